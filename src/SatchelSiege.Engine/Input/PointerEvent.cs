@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace SatchelSiege.Engine;
+
+/// <summary>The pointer as handlers see it; one instance is reused for every event.</summary>
+public sealed class PointerEvent
+{
+    public Vector2 Position { get; internal set; }
+    public Vector2 PressPosition { get; internal set; }
+    /// <summary>Movement since the previous drag event, in canvas units.</summary>
+    public Vector2 Delta { get; internal set; }
+    public Node? Target { get; internal set; }
+}
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEvent e); }
+public interface IPointerUpHandler { void OnPointerUp(PointerEvent e); }
+public interface IPointerClickHandler { void OnPointerClick(PointerEvent e); }
+public interface IBeginDragHandler { void OnBeginDrag(PointerEvent e); }
+public interface IDragHandler { void OnDrag(PointerEvent e); }
+public interface IEndDragHandler { void OnEndDrag(PointerEvent e); }

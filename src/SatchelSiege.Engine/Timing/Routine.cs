@@ -1,0 +1,116 @@
+using System.Collections;
+
+namespace SatchelSiege.Engine;
+
+/// <summary>
+/// A timed routine owned by a node: an iterator that yields null (next frame), a wait, or a
+/// nested iterator. It runs at once to its first yield and stops when its node is disabled or destroyed.
+/// </summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> stack = new(2);
+    private YieldInstruction? waiting;
+
+    internal Routine(Node owner, IEnumerator body)
+    {
+        Owner = owner;
+        stack.Push(body);
+    }
+
+    public Node Owner { get; }
+    public bool IsDone { get; private set; }
+    internal bool AtEndOfFrame => waiting == Wait.EndOfFrame;
+
+    public void Stop()
+    {
+        if (IsDone) return;
+        IsDone = true;
+        waiting?.Release();
+        waiting = null;
+        stack.Clear();
+    }
+
+    /// <summary>Resumes the routine if its wait is over; returns false once it has finished.</summary>
+    internal bool Step(Clock clock)
+    {
+        if (IsDone) return false;
+        if (waiting != null)
+        {
+            if (waiting.KeepWaiting(clock)) return true;
+            waiting.Release();
+            waiting = null;
+        }
+        while (stack.Count > 0)
+        {
+            var top = stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Error($"Routine of '{Owner.Name}' failed: {e}");
+                Stop();
+                return false;
+            }
+            if (IsDone) return false;
+            if (!moved) { stack.Pop(); continue; }
+            switch (top.Current)
+            {
+                case null: return true;
+                case IEnumerator nested: stack.Push(nested); continue;
+                case Routine other: waiting = Wait.Until(() => other.IsDone); return true;
+                case YieldInstruction wait:
+                    wait.Begin(clock);
+                    waiting = wait;
+                    return true;
+                default: return true;
+            }
+        }
+        IsDone = true;
+        Owner.ForgetRoutine(this);
+        return false;
+    }
+}
+
+/// <summary>Steps every running routine once per frame; routines started this frame first ran at once.</summary>
+public sealed class RoutineRunner
+{
+    private readonly List<Routine> running = new();
+    private readonly List<Routine> started = new();
+    private readonly List<Routine> endOfFrame = new();
+    private readonly Clock clock;
+
+    internal RoutineRunner(Clock clock) => this.clock = clock;
+
+    public int Count => running.Count + started.Count;
+
+    internal void Start(Routine routine)
+    {
+        if (routine.Step(clock)) started.Add(routine);
+    }
+
+    internal void StepAll()
+    {
+        running.AddRange(started);
+        started.Clear();
+        var write = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (r.AtEndOfFrame) { endOfFrame.Add(r); continue; }
+            if (r.Step(clock)) running[write++] = r;
+        }
+        running.RemoveRange(write, running.Count - write);
+    }
+
+    internal void StepEndOfFrame()
+    {
+        for (var i = 0; i < endOfFrame.Count; i++)
+        {
+            var r = endOfFrame[i];
+            if (r.Step(clock)) started.Add(r);
+        }
+        endOfFrame.Clear();
+    }
+
+    internal void Clear() { running.Clear(); started.Clear(); endOfFrame.Clear(); }
+}

@@ -1,0 +1,65 @@
+namespace SatchelSiege.Engine;
+
+/// <summary>Things a routine may yield. Wait objects are pooled so waiting allocates nothing in steady state.</summary>
+public abstract class YieldInstruction
+{
+    internal abstract bool KeepWaiting(Clock clock);
+    internal virtual void Begin(Clock clock) { }
+    internal virtual void Release() { }
+}
+
+public static class Wait
+{
+    /// <summary>Resume at the end of the current frame, after every update.</summary>
+    public static readonly YieldInstruction EndOfFrame = new EndOfFrameWait();
+
+    public static YieldInstruction Seconds(float seconds) => TimeWait.Rent(seconds, scaled: true);
+    public static YieldInstruction Realtime(float seconds) => TimeWait.Rent(seconds, scaled: false);
+    public static YieldInstruction Until(Func<bool> condition) => UntilWait.Rent(condition, expected: true);
+    public static YieldInstruction While(Func<bool> condition) => UntilWait.Rent(condition, expected: false);
+
+    internal sealed class EndOfFrameWait : YieldInstruction
+    {
+        internal override bool KeepWaiting(Clock clock) => false;
+    }
+
+    private sealed class TimeWait : YieldInstruction
+    {
+        private static readonly Stack<TimeWait> Pool = new();
+        private float seconds;
+        private bool scaled;
+        private double until;
+
+        public static TimeWait Rent(float seconds, bool scaled)
+        {
+            var w = Pool.Count > 0 ? Pool.Pop() : new TimeWait();
+            w.seconds = seconds; w.scaled = scaled;
+            return w;
+        }
+
+        internal override void Begin(Clock clock) => until = (scaled ? clock.Time : clock.UnscaledTime) + seconds;
+
+        // Tolerance keeps a 1 s wait at exactly 60 frames despite float steps.
+        internal override bool KeepWaiting(Clock clock) => (scaled ? clock.Time : clock.UnscaledTime) < until - 1e-6;
+
+        internal override void Release() => Pool.Push(this);
+    }
+
+    private sealed class UntilWait : YieldInstruction
+    {
+        private static readonly Stack<UntilWait> Pool = new();
+        private Func<bool>? condition;
+        private bool expected;
+
+        public static UntilWait Rent(Func<bool> condition, bool expected)
+        {
+            var w = Pool.Count > 0 ? Pool.Pop() : new UntilWait();
+            w.condition = condition; w.expected = expected;
+            return w;
+        }
+
+        internal override bool KeepWaiting(Clock clock) => condition!() != expected;
+
+        internal override void Release() { condition = null; Pool.Push(this); }
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace SatchelSiege.Engine;
+
+/// <summary>A node that draws something and can be hit by the pointer.</summary>
+public abstract class Widget : Node
+{
+    protected Widget(string name) : base(name) { }
+
+    public Color Color { get; set; } = Color.White;
+    /// <summary>Whether the pointer can hit this widget (and so reach handlers on it or its parents).</summary>
+    public bool RaycastTarget { get; set; } = true;
+    /// <summary>Optional finer hit area in local space (pivot at the centre); the rectangle is used otherwise.</summary>
+    public Func<Vector2, bool>? HitArea { get; set; }
+
+    public abstract void Draw(DrawList list, long sortKey);
+
+    public virtual bool HitTest(Vector2 canvasPoint)
+    {
+        var local = ToLocal(canvasPoint);
+        var h = Size / 2;
+        if (local.X < -h.X || local.X > h.X || local.Y < -h.Y || local.Y > h.Y) return false;
+        return HitArea?.Invoke(local) ?? true;
+    }
+
+    protected DrawCommand Quad(long sortKey, string? texture, RectF source, Vector2 localCenter, Vector2 localSize)
+    {
+        var m = WorldMatrix;
+        var scale = new Vector2(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        var c = WorldColor();
+        return new DrawCommand
+        {
+            Kind = texture == null ? DrawKind.Rect : DrawKind.Sprite,
+            Texture = texture,
+            Source = source,
+            Position = Vector2.Transform(localCenter, m),
+            Size = localSize * scale,
+            Rotation = MathF.Atan2(m.M12, m.M11),
+            Tint = c,
+            SortKey = sortKey,
+        };
+    }
+
+    protected Color WorldColor() => Color.WithAlpha(Color.A * WorldAlpha);
+}

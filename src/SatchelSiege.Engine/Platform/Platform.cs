@@ -80,7 +80,11 @@ public sealed class Platform
     /// <summary>The application is about to quit.</summary>
     public event Action? Quitting;
 
+    /// <summary>The player asked to go back (Escape on the desktop).</summary>
+    public event Action? BackPressed;
+
     public void RaisePause(bool paused) => Paused?.Invoke(paused);
+    public void RaiseBack() => BackPressed?.Invoke();
     public void RaiseQuit() => Quitting?.Invoke();
 
     /// <summary>A platform over files in a data folder.</summary>

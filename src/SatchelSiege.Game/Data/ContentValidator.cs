@@ -1,0 +1,75 @@
+using System.Text.Json;
+using SatchelSiege.Engine;
+
+namespace SatchelSiege;
+
+/// <summary>
+/// Checks every JSON asset against its record type and every resource path it names. Each
+/// problem reads "file: field: what is wrong", so a broken asset is found without a debugger.
+/// </summary>
+public static class ContentValidator
+{
+    public static List<string> Validate(Resources resources)
+    {
+        var problems = new List<string>();
+        if (!Directory.Exists(resources.Root))
+        {
+            problems.Add($"{resources.Root}: the content folder is missing");
+            return problems;
+        }
+        foreach (var kind in Enum.GetValues<TypeItem>()) ValidateStats(resources, kind, problems);
+        foreach (var check in ExtraChecks) check(resources, problems);
+        return problems;
+    }
+
+    /// <summary>Checks added by the parts of the game that own other assets.</summary>
+    public static readonly List<Action<Resources, List<string>>> ExtraChecks = new();
+
+    private static void ValidateStats(Resources resources, TypeItem kind, List<string> problems)
+    {
+        var path = "Items/" + kind;
+        var stats = Parse(resources, path, GameJson.Default.StatItemSO, problems);
+        if (stats == null) return;
+        RequireThree(problems, path, "atk", stats.atk.Length);
+        RequireThree(problems, path, "def", stats.def.Length);
+        RequireThree(problems, path, "cooldown", stats.cooldown.Length);
+        RequireThree(problems, path, "recoveryHP", stats.recoveryHP.Length);
+        RequireThree(problems, path, "addCoin", stats.addCoin.Length);
+        for (var i = 0; i < stats.cooldown.Length; i++)
+            if (stats.cooldown[i] <= 0) problems.Add($"{File(path)}: cooldown[{i}]: must be above 0");
+    }
+
+    private static void RequireThree(List<string> problems, string path, string field, int length)
+    {
+        if (length != 3) problems.Add($"{File(path)}: {field}: needs 3 values (one per level), has {length}");
+    }
+
+    public static string File(string resourcePath) => "content/" + resourcePath + ".json";
+
+    /// <summary>Reads an asset strictly, reporting a missing file or the field that does not fit.</summary>
+    public static T? Parse<T>(Resources resources, string path, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> type, List<string> problems) where T : class
+    {
+        var file = resources.FilePath(path, ".json");
+        if (file == null || !System.IO.File.Exists(file)) { problems.Add($"{File(path)}: missing"); return null; }
+        try
+        {
+            var value = JsonSerializer.Deserialize(System.IO.File.ReadAllText(file), type);
+            if (value == null) problems.Add($"{File(path)}: empty");
+            return value;
+        }
+        catch (JsonException e)
+        {
+            problems.Add($"{File(path)}: {(string.IsNullOrEmpty(e.Path) ? "(document)" : e.Path)}: {FirstLine(e.Message)}");
+            return null;
+        }
+    }
+
+    /// <summary>Reports a picture path that names no file.</summary>
+    public static void RequireSprite(Resources resources, string path, string field, string? sprite, List<string> problems)
+    {
+        if (string.IsNullOrEmpty(sprite) || !resources.Exists(sprite, ".png"))
+            problems.Add($"{File(path)}: {field}: picture '{sprite}' does not exist");
+    }
+
+    private static string FirstLine(string s) => s.Split('\n')[0];
+}

@@ -1,0 +1,76 @@
+namespace SatchelSiege;
+
+/// <summary>Named accessors of the game's stored keys.</summary>
+public static class PrefController
+{
+    private static Engine.Prefs Prefs => GameServices.Prefs;
+
+    public static bool GetBool(string key) => Prefs.GetInt(key, 0) != 0;
+    public static void SetBool(string key, bool value) => Prefs.SetInt(key, value ? 1 : 0);
+
+    public static int GetInt(string key, int defaultValue = 0) => Prefs.GetInt(key, defaultValue);
+    public static void SetInt(string key, int value) => Prefs.SetInt(key, value);
+    public static float GetFloat(string key, float defaultValue = 0) => Prefs.GetFloat(key, defaultValue);
+    public static void SetFloat(string key, float value) => Prefs.SetFloat(key, value);
+
+    public static int GetCurrentChap() => Prefs.GetInt(KeyController.CURRENT_CHAP, 1);
+    public static void SetCurrentChap(int value) => Prefs.SetInt(KeyController.CURRENT_CHAP, value);
+    public static int GetCurrentWave() => Prefs.GetInt(KeyController.CURRENT_WAVE, 1);
+    public static void SetCurrentWave(int value) => Prefs.SetInt(KeyController.CURRENT_WAVE, value);
+    public static int GetPassWave() => Prefs.GetInt(KeyController.PASS_WAVE, 0);
+    public static void SetPassWave(int value) => Prefs.SetInt(KeyController.PASS_WAVE, value);
+    public static int GetPassChap() => Prefs.GetInt(KeyController.PASS_CHAP, 0);
+    public static void SetPassChap(int value) => Prefs.SetInt(KeyController.PASS_CHAP, value);
+
+    public static int TotalCoin
+    {
+        get => Prefs.GetInt(KeyController.TOTAL_COIN, 0);
+        set
+        {
+            Prefs.SetInt(KeyController.TOTAL_COIN, Math.Max(0, value));
+            ActionController.RaiseCoinChange();
+        }
+    }
+
+    public static int TotalGem
+    {
+        get => Prefs.GetInt(KeyController.TOTAL_GEM, 0);
+        set
+        {
+            Prefs.SetInt(KeyController.TOTAL_GEM, Math.Max(0, value));
+            ActionController.RaiseGemChange();
+        }
+    }
+
+    public static int SkinUsing
+    {
+        get => Prefs.GetInt(KeyController.SKIN_USING, 0);
+        set => Prefs.SetInt(KeyController.SKIN_USING, value);
+    }
+
+    public static int PriceReroll
+    {
+        get => Prefs.GetInt(KeyController.PRICE_REROLL, 0);
+        set => Prefs.SetInt(KeyController.PRICE_REROLL, value);
+    }
+
+    /// <summary>The rating counter rule shared by quitting, losing, finishing a chapter and leaving a run.</summary>
+    public static void CountWaveToShowRate()
+    {
+        if (Prefs.GetInt(KeyController.ISRATED) == 0 && Prefs.GetInt(KeyController.COUNT_CLICK_LATER_RATE) <= 1)
+            Prefs.SetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE, Prefs.GetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE) + 1);
+    }
+
+    /// <summary>Every key of the game with its default, in the order players read them in a dump.</summary>
+    public static readonly (string Key, object Default)[] KnownKeys =
+    [
+        (KeyController.CURRENT_CHAP, 1), (KeyController.CURRENT_WAVE, 1), (KeyController.PASS_WAVE, 0), (KeyController.PASS_CHAP, 0),
+        (KeyController.UNLOCK_CHAP + 0, 0), (KeyController.UNLOCK_CHAP + 1, 0), (KeyController.UNLOCK_CHAP + 2, 0),
+        (KeyController.UNLOCK_CHAP + 3, 0), (KeyController.UNLOCK_CHAP + 4, 0), (KeyController.UNLOCK_CHAP + 5, 0),
+        (KeyController.TOTAL_COIN, 0), (KeyController.TOTAL_GEM, 0), (KeyController.PRICE_REROLL, 0), (KeyController.COUNT_REROLL, 0),
+        (KeyController.COUNT_OPEN_CHEST, 0), (KeyController.COMPLETED_TUT, 0), (KeyController.SHOW_TUT_REROLL, 0),
+        (KeyController.LEAVE_GAME, 0), (KeyController.SPEED, 1f), (KeyController.SKIN_USING, 0), (KeyController.PLAYED_GAME, 0),
+        (KeyController.SOUND, 0), (KeyController.MUSIC, 0), (KeyController.VIBRATE, 0), (KeyController.ISRATED, 0),
+        (KeyController.IS_SHOWED_RATE, 0), (KeyController.COUNT_CLICK_LATER_RATE, 0), (KeyController.COUNT_WAVE_TO_SHOW_RATE, 0),
+    ];
+}

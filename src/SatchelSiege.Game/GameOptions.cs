@@ -1,0 +1,18 @@
+namespace SatchelSiege;
+
+/// <summary>How the game was started (the command line).</summary>
+public sealed record GameOptions
+{
+    public string? DataDirectory { get; init; }
+    public string? ContentRoot { get; init; }
+    public int? Seed { get; init; }
+    public bool Headless { get; init; }
+    public bool SpeedRun { get; init; }
+    public string? ScriptPath { get; init; }
+    public string? ScreenshotPath { get; init; }
+    /// <summary>The scene to open first; none means the game's usual first scene.</summary>
+    public string? StartScene { get; init; }
+
+    public static string DefaultDataDirectory =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "SatchelSiege");
+}

@@ -28,7 +28,7 @@ public static class ContentValidator
     private static void ValidateStats(Resources resources, TypeItem kind, List<string> problems)
     {
         var path = "Items/" + kind;
-        var stats = Parse(resources, path, GameJson.Default.StatItemSO, problems);
+        var stats = Parse(resources, path, ContentJson.Default.StatItemSO, problems);
         if (stats == null) return;
         RequireThree(problems, path, "atk", stats.atk.Length);
         RequireThree(problems, path, "def", stats.def.Length);

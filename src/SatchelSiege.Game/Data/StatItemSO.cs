@@ -11,5 +11,5 @@ public sealed class StatItemSO
     public int[] addCoin = [];
 
     public static StatItemSO? Load(TypeItem kind) =>
-        GameServices.Resources?.LoadJson("Items/" + kind, GameJson.Default.StatItemSO);
+        GameServices.Resources?.LoadJson("Items/" + kind, ContentJson.Default.StatItemSO);
 }

@@ -451,7 +451,7 @@ public static class Gfx
         using var img = surface.Snapshot();
         using var pm = img.PeekPixels();
         using var data = pm.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9));
-        return data.ToArray();
+        return data?.ToArray() ?? throw new InvalidOperationException("PNG encoding failed");
     }
 
     /// <summary>Outline width for a UI picture: ~6% of the short side, kept between 4 and 16 px.</summary>

@@ -1,0 +1,6 @@
+namespace SatchelSiege.ContentGen;
+
+public static class VfxArt
+{
+    public static void Add(Jobs jobs) { }
+}

@@ -10,7 +10,7 @@ namespace SatchelSiege;
 /// </summary>
 public sealed class GameSession
 {
-    public const string FirstScene = SceneNames.Demo;
+    public const string FirstScene = SceneNames.Game;
 
     private GameSession(GameEngine engine, GameOptions options)
     {
@@ -40,6 +40,7 @@ public sealed class GameSession
         platform.Quitting += () => GameServices.Prefs.Flush();
 
         SceneRegistry.RegisterAll(engine);
+        Services.ServicesBootstrap.Ensure(engine);
         var problems = ContentValidator.Validate(resources);
         if (problems.Count > 0)
         {

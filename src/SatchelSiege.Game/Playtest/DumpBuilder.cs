@@ -15,14 +15,11 @@ public static class DumpBuilder
             ["frame"] = engine.Clock.FrameCount,
             ["timeScale"] = engine.Clock.TimeScale,
         };
-        var prefs = new JsonObject();
+        // Every stored key of the game at the top level, with its default when absent, then any other stored key.
         foreach (var (key, def) in PrefController.KnownKeys)
-            prefs[key] = GameServices.Prefs.Raw(key) ?? (def is float f ? JsonValue.Create(f) : JsonValue.Create((int)def));
+            dump[key] = GameServices.Prefs.Raw(key) ?? (def is float f ? JsonValue.Create(f) : JsonValue.Create((int)def));
         foreach (var key in GameServices.Prefs.Keys.Order(StringComparer.Ordinal))
-            if (!prefs.ContainsKey(key)) prefs[key] = GameServices.Prefs.Raw(key);
-        dump["prefs"] = prefs;
-        // Also at the top level, so the keys read like the stored table.
-        foreach (var (key, value) in prefs) dump[key] ??= value?.DeepClone();
+            if (!dump.ContainsKey(key)) dump[key] = GameServices.Prefs.Raw(key);
         var sources = new List<IDumpSource>();
         engine.Visit(n => { if (n is IDumpSource s) sources.Add(s); });
         foreach (var s in sources) s.Dump(dump);

@@ -24,6 +24,7 @@ public sealed class ScriptRunner
         Engine = engine;
         Output = output;
         BuiltInCommands.Register(this);
+        GameCommands.Register(this);
     }
 
     public GameEngine Engine { get; }

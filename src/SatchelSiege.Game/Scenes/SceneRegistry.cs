@@ -9,5 +9,6 @@ public static class SceneRegistry
     {
         engine.RegisterScene(SceneNames.Demo, DemoScene.Build);
         engine.RegisterScene(SceneNames.Error, ErrorScene.Build);
+        engine.RegisterScene(SceneNames.Game, GameScene.Build);
     }
 }

@@ -1,0 +1,150 @@
+using System.Numerics;
+using SatchelSiege.Engine;
+
+namespace SatchelSiege.Gameplay;
+
+/// <summary>
+/// The board of the bag: its cells in a fixed order (the index is the cell's identity in the
+/// saved run). It starts a fresh run or restores the saved one, and writes the saved run.
+/// </summary>
+public sealed class BagController : Node
+{
+    public Grid[] grids = [];
+    public Node equipmentContainer = null!;
+    public readonly string keySaveData = KeyController.KEY_SAVE_DATA;
+    public DataJson dataJson = new();
+    private Action<bool>? onPause;
+    private Action? onQuit;
+    private Platform? platform;
+
+    public BagController() : base("Board") { }
+
+    protected override void Awake()
+    {
+        platform = Engine!.Platform;
+        onPause = paused => { if (paused) OnApplicationPause(); };
+        onQuit = OnApplicationQuit;
+        platform.Paused += onPause;
+        platform.Quitting += onQuit;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (platform == null) return;
+        platform.Paused -= onPause;
+        platform.Quitting -= onQuit;
+    }
+
+    protected override void Start()
+    {
+        if (!UtilsMain.playContinue)
+        {
+            PrefController.SetCurrentWave(1);
+            PrefController.TotalGem = 0;
+            PrefController.PriceReroll = 0;
+            PrefController.SetInt(KeyController.COUNT_REROLL, 0);
+            PrefController.SetInt(KeyController.COUNT_OPEN_CHEST, 0);
+            GameplayController.Instance?.skillBonusController?.ResetLevelAllSkills();
+            foreach (var g in grids)
+            {
+                g.LoadUI();
+                g.ShowToUnlock();
+            }
+            Engine!.Tweens.Delay(0.3f, () => GameplayController.Instance?.ShowBoostPopup(), this);
+        }
+        else
+        {
+            LoadData();
+            UtilsMain.playContinue = false;
+        }
+    }
+
+    public void OnApplicationPause()
+    {
+        SaveData();
+        PrefController.SetInt(KeyController.LEAVE_GAME, 0);
+    }
+
+    public void OnApplicationQuit()
+    {
+        if (PrefController.GetInt(KeyController.COMPLETED_TUT) == 0)
+        {
+            PrefController.SetInt(KeyController.COMPLETED_TUT, 1);
+            PrefController.SetCurrentWave(1);
+        }
+        PrefController.CountWaveToShowRate();
+        PrefController.SetInt(KeyController.LEAVE_GAME, 0);
+        SaveData();
+    }
+
+    public void SaveData()
+    {
+        dataJson.gridsJson.Clear();
+        for (var i = 0; i < grids.Length; i++)
+            dataJson.gridsJson.Add(new GridJson { index = i, idItem = grids[i].Item?.item.itemProperty.id ?? "", isUnlock = grids[i].isUnlock });
+        dataJson.itemsJson.Clear();
+        if (GameplayController.Instance is { } gc)
+        {
+            foreach (var used in gc.itemsUsing)
+            {
+                var p = used.item.itemProperty;
+                dataJson.itemsJson.Add(new ItemProperty
+                {
+                    id = p.id, typeItem = p.typeItem, level = p.level, atk = p.atk, def = p.def,
+                    cooldown = p.cooldown, recoveryHp = p.recoveryHp, addCoin = p.addCoin,
+                });
+            }
+        }
+        dataJson.skillsJson.Clear();
+        if (GameplayController.Instance?.skillBonusController is { } skills)
+            foreach (var s in skills.skillBonuses) dataJson.skillsJson.Add(new SkillBonus { lv = s.level });
+        GameServices.SaveFile.Save(keySaveData, dataJson, GameJson.Default.DataJson);
+    }
+
+    /// <summary>Restores the saved run; entries that do not fit this board are skipped with a warning.</summary>
+    public void LoadData()
+    {
+        if (!GameServices.SaveFile.HasKey(keySaveData)) return;
+        var loaded = GameServices.SaveFile.Load(keySaveData, GameJson.Default.DataJson);
+        if (loaded == null) { Log.Warning("The saved run could not be read; starting from the bag's own layout."); return; }
+        dataJson = loaded;
+        dataJson.gridsJson ??= new();
+        dataJson.itemsJson ??= new();
+        dataJson.skillsJson ??= new();
+        if (dataJson.gridsJson.Count != grids.Length)
+            Log.Warning($"The saved run has {dataJson.gridsJson.Count} cells, this bag {grids.Length}; restoring what matches.");
+        for (var i = 0; i < grids.Length; i++)
+        {
+            if (i < dataJson.gridsJson.Count) grids[i].isUnlock = dataJson.gridsJson[i].isUnlock;
+            grids[i].LoadUI();
+            grids[i].ShowToUnlock();
+        }
+        if (dataJson.itemsJson.Count == 0) return;
+        var gc = GameplayController.Instance;
+        foreach (var saved in dataJson.itemsJson)
+        {
+            if (saved == null || string.IsNullOrEmpty(saved.id)) continue;
+            var cells = new List<Grid>();
+            for (var i = 0; i < grids.Length && i < dataJson.gridsJson.Count; i++)
+            {
+                var id = dataJson.gridsJson[i].idItem;
+                if (!string.IsNullOrEmpty(id) && id == saved.id && grids[i].Item == null && grids[i].isUnlock) cells.Add(grids[i]);
+            }
+            if (cells.Count == 0) { Log.Warning($"Saved item {saved.id} covers no cell of this bag; dropped."); continue; }
+            if (!Enum.IsDefined(saved.typeItem) || saved.level is < 0 or > 2) { Log.Warning($"Saved item {saved.id} has an unknown kind or level; dropped."); continue; }
+            var centre = UtilsMain.CalculateCenterid(cells.Select(c => new Vector3(c.Position, 0)).ToList());
+            var item = gc?.optionsController?.InitSavedItem(saved, centre, equipmentContainer);
+            if (item == null) continue;
+            gc!.itemsUsing.Add(item);
+            gc.gameplayUIController?.AddProperties(item);
+            item.grids.AddRange(cells);
+            foreach (var c in cells) c.Item = item;
+        }
+        if (gc?.skillBonusController is { } skills)
+        {
+            for (var i = 0; i < dataJson.skillsJson.Count && i < skills.skillBonuses.Count; i++)
+                skills.skillBonuses[i].level = dataJson.skillsJson[i]?.lv ?? 0;
+            skills.SetPropertiesBonus();
+        }
+    }
+}

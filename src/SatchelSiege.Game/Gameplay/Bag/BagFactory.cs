@@ -1,0 +1,54 @@
+using System.Numerics;
+using SatchelSiege.Engine;
+
+namespace SatchelSiege.Gameplay;
+
+/// <summary>
+/// Builds a bag from its template: the root (its canvas and the "Up" / "Down" slide), child 0 the
+/// board with its cells, child 1 the equipment container with the chapter's starting items.
+/// </summary>
+public static class BagFactory
+{
+    public const float SlideDistance = 1400f;
+
+    public static Canvas? Create(int chapter)
+    {
+        var path = "Bags/" + chapter;
+        var so = GameServices.Resources?.LoadJson(path, ContentJson.Default.BagSO);
+        if (so == null) { Log.Warning($"No bag template at '{path}'."); return null; }
+        var root = new Canvas("Bag" + chapter) { SortingLayer = "Bag" };
+        root.Animator = new Animator(
+            new AnimState("Down", 0.5f) { Offset = [new(0, new(0, SlideDistance)), new(0.5f, Vector2.Zero)] },
+            new AnimState("Up", 0.5f) { Offset = [new(0, Vector2.Zero), new(0.5f, new(0, SlideDistance))] });
+        var board = root.AddChild(new BagController());
+        var container = root.AddChild(new Node("equipmentContainer"));
+        board.equipmentContainer = container;
+
+        var cols = so.cells.Count == 0 ? 0 : so.cells.Max(c => c.col) + 1;
+        var rows = so.cells.Count == 0 ? 0 : so.cells.Max(c => c.row) + 1;
+        var grids = new Grid[so.cells.Count];
+        for (var i = 0; i < so.cells.Count; i++)
+        {
+            var cell = so.cells[i];
+            var grid = Grid.Create(i, so, cell);
+            grid.Position = new Vector2((cell.col - (cols - 1) / 2f) * so.cellSize, (cell.row - (rows - 1) / 2f) * so.cellSize);
+            board.AddChild(grid);
+            grids[i] = grid;
+        }
+        board.grids = grids;
+
+        foreach (var start in so.startingItems)
+        {
+            if (ItemTemplates.Get(start.typeItem) is not { } template) continue;
+            var covered = start.cells.Where(i => i >= 0 && i < grids.Length).Select(i => grids[i]).ToList();
+            var item = ItemController.Create(template, start.level);
+            item.Scale = new Vector2(OptionsController.OfferScale);
+            var centre = UtilsMain.CalculateCenterid(covered.Select(g => new Vector3(g.Position, 0)).ToList());
+            item.Position = new Vector2(centre.X, centre.Y);
+            item.grids.AddRange(covered);
+            foreach (var g in covered) g.Item = item;
+            container.AddChild(item);
+        }
+        return root;
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using SatchelSiege.Engine;
+using SatchelSiege.Services;
+
+namespace SatchelSiege.Gameplay;
+
+/// <summary>
+/// One cell of the bag. Its colour shows what a drag over it would do: green = part of a valid
+/// placement, yellow = free cell under an invalid one, red = occupied cell under an invalid one.
+/// A pattern over the colour says the same for players who cannot tell the colours apart.
+/// </summary>
+public sealed class Grid : Node, ITriggerHandler
+{
+    public const float CellPicture = 144f;
+    // Smaller than the cell so an item must sit clearly over a cell to count as covering it.
+    public const float OverlapBox = 70f;
+
+    public Image img = null!;
+    public Node lockObj = null!;
+    public Button btnGrid = null!;
+    public Image mark = null!;
+    public Color red, yellow, green, colorLock;
+    public int showInWave = 3;
+    public bool isUnlock = true;
+    public ItemController? Item;
+    public TypeColor currentColor = TypeColor.White;
+    private BoxCollider overlap = null!;
+
+    public Grid(string name = "Grid") : base(name) { }
+
+    /// <summary>Builds the cell's picture, lock, unlock button and overlap box.</summary>
+    public static Grid Create(int index, BagSO bag, BagCellSO cell)
+    {
+        var grid = new Grid($"Grid{index}")
+        {
+            red = ToColor(bag.red), yellow = ToColor(bag.yellow), green = ToColor(bag.green), colorLock = ToColor(bag.colorLock),
+            showInWave = cell.showInWave, isUnlock = cell.isUnlock,
+        };
+        grid.img = grid.AddChild(new Image("img", "Sprites/UI/Cell") { RaycastTarget = false });
+        grid.mark = grid.AddChild(new Image("mark", "Sprites/UI/CellMarkValid") { RaycastTarget = false, Visible = false });
+        grid.lockObj = grid.AddChild(new Node("lockObj"));
+        grid.lockObj.AddChild(new Image("lock", "Sprites/UI/Lock") { RaycastTarget = false, Position = new Vector2(0, -8) });
+        grid.lockObj.AddChild(new Image("ad", "Sprites/UI/AdBadge") { RaycastTarget = false, Position = new Vector2(0, 48), Scale = new Vector2(0.6f) });
+        grid.lockObj.Animator = new Animator(
+            new AnimState("ADS", 1.2f, loop: true) { Scale = [new(0, Vector2.One), new(0.6f, new Vector2(1.08f)), new(1.2f, Vector2.One)] },
+            new AnimState("Default", 0.1f));
+        grid.btnGrid = grid.AddChild(new Button("btnGrid") { Size = new Vector2(CellPicture), Color = Color.Clear });
+        grid.overlap = grid.AddCollider(new BoxCollider(new Vector2(OverlapBox)));
+        return grid;
+    }
+
+    private static Color ToColor(float[] c) => c.Length >= 3 ? new Color(c[0], c[1], c[2], c.Length > 3 ? c[3] : 1f) : Color.White;
+
+    protected override void Start()
+    {
+        ActionController.Battle += LockGrid;
+        btnGrid.AddListener(OnClickUnlcokGrid);
+    }
+
+    protected override void OnDestroy() => ActionController.Battle -= LockGrid;
+
+    /// <summary>Overlap detection; off on a locked cell so it never takes an item.</summary>
+    public bool OverlapEnabled { get => overlap.Enabled; set => overlap.Enabled = value; }
+
+    public void LoadUI()
+    {
+        img.Visible = isUnlock;
+        lockObj.SetActive(false);
+        btnGrid.SetActive(false);
+        overlap.Enabled = isUnlock;
+        mark.Visible = false;
+    }
+
+    public void ShowToUnlock()
+    {
+        if (isUnlock || PrefController.GetCurrentWave() < showInWave) return;
+        img.Visible = true;
+        lockObj.SetActive(true);
+        lockObj.Animator?.Play("ADS");
+        btnGrid.SetActive(true);
+        btnGrid.Interactable = true;
+        ChangeColor(TypeColor.Lock);
+    }
+
+    public void LockGrid()
+    {
+        if (isUnlock) return;
+        btnGrid.Interactable = false;
+        lockObj.Animator?.Play("Default");
+    }
+
+    public void OnClickUnlcokGrid()
+    {
+        if (isUnlock) return;
+        AdsManager.Instance?.ShowRewarded(() =>
+        {
+            isUnlock = true;
+            btnGrid.SetActive(false);
+            lockObj.SetActive(false);
+            overlap.Enabled = true;
+            ChangeColor(TypeColor.White);
+        }, "");
+    }
+
+    public void ChangeColor(TypeColor color)
+    {
+        switch (color)
+        {
+            case TypeColor.White: img.Color = Color.White; break;
+            case TypeColor.Red: img.Color = red; break;
+            case TypeColor.Green: img.Color = green; break;
+            case TypeColor.Yellow: img.Color = yellow; break;
+            case TypeColor.Lock: img.Color = colorLock; break;
+            default: return;
+        }
+        currentColor = color;
+        mark.Sprite = color switch
+        {
+            TypeColor.Green => "Sprites/UI/CellMarkValid",
+            TypeColor.Yellow => "Sprites/UI/CellMarkFree",
+            TypeColor.Red => "Sprites/UI/CellMarkBlocked",
+            _ => mark.Sprite,
+        };
+        mark.Visible = color is TypeColor.Green or TypeColor.Yellow or TypeColor.Red;
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag != "Item" || other.Node is not ItemController item || !item.isDragging) return;
+        if (!item.grids.Contains(this)) item.grids.Add(this);
+        Evaluate(item, entering: true);
+    }
+
+    public void OnTriggerStay(Collider other)
+    {
+        if (other.Tag != "Item" || other.Node is not ItemController item) return;
+        if (!item.isDragging) { ChangeColor(TypeColor.White); return; }
+        Evaluate(item, entering: false);
+    }
+
+    private void Evaluate(ItemController item, bool entering)
+    {
+        if (item.CheckEnoughGridNeed())
+        {
+            ChangeColor(TypeColor.Green);
+            if (Item != null && !item.CheckCanMergeInGrid())
+            {
+                GameplayController.Instance?.ItemsCanReplace(Item);
+                Item.Shake();
+            }
+        }
+        else if (Item != null)
+        {
+            if (!entering) Item.UnShake();
+            ChangeColor(TypeColor.Red);
+        }
+        else ChangeColor(TypeColor.Yellow);
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (other.Tag != "Item" || other.Node is not ItemController item) return;
+        item.grids.Remove(this);
+        if (Item != null && GameplayController.Instance is { } gc && gc.itemsCanReplace.Count > 0)
+        {
+            gc.itemsCanReplace.Remove(Item);
+            Item.UnShake();
+        }
+        ChangeColor(TypeColor.White);
+    }
+}

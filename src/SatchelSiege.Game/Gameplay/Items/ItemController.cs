@@ -1,0 +1,432 @@
+using System.Numerics;
+using SatchelSiege.Engine;
+using SatchelSiege.Services;
+using SatchelSiege.UI;
+
+namespace SatchelSiege.Gameplay;
+
+/// <summary>
+/// An item on screen: an offer in the shop row or an item placed in the bag. It is dragged
+/// between them, pushes occupants out, merges with an equal item and shows its cooldown.
+/// </summary>
+public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, ITriggerHandler
+{
+    public const float PictureCell = 375f;
+    public const float TapSeconds = 0.2f;
+    public const float ShotgunTurn = 0.5235988f;
+
+    public Node rectTransform => this;
+    public Image sliderCooldown = null!;
+    public Image shake = null!;
+    public Canvas canvas => this;
+    public Node ads = null!;
+    public Image merge = null!;
+    public int countGridNeed = 1;
+    public readonly List<Grid> grids = new();
+    public readonly Item item = new();
+    public float timeCooldown;
+    public Vector3 originPos;
+    public bool isDragging;
+    public bool canMerge;
+    public ItemController? _itemController;
+    public float timePointerDown;
+    public bool isMouseDown;
+    public bool isUnlock = true;
+    public DiamondGeneration diamondGeneration = null!;
+    public ItemTemplateSO template = null!;
+    private bool draggedThisPress;
+    /// <summary>Set on items restored from a saved run, whose identity must survive their first frame.</summary>
+    public bool KeepIdentity;
+
+    public ItemController(string name) : base(name)
+    {
+        Tag = "Item";
+        SortingLayer = "Item";
+        SortingOrder = 2;
+    }
+
+    public Image imgItem => item.imgItem!;
+
+    /// <summary>Builds an item from its template: picture, cooldown overlay, shake, merge marker, ad badge, shape.</summary>
+    public static ItemController Create(ItemTemplateSO template, int level = 0)
+    {
+        var c = new ItemController(template.typeItem.ToString()) { template = template, countGridNeed = template.countGridNeed };
+        // The gem burst sits first, so selling finds it as the offer's first child.
+        c.diamondGeneration = c.AddChild(new DiamondGeneration("diamondGeneration"));
+        c.item.sprites = template.sprites;
+        c.item.itemProperty.typeItem = template.typeItem;
+        c.item.itemProperty.typeAttack = template.typeAttack;
+        c.item.itemProperty.description = template.description;
+        c.item.itemProperty.level = level;
+        var picture = c.AddChild(new Image("imgItem"));
+        c.item.imgItem = picture;
+        c.item.SetImage();
+        c.shake = c.AddChild(new Image("shake") { RaycastTarget = false, Visible = false, Color = new Color(1f, .55f, .45f) });
+        c.shake.AddChild(new Image("warning", "Sprites/UI/Shake") { RaycastTarget = false, Scale = new Vector2(2.4f) });
+        c.sliderCooldown = c.AddChild(new Image("sliderCooldown")
+        {
+            RaycastTarget = false, Filled = true, FillMethod = FillMethod.Vertical, FillAmount = 0, Color = new Color(0.1f, 0.1f, 0.2f, 0.55f),
+        });
+        c.merge = c.AddChild(new Image("merge") { RaycastTarget = false, Color = new Color(0.6f, 1f, 0.6f, 0.75f) });
+        c.merge.AddChild(new Image("arrow", "Sprites/UI/MergeMarker") { RaycastTarget = false, Scale = new Vector2(2.5f) });
+        c.merge.SetActive(false);
+        c.ads = c.AddChild(new Node("ads") { Scale = Vector2.Zero });
+        c.ads.AddChild(new Image("badge", "Sprites/UI/AdBadge") { RaycastTarget = false, Scale = new Vector2(2.5f), Position = new Vector2(0, 120) });
+        c.Size = picture.Size;
+        c.SetupShape();
+        c.Animator = new Animator(
+            new AnimState("Default", 0.1f),
+            new AnimState("ItemShake", 0.4f, loop: true)
+            {
+                Offset = [new(0, Vector2.Zero), new(0.1f, new(-10, 0)), new(0.2f, Vector2.Zero), new(0.3f, new(10, 0)), new(0.4f, Vector2.Zero)],
+            },
+            new AnimState("ItemCooldown", 0.25f) { Scale = [new(0, Vector2.One), new(0.1f, new(1.08f)), new(0.25f, Vector2.One)] });
+        // Stats are loaded at once so an item equipped before its first frame counts fully.
+        c.item.SetProperties(c.item.itemProperty);
+        return c;
+    }
+
+    private void SetupShape()
+    {
+        var size = imgItem.Size;
+        var boxes = new (Vector2, Vector2)[template.shape.Length];
+        for (var i = 0; i < template.shape.Length; i++)
+        {
+            var cell = template.shape[i];
+            boxes[i] = (CellCentre(cell, size), new Vector2(PictureCell * 0.5f));
+        }
+        AddCollider(new BoxCollider(boxes));
+        // Only the cells of its shape are touchable (an L-shaped item is not touched in its empty corner).
+        imgItem.HitArea = local =>
+        {
+            foreach (var cell in template.shape)
+            {
+                var d = local - CellCentre(cell, size);
+                if (MathF.Abs(d.X) <= PictureCell / 2 && MathF.Abs(d.Y) <= PictureCell / 2) return true;
+            }
+            return false;
+        };
+    }
+
+    private static Vector2 CellCentre(int[] cell, Vector2 pictureSize) =>
+        new(-pictureSize.X / 2 + (cell[0] + 0.5f) * PictureCell, -pictureSize.Y / 2 + (cell[1] + 0.5f) * PictureCell);
+
+    protected override void Start()
+    {
+        originPos = Vector3.Zero;
+        SortingLayer = "Item";
+        if (KeepIdentity) item.SetImage();
+        else item.Init();
+        SetImageCooldown();
+    }
+
+    // ---- state ----
+
+    public bool IsInShopHolder => Parent?.Name.Contains("BgHolder") == true;
+
+    public bool CheckEnoughGridNeed() => grids.Count == countGridNeed;
+
+    public bool CheckCanMergeInGrid()
+    {
+        if (!CheckEnoughGridNeed() || item.itemProperty.level == 2 || !isUnlock) return false;
+        foreach (var g in grids)
+        {
+            if (g.Item == null || g.Item.item.itemProperty.typeItem != item.itemProperty.typeItem || g.Item.item.itemProperty.level != item.itemProperty.level)
+                return false;
+        }
+        return true;
+    }
+
+    public bool CheckCanMergeInHolder(Item other) =>
+        item.itemProperty.level != 2 && other.itemProperty.level != 2
+        && other.itemProperty.typeItem == item.itemProperty.typeItem && other.itemProperty.level == item.itemProperty.level;
+
+    public bool IsShaking => shake.Visible;
+
+    public void Shake()
+    {
+        merge.SetActive(false);
+        imgItem.Visible = false;
+        shake.Visible = true;
+        if (Animator is { } a && !a.IsPlaying("ItemShake")) a.Play("ItemShake");
+    }
+
+    public void UnShake()
+    {
+        shake.Visible = false;
+        imgItem.Visible = true;
+        Animator?.Play("Default");
+    }
+
+    public void ShowAds()
+    {
+        ads.Scale = Vector2.One;
+        isUnlock = false;
+    }
+
+    public void SetImageCooldown()
+    {
+        var sprite = imgItem.Sprite;
+        foreach (var img in new[] { sliderCooldown, shake, merge })
+        {
+            img.Sprite = sprite;
+            img.SetNativeSize();
+        }
+    }
+
+    public void ClearGrids()
+    {
+        foreach (var g in grids)
+        {
+            g.Item = null;
+            g.ChangeColor(TypeColor.White);
+        }
+        grids.Clear();
+    }
+
+    public void RemoveItemFromGrid()
+    {
+        foreach (var g in grids) g.Item = null;
+    }
+
+    public void AddItemToGrid()
+    {
+        foreach (var g in grids)
+        {
+            if (g.Item != null && g.Item != this) ReplaceEquipment(g.Item);
+            g.Item = this;
+        }
+    }
+
+    public void ChangeColorGird()
+    {
+        foreach (var g in grids) g.ChangeColor(TypeColor.White);
+    }
+
+    public void CheckItemUnShakeWhenMerge()
+    {
+        if (GameplayController.Instance is not { } gc) return;
+        foreach (var i in gc.itemsUsing) i.UnShake();
+        gc.itemsCanReplace.Clear();
+    }
+
+    /// <summary>Pushes another item out of the bag back to the shop row.</summary>
+    public void ReplaceEquipment(ItemController other)
+    {
+        other.ClearGrids();
+        other.ReturnToOptions();
+        other.UnShake();
+        GameplayController.Instance?.UnEquip(other);
+    }
+
+    public void ReturnToOptions()
+    {
+        if (!IsInShopHolder && GameplayController.Instance?.optionsController is { } options)
+        {
+            var holder = options.InitBgHolder();
+            holder.Scale = new Vector2(OptionsController.HolderScale());
+            SetParent(holder);
+        }
+        Position = new Vector2(originPos.X, originPos.Y);
+        if (Animator != null) Animator.Enabled = false;
+        if (item.itemProperty.typeItem == TypeItem.Shotgun) Rotation = ShotgunTurn;
+    }
+
+    // ---- touch ----
+
+    public void OnPointerDown(PointerEvent e)
+    {
+        SoundController.Instance?.PlayOneShot(SoundController.Instance.clickItemClip);
+        if (PrefController.GetInt(KeyController.COMPLETED_TUT) == 0) GameplayController.Instance?.HideHandTut();
+        isMouseDown = true;
+        draggedThisPress = false;
+        if (!isUnlock)
+        {
+            AdsManager.Instance?.ShowRewarded(() =>
+            {
+                isUnlock = true;
+                ads.Scale = Vector2.Zero;
+            }, "");
+        }
+    }
+
+    public void OnPointerUp(PointerEvent e)
+    {
+        if (!isUnlock) return;
+        isMouseDown = false;
+        // Frames quantise the press time, so allow for float rounding at the threshold.
+        // A press that moved the item is a drag, not a tap, however quick.
+        if (timePointerDown < TapSeconds - 1e-4f && !draggedThisPress && !isDragging)
+            PopupsGameController.Instance?.infoItemPopup?.ShowPopup(item.itemProperty);
+        timePointerDown = 0;
+    }
+
+    private bool CanDrag => isUnlock && UtilsMain.canDragItem;
+
+    public void OnBeginDrag(PointerEvent e)
+    {
+        if (!CanDrag) return;
+        draggedThisPress = true;
+        SortingOrder = 10;
+        Rotation = 0;
+        if (GameplayController.Instance is { } gc && gc.IsItemUsing(this))
+        {
+            RemoveItemFromGrid();
+            gc.UnEquip(this);
+        }
+    }
+
+    public void OnDrag(PointerEvent e)
+    {
+        if (!CanDrag) return;
+        isDragging = true;
+        UtilsMain.isDraggingItem = true;
+        var scaleFactor = GameplayController.Instance?.canvas?.ScaleFactor ?? 1f;
+        var parentScale = Parent?.Scale ?? Vector2.One;
+        var d = e.Delta / scaleFactor;
+        Position += new Vector2(d.X / parentScale.X, d.Y / parentScale.Y);
+        GameplayController.Instance?.gameplayUIController?.CheckChangeProperties(this);
+    }
+
+    public void OnEndDrag(PointerEvent e)
+    {
+        if (!CanDrag) return;
+        UtilsMain.isDraggingItem = false;
+        OnDrop();
+        SortingOrder = 2;
+        if (GameplayController.Instance is { } gc)
+        {
+            gc.gameplayUIController?.HideChangeProperties();
+            gc.itemsCanReplace.Clear();
+        }
+    }
+
+    // ---- drop, merge ----
+
+    public void OnDrop()
+    {
+        isDragging = false;
+        var gc = GameplayController.Instance;
+        if (canMerge && _itemController is { IsAlive: true })
+        {
+            Merge();
+            CheckItemUnShakeWhenMerge();
+            gc?.CheckCanBattle();
+            return;
+        }
+        if (CheckEnoughGridNeed() && gc != null)
+        {
+            if (IsInShopHolder)
+            {
+                var holder = Parent!;
+                SetParent(gc.equipmentContainer);
+                holder.Destroy();
+                gc.CheckCanBattle();
+            }
+            var centre = UtilsMain.CalculateCenterid(grids.Select(g => new Vector3(g.Position, 0)).ToList());
+            Position = new Vector2(centre.X, centre.Y);
+            if (Animator != null) Animator.Enabled = true;
+            AddItemToGrid();
+            gc.Equip(this);
+            SoundController.Instance?.PlayOneShot(SoundController.Instance.equipClip);
+            return;
+        }
+        foreach (var g in grids) g.ChangeColor(TypeColor.White);
+        grids.Clear();
+        ReturnToOptions();
+        SoundController.Instance?.PlayOneShot(SoundController.Instance.unequipClip);
+    }
+
+    public void Merge()
+    {
+        var target = _itemController!;
+        var gc = GameplayController.Instance;
+        SoundController.Instance?.PlayOneShot(SoundController.Instance.mergeItemClip);
+        if (target.IsInShopHolder)
+        {
+            target.item.UpLevel();
+            target.SetImageCooldown();
+            target.merge.SetActive(false);
+            ShowMergeEffect(target);
+        }
+        else
+        {
+            gc?.UnEquip(target);
+            target.item.UpLevel();
+            target.SetImageCooldown();
+            target.UnShake();
+            target.merge.SetActive(false);
+            ShowMergeEffect(target);
+            gc?.Equip(target);
+            foreach (var g in grids) g.ChangeColor(TypeColor.White);
+        }
+        if (IsInShopHolder) Parent!.Destroy();
+        // The dragged item is gone; its cells must not keep pointing at it.
+        grids.Clear();
+        Destroy();
+    }
+
+    private static void ShowMergeEffect(ItemController at)
+    {
+        if (VfxController.Instance is { } vfx) vfx.ShowVfx(vfx.mergeItem, at);
+    }
+
+    // ---- overlaps with other items ----
+
+    public void OnTriggerEnter(Collider other) => OverlapItem(other);
+    public void OnTriggerStay(Collider other) => OverlapItem(other);
+
+    private void OverlapItem(Collider other)
+    {
+        if (!isDragging || other.Tag != "Item" || other.Node is not ItemController o || o == this) return;
+        if ((o.IsInShopHolder && CheckCanMergeInHolder(o.item) && o.isUnlock) || CheckCanMergeInGrid())
+        {
+            _itemController = o;
+            canMerge = true;
+            o.merge.SetActive(true);
+            o.UnShake();
+        }
+        else
+        {
+            canMerge = false;
+            o.merge.SetActive(false);
+        }
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (!isDragging || other.Tag != "Item" || other.Node is not ItemController o) return;
+        canMerge = false;
+        o.merge.SetActive(false);
+    }
+
+    // ---- cooldown ----
+
+    public float EffectiveCooldown()
+    {
+        var bonus = GameplayController.Instance?.skillBonusController?.percentAtkSpeedBonus ?? 0f;
+        return item.itemProperty.cooldown * (1 - bonus / 100f);
+    }
+
+    protected override void Update()
+    {
+        var dt = Engine!.Clock.DeltaTime;
+        if (isMouseDown) timePointerDown += dt;
+        var effective = EffectiveCooldown();
+        if (GameplayController.Instance is { isStartPlay: true })
+        {
+            timeCooldown -= dt;
+            if (timeCooldown <= 0)
+            {
+                timeCooldown = effective;
+                Animator?.Play("ItemCooldown");
+            }
+            sliderCooldown.FillAmount = effective > 0 ? timeCooldown / effective : 0;
+        }
+        else
+        {
+            timeCooldown = effective;
+            sliderCooldown.FillAmount = 0;
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using SatchelSiege.Engine;
+
+namespace SatchelSiege.Gameplay;
+
+/// <summary>One in-run skill bonus and its level.</summary>
+public sealed class SkillBonusState
+{
+    public TypeSkillBonus typeSkillBonus;
+    public int level;
+}
+
+/// <summary>
+/// The in-run skill bonuses. The skill shop that sells them comes later; until then every bonus
+/// stays at level 0, so the percentages are 0.
+/// </summary>
+public sealed class SkillBonusController : Node
+{
+    public SkillBonusController() : base("SkillBonusController") { }
+
+    public readonly List<SkillBonusState> skillBonuses = new();
+    public float percentAtkSpeedBonus;
+    public float percentFreeRollBonus;
+    public int percentTotalDamageBonus;
+
+    public void ResetLevelAllSkills()
+    {
+        foreach (var s in skillBonuses) s.level = 0;
+        SetPropertiesBonus();
+    }
+
+    public void SetPropertiesBonus() { }
+}

@@ -1,0 +1,41 @@
+using SatchelSiege.Engine;
+
+namespace SatchelSiege.UI;
+
+/// <summary>Shared plumbing of the audio controllers: their source and the check that a clip has a file.</summary>
+internal static class AudioClips
+{
+    private static readonly Dictionary<string, bool> known = new(StringComparer.Ordinal);
+    private static Resources? knownFor;
+
+    /// <summary>A source over the audio of the engine the node lives in; silent before it joins one.</summary>
+    public static AudioSource SourceOf(Node owner) =>
+        new(() => (owner.Engine ?? GameServices.Engine)?.Platform.Audio ?? SilentAudio.Instance);
+
+    /// <summary>Whether the clip names a sound file; remembered per content folder, since clips play often.</summary>
+    public static bool Exists(string? clip)
+    {
+        if (string.IsNullOrEmpty(clip) || GameServices.Resources is not { } resources) return false;
+        if (!ReferenceEquals(resources, knownFor))
+        {
+            known.Clear();
+            knownFor = resources;
+        }
+        if (!known.TryGetValue(clip, out var exists))
+        {
+            exists = resources.Exists(clip, ".wav");
+            known[clip] = exists;
+        }
+        return exists;
+    }
+
+    private sealed class SilentAudio : IAudioBackend
+    {
+        public static readonly SilentAudio Instance = new();
+        public void PlayOneShot(string clip, float volume = 1f) { }
+        public int Play(string clip, bool loop, float volume = 1f) => 0;
+        public void Stop(int handle) { }
+        public bool IsPlaying(int handle) => false;
+        public void Update() { }
+    }
+}

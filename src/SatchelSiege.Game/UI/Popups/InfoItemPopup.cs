@@ -1,0 +1,168 @@
+using System.Globalization;
+using System.Numerics;
+using SatchelSiege.Engine;
+
+namespace SatchelSiege.UI;
+
+/// <summary>The item information popup: the item's levels, name, description and stats.</summary>
+public sealed class InfoItemPopup : ShowHidable
+{
+    private static readonly string[] TargetWords = ["closet", "random", "highest HP", "lowest HP"];
+    private const string WordColour = "#630002";
+
+    public Node prevLevel = null!, curLevel = null!, nextLevel = null!;
+    public Text prevLabel = null!, curLabel = null!, nextLabel = null!;
+    public Text nameItem = null!, description = null!;
+    public Node atk = null!, recoveryHp = null!, def = null!, cooldown = null!, addCoin = null!;
+    public Image[] itemPrev = [], itemCur = [];
+    public Button btnClose = null!;
+    public Button? btnBackdrop;
+    public ItemProperty? _item;
+    public bool isShowComplete;
+
+    public InfoItemPopup() : base("infoItemPopup") { }
+
+    protected override void SetUp()
+    {
+        base.SetUp();
+        isShowComplete = false;
+        prevLevel.SetActive(true);
+        curLevel.SetActive(true);
+        nextLevel.SetActive(true);
+        foreach (var row in StatRows) row.SetActive(true);
+        SoundController.Instance?.PlayOneShot(SoundController.Instance.infoPopupClip);
+    }
+
+    public override void AddListener()
+    {
+        btnClose.AddListener(OnClickClose);
+        btnBackdrop?.AddListener(OnClickClose);
+    }
+
+    public override void RemoveListener()
+    {
+        btnClose.RemoveAllListeners();
+        btnBackdrop?.RemoveAllListeners();
+    }
+
+    private Node[] StatRows => [atk, recoveryHp, def, cooldown, addCoin];
+
+    public void ShowPopup(ItemProperty item)
+    {
+        Show(true, () => isShowComplete = true);
+        _item = item;
+        switch (item.level)
+        {
+            case 0:
+                prevLevel.SetActive(false);
+                SetPicture(itemCur, item.typeItem, "_0");
+                curLabel.Content = "LEVEL 1";
+                nextLabel.Content = "LEVEL 2";
+                break;
+            case 1:
+                SetPicture(itemPrev, item.typeItem, "_0");
+                prevLabel.Content = "LEVEL 1";
+                SetPicture(itemCur, item.typeItem, "_1");
+                curLabel.Content = "LEVEL 2";
+                nextLabel.Content = "LEVEL 3";
+                break;
+            default:
+                SetPicture(itemPrev, item.typeItem, "_1");
+                prevLabel.Content = "LEVEL 2";
+                SetPicture(itemCur, item.typeItem, "_2");
+                curLabel.Content = "LEVEL 3";
+                nextLevel.SetActive(false);
+                break;
+        }
+        description.Content = ColourDescription(item.description);
+        nameItem.Content = item.typeItem.ToString();
+        SetRow(atk, item.atk, item.atk.ToString(CultureInfo.InvariantCulture));
+        SetRow(recoveryHp, item.recoveryHp, item.recoveryHp.ToString(CultureInfo.InvariantCulture));
+        SetRow(def, item.def, item.def.ToString(CultureInfo.InvariantCulture));
+        SetRow(addCoin, item.addCoin, item.addCoin.ToString(CultureInfo.InvariantCulture));
+        SetRow(cooldown, item.cooldown, item.cooldown.ToString(CultureInfo.InvariantCulture) + "s");
+    }
+
+    /// <summary>Colours every occurrence of the first targeting word found, then upper-cases the text.</summary>
+    public static string ColourDescription(string text)
+    {
+        foreach (var word in TargetWords)
+        {
+            if (!text.Contains(word, StringComparison.Ordinal)) continue;
+            text = text.Replace(word, "<color=" + WordColour + ">" + word + "</color>", StringComparison.Ordinal);
+            break;
+        }
+        return text.ToUpperInvariant();
+    }
+
+    private static void SetPicture(Image[] pictures, TypeItem kind, string suffix)
+    {
+        for (var i = 0; i < pictures.Length; i++)
+        {
+            var on = i == (int)kind;
+            pictures[i].SetActive(on);
+            if (!on) continue;
+            pictures[i].Sprite = "Sprites/Items/" + kind + suffix;
+            pictures[i].SetNativeSize();
+        }
+    }
+
+    private static void SetRow(Node row, float value, string text)
+    {
+        if (row.ChildCount > 0 && row.GetChild(0) is Text t) t.Content = text;
+        row.SetActive(value != 0);
+    }
+
+    public void OnClickClose()
+    {
+        if (!isShowComplete) return;
+        SoundController.Instance?.ClickBtn();
+        Hide(true);
+    }
+
+    /// <summary>Lays the popup out: panel, three level cards, name, description, five stat rows, close.</summary>
+    public static InfoItemPopup Create()
+    {
+        var p = new InfoItemPopup { Position = new Vector2(540, 960), anim = PopupAnimator() };
+        p.btnBackdrop = p.AddChild(new Button("btnBackdrop") { Size = new Vector2(1080, 1920), Color = new Color(0, 0, 0, 0.55f) });
+        p.AddChild(new Image("panel", "Sprites/UI/Panel") { RaycastTarget = true });
+        p.nameItem = p.AddChild(new Text("nameItem", "", 64) { Position = new Vector2(0, -520), Size = new Vector2(800, 90), Color = new Color(1f, .96f, .8f) });
+        var kinds = Enum.GetValues<TypeItem>().Length;
+        (Node card, Text label, Image[] pics) Card(string name, float x)
+        {
+            var card = p.AddChild(new Image(name, "Sprites/UI/LevelPanel") { Position = new Vector2(x, -250), RaycastTarget = false });
+            var label = card.AddChild(new Text("label", "", 36) { Position = new Vector2(0, -115), Size = new Vector2(240, 50), Color = new Color(.25f, .2f, .35f), Outline = false });
+            var pics = new Image[kinds];
+            for (var i = 0; i < kinds; i++)
+                pics[i] = card.AddChild(new Image(((TypeItem)i).ToString()) { RaycastTarget = false, Scale = new Vector2(0.28f), Position = new Vector2(0, 20) });
+            return (card, label, pics);
+        }
+        (p.prevLevel, p.prevLabel, p.itemPrev) = Card("prevLevel", -280);
+        (p.curLevel, p.curLabel, p.itemCur) = Card("curLevel", 0);
+        Image[] none;
+        (p.nextLevel, p.nextLabel, none) = Card("nextLevel", 280);
+        p.nextLevel.AddChild(new Text("question", "?", 120) { Position = new Vector2(0, 20), Size = new Vector2(200, 150), Color = new Color(.6f, .55f, .7f) });
+        p.description = p.AddChild(new Text("description", "", 36)
+        {
+            Position = new Vector2(0, -20), Size = new Vector2(780, 130), Wrap = true, Color = new Color(.2f, .17f, .3f), Outline = false,
+        });
+        Node Row(string name, string icon, float y)
+        {
+            // The row picture is the row itself, so its value text can be its first child and still draw on top.
+            var row = p.AddChild(new Image(name, "Sprites/UI/PanelRow") { Position = new Vector2(0, y), RaycastTarget = false });
+            row.AddChild(new Text("value", "", 44) { Position = new Vector2(150, 0), Size = new Vector2(380, 70), Align = TextAlign.Left });
+            row.AddChild(new Image("icon", icon) { Position = new Vector2(-310, 0), Scale = new Vector2(0.8f), RaycastTarget = false });
+            row.AddChild(new Text("label", name.ToUpperInvariant(), 34) { Position = new Vector2(-110, 0), Size = new Vector2(300, 60), Align = TextAlign.Left, Color = new Color(.9f, .9f, 1f) });
+            return row;
+        }
+        p.atk = Row("atk", "Sprites/UI/IconAtk", 130);
+        p.recoveryHp = Row("recoveryHp", "Sprites/UI/IconHp", 240);
+        p.def = Row("def", "Sprites/UI/IconDef", 350);
+        p.cooldown = Row("cooldown", "Sprites/UI/IconCooldown", 460);
+        p.addCoin = Row("addCoin", "Sprites/UI/IconGem", 570);
+        p.btnClose = p.AddChild(new Button("btnClose", "Sprites/UI/BtnRound") { Position = new Vector2(390, -560) });
+        p.btnClose.AddChild(new Image("x", "Sprites/UI/IconClose") { RaycastTarget = false });
+        p.SetActive(false);
+        return p;
+    }
+}

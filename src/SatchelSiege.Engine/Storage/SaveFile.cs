@@ -28,4 +28,12 @@ public sealed class SaveFile : JsonStore
     }
 
     public string? RawJson(string key) => Data[key]?.ToJsonString();
+
+    /// <summary>Stores JSON text as it is (copies of values kept aside).</summary>
+    public void SaveRaw(string key, string json)
+    {
+        Data[key] = System.Text.Json.Nodes.JsonNode.Parse(json);
+        MarkDirty();
+        Flush();
+    }
 }

@@ -77,6 +77,19 @@ public sealed class BagController : Node
         SaveData();
     }
 
+    /// <summary>Where a saved run that did not restore whole is kept, so the next save cannot lose it.</summary>
+    public const string KeySaveDataAside = KeyController.KEY_SAVE_DATA + "_unrestored";
+
+    private bool keptAside;
+
+    private void KeepSavedRunAside()
+    {
+        if (keptAside || GameServices.SaveFile.RawJson(keySaveData) is not { } raw) return;
+        keptAside = true;
+        GameServices.SaveFile.SaveRaw(KeySaveDataAside, raw);
+        Log.Warning($"The saved run is kept as '{KeySaveDataAside}' before anything overwrites it.");
+    }
+
     public void SaveData()
     {
         dataJson.gridsJson.Clear();
@@ -106,13 +119,21 @@ public sealed class BagController : Node
     {
         if (!GameServices.SaveFile.HasKey(keySaveData)) return;
         var loaded = GameServices.SaveFile.Load(keySaveData, GameJson.Default.DataJson);
-        if (loaded == null) { Log.Warning("The saved run could not be read; starting from the bag's own layout."); return; }
+        if (loaded == null)
+        {
+            KeepSavedRunAside();
+            Log.Warning("The saved run could not be read; starting from the bag's own layout.");
+            return;
+        }
         dataJson = loaded;
         dataJson.gridsJson ??= new();
         dataJson.itemsJson ??= new();
         dataJson.skillsJson ??= new();
         if (dataJson.gridsJson.Count != grids.Length)
+        {
+            KeepSavedRunAside();
             Log.Warning($"The saved run has {dataJson.gridsJson.Count} cells, this bag {grids.Length}; restoring what matches.");
+        }
         for (var i = 0; i < grids.Length; i++)
         {
             if (i < dataJson.gridsJson.Count) grids[i].isUnlock = dataJson.gridsJson[i].isUnlock;
@@ -130,8 +151,8 @@ public sealed class BagController : Node
                 var id = dataJson.gridsJson[i].idItem;
                 if (!string.IsNullOrEmpty(id) && id == saved.id && grids[i].Item == null && grids[i].isUnlock) cells.Add(grids[i]);
             }
-            if (cells.Count == 0) { Log.Warning($"Saved item {saved.id} covers no cell of this bag; dropped."); continue; }
-            if (!Enum.IsDefined(saved.typeItem) || saved.level is < 0 or > 2) { Log.Warning($"Saved item {saved.id} has an unknown kind or level; dropped."); continue; }
+            if (cells.Count == 0) { KeepSavedRunAside(); Log.Warning($"Saved item {saved.id} covers no cell of this bag; dropped."); continue; }
+            if (!Enum.IsDefined(saved.typeItem) || saved.level is < 0 or > 2) { KeepSavedRunAside(); Log.Warning($"Saved item {saved.id} has an unknown kind or level; dropped."); continue; }
             var centre = UtilsMain.CalculateCenterid(cells.Select(c => new Vector3(c.Position, 0)).ToList());
             var item = gc?.optionsController?.InitSavedItem(saved, centre, equipmentContainer);
             if (item == null) continue;

@@ -1,9 +1,21 @@
 using SatchelSiege.Engine;
+using SatchelSiege.Gameplay;
+using SatchelSiege.UI;
 
 namespace SatchelSiege.Services;
 
-/// <summary>Makes the objects that live for the whole process (audio, effects, ads) once.</summary>
+/// <summary>Makes the objects that live for the whole process (audio, effects, ads) once per engine.</summary>
 public static class ServicesBootstrap
 {
-    public static void Ensure(GameEngine engine) { }
+    public static void Ensure(GameEngine engine)
+    {
+        var root = engine.Persistent;
+        // Looked up in this engine's tree, not through the statics: those may still name an older engine's objects.
+        if (root.FindFirst<SoundController>() == null) root.Add(new SoundController());
+        if (root.FindFirst<MusicController>() == null) root.Add(new MusicController());
+        if (root.FindFirst<VibrationController>() == null) root.Add(new VibrationController());
+        if (root.FindFirst<VfxController>() == null) root.Add(new VfxController());
+        if (root.FindFirst<PoolingVfxController>() == null) root.Add(new PoolingVfxController());
+        if (root.FindFirst<AdsManager>() == null) root.Add(new AdsManager());
+    }
 }

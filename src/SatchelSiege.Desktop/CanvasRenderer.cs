@@ -1,0 +1,177 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using SatchelSiege.Engine;
+using Color = SatchelSiege.Engine.Color;
+using RColor = Raylib_cs.Color;
+using Text = SatchelSiege.Engine.Text;
+
+namespace SatchelSiege.Desktop;
+
+/// <summary>
+/// Draws one frame of the engine's draw list into the current render target, in canvas pixels:
+/// sprites centred and rotated (clockwise radians), plain rectangles, and coloured text laid
+/// out by <see cref="TextLayout"/>. It only reads the game; it never changes it.
+/// </summary>
+public sealed class CanvasRenderer : IDisposable
+{
+    private static readonly Color OutlineColor = new(0.08f, 0.06f, 0.1f);
+
+    private readonly GameEngine engine;
+    private readonly GameFont font;
+    private readonly DrawList list = new();
+    private readonly ConditionalWeakTable<Text, CachedLayout> layouts = new();
+    private Blend blend = Blend.None;
+
+    public CanvasRenderer(GameEngine engine, GameFont font)
+    {
+        this.engine = engine;
+        this.font = font;
+        Sprites = new SpriteCache(engine.Resources);
+    }
+
+    public SpriteCache Sprites { get; }
+
+    private enum Blend { None, Premultiplied, Straight }
+
+    private sealed class CachedLayout
+    {
+        public string Content = "";
+        public float FontSize, Width;
+        public bool Wrap;
+        public List<TextLine> Lines = new();
+    }
+
+    /// <summary>Draws the current frame; call between BeginTextureMode and EndTextureMode.</summary>
+    public void Draw()
+    {
+        CanvasWalker.BuildDrawList(engine, list);
+        blend = Blend.None;
+        foreach (ref readonly var cmd in list.Commands)
+        {
+            switch (cmd.Kind)
+            {
+                case DrawKind.Sprite: DrawSprite(cmd); break;
+                case DrawKind.Rect: DrawRect(cmd); break;
+                case DrawKind.Text: DrawText(cmd); break;
+            }
+        }
+        Raylib.EndBlendMode();
+    }
+
+    private void DrawSprite(in DrawCommand cmd)
+    {
+        if (cmd.Texture == null || cmd.Tint.A <= 0 || Sprites.Get(cmd.Texture) is not { } tex) return;
+        var size = cmd.Size;
+        var src = new Rectangle(cmd.Source.X * tex.Width, cmd.Source.Y * tex.Height, cmd.Source.W * tex.Width, cmd.Source.H * tex.Height);
+        // A negative size is a mirrored quad: Raylib mirrors a negative source instead.
+        if (size.X < 0) { size.X = -size.X; src.Width = -src.Width; }
+        if (size.Y < 0) { size.Y = -size.Y; src.Height = -src.Height; }
+        if (size.X <= 0 || size.Y <= 0) return;
+        Use(Blend.Premultiplied);
+        Raylib.DrawTexturePro(tex, src, new Rectangle(cmd.Position.X, cmd.Position.Y, size.X, size.Y), size / 2, Degrees(cmd.Rotation), Premultiplied(cmd.Tint));
+    }
+
+    private void DrawRect(in DrawCommand cmd)
+    {
+        var size = Vector2.Abs(cmd.Size);
+        if (cmd.Tint.A <= 0 || size.X <= 0 || size.Y <= 0) return;
+        Use(Blend.Premultiplied);
+        Raylib.DrawRectanglePro(new Rectangle(cmd.Position.X, cmd.Position.Y, size.X, size.Y), size / 2, Degrees(cmd.Rotation), Premultiplied(cmd.Tint));
+    }
+
+    private void DrawText(in DrawCommand cmd)
+    {
+        if (cmd.Text is not { } text || cmd.Tint.A <= 0 || text.FontSize <= 0) return;
+        var m = text.WorldMatrix;
+        var scale = new Vector2(m.M21, m.M22).Length();
+        if (scale <= 0) return;
+        var lines = Layout(text);
+        var fontPx = text.FontSize * scale;
+        var lineHeight = text.FontSize * TextLayout.LineHeight;
+        var boxWidth = text.Size.X;
+        var top = -lines.Count * lineHeight / 2 + (lineHeight - text.FontSize) / 2;
+        var degrees = Degrees(cmd.Rotation);
+        var spacing = font.Spacing(fontPx);
+        var position = cmd.Rotation == 0 ? new Vector2(MathF.Round(cmd.Position.X), MathF.Round(cmd.Position.Y)) : cmd.Position;
+        Use(Blend.Straight);
+
+        // Outlines first, for the whole block, so no outline covers a neighbour's letters.
+        for (var pass = text.Outline ? 0 : 1; pass < 2; pass++)
+        {
+            var thickness = MathF.Max(1.5f, fontPx * 0.06f);
+            var directions = pass == 0 ? (thickness <= 2.5f ? 8 : 16) : 1;
+            for (var i = 0; i < lines.Count; i++)
+            {
+                var line = lines[i];
+                var x = text.Align switch
+                {
+                    TextAlign.Left => -boxWidth / 2,
+                    TextAlign.Right => boxWidth / 2 - line.Width,
+                    _ => -line.Width / 2,
+                };
+                var y = top + i * lineHeight;
+                foreach (var seg in line.Segments)
+                {
+                    var offset = new Vector2(x + seg.X, y) * scale;
+                    if (pass == 0)
+                    {
+                        var color = ToRaylib(OutlineColor.WithAlpha(cmd.Tint.A * (seg.Color?.A ?? 1f)));
+                        for (var d = 0; d < directions; d++)
+                        {
+                            var angle = d * MathF.Tau / directions;
+                            var shift = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * thickness;
+                            Raylib.DrawTextPro(font.Font, seg.Text, position, -(offset + shift), degrees, fontPx, spacing, color);
+                        }
+                    }
+                    else
+                    {
+                        var c = seg.Color is { } run ? run.WithAlpha(run.A * cmd.Tint.A) : cmd.Tint;
+                        Raylib.DrawTextPro(font.Font, seg.Text, position, -offset, degrees, fontPx, spacing, ToRaylib(c));
+                    }
+                }
+            }
+        }
+    }
+
+    // Laid out in the text's own units, so a tweened scale does not lay it out again.
+    private List<TextLine> Layout(Text text)
+    {
+        var cached = layouts.GetOrCreateValue(text);
+        if (!ReferenceEquals(cached.Content, text.Content) || cached.FontSize != text.FontSize || cached.Width != text.Size.X || cached.Wrap != text.Wrap || cached.Lines.Count == 0)
+        {
+            cached.Content = text.Content;
+            cached.FontSize = text.FontSize;
+            cached.Width = text.Size.X;
+            cached.Wrap = text.Wrap;
+            cached.Lines = TextLayout.Lay(text.Runs, text.FontSize, text.Wrap ? text.Size.X : null, font);
+        }
+        return cached.Lines;
+    }
+
+    private void Use(Blend mode)
+    {
+        if (blend == mode) return;
+        blend = mode;
+        // Colour as the mode needs; alpha always "over", so the canvas stays opaque for the screenshot.
+        if (mode == Blend.Premultiplied)
+            Rlgl.SetBlendFactorsSeparate(Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        else
+            Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    private static float Degrees(float radians) => radians * (180f / MathF.PI);
+
+    public static RColor ToRaylib(Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+
+    private static RColor Premultiplied(Color c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new RColor(Byte(c.R * a), Byte(c.G * a), Byte(c.B * a), Byte(a));
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose() => Sprites.Dispose();
+}

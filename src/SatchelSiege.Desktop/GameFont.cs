@@ -1,0 +1,138 @@
+using System.Text;
+using Raylib_cs;
+using SatchelSiege.Engine;
+
+namespace SatchelSiege.Desktop;
+
+/// <summary>
+/// The one font the game draws with: a bold sans found among the system's fonts, rasterised
+/// once at a large size, or Raylib's built-in font when none is found. It also measures text,
+/// so the game lays out with the same advances that are drawn.
+/// </summary>
+public sealed unsafe class GameFont : ITextMeasurer, IDisposable
+{
+    public const int BaseSize = 96;
+
+    private readonly Dictionary<int, float> advances = new();
+    private readonly bool owned;
+
+    private GameFont(Font font, bool owned, string name)
+    {
+        Font = font;
+        this.owned = owned;
+        Name = name;
+    }
+
+    public Font Font { get; }
+    public string Name { get; }
+
+    /// <summary>Loads the best system font; call after the window exists.</summary>
+    public static GameFont Load()
+    {
+        foreach (var file in Candidates())
+        {
+            var codepoints = Codepoints();
+            var font = Raylib.LoadFontEx(file, BaseSize, codepoints, codepoints.Length);
+            if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.GlyphCount == 0) continue;
+            var texture = font.Texture;
+            // Text is drawn from 96 px down to a few pixels: mipmaps keep it from shimmering.
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            font.Texture = texture;
+            Log.Info($"Font: {file}");
+            return new GameFont(font, owned: true, Path.GetFileName(file));
+        }
+        Log.Warning("No TrueType font found among the system's fonts; using the built-in one.");
+        return new GameFont(Raylib.GetFontDefault(), owned: false, "built-in");
+    }
+
+    /// <summary>Letter spacing Raylib expects for this font at a size: none for TrueType, a tenth of the size for the built-in one.</summary>
+    public float Spacing(float fontSize) => owned ? 0f : fontSize / 10f;
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
+    {
+        var scale = fontSize / Font.BaseSize;
+        var spacing = Spacing(fontSize);
+        var width = 0f;
+        foreach (var rune in text.EnumerateRunes())
+            width += Advance(rune.Value) * scale + spacing;
+        return width;
+    }
+
+    // Same rule as Raylib's own text drawing, so pieces drawn one after another line up.
+    private float Advance(int codepoint)
+    {
+        if (advances.TryGetValue(codepoint, out var a)) return a;
+        var index = Raylib.GetGlyphIndex(Font, codepoint);
+        var glyph = Font.Glyphs[index];
+        a = glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[index].Width;
+        advances[codepoint] = a;
+        return a;
+    }
+
+    public void Dispose()
+    {
+        if (owned) Raylib.UnloadFont(Font);
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++) list.Add(c);
+        for (var c = 160; c <= 255; c++) list.Add(c);
+        // Punctuation and symbols that game texts commonly use.
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193,
+            0x2212, 0x221E, 0x2605, 0x2606, 0x2665, 0x2713, 0x2714, 0x2716]);
+        return list.ToArray();
+    }
+
+    private static readonly string[] PreferredNames =
+    [
+        "DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "Arial Bold.ttf", "arialbd.ttf", "Arial-BoldMT.ttf",
+        "NotoSans-Bold.ttf", "OpenSans-Bold.ttf", "Roboto-Bold.ttf", "Ubuntu-B.ttf", "FreeSansBold.ttf",
+        "segoeuib.ttf", "verdanab.ttf", "Verdana Bold.ttf", "Helvetica-Bold.ttf", "DejaVuSans.ttf", "LiberationSans-Regular.ttf",
+        "arial.ttf", "Arial.ttf",
+    ];
+
+    private static IEnumerable<string> FontFolders()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var windows = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        string[] folders =
+        [
+            "/usr/share/fonts", "/usr/local/share/fonts", Path.Combine(home, ".local/share/fonts"), Path.Combine(home, ".fonts"),
+            windows, Path.Combine(local, "Microsoft", "Windows", "Fonts"),
+            "/System/Library/Fonts/Supplemental", "/System/Library/Fonts", "/Library/Fonts", Path.Combine(home, "Library/Fonts"),
+        ];
+        return folders.Where(f => !string.IsNullOrEmpty(f) && Directory.Exists(f)).Distinct();
+    }
+
+    /// <summary>TrueType files in order of preference: known bold sans faces, then any bold sans, then anything.</summary>
+    public static IEnumerable<string> Candidates()
+    {
+        var files = new List<string>();
+        foreach (var folder in FontFolders())
+        {
+            try
+            {
+                files.AddRange(Directory.EnumerateFiles(folder, "*.ttf", new EnumerationOptions
+                {
+                    RecurseSubdirectories = true, MatchCasing = MatchCasing.CaseInsensitive, IgnoreInaccessible = true, MaxRecursionDepth = 6,
+                }));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        var seen = new HashSet<string>();
+        foreach (var name in PreferredNames)
+            foreach (var f in files)
+                if (string.Equals(Path.GetFileName(f), name, StringComparison.OrdinalIgnoreCase) && seen.Add(f)) yield return f;
+        foreach (var f in files)
+        {
+            var n = Path.GetFileName(f);
+            if (n.Contains("Sans", StringComparison.OrdinalIgnoreCase) && n.Contains("Bold", StringComparison.OrdinalIgnoreCase)
+                && !n.Contains("Mono", StringComparison.OrdinalIgnoreCase) && seen.Add(f)) yield return f;
+        }
+        foreach (var f in files) if (seen.Add(f)) yield return f;
+    }
+}

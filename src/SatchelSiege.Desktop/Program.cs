@@ -1,0 +1,95 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using SatchelSiege;
+using SatchelSiege.Desktop;
+using SatchelSiege.Engine;
+
+return Cli.Build().Parse(args).Invoke();
+
+/// <summary>The command line: the game window by default, headless runs and content checks beside it.</summary>
+internal static class Cli
+{
+    public static RootCommand Build()
+    {
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder for settings and the saved run (default: the user's local app data).", HelpName = "DIR" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's randomness, for a repeatable run.", HelpName = "N", CustomParser = ParseSeed };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (with --script, until it ends; otherwise one second)." };
+        var script = new Option<FileInfo>("--script") { Description = "A JSON-lines playtest script to play on the live game.", HelpName = "FILE" }.AcceptExistingOnly();
+        var screenshot = new Option<string>("--screenshot") { Description = "Window mode: write a 1080x1920 PNG of the canvas when the script ends (or after one second).", HelpName = "FILE" };
+        var speedRun = new Option<bool>("--speed-run") { Description = "Do not pace frames to real time: step as fast as possible." };
+        var content = new Option<DirectoryInfo>("--content") { Description = "Content folder to load instead of the one found beside the game.", HelpName = "DIR", Recursive = true }.AcceptExistingOnly();
+        var scene = new Option<string>("--scene") { Description = "Scene to open first.", HelpName = "NAME" };
+        screenshot.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string>() is { } p && (p.Length == 0 || p.IndexOfAny(Path.GetInvalidPathChars()) >= 0))
+                r.AddError($"--screenshot: '{p}' is not a usable file name.");
+        });
+        scene.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string>() is { } s && string.IsNullOrWhiteSpace(s)) r.AddError("--scene: the scene name is empty.");
+        });
+
+        var root = new RootCommand("Satchel Siege: opens the game window.")
+        {
+            dataDir, seed, headless, script, screenshot, speedRun, content, scene,
+        };
+        root.SetAction(result =>
+        {
+            var options = new GameOptions
+            {
+                DataDirectory = result.GetValue(dataDir),
+                ContentRoot = result.GetValue(content)?.FullName,
+                Seed = result.GetValue(seed),
+                Headless = result.GetValue(headless),
+                SpeedRun = result.GetValue(speedRun),
+                ScriptPath = result.GetValue(script)?.FullName,
+                ScreenshotPath = result.GetValue(screenshot),
+                StartScene = result.GetValue(scene),
+            };
+            return Guard(() => RunGame(options));
+        });
+
+        var validate = new Command("validate-content", "Check every content asset; print each problem and exit 1 when there are any.");
+        validate.SetAction(result => Guard(() => ValidateContent(result.GetValue(content)?.FullName)));
+        root.Subcommands.Add(validate);
+        return root;
+    }
+
+    private static int? ParseSeed(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n)) return n;
+        result.AddError($"--seed: '{text}' is not a whole number between {int.MinValue} and {int.MaxValue}.");
+        return null;
+    }
+
+    private static int RunGame(GameOptions options)
+    {
+        var dir = Path.GetFullPath(options.DataDirectory ?? GameOptions.DefaultDataDirectory);
+        Directory.CreateDirectory(dir);
+        options = options with { DataDirectory = dir };
+        if (options.Headless) return GameSession.RunHeadless(options);
+        var platform = Platform.ForDataDirectory(dir);
+        return new WindowHost(options, platform, dir).Run();
+    }
+
+    private static int ValidateContent(string? contentRoot)
+    {
+        var problems = ContentValidator.Validate(new Resources(contentRoot ?? Resources.LocateContentRoot()));
+        foreach (var p in problems) Console.Error.WriteLine(p);
+        if (problems.Count > 0) return 1;
+        Console.WriteLine("content ok");
+        return 0;
+    }
+
+    // Failures of the machine (a folder that cannot be made, a file that cannot be read) read as one line, not a stack trace.
+    private static int Guard(Func<int> run)
+    {
+        try { return run(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"satchel-siege: {e.Message}");
+            return 1;
+        }
+    }
+}

@@ -44,7 +44,7 @@ public sealed class Ink
 
     SKRect _bounds;
     bool _any;
-    List<(SKPath? Path, SKColor Col, Finish F, Action? Act)>? _group;
+    List<(SKPath? Path, SKColor Col, Finish F, Action? Act, float Sc)>? _group;
 
     public Ink(SKCanvas c, float ow, bool measuring = false)
     {
@@ -69,9 +69,10 @@ public sealed class Ink
         if (_group != null)
         {
             // Paths in a group are drawn later; keep them in the space they were made in.
+            var m = C.TotalMatrix;
             var copy = new SKPath(p);
-            copy.Transform(C.TotalMatrix);
-            _group.Add((copy, col, f, null));
+            copy.Transform(m);
+            _group.Add((copy, col, f, null, MathF.Sqrt(MathF.Abs(m.ScaleX * m.ScaleY - m.SkewX * m.SkewY)) * Ow));
             return;
         }
         // Always shade in picture space, so light comes from the upper left however the part is turned.
@@ -91,7 +92,7 @@ public sealed class Ink
                 C.SetMatrix(m);
                 a();
                 C.Restore();
-            }));
+            }, 0f));
             return;
         }
         a();
@@ -111,27 +112,17 @@ public sealed class Ink
         C.Save();
         C.ResetMatrix();
         foreach (var e in g)
-            if (e.Path != null) Outline(e.Path, Ow * Scale);
+            if (e.Path != null) Outline(e.Path, e.Sc);
         foreach (var e in g)
         {
             if (e.Path != null)
             {
                 FillShaded(e.Path, e.Col, e.F);
-                Outline(e.Path, Ow * Scale * InnerRatio * 0.5f);
+                Outline(e.Path, e.Sc * InnerRatio * 0.5f);
             }
             else e.Act!();
         }
         C.Restore();
-    }
-
-    float _scale = 1f;
-    float Scale => _scale;
-
-    /// <summary>Remembers the drawing scale so outlines in a group stay the width they were asked for.</summary>
-    public Ink WithScale(float s)
-    {
-        _scale = s;
-        return this;
     }
 
     sealed class Done(Action a) : IDisposable
@@ -298,7 +289,7 @@ public sealed class Ink
         target.Scale(s);
         target.Translate(-g.MidX, -g.MidY);
         target.Concat(m);
-        var ink = new Ink(target, owPx / s).WithScale(s);
+        var ink = new Ink(target, owPx / s);
         draw(ink);
         target.Restore();
     }

@@ -3,12 +3,14 @@ using SatchelSiege.ContentGen;
 
 // Regenerates every picture and sound the game loads. Output is deterministic and committed.
 string? outArg = null;
+int workers = Environment.ProcessorCount;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--out" && i + 1 < args.Length) outArg = args[++i];
+    else if (args[i] == "--jobs" && i + 1 < args.Length) workers = Math.Max(1, int.Parse(args[++i]));
     else if (args[i] is "-h" or "--help")
     {
-        Console.WriteLine("usage: SatchelSiege.ContentGen [--out <content folder>]");
+        Console.WriteLine("usage: SatchelSiege.ContentGen [--out <content folder>] [--jobs <parallel workers>]");
         return 0;
     }
     else
@@ -28,8 +30,9 @@ VfxArt.Add(jobs);
 Sounds.Add(jobs);
 
 var results = new ConcurrentDictionary<string, long>();
-Parallel.ForEach(jobs.All, job =>
+Parallel.ForEach(jobs.All, new ParallelOptions { MaxDegreeOfParallelism = workers }, job =>
 {
+    if (workers == 1) Console.WriteLine(job.Rel);
     var bytes = job.Make();
     var path = Path.Combine(outDir, job.Rel.Replace('/', Path.DirectorySeparatorChar));
     Directory.CreateDirectory(Path.GetDirectoryName(path)!);

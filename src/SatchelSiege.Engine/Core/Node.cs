@@ -96,8 +96,10 @@ public class Node
         else DestroyNow();
     }
 
+    /// <summary>Gives the node its trigger shape, replacing (and unregistering) any earlier one.</summary>
     public T AddCollider<T>(T collider) where T : Collider
     {
+        if (Collider is { } old && old != collider) old.SetRegistered(false);
         Collider = collider;
         collider.Attach(this);
         return collider;
@@ -219,7 +221,7 @@ public class Node
             if (!enabledNow) return; // Awake may deactivate it again
             Collider?.SetRegistered(true);
             OnEnable();
-            for (var i = 0; i < children.Count; i++) children[i].RefreshActive();
+            for (var i = 0; i < children.Count; i++) { var c = children[i]; c.RefreshActive(); i = IndexAfterVisit(i, c); }
         }
         else
         {
@@ -227,7 +229,7 @@ public class Node
             StopAllRoutines();
             Collider?.SetRegistered(false);
             OnDisable();
-            for (var i = 0; i < children.Count; i++) children[i].RefreshActive();
+            for (var i = 0; i < children.Count; i++) { var c = children[i]; c.RefreshActive(); i = IndexAfterVisit(i, c); }
         }
     }
 
@@ -236,20 +238,29 @@ public class Node
         if (!enabledNow) return;
         if (!started) { started = true; Start(); if (!enabledNow) return; }
         Update();
-        for (var i = 0; i < children.Count; i++) children[i].UpdateTree();
+        for (var i = 0; i < children.Count; i++) { var c = children[i]; c.UpdateTree(); i = IndexAfterVisit(i, c); }
+    }
+
+    // A handler may move the child it runs on, or a sibling, while the list is walked: go on right
+    // after the visited child so that no sibling misses its call.
+    private int IndexAfterVisit(int i, Node visited)
+    {
+        if (i < children.Count && children[i] == visited) return i;
+        return children.IndexOf(visited) is var at and >= 0 ? at : i - 1;
     }
 
     internal void AnimateTree(float dt, float unscaledDt)
     {
         if (!enabledNow) return;
         Animator?.Advance(Animator.UnscaledTime ? unscaledDt : dt);
-        for (var i = 0; i < children.Count; i++) children[i].AnimateTree(dt, unscaledDt);
+        for (var i = 0; i < children.Count; i++) { var c = children[i]; c.AnimateTree(dt, unscaledDt); i = IndexAfterVisit(i, c); }
     }
 
     internal void DestroyNow()
     {
         if (IsDestroyed) return;
-        for (var i = children.Count - 1; i >= 0; i--) children[i].DestroyNow();
+        // Clamped: a child's teardown may take other children away with it.
+        for (var i = children.Count - 1; i >= 0; i = Math.Min(i - 1, children.Count - 1)) children[i].DestroyNow();
         if (enabledNow)
         {
             enabledNow = false;

@@ -20,6 +20,8 @@ public sealed class Routine
     public Node Owner { get; }
     public bool IsDone { get; private set; }
     internal bool AtEndOfFrame => waiting == Wait.EndOfFrame;
+    /// <summary>The frame in which the routine last ran; one started mid-frame waits for the next.</summary>
+    internal long SteppedFrame { get; private set; } = -1;
 
     public void Stop()
     {
@@ -34,6 +36,7 @@ public sealed class Routine
     internal bool Step(Clock clock)
     {
         if (IsDone) return false;
+        SteppedFrame = clock.FrameCount;
         if (waiting != null)
         {
             if (waiting.KeepWaiting(clock)) return true;
@@ -71,7 +74,11 @@ public sealed class Routine
     }
 }
 
-/// <summary>Steps every running routine once per frame; routines started this frame first ran at once.</summary>
+/// <summary>
+/// Steps every running routine once per frame. A routine runs at once up to its first yield, so
+/// one started earlier in the frame (in an update, a pointer or trigger handler) is not stepped
+/// again until the next frame; an end-of-frame wait resumes at the end of the frame it was yielded in.
+/// </summary>
 public sealed class RoutineRunner
 {
     private readonly List<Routine> running = new();
@@ -81,7 +88,7 @@ public sealed class RoutineRunner
 
     internal RoutineRunner(Clock clock) => this.clock = clock;
 
-    public int Count => running.Count + started.Count;
+    public int Count => running.Count + started.Count + endOfFrame.Count;
 
     internal void Start(Routine routine)
     {
@@ -92,18 +99,33 @@ public sealed class RoutineRunner
     {
         running.AddRange(started);
         started.Clear();
+        var frame = clock.FrameCount;
         var write = 0;
         for (var i = 0; i < running.Count; i++)
         {
             var r = running[i];
+            if (r.IsDone) continue;
             if (r.AtEndOfFrame) { endOfFrame.Add(r); continue; }
-            if (r.Step(clock)) running[write++] = r;
+            if (r.SteppedFrame == frame) { running[write++] = r; continue; }
+            if (!r.Step(clock)) continue;
+            if (r.AtEndOfFrame) endOfFrame.Add(r);
+            else running[write++] = r;
         }
         running.RemoveRange(write, running.Count - write);
     }
 
     internal void StepEndOfFrame()
     {
+        // Routines started after the routine step (tween callbacks and the like) may wait for this frame's end too.
+        var write = 0;
+        for (var i = 0; i < started.Count; i++)
+        {
+            var r = started[i];
+            if (r.AtEndOfFrame) endOfFrame.Add(r);
+            else started[write++] = r;
+        }
+        started.RemoveRange(write, started.Count - write);
+
         for (var i = 0; i < endOfFrame.Count; i++)
         {
             var r = endOfFrame[i];

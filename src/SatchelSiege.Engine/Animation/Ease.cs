@@ -7,7 +7,9 @@ public static class Easing
     /// <summary>Maps progress t in [0, 1] through the curve; every curve starts at 0 and ends at 1.</summary>
     public static float Evaluate(Ease ease, float t)
     {
-        t = Math.Clamp(t, 0f, 1f);
+        // The ends are pinned so that no curve's rounding leaves a tween short of its target.
+        if (t <= 0) return 0;
+        if (t >= 1) return 1;
         const float c1 = 1.70158f, c3 = c1 + 1;
         switch (ease)
         {

@@ -110,7 +110,7 @@ public sealed class TweenRunner
     public T Play<T>(T tween) where T : Tween { added.Add(tween); return tween; }
 
     public Tween Value(float from, float to, float duration, Action<float> setter, Node? target = null) =>
-        Play(new Tween(duration) { Target = target }.Setup(null, t => setter(from + (to - from) * t)));
+        Play(new Tween(duration) { Target = target }.Setup(null, t => setter(Lerp(from, to, t))));
 
     public Tween Delay(float seconds, Action action, Node? target = null) =>
         Play(new Tween(seconds) { Target = target }.SetEase(Ease.Linear).OnComplete(action));
@@ -144,10 +144,13 @@ public sealed class TweenRunner
     public static Tween FadeTween(Node node, float to, float duration)
     {
         var from = 1f;
-        return new Tween(duration) { Target = node }.Setup(() => from = node.Alpha, t => node.Alpha = from + (to - from) * t);
+        return new Tween(duration) { Target = node }.Setup(() => from = node.Alpha, t => node.Alpha = Lerp(from, to, t));
     }
 
     public static Tween Interval(float seconds) => new(seconds);
+
+    // This form gives exactly 'to' at t = 1 (from + (to - from) * t can miss it by a rounding step).
+    private static float Lerp(float from, float to, float t) => from * (1 - t) + to * t;
 
     public void KillAll(Node target)
     {

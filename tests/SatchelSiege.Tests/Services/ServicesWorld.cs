@@ -1,0 +1,94 @@
+using SatchelSiege.Engine;
+using SatchelSiege.Services;
+
+namespace SatchelSiege.Tests.Services;
+
+/// <summary>
+/// A fresh game process over the repository's content, with the process-wide services made and an
+/// empty scene open, so the audio, effect and ad services are tested without any screen's code.
+/// Sounds come from a content folder beside the tests whose Audio folder holds stand-in files.
+/// </summary>
+public sealed class ServicesWorld
+{
+    public const string EmptyScene = "ServicesTest";
+
+    /// <summary>The clips the stand-in content has files for; every other clip is missing.</summary>
+    public static readonly string[] Clips =
+    [
+        "Audio/clickBtn", "Audio/enemyAttack", "Audio/mergeItem", "Audio/addCoin", "Audio/sellItem", "Audio/explore",
+        "Audio/Music/musicHome", "Audio/Music/musicGame",
+    ];
+
+    private static readonly Lazy<string> content = new(BuildContent);
+
+    public ServicesWorld(bool sound = true, bool music = true, bool vibrate = true)
+    {
+        Session = GameSession.Create(new GameOptions { ContentRoot = content.Value, Seed = 1 }, new Platform());
+        ServicesBootstrap.Ensure(Engine);
+        Engine.RegisterScene(EmptyScene, _ => { });
+        Engine.LoadSceneNow(EmptyScene);
+        Host = new HeadlessHost(Engine);
+        SetSwitches(sound, music, vibrate);
+        // Whatever the first scene made noise with is not part of any test.
+        Audio.Played.Clear();
+        Haptics.Impacts.Clear();
+    }
+
+    public GameSession Session { get; }
+    public GameEngine Engine => Session.Engine;
+    public HeadlessHost Host { get; }
+    public Scene Scene => Engine.ActiveScene!;
+    public RecordingAudio Audio => (RecordingAudio)Engine.Platform.Audio;
+    public RecordingHaptics Haptics => (RecordingHaptics)Engine.Platform.Haptics;
+
+    // Written as numbers the way a loaded settings file holds them: an int set in the same
+    // process does not read back through Prefs.GetInt yet (reported to the engine's owner).
+    public void SetSwitches(bool sound, bool music, bool vibrate)
+    {
+        GameServices.Prefs.SetFloat(KeyController.SOUND, sound ? 1 : 0);
+        GameServices.Prefs.SetFloat(KeyController.MUSIC, music ? 1 : 0);
+        GameServices.Prefs.SetFloat(KeyController.VIBRATE, vibrate ? 1 : 0);
+    }
+
+    public void Seconds(float seconds) => Host.Seconds(seconds);
+    public void Frames(int count) => Host.Frames(count);
+
+    public static string RepoRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) return dir.FullName;
+            throw new InvalidOperationException("repository root not found");
+        }
+    }
+
+    /// <summary>The repository's content, linked entry by entry, with our own Audio folder in place of its own.</summary>
+    private static string BuildContent()
+    {
+        var root = Path.Combine(AppContext.BaseDirectory, "ServicesTestContent");
+        if (Directory.Exists(root))
+        {
+            // Links first, so deleting the folder never reaches into the repository.
+            foreach (var entry in new DirectoryInfo(root).EnumerateFileSystemInfos())
+                if (entry.LinkTarget != null) entry.Delete();
+            Directory.Delete(root, recursive: true);
+        }
+        Directory.CreateDirectory(root);
+        var repoContent = Path.Combine(RepoRoot, "content");
+        foreach (var entry in new DirectoryInfo(repoContent).EnumerateFileSystemInfos())
+        {
+            if (entry.Name == "Audio") continue;
+            var link = Path.Combine(root, entry.Name);
+            if (entry is DirectoryInfo) Directory.CreateSymbolicLink(link, entry.FullName);
+            else File.CreateSymbolicLink(link, entry.FullName);
+        }
+        foreach (var clip in Clips)
+        {
+            var file = Path.Combine(root, clip + ".wav");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, []);
+        }
+        return root;
+    }
+}

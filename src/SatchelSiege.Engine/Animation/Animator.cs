@@ -114,7 +114,8 @@ public sealed class Animator
     {
         if (!enabled || Current == null) return;
         StateTime += dt;
-        if (!Current.Loop && StateTime > Current.Length) StateTime = Current.Length + 1e-4f;
+        // Tolerance: float steps summed over a long state fall a hair short of its length.
+        if (!Current.Loop && StateTime > Current.Length - 1e-4f) StateTime = Current.Length + 1e-4f;
         Sample();
     }
 

@@ -96,6 +96,13 @@ public sealed class PointerRouter
 
     private void Release()
     {
+        // The pointer may have moved in the frame it was let go: deliver that last bit of the drag.
+        if (dragging && dragTarget is IDragHandler drag && dragTarget.IsAlive && position != lastDragPosition)
+        {
+            ev.Delta = position - lastDragPosition;
+            lastDragPosition = position;
+            drag.OnDrag(ev);
+        }
         ev.Delta = Vector2.Zero;
         if (Handler<IPointerUpHandler>(hitNode) is { } up && ((Node)up).IsAlive) up.OnPointerUp(ev);
         if (dragging)

@@ -49,7 +49,9 @@ public abstract class JsonStore
         try
         {
             var text = File.ReadAllText(FilePath);
-            Data = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
+            // Duplicate keys must fail here: the object is built lazily and would throw on first use.
+            Data = JsonNode.Parse(text, null, new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
+                ?? throw new JsonException("not an object");
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or IOException)
         {

@@ -503,6 +503,7 @@ public sealed class Rng(ulong seed)
 
     public float F() => (Next() >> 40) / (float)(1 << 24);
     public float F(float a, float b) => a + (b - a) * F();
+    public double F(double a, double b) => a + (b - a) * D();
     public int I(int n) => (int)(Next() % (ulong)n);
     public double D() => (Next() >> 11) * (1.0 / (1UL << 53));
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace SatchelSiege.Engine;
 
 /// <summary>
-/// A text block. Supports colour runs written as &lt;color=#rrggbb&gt;…&lt;/color&gt;. It wraps at its
+/// A text block. Supports colour runs written as &lt;color=#rrggbb&gt;…&lt;/color&gt; (tags in any case). It wraps at its
 /// width when Wrap is set, and is aligned inside its rectangle.
 /// </summary>
 public class Text : Widget
@@ -63,14 +63,14 @@ public class Text : Widget
         {
             if (s[i] == '<')
             {
-                if (s[i..].StartsWith("<color=") && s[i..].IndexOf('>') is var close and > 0
+                if (s[i..].StartsWith("<color=", StringComparison.OrdinalIgnoreCase) && s[i..].IndexOf('>') is var close and > 0
                     && Color.TryParseHex(s.Slice(i + 7, close - 7).Trim('"'), out var c))
                 {
                     Flush(s, start, i, current);
                     current = c;
                     i += close + 1; start = i; continue;
                 }
-                if (s[i..].StartsWith("</color>"))
+                if (s[i..].StartsWith("</color>", StringComparison.OrdinalIgnoreCase))
                 {
                     Flush(s, start, i, current);
                     current = null;

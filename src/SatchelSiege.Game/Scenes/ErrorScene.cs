@@ -12,7 +12,7 @@ public static class ErrorScene
     {
         var canvas = scene.Add(new Canvas("ErrorCanvas") { SortingLayer = "Overlay", Position = new Vector2(540, 960) });
         canvas.AddChild(new Image("Backdrop") { Size = new Vector2(1080, 1920), Color = new Color(.12f, .1f, .16f) });
-        canvas.AddChild(new Text("Title", "The game's content could not be loaded", 56) { Position = new Vector2(0, -700), Size = new Vector2(1000, 120) });
+        canvas.AddChild(new Text("Title", "The game's content could not be loaded", 48) { Position = new Vector2(0, -700), Size = new Vector2(1000, 120) });
         canvas.AddChild(new Text("Message", Message, 34)
         {
             Position = new Vector2(0, 0), Size = new Vector2(1000, 1200), Wrap = true, Align = TextAlign.Left,

@@ -1,0 +1,164 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using SatchelSiege.Engine;
+using SatchelSiege.Gameplay;
+using SatchelSiege.Playtest;
+using SatchelSiege.Services;
+using SatchelSiege.UI;
+
+namespace SatchelSiege.Tests.Gameplay;
+
+/// <summary>
+/// Opens the real game screen headless over a fresh data folder and plays pointer gestures on it,
+/// the way a player's mouse would. One driver is one launch of the game.
+/// </summary>
+public sealed class GameDriver : IDisposable
+{
+    private GameDriver(string dataDir, GameSession session, List<string> log)
+    {
+        DataDir = dataDir;
+        Session = session;
+        Host = new HeadlessHost(session.Engine);
+        Log = log;
+    }
+
+    public string DataDir { get; }
+    public GameSession Session { get; }
+    public HeadlessHost Host { get; }
+    /// <summary>Warnings and errors logged since the launch.</summary>
+    public List<string> Log { get; }
+    public GameEngine Engine => Session.Engine;
+    public GameplayController Game => GameplayController.Instance!;
+    public RecordingAudio Audio => (RecordingAudio)Engine.Platform.Audio;
+
+    public static string RepoRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) return dir.FullName;
+            throw new InvalidOperationException("repository root not found");
+        }
+    }
+
+    /// <summary>
+    /// Launches the game on the game screen. Stored keys are set first (the tutorial run is over
+    /// unless a test says otherwise; sounds on); the data folder may be reused to relaunch.
+    /// </summary>
+    public static GameDriver Open(Dictionary<string, int>? prefs = null, int seed = 1, string? dataDir = null, bool ads = true, bool continueRun = false)
+    {
+        dataDir ??= Path.Combine(Path.GetTempPath(), "satchel-tests", Guid.NewGuid().ToString("N"));
+        var platform = Platform.ForDataDirectory(dataDir);
+        var stored = new Dictionary<string, int> { [KeyController.COMPLETED_TUT] = 1, [KeyController.SOUND] = 1, [KeyController.MUSIC] = 1, [KeyController.VIBRATE] = 1 };
+        foreach (var (k, v) in prefs ?? new()) stored[k] = v;
+        foreach (var (k, v) in stored) platform.Prefs.SetInt(k, v);
+        platform.Prefs.Flush();
+        var log = new List<string>();
+        SatchelSiege.Engine.Log.Sink = (level, message) => { if (level != LogLevel.Info) log.Add(message); };
+        var session = GameSession.Create(new GameOptions { ContentRoot = Path.Combine(RepoRoot, "content"), Seed = seed, StartScene = "Demo" }, platform);
+        if (ads)
+        {
+            AdsManager.RewardedMode = RewardedSimulation.Grant;
+            AdsManager.InterstitialMode = InterstitialSimulation.Show;
+        }
+        // Flags are process-wide and set before the screen opens, as the home screen would.
+        UtilsMain.playContinue = continueRun;
+        session.Engine.LoadSceneNow("Game");
+        var driver = new GameDriver(dataDir, session, log);
+        driver.Frames(2);
+        return driver;
+    }
+
+    public void Frames(int n) => Host.Frames(n);
+    public void Seconds(float s) => Host.Seconds(s);
+
+    public Button ButtonNamed(string name) => BuiltInCommands.FindButton(Engine, name) ?? throw new InvalidOperationException($"no button {name} showing");
+
+    public void Click(string button)
+    {
+        Host.Tap(ButtonNamed(button).WorldPosition);
+        Frames(2);
+    }
+
+    /// <summary>Start button, then long enough for the offers to slide in.</summary>
+    public void StartRun()
+    {
+        Click("btnStart");
+        Seconds(0.4f);
+    }
+
+    public Vector2 PointOf(string target) =>
+        GameCommands.TryResolve(target, out var p, out _, out var problem) ? p : throw new InvalidOperationException(problem);
+
+    public ItemController? ItemAt(string target) =>
+        GameCommands.TryResolve(target, out _, out var item, out var problem) ? item : throw new InvalidOperationException(problem);
+
+    public Vector2 CellsCentre(params int[] cells) => cells.Select(c => PointOf("cell:" + c)).Aggregate(Vector2.Zero, (a, b) => a + b) / cells.Length;
+
+    /// <summary>Drags the item at a target so its centre lands on the mean of the cells (or holds it there).</summary>
+    public void Drag(string from, int[] toCells, bool hold = false) => DragTo(from, CellsCentre(toCells), hold);
+
+    public void DragTo(string from, Vector2 to, bool hold = false)
+    {
+        var start = PointOf(from);
+        var item = ItemAt(from) ?? throw new InvalidOperationException($"nothing at {from}");
+        var end = to - (item.WorldPosition - start);
+        if (hold) Host.DragHold(start, end);
+        else
+        {
+            Host.Drag(start, end);
+            Frames(2);
+        }
+    }
+
+    public void Release()
+    {
+        Host.Release();
+        Frames(2);
+    }
+
+    public void Tap(string target, float holdSeconds = 0.05f)
+    {
+        Host.Tap(PointOf(target), holdSeconds);
+        Frames(2);
+    }
+
+    public JsonObject Dump() => DumpBuilder.Build(Engine, "test");
+
+    public Grid Cell(int i) => Game.bagController!.grids[i];
+
+    public List<ItemController> Offers =>
+        Game.optionsController.Holders.Select(h => h.ChildCount > 0 ? h.GetChild(0) as ItemController : null).OfType<ItemController>().ToList();
+
+    /// <summary>Replaces the row with chosen offers (kind, level), to set up a case without luck.</summary>
+    public List<ItemController> SetOffers(params (TypeItem Kind, int Level)[] offers)
+    {
+        var row = Game.optionsController;
+        row.ClearListOptions();
+        var made = new List<ItemController>();
+        foreach (var (kind, level) in offers)
+        {
+            var holder = row.InitBgHolder();
+            holder.Scale = new Vector2(OptionsController.HolderScale());
+            var item = holder.AddChild(ItemController.Create(ItemTemplates.Get(kind)!, level));
+            item.Scale = new Vector2(OptionsController.OfferScale);
+            if (item.Animator != null) item.Animator.Enabled = false;
+            made.Add(item);
+        }
+        Frames(2);
+        return made;
+    }
+
+    /// <summary>Launches the game again on the same data folder, as a player reopening it would.</summary>
+    public GameDriver Relaunch(bool continueRun, Dictionary<string, int>? prefs = null)
+    {
+        Session.Shutdown();
+        return Open(prefs ?? new(), dataDir: DataDir, continueRun: continueRun);
+    }
+
+    public void Dispose()
+    {
+        SatchelSiege.Engine.Log.Sink = (level, message) => Console.Error.WriteLine($"[{level}] {message}");
+        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

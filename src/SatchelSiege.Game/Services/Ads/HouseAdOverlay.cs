@@ -23,6 +23,7 @@ public sealed class HouseAdOverlay : Canvas
 
     private readonly Action<bool> closed;
     private bool isClosed;
+    private int shownSeconds = -1;
 
     public readonly bool rewarded;
     public readonly Button btnCloseAd;
@@ -69,6 +70,9 @@ public sealed class HouseAdOverlay : Canvas
     private void Refresh()
     {
         var left = (int)MathF.Ceiling(Remaining);
+        // Texts change once a second; rebuilding them every frame would only make garbage.
+        if (left == shownSeconds) return;
+        shownSeconds = left;
         if (rewarded)
         {
             txtCountdown.Content = CountdownDone ? "Reward earned!" : $"Reward in {left}";

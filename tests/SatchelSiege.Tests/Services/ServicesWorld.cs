@@ -29,7 +29,7 @@ public sealed class ServicesWorld
         Engine.LoadSceneNow(EmptyScene);
         Host = new HeadlessHost(Engine);
         SetSwitches(sound, music, vibrate);
-        // Whatever the first scene made noise with is not part of any test.
+        // Whatever the first scene played belongs to no test.
         Audio.Played.Clear();
         Haptics.Impacts.Clear();
     }

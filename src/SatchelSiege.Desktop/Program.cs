@@ -4,21 +4,39 @@ using SatchelSiege;
 using SatchelSiege.Desktop;
 using SatchelSiege.Engine;
 
-return Cli.Build().Parse(args).Invoke();
+return Cli.Run(args);
 
 /// <summary>The command line: the game window by default, headless runs and content checks beside it.</summary>
 internal static class Cli
 {
+    public static int Run(string[] args)
+    {
+        var parsed = Build().Parse(args);
+        if (parsed.Errors.Count == 0) return parsed.Invoke();
+        // Only what was wrong, not the whole help page.
+        foreach (var e in parsed.Errors) Console.Error.WriteLine(e.Message);
+        Console.Error.WriteLine("Run with --help to see the options.");
+        return 1;
+    }
+
     public static RootCommand Build()
     {
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for settings and the saved run (default: the user's local app data).", HelpName = "DIR" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's randomness, for a repeatable run.", HelpName = "N", CustomParser = ParseSeed };
         var headless = new Option<bool>("--headless") { Description = "Run without a window (with --script, until it ends; otherwise one second)." };
-        var script = new Option<FileInfo>("--script") { Description = "A JSON-lines playtest script to play on the live game.", HelpName = "FILE" }.AcceptExistingOnly();
+        var script = new Option<FileInfo>("--script") { Description = "A JSON-lines playtest script to play on the live game.", HelpName = "FILE" };
         var screenshot = new Option<string>("--screenshot") { Description = "Window mode: write a 1080x1920 PNG of the canvas when the script ends (or after one second).", HelpName = "FILE" };
         var speedRun = new Option<bool>("--speed-run") { Description = "Do not pace frames to real time: step as fast as possible." };
-        var content = new Option<DirectoryInfo>("--content") { Description = "Content folder to load instead of the one found beside the game.", HelpName = "DIR", Recursive = true }.AcceptExistingOnly();
+        var content = new Option<DirectoryInfo>("--content") { Description = "Content folder to load instead of the one found beside the game.", HelpName = "DIR", Recursive = true };
         var scene = new Option<string>("--scene") { Description = "Scene to open first.", HelpName = "NAME" };
+        script.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<FileInfo>() is { Exists: false } f) r.AddError($"--script: there is no file '{f.FullName}'.");
+        });
+        content.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<DirectoryInfo>() is { Exists: false } d) r.AddError($"--content: there is no folder '{d.FullName}'.");
+        });
         screenshot.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<string>() is { } p && (p.Length == 0 || p.IndexOfAny(Path.GetInvalidPathChars()) >= 0))
@@ -66,7 +84,12 @@ internal static class Cli
     private static int RunGame(GameOptions options)
     {
         var dir = Path.GetFullPath(options.DataDirectory ?? GameOptions.DefaultDataDirectory);
-        Directory.CreateDirectory(dir);
+        try { Directory.CreateDirectory(dir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"--data-dir: the folder '{dir}' cannot be made ({e.Message}).");
+            return 1;
+        }
         options = options with { DataDirectory = dir };
         if (options.Headless) return GameSession.RunHeadless(options);
         var platform = Platform.ForDataDirectory(dir);

@@ -72,6 +72,7 @@ public sealed class WindowHost
         long steps = 0;
         var minimized = false;
         var finished = false;
+        var pressLatched = false;
         try
         {
             while (!finished && !Raylib.WindowShouldClose() && !session.QuitRequested)
@@ -85,10 +86,14 @@ public sealed class WindowHost
 
                 var frameSeconds = Raylib.GetFrameTime();
                 var due = StepsDue(frameSeconds, ref accumulator);
+                // A click shorter than the frames between two steps must still reach one step pressed.
+                if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pressLatched = true;
                 for (var i = 0; i < due && !finished; i++)
                 {
                     var window = WindowSize();
-                    engine.Pointer.SetState(Letterbox.ToCanvas(Raylib.GetMousePosition(), window, Letterbox.Canvas), Raylib.IsMouseButtonDown(MouseButton.Left));
+                    var down = Raylib.IsMouseButtonDown(MouseButton.Left) || pressLatched;
+                    pressLatched = false;
+                    engine.Pointer.SetState(Letterbox.ToCanvas(Raylib.GetMousePosition(), window, Letterbox.Canvas), down);
                     session.BeforeFrame();
                     engine.Step();
                     steps++;
@@ -102,6 +107,7 @@ public sealed class WindowHost
                 renderer.Draw();
                 Raylib.EndTextureMode();
 
+                Smooth(ref target);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(BarColor);
                 Blit(target, haptics.Offset);
@@ -136,19 +142,36 @@ public sealed class WindowHost
         return due;
     }
 
+    // Read from Raylib's queue of pressed keys: a press and release inside one frame still counts.
     private void HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            if (!IsFullScreen()) windowed = new WindowSettings(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Clamped();
-            Raylib.ToggleBorderlessWindowed();
+            if (key == KeyboardKey.F11)
+            {
+                if (!IsFullScreen()) windowed = new WindowSettings(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Clamped();
+                Raylib.ToggleBorderlessWindowed();
+            }
+            else if (key == KeyboardKey.Escape) platform.RaiseBack();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) platform.RaiseBack();
     }
 
     private static bool IsFullScreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
     private static Vector2 WindowSize() => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    // Shrunk to less than half its size the canvas would shimmer; mipmaps of each frame keep it smooth.
+    private static void Smooth(ref RenderTexture2D target)
+    {
+        var (scale, _) = Letterbox.Fit(WindowSize(), Letterbox.Canvas);
+        if (scale >= 0.75f)
+        {
+            if (target.Texture.Mipmaps > 1) Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            return;
+        }
+        Raylib.GenTextureMipmaps(ref target.Texture);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Trilinear);
+    }
 
     /// <summary>The canvas, scaled to fit and centred; the shake moves it by canvas pixels.</summary>
     private static void Blit(RenderTexture2D target, Vector2 shake)

@@ -127,7 +127,7 @@ public static class BackgroundArt
 
     static void Cloud(Ink k, float x, float y, float s, SKColor col)
     {
-        Wrap(x, 130 * s, cx => k.Part(CloudShape(cx, y, s), col, Finish.Soft));
+        Wrap(x, 130 * s, cx => k.Piece(CloudShape(cx, y, s), col, Finish.Soft));
     }
 
     static void Glow(SKCanvas c, float x, float y, float r, SKColor col) => Gfx.RadialGlow(c, x, y, r, col);
@@ -167,27 +167,27 @@ public static class BackgroundArt
         {
             case Look.Valley:
                 Glow(c, 820, 150, 190, Pal.Hex(0xFFF6B0).A(0.7f));
-                k.Part(Circle(820, 150, 64), Pal.Hex(0xFFE066), Finish.Soft);
+                k.Piece(Circle(820, 150, 64), Pal.Hex(0xFFE066), Finish.Soft);
                 break;
             case Look.Sunset:
                 Glow(c, 540, 470, 420, Pal.Hex(0xFFE3A0).A(0.8f));
-                k.Part(Circle(540, 470, 150), Pal.Hex(0xFFD56B), Finish.Soft);
+                k.Piece(Circle(540, 470, 150), Pal.Hex(0xFFD56B), Finish.Soft);
                 break;
             case Look.City:
             case Look.SwampNight:
                 {
                     var moon = t.Look == Look.City ? Pal.Hex(0xFFF3C4) : Pal.Hex(0xE6FFF0);
                     Glow(c, 800, 140, 170, moon.A(0.35f));
-                    k.Part(Cut(Circle(800, 140, 58), Circle(830, 118, 50)), moon, Finish.Soft);
+                    k.Piece(Cut(Circle(800, 140, 58), Circle(830, 118, 50)), moon, Finish.Soft);
                     break;
                 }
             case Look.Swamp:
                 Glow(c, 300, 200, 260, Pal.Hex(0xFFFBD0).A(0.7f));
-                k.Part(Circle(300, 200, 56), Pal.Hex(0xF7F2BE), Finish.Flat);
+                k.Piece(Circle(300, 200, 56), Pal.Hex(0xF7F2BE), Finish.Flat);
                 break;
             case Look.Snow:
                 Glow(c, 760, 130, 180, Pal.Hex(0xFFFBE6).A(0.8f));
-                k.Part(Circle(760, 130, 52), Pal.Hex(0xFFF3C8), Finish.Soft);
+                k.Piece(Circle(760, 130, 52), Pal.Hex(0xFFF3C8), Finish.Soft);
                 break;
         }
 
@@ -302,9 +302,9 @@ public static class BackgroundArt
     {
         using (k.Group())
         {
-            if (roof == 1) k.Part(Poly(3, x + 6, top + 2, x + w / 2, top - 34, x + w - 6, top + 2), col.Dark(0.25f));
-            if (roof == 2) k.Part(RRect(x + w * 0.6f, top - 30, 12, 34, 3), col.Dark(0.2f));
-            k.Part(RRect(x, top, w, h, 6), col, Finish.Flat);
+            if (roof == 1) k.Piece(Poly(3, x + 6, top + 2, x + w / 2, top - 34, x + w - 6, top + 2), col.Dark(0.25f));
+            if (roof == 2) k.Piece(RRect(x + w * 0.6f, top - 30, 12, 34, 3), col.Dark(0.2f));
+            k.Piece(RRect(x, top, w, h, 6), col, Finish.Flat);
             int cols = Math.Max(2, (int)(w / 26)), rows = Math.Max(3, (int)((h - 80) / 34));
             float gw = (w - 16) / cols;
             for (int r = 0; r < rows; r++)
@@ -346,8 +346,8 @@ public static class BackgroundArt
         float lean = (seed % 7 - 3) * 2f * s;
         using (k.Group())
         {
-            k.Part(Poly(4 * s, x - 9 * s, y, x - 6 * s, y - 80 * s, x + 6 * s, y - 80 * s, x + 9 * s, y), t.Trunk);
-            k.Part(Union(Circle(x + lean, y - 130 * s, 50 * s), Circle(x - 38 * s + lean, y - 92 * s, 36 * s),
+            k.Piece(Poly(4 * s, x - 9 * s, y, x - 6 * s, y - 80 * s, x + 6 * s, y - 80 * s, x + 9 * s, y), t.Trunk);
+            k.Piece(Union(Circle(x + lean, y - 130 * s, 50 * s), Circle(x - 38 * s + lean, y - 92 * s, 36 * s),
                 Circle(x + 38 * s + lean, y - 96 * s, 38 * s), RRect(x - 60 * s + lean, y - 100 * s, 120 * s, 34 * s, 17 * s)), t.Leaf);
             if (t.Look == Look.Valley && seed % 3 == 0)
                 foreach (var (dx, dy) in new[] { (-24f, -118f), (18f, -140f), (26f, -98f) })
@@ -359,13 +359,13 @@ public static class BackgroundArt
     {
         using (k.Group())
         {
-            k.Part(RRect(x - 8 * s, y - 40 * s, 16 * s, 44 * s, 4 * s), t.Trunk);
+            k.Piece(RRect(x - 8 * s, y - 40 * s, 16 * s, 44 * s, 4 * s), t.Trunk);
             for (int i = 0; i < 3; i++)
             {
                 float w = (70 - i * 16) * s, top = y - (96 + i * 46) * s, bot = y - (30 + i * 46) * s;
-                k.Part(Poly(6 * s, x, top, x + w, bot, x - w, bot), t.Leaf);
+                k.Piece(Poly(6 * s, x, top, x + w, bot, x - w, bot), t.Leaf);
                 if (snow)
-                    k.Part(Poly(5 * s, x, top + 2 * s, x + w * 0.55f, top + (bot - top) * 0.55f, x + w * 0.2f, top + (bot - top) * 0.48f,
+                    k.Piece(Poly(5 * s, x, top + 2 * s, x + w * 0.55f, top + (bot - top) * 0.55f, x + w * 0.2f, top + (bot - top) * 0.48f,
                         x, top + (bot - top) * 0.6f, x - w * 0.25f, top + (bot - top) * 0.5f, x - w * 0.55f, top + (bot - top) * 0.55f), Pal.Snow);
             }
         }
@@ -375,7 +375,7 @@ public static class BackgroundArt
     {
         using (k.Group())
         {
-            k.Part(Union(
+            k.Piece(Union(
                 Poly(4 * s, x - 12 * s, y, x - 6 * s, y - 150 * s, x + 6 * s, y - 150 * s, x + 12 * s, y),
                 Line(9 * s, x - 2 * s, y - 90 * s, x - 40 * s, y - 130 * s, x - 56 * s, y - 128 * s),
                 Line(8 * s, x + 2 * s, y - 112 * s, x + 38 * s, y - 150 * s, x + 42 * s, y - 168 * s),
@@ -387,8 +387,8 @@ public static class BackgroundArt
     {
         using (k.Group())
         {
-            k.Part(Poly(4 * s, x - 11 * s, y, x - 6 * s, y - 100 * s, x + 6 * s, y - 100 * s, x + 11 * s, y), t.Trunk);
-            k.Part(Union(Oval(x, y - 130 * s, 74 * s, 44 * s),
+            k.Piece(Poly(4 * s, x - 11 * s, y, x - 6 * s, y - 100 * s, x + 6 * s, y - 100 * s, x + 11 * s, y), t.Trunk);
+            k.Piece(Union(Oval(x, y - 130 * s, 74 * s, 44 * s),
                 RRect(x - 74 * s, y - 130 * s, 24 * s, 80 * s, 12 * s), RRect(x - 44 * s, y - 120 * s, 22 * s, 90 * s, 11 * s),
                 RRect(x + 22 * s, y - 120 * s, 22 * s, 84 * s, 11 * s), RRect(x + 50 * s, y - 130 * s, 24 * s, 74 * s, 12 * s)), t.Leaf);
         }
@@ -397,7 +397,7 @@ public static class BackgroundArt
     static void Bush(Ink k, Theme t, float x, float y, float s)
     {
         var col = t.Look == Look.Snow ? Pal.Snow : t.Leaf.Light(0.12f);
-        Wrap(x, 60 * s, sx => k.Part(Union(Circle(sx - 26 * s, y - 14 * s, 22 * s), Circle(sx, y - 26 * s, 28 * s),
+        Wrap(x, 60 * s, sx => k.Piece(Union(Circle(sx - 26 * s, y - 14 * s, 22 * s), Circle(sx, y - 26 * s, 28 * s),
             Circle(sx + 28 * s, y - 14 * s, 22 * s), RRect(sx - 48 * s, y - 20 * s, 96 * s, 24 * s, 12 * s)), col));
     }
 
@@ -511,7 +511,7 @@ public static class BackgroundArt
                 for (int i = 0; i < 5; i++)
                 {
                     float x = 100 + i * 216 + rng.F(-30, 30);
-                    Wrap(x, 50, sx => k.Part(Union(Oval(sx, top(sx) + 26, 40, 16), Oval(sx + 26, top(sx) + 20, 24, 14)), Pal.Hex(0xB9CDE0)));
+                    Wrap(x, 50, sx => k.Piece(Union(Oval(sx, top(sx) + 26, 40, 16), Oval(sx + 26, top(sx) + 20, 24, 14)), Pal.Hex(0xB9CDE0)));
                 }
                 break;
         }
@@ -521,10 +521,10 @@ public static class BackgroundArt
     {
         if (snow)
         {
-            k.Part(Union(Circle(x - 12 * s, y - 4 * s, 11 * s), Circle(x + 4 * s, y - 10 * s, 14 * s), Circle(x + 18 * s, y - 3 * s, 10 * s)), col);
+            k.Piece(Union(Circle(x - 12 * s, y - 4 * s, 11 * s), Circle(x + 4 * s, y - 10 * s, 14 * s), Circle(x + 18 * s, y - 3 * s, 10 * s)), col);
             return;
         }
-        k.Part(Poly(2 * s, x - 22 * s, y, x - 16 * s, y - 24 * s, x - 8 * s, y - 6 * s, x - 2 * s, y - 34 * s,
+        k.Piece(Poly(2 * s, x - 22 * s, y, x - 16 * s, y - 24 * s, x - 8 * s, y - 6 * s, x - 2 * s, y - 34 * s,
             x + 6 * s, y - 6 * s, x + 16 * s, y - 26 * s, x + 22 * s, y), col);
     }
 
@@ -532,13 +532,13 @@ public static class BackgroundArt
     {
         using (k.Group())
         {
-            k.Part(Line(3, x, y, x, y - 16), Pal.Hex(0x3F8F3A), Finish.Flat);
+            k.Piece(Line(3, x, y, x, y - 16), Pal.Hex(0x3F8F3A), Finish.Flat);
             for (int i = 0; i < 5; i++)
             {
                 float a = i * MathF.Tau / 5 - MathF.PI / 2;
-                k.Part(Circle(x + MathF.Cos(a) * 6, y - 18 + MathF.Sin(a) * 6, 4.5f), petal, Finish.Flat);
+                k.Piece(Circle(x + MathF.Cos(a) * 6, y - 18 + MathF.Sin(a) * 6, 4.5f), petal, Finish.Flat);
             }
-            k.Part(Circle(x, y - 18, 3.5f), Pal.Orange, Finish.Flat);
+            k.Piece(Circle(x, y - 18, 3.5f), Pal.Orange, Finish.Flat);
         }
     }
 
@@ -547,10 +547,10 @@ public static class BackgroundArt
         k.Then(() => Gfx.RadialGlow(k.C, x, y - 150, 90, Pal.Hex(0xFFE08A).A(0.55f)));
         using (k.Group())
         {
-            k.Part(RRect(x - 5, y - 150, 10, 150, 4), Pal.Hex(0x2B2F55));
-            k.Part(RRect(x - 14, y - 8, 28, 12, 4), Pal.Hex(0x2B2F55));
-            k.Part(Poly(4, x - 18, y - 150, x + 18, y - 150, x + 12, y - 176, x - 12, y - 176), Pal.Hex(0xFFE27A), Finish.Glossy);
-            k.Part(Poly(3, x - 22, y - 176, x + 22, y - 176, x, y - 192), Pal.Hex(0x2B2F55));
+            k.Piece(RRect(x - 5, y - 150, 10, 150, 4), Pal.Hex(0x2B2F55));
+            k.Piece(RRect(x - 14, y - 8, 28, 12, 4), Pal.Hex(0x2B2F55));
+            k.Piece(Poly(4, x - 18, y - 150, x + 18, y - 150, x + 12, y - 176, x - 12, y - 176), Pal.Hex(0xFFE27A), Finish.Glossy);
+            k.Piece(Poly(3, x - 22, y - 176, x + 22, y - 176, x, y - 192), Pal.Hex(0x2B2F55));
         }
     }
 
@@ -558,9 +558,9 @@ public static class BackgroundArt
     {
         using (k.Group())
         {
-            k.Part(Oval(x, y, 100, 16), water, Finish.Soft);
+            k.Piece(Oval(x, y, 100, 16), water, Finish.Soft);
             k.Fill(Oval(x - 30, y - 3, 28, 3), SKColors.White.A(0.35f));
-            k.Part(Cut(Oval(x + 44, y + 1, 14, 6), Poly(0, x + 44, y + 1, x + 60, y - 6, x + 60, y + 4)), Pal.Hex(0x6FB04A), Finish.Flat);
+            k.Piece(Cut(Oval(x + 44, y + 1, 14, 6), Poly(0, x + 44, y + 1, x + 60, y - 6, x + 60, y + 4)), Pal.Hex(0x6FB04A), Finish.Flat);
         }
     }
 
@@ -569,11 +569,11 @@ public static class BackgroundArt
         var stalk = t.Grass.Dark(0.1f);
         using (k.Group())
         {
-            k.Part(Line(4, x - 6, y, x - 10, y - 70), stalk, Finish.Flat);
-            k.Part(Line(4, x + 4, y, x + 8, y - 86), stalk, Finish.Flat);
-            k.Part(Line(3, x, y, x - 2, y - 56), stalk, Finish.Flat);
-            k.Part(RRect(x - 15, y - 92, 10, 28, 5), Pal.Hex(0x7A5236));
-            k.Part(RRect(x + 3, y - 110, 10, 30, 5), Pal.Hex(0x7A5236));
+            k.Piece(Line(4, x - 6, y, x - 10, y - 70), stalk, Finish.Flat);
+            k.Piece(Line(4, x + 4, y, x + 8, y - 86), stalk, Finish.Flat);
+            k.Piece(Line(3, x, y, x - 2, y - 56), stalk, Finish.Flat);
+            k.Piece(RRect(x - 15, y - 92, 10, 28, 5), Pal.Hex(0x7A5236));
+            k.Piece(RRect(x + 3, y - 110, 10, 30, 5), Pal.Hex(0x7A5236));
         }
     }
 
@@ -652,7 +652,7 @@ public static class BackgroundArt
         var k = new Ink(c, 6);
         Gfx.RadialGlow(c, 540, 520, 300, Pal.Hex(0xFFF6B0).A(0.6f));
         foreach (var (x, y, s) in new[] { (170f, 260f, 1.1f), (880f, 380f, 0.9f), (640f, 150f, 0.7f), (300f, 700f, 0.8f), (930f, 820f, 0.7f) })
-            k.Part(CloudShape(x, y, s), SKColors.White, Finish.Soft);
+            k.Piece(CloudShape(x, y, s), SKColors.White, Finish.Soft);
 
         // Rolling hills, far to near, with a path winding up toward the horizon.
         (float BaseY, SKColor Col, float Amp)[] hills =
@@ -681,7 +681,7 @@ public static class BackgroundArt
             p.MoveTo(400, h + 20); p.CubicTo(360, 1700, 720, 1560, 556, 1330);
             p.LineTo(590, 1330); p.CubicTo(820, 1560, 540, 1720, 720, h + 20); p.Close();
         }))
-            k.Part(road, Pal.Hex(0xECCB8C), Finish.Soft);
+            k.Piece(road, Pal.Hex(0xECCB8C), Finish.Soft);
         for (int i = 0; i < 24; i++)
         {
             float x = rng.F(20, w - 20), y = rng.F(1600, 1880);

@@ -20,7 +20,7 @@ namespace SatchelSiege.ContentGen;
  *
  * Outline: a thick navy outline around the whole silhouette of a shape group, about 6% of the
  * picture's short side (items: 22 px on a 375 px cell; UI: clamped 4..16 px so big panels stay
- * calm), with thinner navy lines (~35% of it) between parts inside the group. Round joins only.
+ * calm), with thinner navy lines (~35% of it) between tones inside the group. Round joins only.
  *
  * Shading: a flat base colour, then a soft light band along the upper-left edge and a soft
  * shade band along the lower-right edge (blurred crescents clipped to the shape), plus a faint
@@ -31,7 +31,7 @@ namespace SatchelSiege.ContentGen;
 public enum Finish { Soft, Glossy, Flat }
 
 /// <summary>
-/// Draws outlined, soft-shaded parts. Inside a group, all silhouettes get the thick outline first
+/// Draws outlined, soft-shaded tones. Inside a group, all silhouettes get the thick outline first
 /// and the fills follow in order, so only the outer edge is heavy.
 /// </summary>
 public sealed class Ink
@@ -55,7 +55,7 @@ public sealed class Ink
 
     public SKRect Bounds => _bounds;
 
-    public void Part(SKPath p, SKColor col, Finish f = Finish.Soft)
+    public void Piece(SKPath p, SKColor col, Finish f = Finish.Soft)
     {
         if (Measuring)
         {
@@ -75,8 +75,17 @@ public sealed class Ink
             _group.Add((copy, col, f, null, MathF.Sqrt(MathF.Abs(m.ScaleX * m.ScaleY - m.SkewX * m.SkewY)) * Ow));
             return;
         }
-        // Always shade in picture space, so light comes from the upper left however the part is turned.
-        using (Group()) Part(p, col, f);
+        // Always shade in picture space, so light comes from the upper left however the piece is turned.
+        using (Group()) Piece(p, col, f);
+    }
+
+    /// <summary>Counts an area as belonging to the drawing when fitting, without painting it.</summary>
+    public void Reserve(SKRect r)
+    {
+        if (!Measuring) return;
+        using var p = new SKPath();
+        p.AddRect(r);
+        Piece(p, default);
     }
 
     /// <summary>Runs a plain drawing step in order with the group's fills.</summary>
@@ -383,12 +392,12 @@ public static class Shp
         return round > 0 ? Round(p, round) : p;
     }
 
-    public static SKPath Union(params SKPath[] parts)
+    public static SKPath Union(params SKPath[] tones)
     {
-        var acc = new SKPath(parts[0]);
-        for (int i = 1; i < parts.Length; i++)
+        var acc = new SKPath(tones[0]);
+        for (int i = 1; i < tones.Length; i++)
         {
-            var next = acc.Op(parts[i], SKPathOp.Union) ?? new SKPath(acc);
+            var next = acc.Op(tones[i], SKPathOp.Union) ?? new SKPath(acc);
             acc.Dispose();
             acc = next;
         }
@@ -452,7 +461,7 @@ public static class Gfx
     {
         var ink = new Ink(c, ow);
         using var s = Shp.Star(cx, cy, r, r * 0.5f, 5, -90f, r * 0.14f);
-        ink.Part(s, col ?? Pal.Yellow, Finish.Glossy);
+        ink.Piece(s, col ?? Pal.Yellow, Finish.Glossy);
     }
 
     /// <summary>A blurred copy of whatever the action draws, in one colour, behind it.</summary>

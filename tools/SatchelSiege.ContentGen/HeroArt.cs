@@ -43,7 +43,9 @@ public static class HeroArt
     static byte[] Render(Pose p) => Gfx.Render(W, H, c =>
     {
         Shadow(c);
-        var k = new Ink(c, Ow);
+        // Slightly under full size so the hat clears the top edge even at the top of a stride.
+        c.Scale(0.92f, 0.92f, 150, 372);
+        var k = new Ink(c, Ow / 0.92f);
         Figure(k, p);
     });
 
@@ -58,7 +60,7 @@ public static class HeroArt
         {
             float a = i * MathF.Tau / 3;
             float x = 76 + MathF.Cos(a) * 46, y = 196 + MathF.Sin(a) * 14;
-            k2.Part(Star(x, y, 15, 7, 5, -90, 2), Pal.Yellow, Finish.Glossy);
+            k2.Piece(Star(x, y, 15, 7, 5, -90, 2), Pal.Yellow, Finish.Glossy);
         }
     });
 
@@ -81,9 +83,9 @@ public static class HeroArt
         Limb(k, hx, hy, deg, () =>
         {
             var col = front ? Trousers : Trousers.Dark(0.15f);
-            k.Part(RRect(hx - 14, hy - 8, 28, 56, 12), col);
-            k.Part(Union(RRect(hx - 17, hy + 40, 34, 26, 11), Oval(hx + 14, hy + 56, 18, 10)), front ? Boots : Boots.Dark(0.15f));
-            k.Part(RRect(hx - 18, hy + 40, 36, 9, 4.5f), (front ? Boots : Boots.Dark(0.15f)).Light(0.2f));
+            k.Piece(RRect(hx - 14, hy - 8, 28, 56, 12), col);
+            k.Piece(Union(RRect(hx - 17, hy + 40, 34, 26, 11), Oval(hx + 14, hy + 56, 18, 10)), front ? Boots : Boots.Dark(0.15f));
+            k.Piece(RRect(hx - 18, hy + 40, 36, 9, 4.5f), (front ? Boots : Boots.Dark(0.15f)).Light(0.2f));
         });
     }
 
@@ -91,9 +93,9 @@ public static class HeroArt
     {
         Limb(k, sx, sy, deg, () =>
         {
-            k.Part(RRect(sx - 12, sy - 10, 24, 62, 12), front ? Tunic : Tunic.Dark(0.18f));
-            k.Part(RRect(sx - 13, sy + 36, 26, 10, 5), front ? Tunic.Light(0.3f) : Tunic.Light(0.1f));
-            k.Part(Circle(sx, sy + 60, 15), front ? Pal.Skin : Pal.Skin.Dark(0.1f));
+            k.Piece(RRect(sx - 12, sy - 10, 24, 62, 12), front ? Tunic : Tunic.Dark(0.18f));
+            k.Piece(RRect(sx - 13, sy + 36, 26, 10, 5), front ? Tunic.Light(0.3f) : Tunic.Light(0.1f));
+            k.Piece(Circle(sx, sy + 60, 15), front ? Pal.Skin : Pal.Skin.Dark(0.1f));
         });
     }
 
@@ -107,14 +109,14 @@ public static class HeroArt
             Leg(k, 138, 300, p.BackLeg, false);
             k.C.Save();
             k.C.RotateDegrees(p.Tilt, 150, 300);
-            k.Part(RRect(108, 206 + bob, 84, 104, 34), Tunic);
-            k.Part(RRect(106, 272 + bob, 88, 16, 8), HatBand);
-            k.Part(RRect(142, 270 + bob, 20, 20, 5), Pal.Gold, Finish.Glossy);
+            k.Piece(RRect(108, 206 + bob, 84, 104, 34), Tunic);
+            k.Piece(RRect(106, 272 + bob, 88, 16, 8), HatBand);
+            k.Piece(RRect(142, 270 + bob, 20, 20, 5), Pal.Gold, Finish.Glossy);
             // Satchel strap and bag: the hero carries the game's bag.
-            k.Part(Thick(Build(q => { q.MoveTo(172, 210 + bob); q.LineTo(118, 280 + bob); }), 12), Bag.Dark(0.2f));
-            k.Part(RRect(92, 262 + bob, 44, 40, 10), Bag);
-            k.Part(RRect(92, 262 + bob, 44, 16, 8), Bag.Light(0.15f));
-            k.Part(RRect(108, 272 + bob, 12, 10, 3), Pal.Gold, Finish.Glossy);
+            k.Piece(Thick(Build(q => { q.MoveTo(172, 210 + bob); q.LineTo(118, 280 + bob); }), 12), Bag.Dark(0.2f));
+            k.Piece(RRect(92, 262 + bob, 44, 40, 10), Bag);
+            k.Piece(RRect(92, 262 + bob, 44, 16, 8), Bag.Light(0.15f));
+            k.Piece(RRect(108, 272 + bob, 12, 10, 3), Pal.Gold, Finish.Glossy);
             k.C.Restore();
 
             Leg(k, 164, 300, p.FrontLeg, true);
@@ -135,11 +137,11 @@ public static class HeroArt
     {
         float cy = 138 + bob;
         // Scarf under the chin.
-        k.Part(Union(RRect(112, cy + 54, 82, 24, 12), Poly(4, 118, cy + 64, 96, cy + 96, 116, cy + 100, 132, cy + 72)), Pal.Red);
-        k.Part(Circle(116, cy + 8, 16), Pal.Skin.Dark(0.05f));
-        k.Part(Oval(154, cy, 70, 64), Pal.Skin);
+        k.Piece(Union(RRect(112, cy + 54, 82, 24, 12), Poly(4, 118, cy + 64, 96, cy + 96, 116, cy + 100, 132, cy + 72)), Pal.Red);
+        k.Piece(Circle(116, cy + 8, 16), Pal.Skin.Dark(0.05f));
+        k.Piece(Oval(154, cy, 70, 64), Pal.Skin);
         // Hair tufts under the hat brim, at the back of the head.
-        k.Part(Union(Circle(100, cy - 18, 22), Circle(112, cy - 36, 22), Circle(96, cy + 4, 16)), Hair);
+        k.Piece(Union(Circle(100, cy - 18, 22), Circle(112, cy - 36, 22), Circle(96, cy + 4, 16)), Hair);
 
         // Face: drawn without outlines so it stays readable at half size.
         var ink = Pal.Ink;
@@ -175,13 +177,13 @@ public static class HeroArt
         k.Fill(Oval(132, cy + 22, 8, 5), Pal.Pink.A(0.45f));
 
         // Explorer's hat.
-        k.Part(Oval(150, cy - 44, 94, 20, -4), Hat.Dark(0.1f));
-        k.Part(Build(q =>
+        k.Piece(Oval(150, cy - 44, 94, 20, -4), Hat.Dark(0.1f));
+        k.Piece(Build(q =>
         {
             q.MoveTo(96, cy - 44); q.QuadTo(98, cy - 112, 152, cy - 114);
             q.QuadTo(206, cy - 112, 204, cy - 48); q.Close();
         }), Hat);
-        k.Part(Thick(Build(q => { q.MoveTo(98, cy - 56); q.QuadTo(150, cy - 66, 203, cy - 60); }), 14, SKStrokeCap.Butt), HatBand);
-        k.Part(Build(q => { q.MoveTo(120, cy - 64); q.QuadTo(96, cy - 112, 74, cy - 120); q.QuadTo(104, cy - 84, 112, cy - 58); q.Close(); }), Pal.Red.Light(0.1f));
+        k.Piece(Thick(Build(q => { q.MoveTo(98, cy - 56); q.QuadTo(150, cy - 66, 203, cy - 60); }), 14, SKStrokeCap.Butt), HatBand);
+        k.Piece(Build(q => { q.MoveTo(120, cy - 64); q.QuadTo(96, cy - 112, 74, cy - 120); q.QuadTo(104, cy - 84, 112, cy - 58); q.Close(); }), Pal.Red.Light(0.1f));
     }
 }

@@ -115,11 +115,11 @@ public static class ItemArt
 
     // ---------- helpers ----------
 
-    static void Rivet(Ink k, float x, float y, float r, SKColor col) => k.Part(Circle(x, y, r), col, Finish.Glossy);
+    static void Rivet(Ink k, float x, float y, float r, SKColor col) => k.Piece(Circle(x, y, r), col, Finish.Glossy);
 
     static void Wraps(Ink k, float x, float y, float w, int n, float step, SKColor col)
     {
-        for (int i = 0; i < n; i++) k.Part(RRect(x - 2, y + i * step, w + 4, step * 0.55f, step * 0.27f), col);
+        for (int i = 0; i < n; i++) k.Piece(RRect(x - 2, y + i * step, w + 4, step * 0.55f, step * 0.27f), col);
     }
 
     static void Grain(Ink k, SKColor wood, params float[] lines)
@@ -132,9 +132,9 @@ public static class ItemArt
         Poly(r * 0.15f, cx, cy - r, cx + r * 0.9f, cy - r * 0.3f, cx + r * 0.6f, cy + r * 0.8f,
             cx - r * 0.6f, cy + r * 0.8f, cx - r * 0.9f, cy - r * 0.3f);
 
-    static void GemPart(Ink k, float cx, float cy, float r, SKColor col)
+    static void GemPiece(Ink k, float cx, float cy, float r, SKColor col)
     {
-        k.Part(Gem(cx, cy, r), col, Finish.Glossy);
+        k.Piece(Gem(cx, cy, r), col, Finish.Glossy);
         k.Stroke(Line(0.1f, cx - r * 0.85f, cy - r * 0.3f, cx + r * 0.85f, cy - r * 0.3f), MathF.Max(r * 0.12f, 0.8f), col.Light(0.5f).A(0.8f));
     }
 
@@ -146,7 +146,7 @@ public static class ItemArt
     {
         using (k.Group())
         {
-            k.Part(RRect(43, 36, 14, 156, 7), m.Handle);
+            k.Piece(RRect(43, 36, 14, 156, 7), m.Handle);
             if (m.Level == 0) Grain(k, m.Handle, 47, 110, 47, 150, 53, 130, 53, 180);
             else Wraps(k, 43, 148, 14, 4, 10, m.Handle.Dark(0.35f));
             if (m.Level == 2) Rivet(k, 50, 192, 9, m.Metal);
@@ -156,19 +156,19 @@ public static class ItemArt
                 p.MoveTo(50, 40); p.LineTo(70, 36); p.QuadTo(80, 28, 88, 10);
                 p.QuadTo(110, 62, 88, 116); p.QuadTo(80, 98, 70, 90); p.LineTo(50, 86); p.Close();
             });
-            if (m.Level == 2) k.Part(Poly(2, 42, 34, 50, 2, 58, 34), m.Metal, Finish.Glossy);
-            k.Part(blade, m.Metal, Finish.Glossy);
+            if (m.Level == 2) k.Piece(Poly(2, 42, 34, 50, 2, 58, 34), m.Metal, Finish.Glossy);
+            k.Piece(blade, m.Metal, Finish.Glossy);
             k.Stroke(Build(p => { p.MoveTo(91, 22); p.QuadTo(104, 62, 91, 104); }), 4.5f, m.Metal.Light(0.75f));
             if (m.Level >= 1)
             {
                 // Upgraded axes are double-bitted.
-                k.Part(blade.Scaled(-1, 1, 50, 0), m.Metal, Finish.Glossy);
+                k.Piece(blade.Scaled(-1, 1, 50, 0), m.Metal, Finish.Glossy);
                 k.Stroke(Build(p => { p.MoveTo(9, 22); p.QuadTo(-4, 62, 9, 104); }), 4.5f, m.Metal.Light(0.75f));
             }
-            else k.Part(Poly(3, 46, 42, 28, 46, 28, 80, 46, 84), m.Accent);
-            k.Part(RRect(38, 32, 24, 62, 7), m.Accent);
+            else k.Piece(Poly(3, 46, 42, 28, 46, 28, 80, 46, 84), m.Accent);
+            k.Piece(RRect(38, 32, 24, 62, 7), m.Accent);
             if (m.Level >= 1) { Rivet(k, 50, 42, 3.5f, m.Trim); Rivet(k, 50, 84, 3.5f, m.Trim); }
-            if (m.Level == 2) GemPart(k, 50, 63, 9, m.Gem);
+            if (m.Level == 2) GemPiece(k, 50, 63, 9, m.Gem);
         }
     }
 
@@ -177,38 +177,45 @@ public static class ItemArt
         // A bent, tapering blade whose arms follow the three cells of its L.
         var body = Build(p =>
         {
-            p.MoveTo(26, 24);
-            p.CubicTo(18, 90, 16, 150, 40, 170);
-            p.CubicTo(70, 190, 140, 182, 186, 168);
-            p.QuadTo(200, 158, 188, 146);
-            p.CubicTo(150, 142, 100, 140, 82, 124);
-            p.CubicTo(68, 108, 70, 60, 72, 26);
-            p.QuadTo(50, 2, 26, 24);
+            p.MoveTo(30, 14);
+            p.QuadTo(12, 100, 18, 168);
+            p.QuadTo(20, 188, 40, 188);
+            p.QuadTo(112, 192, 186, 174);
+            p.QuadTo(202, 166, 192, 150);
+            p.QuadTo(120, 150, 80, 134);
+            p.QuadTo(62, 126, 62, 100);
+            p.QuadTo(62, 60, 64, 22);
+            p.QuadTo(50, 0, 30, 14);
             p.Close();
         });
         var col = PickLv(m, 0xC98A4B, 0x4C8BE0, 0xFFC93C);
-        var tip = PickLv(m, 0x9C6B3E, 0xF2F8FF, 0x8E4FD1);
+        var tip = PickLv(m, 0x9C6B3E, 0x2F5FA8, 0x8E4FD1);
         using (k.Group())
         {
-            k.Part(body, col);
+            k.Piece(body, col);
             if (m.Level == 0)
             {
-                Grain(k, col, 40, 50, 36, 120, 54, 44, 52, 110, 70, 160, 140, 164, 90, 152, 160, 156);
+                Grain(k, col, 30, 60, 28, 140, 50, 50, 48, 120, 70, 178, 150, 174, 96, 164, 160, 162);
             }
-            k.Part(And(body, RRect(0, -20, 100, m.Level == 0 ? 58 : 70, 0)), tip);
-            k.Part(And(body, RRect(m.Level == 0 ? 158 : 146, 100, 80, 100, 0)), tip);
+            // A ridge down the middle of both arms shows the blade's curve.
+            k.Stroke(Build(p => { p.MoveTo(40, 30); p.QuadTo(32, 110, 40, 160); p.QuadTo(46, 172, 70, 172); p.QuadTo(130, 172, 180, 162); }), 3, col.Light(0.45f).A(0.8f));
+            k.Piece(And(body, RRect(0, -20, 100, m.Level == 0 ? 46 : 56, 0)), tip);
+            k.Piece(And(body, RRect(m.Level == 0 ? 166 : 156, 100, 80, 100, 0)), tip);
             if (m.Level >= 1)
             {
                 // Painted stripes on the upgraded ones.
-                k.Part(And(body, RRect(0, 58, 100, 9, 0)), m.Level == 1 ? Pal.Cyan : Pal.Violet);
-                k.Part(And(body, RRect(134, 100, 9, 100, 0)), m.Level == 1 ? Pal.Cyan : Pal.Violet);
+                var stripe = m.Level == 1 ? Pal.Cyan : Pal.GoldLight;
+                k.Piece(And(body, RRect(0, 64, 100, 9, 0)), stripe);
+                k.Piece(And(body, RRect(0, 80, 100, 9, 0)), stripe);
+                k.Piece(And(body, RRect(139, 100, 9, 100, 0)), stripe);
+                k.Piece(And(body, RRect(123, 100, 9, 100, 0)), stripe);
             }
             if (m.Level == 2)
             {
-                k.Part(Circle(48, 150, 16), Pal.GoldLight);
-                GemPart(k, 48, 150, 11, m.Gem);
+                k.Piece(Circle(42, 162, 15), Pal.GoldLight);
+                GemPiece(k, 42, 162, 10, m.Gem);
             }
-            else if (m.Level == 1) Rivet(k, 48, 150, 8, Pal.Silver);
+            else if (m.Level == 1) Rivet(k, 42, 162, 8, Pal.Silver);
         }
     }
 
@@ -225,15 +232,15 @@ public static class ItemArt
                 p.LineTo(76, 86); p.QuadTo(76, 96, 66, 96); p.LineTo(34, 96); p.QuadTo(24, 96, 24, 86);
                 p.LineTo(24, 58); p.QuadTo(24, 42, 41, 36); p.Close();
             });
-            k.Part(body, glass, Finish.Glossy);
-            k.Part(And(body, RRect(0, 72, 100, 40, 0)), glass.Dark(0.25f));
+            k.Piece(body, glass, Finish.Glossy);
+            k.Piece(And(body, RRect(0, 72, 100, 40, 0)), glass.Dark(0.25f));
             var label = m.Level switch { 0 => Pal.Parchment, 1 => Pal.Silver, _ => Pal.GoldLight };
-            k.Part(RRect(28, 56, 44, 24, 5), label);
-            if (m.Level == 0) k.Part(Circle(50, 68, 6), Pal.Red.Dark(0.1f));
-            if (m.Level == 1) { k.Part(RRect(28, 64, 44, 8, 2), Pal.SteelBlue); }
-            if (m.Level == 2) k.Part(Star(50, 68, 9, 4.5f, 5, -90, 1.2f), m.Handle);
-            if (m.Level >= 1) k.Part(RRect(38, 32, 24, 7, 3.5f), m.Level == 1 ? Pal.Silver : Pal.Gold);
-            k.Part(RRect(40, 9, 20, 16, 4), m.Level == 2 ? Pal.Gold : Pal.Wood, m.Level == 2 ? Finish.Glossy : Finish.Soft);
+            k.Piece(RRect(28, 56, 44, 24, 5), label);
+            if (m.Level == 0) k.Piece(Circle(50, 68, 6), Pal.Red.Dark(0.1f));
+            if (m.Level == 1) { k.Piece(RRect(28, 64, 44, 8, 2), Pal.SteelBlue); }
+            if (m.Level == 2) k.Piece(Star(50, 68, 9, 4.5f, 5, -90, 1.2f), m.Handle);
+            if (m.Level >= 1) k.Piece(RRect(38, 32, 24, 7, 3.5f), m.Level == 1 ? Pal.Silver : Pal.Gold);
+            k.Piece(RRect(40, 9, 20, 16, 4), m.Level == 2 ? Pal.Gold : Pal.Wood, m.Level == 2 ? Finish.Glossy : Finish.Soft);
             k.Glint(31, 52, 3.2f, 9, 10);
         }
         k.C.Restore();
@@ -244,20 +251,20 @@ public static class ItemArt
         var col = PickLv(m, 0xD8AE72, 0x4C86DB, 0x8E4FD1);
         using (k.Group())
         {
-            k.Part(Circle(38, 27, 11), Pal.Gold, Finish.Glossy);
-            k.Part(Circle(62, 25, 11), Pal.Gold, Finish.Glossy);
-            if (m.Level == 1) GemPart(k, 50, 20, 11, Pal.Cyan);
-            if (m.Level == 2) { GemPart(k, 50, 14, 15, Pal.Violet); GemPart(k, 70, 22, 8, Pal.Cyan); }
-            k.Part(Poly(4, 33, 46, 24, 30, 38, 36, 50, 28, 62, 36, 76, 30, 67, 46), col.Light(0.12f));
-            k.Part(Build(p =>
+            k.Piece(Circle(38, 27, 11), Pal.Gold, Finish.Glossy);
+            k.Piece(Circle(62, 25, 11), Pal.Gold, Finish.Glossy);
+            if (m.Level == 1) GemPiece(k, 50, 20, 11, Pal.Cyan);
+            if (m.Level == 2) { GemPiece(k, 50, 14, 15, Pal.Violet); GemPiece(k, 70, 22, 8, Pal.Cyan); }
+            k.Piece(Poly(4, 33, 46, 24, 30, 38, 36, 50, 28, 62, 36, 76, 30, 67, 46), col.Light(0.12f));
+            k.Piece(Build(p =>
             {
                 p.MoveTo(34, 42); p.QuadTo(12, 58, 16, 78); p.QuadTo(20, 97, 50, 97);
                 p.QuadTo(80, 97, 84, 78); p.QuadTo(88, 58, 66, 42); p.Close();
             }), col);
-            k.Part(RRect(30, 39, 40, 10, 5), m.Level switch { 0 => m.Trim, 1 => Pal.Silver, _ => Pal.Gold });
-            k.Part(Circle(50, 72, 13), Pal.Gold, Finish.Glossy);
+            k.Piece(RRect(30, 39, 40, 10, 5), m.Level switch { 0 => m.Trim, 1 => Pal.Silver, _ => Pal.Gold });
+            k.Piece(Circle(50, 72, 13), Pal.Gold, Finish.Glossy);
             k.Stroke(Build(p => p.AddCircle(50, 72, 8)), 2.2f, Pal.Gold.Dark(0.3f));
-            if (m.Level == 2) GemPart(k, 50, 72, 6, Pal.Violet);
+            if (m.Level == 2) GemPiece(k, 50, 72, 6, Pal.Violet);
             if (m.Level == 0) k.Stroke(Line(0.1f, 24, 86, 30, 90), 2, col.Dark(0.4f));
             if (m.Level >= 1)
             {
@@ -274,23 +281,23 @@ public static class ItemArt
         {
             k.Stroke(Line(0.1f, 140, 10, 98, 50, 140, 90), 3.5f, Pal.Ink);
             k.Stroke(Line(0.1f, 140, 10, 98, 50, 140, 90), 1.4f, Pal.Parchment);
-            if (m.Level >= 1) k.Part(Thick(Build(p => p.AddOval(new SKRect(156, 38, 178, 62))), 5), m.Accent);
-            k.Part(Thick(Build(p => { p.MoveTo(140, 8); p.QuadTo(176, 50, 140, 92); }), 11), limb, Finish.Glossy);
+            if (m.Level >= 1) k.Piece(Thick(Build(p => p.AddOval(new SKRect(156, 38, 178, 62))), 5), m.Accent);
+            k.Piece(Thick(Build(p => { p.MoveTo(140, 8); p.QuadTo(176, 50, 140, 92); }), 11), limb, Finish.Glossy);
             if (m.Level >= 1) { Rivet(k, 140, 9, 5, m.Trim); Rivet(k, 140, 91, 5, m.Trim); }
-            k.Part(Poly(6, 8, 46, 30, 40, 150, 40, 158, 50, 150, 60, 72, 60, 52, 78, 16, 82, 6, 66), m.Handle);
+            k.Piece(Poly(6, 8, 46, 30, 40, 150, 40, 158, 50, 150, 60, 72, 60, 52, 78, 16, 82, 6, 66), m.Handle);
             if (m.Level == 0) Grain(k, m.Handle, 20, 56, 60, 50, 30, 68, 48, 64);
-            k.Part(RRect(46, 35, 110, 9, 4), m.Accent);
-            k.Part(Line(4, 86, 60, 88, 72, 95, 74), m.Metal);
+            k.Piece(RRect(46, 35, 110, 9, 4), m.Accent);
+            k.Piece(Line(4, 86, 60, 88, 72, 95, 74), m.Metal);
             // The bolt lies in the groove.
-            k.Part(RRect(62, 30, 108, 6, 3), Pal.Wood.Light(0.25f));
-            k.Part(Poly(2, 168, 25, 188, 33, 168, 41), m.Metal, Finish.Glossy);
-            k.Part(Poly(2, 62, 33, 52, 22, 74, 31), Pal.Red);
+            k.Piece(RRect(62, 30, 108, 6, 3), Pal.Wood.Light(0.25f));
+            k.Piece(Poly(2, 168, 25, 188, 33, 168, 41), m.Metal, Finish.Glossy);
+            k.Piece(Poly(2, 62, 33, 52, 22, 74, 31), Pal.Red);
             if (m.Level == 2)
             {
                 // Best crossbow carries a magazine of spare bolts.
-                k.Part(RRect(88, 16, 40, 18, 5), m.Metal, Finish.Glossy);
-                k.Part(RRect(94, 20, 28, 4, 2), m.Handle.Dark(0.2f));
-                GemPart(k, 32, 60, 8, m.Gem);
+                k.Piece(RRect(88, 16, 40, 18, 5), m.Metal, Finish.Glossy);
+                k.Piece(RRect(94, 20, 28, 4, 2), m.Handle.Dark(0.2f));
+                GemPiece(k, 32, 60, 8, m.Gem);
             }
             if (m.Level == 1) Rivet(k, 32, 60, 5, Pal.Silver);
         }
@@ -304,19 +311,19 @@ public static class ItemArt
         using (k.Group())
         {
             float big = m.Level == 2 ? 1.2f : 1f;
-            k.Part(Poly(3, 34, 50, 12, 50 - 22 * big, 2, 50 - 22 * big, 14, 50), fl);
-            k.Part(Poly(3, 34, 50, 12, 50 + 22 * big, 2, 50 + 22 * big, 14, 50), fl);
+            k.Piece(Poly(3, 34, 50, 12, 50 - 22 * big, 2, 50 - 22 * big, 14, 50), fl);
+            k.Piece(Poly(3, 34, 50, 12, 50 + 22 * big, 2, 50 + 22 * big, 14, 50), fl);
             if (m.Level >= 1)
             {
-                k.Part(Poly(2, 30, 50 - 4, 14, 50 - 16 * big, 9, 50 - 16 * big, 18, 50 - 4), m.Level == 1 ? Pal.White : Pal.Gold);
-                k.Part(Poly(2, 30, 50 + 4, 14, 50 + 16 * big, 9, 50 + 16 * big, 18, 50 + 4), m.Level == 1 ? Pal.White : Pal.Gold);
+                k.Piece(Poly(2, 30, 50 - 4, 14, 50 - 16 * big, 9, 50 - 16 * big, 18, 50 - 4), m.Level == 1 ? Pal.White : Pal.Gold);
+                k.Piece(Poly(2, 30, 50 + 4, 14, 50 + 16 * big, 9, 50 + 16 * big, 18, 50 + 4), m.Level == 1 ? Pal.White : Pal.Gold);
             }
-            k.Part(RRect(18, 46.5f, 34, 7, 3.5f), fl.Dark(0.3f));
-            k.Part(RRect(48, 40, 44, 20, 9), m.Level == 0 ? Pal.Iron : m.Metal, Finish.Glossy);
+            k.Piece(RRect(18, 46.5f, 34, 7, 3.5f), fl.Dark(0.3f));
+            k.Piece(RRect(48, 40, 44, 20, 9), m.Level == 0 ? Pal.Iron : m.Metal, Finish.Glossy);
             for (int i = 0; i < 3; i++)
                 k.Stroke(Line(0.1f, 60 + i * 8, 43, 60 + i * 8, 57), 2.4f, m.Level == 0 ? Pal.IronDark : m.Accent.Dark(0.2f));
-            if (m.Level == 2) GemPart(k, 86, 50, 5, m.Gem);
-            k.Part(Poly(1.2f, 90, 46, 126, 50, 90, 54), Pal.Silver, Finish.Glossy);
+            if (m.Level == 2) GemPiece(k, 86, 50, 5, m.Gem);
+            k.Piece(Poly(1.2f, 90, 46, 126, 50, 90, 54), Pal.Silver, Finish.Glossy);
         }
         k.C.Restore();
     }
@@ -331,27 +338,27 @@ public static class ItemArt
         k.C.RotateDegrees(-10, 50, 60);
         using (k.Group())
         {
-            k.Part(Thick(Build(p => { p.MoveTo(50, 40); p.QuadTo(48, 20, 60, 18); p.QuadTo(72, 16, 73, 6); }), 4.5f), Pal.Hex(0x5B4636));
+            k.Piece(Thick(Build(p => { p.MoveTo(50, 40); p.QuadTo(48, 20, 60, 18); p.QuadTo(72, 16, 73, 6); }), 4.5f), Pal.Hex(0x5B4636));
             for (int i = 0; i < n; i++)
             {
                 float x = x0 + i * (sw + 1.5f);
                 float y = 36 + (i % 2) * 5;
-                k.Part(RRect(x, y, sw, 60, 6), Pal.Hex(0xE4463F));
-                k.Part(RRect(x + 3, y + 3, sw - 6, 6, 3), Pal.Hex(0xFFB3A8));
+                k.Piece(RRect(x, y, sw, 60, 6), Pal.Hex(0xE4463F));
+                k.Piece(RRect(x + 3, y + 3, sw - 6, 6, 3), Pal.Hex(0xFFB3A8));
             }
             var band = m.Level switch { 0 => Pal.Hex(0xC9A06A), 1 => Pal.SteelBlue, _ => Pal.Gold };
-            k.Part(RRect(x0 - 3, 62, total + 6, 13, 4), band, Finish.Glossy);
+            k.Piece(RRect(x0 - 3, 62, total + 6, 13, 4), band, Finish.Glossy);
             if (m.Level == 0)
                 for (int i = 0; i < 4; i++) k.Stroke(Line(0.1f, x0 + 4 + i * (total / 4), 63, x0 + 10 + i * (total / 4), 74), 2, band.Dark(0.4f));
             if (m.Level == 1) { Rivet(k, x0 + 6, 68.5f, 3, Pal.Silver); Rivet(k, x0 + total - 6, 68.5f, 3, Pal.Silver); }
-            if (m.Level == 2) GemPart(k, 50, 68.5f, 7, m.Gem);
+            if (m.Level == 2) GemPiece(k, 50, 68.5f, 7, m.Gem);
         }
         // The spark keeps a thin outline so it stays bright instead of reading as a dark blob.
         float sr = m.Level == 2 ? 19 : 15;
         float ow = k.Ow;
         k.Ow = ow * 0.35f;
-        k.Part(Star(73, 6, sr, sr * 0.45f, 8, -90, 1), Pal.Yellow);
-        k.Part(Circle(73, 6, sr * 0.35f), Pal.Orange);
+        k.Piece(Star(73, 6, sr, sr * 0.45f, 8, -90, 1), Pal.Yellow);
+        k.Piece(Circle(73, 6, sr * 0.35f), Pal.Orange);
         k.Ow = ow;
         k.C.Restore();
     }
@@ -365,12 +372,12 @@ public static class ItemArt
             if (m.Level == 2)
             {
                 // Spiked knuckles on the best glove.
-                k.Part(Poly(1.5f, 33, 32, 30, 14, 43, 26), Pal.Silver, Finish.Glossy);
-                k.Part(Poly(1.5f, 47, 22, 52, 4, 59, 21), Pal.Silver, Finish.Glossy);
-                k.Part(Poly(1.5f, 64, 22, 76, 8, 75, 28), Pal.Silver, Finish.Glossy);
+                k.Piece(Poly(1.5f, 33, 32, 30, 14, 43, 26), Pal.Silver, Finish.Glossy);
+                k.Piece(Poly(1.5f, 47, 22, 52, 4, 59, 21), Pal.Silver, Finish.Glossy);
+                k.Piece(Poly(1.5f, 64, 22, 76, 8, 75, 28), Pal.Silver, Finish.Glossy);
             }
-            k.Part(Oval(24, 60, 11, 17, -22), col);
-            k.Part(Build(p =>
+            k.Piece(Oval(24, 60, 11, 17, -22), col);
+            k.Piece(Build(p =>
             {
                 p.MoveTo(28, 66); p.QuadTo(18, 22, 54, 16); p.QuadTo(88, 14, 85, 50);
                 p.QuadTo(84, 74, 68, 80); p.LineTo(36, 80); p.QuadTo(28, 76, 28, 66); p.Close();
@@ -379,8 +386,8 @@ public static class ItemArt
             k.Stroke(Build(p => { p.MoveTo(32, 64); p.QuadTo(40, 52, 36, 44); }), 2.6f, col.Dark(0.4f));
             if (m.Level == 1)
                 for (int i = 0; i < 3; i++) Rivet(k, 46 + i * 12, 30 - (i == 1 ? 3 : 0), 3.4f, Pal.Silver);
-            k.Part(RRect(32, 76, 44, 22, 7), cuff);
-            if (m.Level >= 1) k.Part(RRect(32, 83, 44, 7, 3), m.Level == 1 ? Pal.SteelBlue : Pal.Gold);
+            k.Piece(RRect(32, 76, 44, 22, 7), cuff);
+            if (m.Level >= 1) k.Piece(RRect(32, 83, 44, 7, 3), m.Level == 1 ? Pal.SteelBlue : Pal.Gold);
             else k.Stroke(Line(0.1f, 40, 81, 68, 81), 2, cuff.Dark(0.3f));
         }
     }
@@ -391,21 +398,21 @@ public static class ItemArt
         using (k.Group())
         {
             var flask = Union(RRect(41, 16, 18, 28, 4), Circle(50, 64, 31));
-            k.Part(flask, glass, Finish.Glossy);
+            k.Piece(flask, glass, Finish.Glossy);
             float level = m.Level == 0 ? 52 : 46;
-            k.Part(And(Circle(50, 64, 25.5f), RRect(0, level, 100, 60, 0)), Pal.Red, Finish.Glossy);
+            k.Piece(And(Circle(50, 64, 25.5f), RRect(0, level, 100, 60, 0)), Pal.Red, Finish.Glossy);
             k.Stroke(Build(p => { p.MoveTo(28, level + 1); p.QuadTo(39, level - 3, 50, level + 1); p.QuadTo(61, level + 5, 72, level + 1); }), 2, Pal.Red.Light(0.4f));
-            k.Part(Union(RRect(44.5f, 55, 11, 27, 3), RRect(36.5f, 63, 27, 11, 3)), Pal.White);
+            k.Piece(Union(RRect(44.5f, 55, 11, 27, 3), RRect(36.5f, 63, 27, 11, 3)), Pal.White);
             k.Fill(Circle(66, 58, 2.5f), Pal.White.A(0.7f));
             k.Fill(Circle(62, 50, 1.6f), Pal.White.A(0.7f));
             if (m.Level >= 1)
             {
-                k.Part(RRect(38, 32, 24, 7, 3), m.Level == 1 ? Pal.SteelBlue : Pal.Gold);
-                k.Part(Oval(66, 34, 8, 4.5f, 20), m.Level == 1 ? Pal.SteelBlue : Pal.Purple);
-                k.Part(Oval(64, 42, 3.5f, 8, -20), m.Level == 1 ? Pal.SteelBlue : Pal.Purple);
+                k.Piece(RRect(38, 32, 24, 7, 3), m.Level == 1 ? Pal.SteelBlue : Pal.Gold);
+                k.Piece(Oval(66, 34, 8, 4.5f, 20), m.Level == 1 ? Pal.SteelBlue : Pal.Purple);
+                k.Piece(Oval(64, 42, 3.5f, 8, -20), m.Level == 1 ? Pal.SteelBlue : Pal.Purple);
             }
-            k.Part(RRect(39, 6, 22, 15, 4), m.Level == 2 ? Pal.Gold : Pal.Wood, m.Level == 2 ? Finish.Glossy : Finish.Soft);
-            if (m.Level == 2) GemPart(k, 50, 13, 5, Pal.Violet);
+            k.Piece(RRect(39, 6, 22, 15, 4), m.Level == 2 ? Pal.Gold : Pal.Wood, m.Level == 2 ? Finish.Glossy : Finish.Soft);
+            if (m.Level == 2) GemPiece(k, 50, 13, 5, Pal.Violet);
             k.Glint(32, 54, 4, 9, 25);
         }
     }
@@ -415,18 +422,18 @@ public static class ItemArt
         using (k.Group())
         {
             if (m.Level == 2)
-                k.Part(Build(p =>
+                k.Piece(Build(p =>
                 {
                     p.MoveTo(52, 22); p.QuadTo(46, -2, 12, 2); p.QuadTo(28, 8, 30, 14);
                     p.QuadTo(16, 12, 8, 20); p.QuadTo(30, 22, 44, 30); p.Close();
                 }), m.Gem);
             var dome = Build(p => { p.MoveTo(18, 74); p.QuadTo(14, 18, 50, 16); p.QuadTo(86, 18, 82, 74); p.Close(); });
-            k.Part(dome, m.Metal, Finish.Glossy);
-            if (m.Level >= 1) k.Part(RRect(46, 14, 8, 40, 4), m.Level == 1 ? Pal.Silver : Pal.GoldLight);
-            else k.Part(Circle(50, 16, 5), m.Accent);
-            k.Part(RRect(27, 48, 46, 11, 5.5f), Pal.Ink.Light(0.12f), Finish.Flat);
-            if (m.Level >= 1) k.Part(RRect(46, 44, 8, 32, 4), m.Metal);
-            k.Part(RRect(13, 70, 74, 17, 8), m.Accent);
+            k.Piece(dome, m.Metal, Finish.Glossy);
+            if (m.Level >= 1) k.Piece(RRect(46, 14, 8, 40, 4), m.Level == 1 ? Pal.Silver : Pal.GoldLight);
+            else k.Piece(Circle(50, 16, 5), m.Accent);
+            k.Piece(RRect(27, 48, 46, 11, 5.5f), Pal.Ink.Light(0.12f), Finish.Flat);
+            if (m.Level >= 1) k.Piece(RRect(46, 44, 8, 32, 4), m.Metal);
+            k.Piece(RRect(13, 70, 74, 17, 8), m.Accent);
             if (m.Level >= 1)
                 for (int i = 0; i < 5; i++) Rivet(k, 21 + i * 14.5f, 78.5f, 3, m.Trim);
         }
@@ -437,26 +444,26 @@ public static class ItemArt
         var head = PickLv(m, 0xBAC4CF, 0xB8ECFF, 0xFFC93C);
         using (k.Group())
         {
-            k.Part(Poly(1.5f, 44, 184, 50, 202, 56, 184), head, Finish.Glossy);
-            k.Part(RRect(44, 36, 12, 152, 6), m.Handle);
+            k.Piece(Poly(1.5f, 44, 184, 50, 202, 56, 184), head, Finish.Glossy);
+            k.Piece(RRect(44, 36, 12, 152, 6), m.Handle);
             if (m.Level == 0) Grain(k, m.Handle, 48, 100, 48, 160, 52, 120, 52, 178);
             else Wraps(k, 44, 146, 12, 4, 10, m.Handle.Dark(0.35f));
-            k.Part(Build(p =>
+            k.Piece(Build(p =>
             {
                 p.MoveTo(54, 30); p.QuadTo(88, 32, 102, 82); p.QuadTo(92, 70, 80, 58);
                 p.QuadTo(68, 48, 54, 48); p.Close();
             }), head, Finish.Glossy);
-            k.Part(Poly(3, 46, 30, 14, 26, 8, 40, 46, 48), head, Finish.Glossy);
-            k.Part(RRect(40, 24, 20, 30, 5), m.Accent);
+            k.Piece(Poly(3, 46, 30, 14, 26, 8, 40, 46, 48), head, Finish.Glossy);
+            k.Piece(RRect(40, 24, 20, 30, 5), m.Accent);
             if (m.Level >= 1)
             {
                 // Frost crystals grow on the upgraded picks.
                 var ice = m.Level == 1 ? Pal.Cyan : Pal.Violet;
-                k.Part(Poly(1, 78, 46, 84, 34, 88, 50), ice, Finish.Glossy);
-                k.Part(Poly(1, 20, 28, 24, 16, 30, 28), ice, Finish.Glossy);
-                k.Part(Poly(1, 92, 60, 100, 54, 96, 66), ice, Finish.Glossy);
+                k.Piece(Poly(1, 78, 46, 84, 34, 88, 50), ice, Finish.Glossy);
+                k.Piece(Poly(1, 20, 28, 24, 16, 30, 28), ice, Finish.Glossy);
+                k.Piece(Poly(1, 92, 60, 100, 54, 96, 66), ice, Finish.Glossy);
             }
-            if (m.Level == 2) GemPart(k, 50, 39, 8, Pal.Cyan);
+            if (m.Level == 2) GemPiece(k, 50, 39, 8, Pal.Cyan);
             else if (m.Level == 1) Rivet(k, 50, 39, 4, Pal.Silver);
         }
     }
@@ -469,19 +476,19 @@ public static class ItemArt
         {
             if (m.Level >= 1)
                 for (int i = 0; i < 5; i++)
-                    k.Part(Poly(0.8f, 60 + i * 8, 42, 64 + i * 8, 35, 68 + i * 8, 42), m.Metal);
-            k.Part(Build(p =>
+                    k.Piece(Poly(0.8f, 60 + i * 8, 42, 64 + i * 8, 35, 68 + i * 8, 42), m.Metal);
+            k.Piece(Build(p =>
             {
                 p.MoveTo(52, 41); p.LineTo(108, 41); p.QuadTo(122, 42, 128, 46);
                 p.QuadTo(114, 60, 94, 61); p.LineTo(52, 61); p.Close();
             }), m.Metal, Finish.Glossy);
             k.Stroke(Build(p => { p.MoveTo(56, 57.5f); p.LineTo(94, 57.5f); p.QuadTo(110, 56, 122, 48); }), 2.5f, m.Metal.Light(0.7f));
             if (m.Level >= 1) k.Stroke(Line(0.1f, 58, 47.5f, 102, 47.5f), 2.6f, m.Metal.Dark(0.35f));
-            k.Part(RRect(6, 42, 40, 17, 8), m.Handle);
+            k.Piece(RRect(6, 42, 40, 17, 8), m.Handle);
             Rivet(k, 17, 50.5f, 2.6f, m.Level == 0 ? Pal.Iron : m.Trim);
             Rivet(k, 33, 50.5f, 2.6f, m.Level == 0 ? Pal.Iron : m.Trim);
-            k.Part(RRect(44, 33, 9, 35, 4), m.Accent);
-            if (m.Level == 2) GemPart(k, 5, 50.5f, 7, m.Gem);
+            k.Piece(RRect(44, 33, 9, 35, 4), m.Accent);
+            if (m.Level == 2) GemPiece(k, 5, 50.5f, 7, m.Gem);
         }
         k.C.Restore();
     }
@@ -491,26 +498,26 @@ public static class ItemArt
         var box = PickLv(m, 0xF3EEE6, 0xEAF6FF, 0xFFF3D2);
         using (k.Group())
         {
-            k.Part(Thick(Build(p =>
+            k.Piece(Thick(Build(p =>
             {
                 p.MoveTo(36, 34); p.LineTo(36, 22); p.QuadTo(36, 17, 41, 17); p.LineTo(59, 17);
                 p.QuadTo(64, 17, 64, 22); p.LineTo(64, 34);
             }), 7), m.Level == 0 ? Pal.IronDark : m.Accent);
-            k.Part(RRect(10, 30, 80, 62, 12), box);
-            k.Part(RRect(10, 30, 80, 14, 7), box.Dark(0.12f));
+            k.Piece(RRect(10, 30, 80, 62, 12), box);
+            k.Piece(RRect(10, 30, 80, 14, 7), box.Dark(0.12f));
             if (m.Level >= 1)
             {
                 var strap = m.Level == 1 ? Pal.SteelBlue : Pal.Gold;
-                k.Part(RRect(17, 30, 9, 62, 3), strap);
-                k.Part(RRect(74, 30, 9, 62, 3), strap);
+                k.Piece(RRect(17, 30, 9, 62, 3), strap);
+                k.Piece(RRect(74, 30, 9, 62, 3), strap);
             }
             if (m.Level == 2)
             {
                 Rivet(k, 15, 86, 4, Pal.Gold);
                 Rivet(k, 85, 86, 4, Pal.Gold);
-                k.Part(RRect(43, 26, 14, 9, 3), Pal.Gold, Finish.Glossy);
+                k.Piece(RRect(43, 26, 14, 9, 3), Pal.Gold, Finish.Glossy);
             }
-            k.Part(Union(RRect(42, 46, 16, 40, 4), RRect(30, 58, 40, 16, 4)), Pal.Red, Finish.Glossy);
+            k.Piece(Union(RRect(42, 46, 16, 40, 4), RRect(30, 58, 40, 16, 4)), Pal.Red, Finish.Glossy);
         }
     }
 
@@ -521,18 +528,18 @@ public static class ItemArt
         k.C.RotateDegrees(-6, 50, 50);
         using (k.Group())
         {
-            k.Part(Poly(6, 22, 44, 46, 44, 44, 54, 40, 88, 16, 88, 13, 80), m.Handle);
+            k.Piece(Poly(6, 22, 44, 46, 44, 44, 54, 40, 88, 16, 88, 13, 80), m.Handle);
             if (m.Level == 0) Grain(k, m.Handle, 24, 58, 22, 80, 32, 56, 30, 82);
             else for (int i = 0; i < 3; i++) k.Stroke(Line(0.1f, 22, 60 + i * 8, 38, 60 + i * 8), 2.2f, m.Handle.Dark(0.35f));
-            k.Part(Line(4.5f, 46, 52, 48, 64, 60, 64, 62, 52), m.Accent);
-            k.Part(Line(3.5f, 52, 52, 54, 59), m.Accent);
-            k.Part(Poly(2, 18, 32, 10, 24, 15, 19, 24, 28), m.Accent);
-            k.Part(RRect(14, 28, len, 20, 6), m.Metal, Finish.Glossy);
-            k.Part(RRect(14 + len - 6, 31, 10, 14, 3), m.Metal.Dark(0.25f));
+            k.Piece(Line(4.5f, 46, 52, 48, 64, 60, 64, 62, 52), m.Accent);
+            k.Piece(Line(3.5f, 52, 52, 54, 59), m.Accent);
+            k.Piece(Poly(2, 18, 32, 10, 24, 15, 19, 24, 28), m.Accent);
+            k.Piece(RRect(14, 28, len, 20, 6), m.Metal, Finish.Glossy);
+            k.Piece(RRect(14 + len - 6, 31, 10, 14, 3), m.Metal.Dark(0.25f));
             for (int i = 0; i < 3; i++) k.Stroke(Line(0.1f, 20 + i * 5, 32, 20 + i * 5, 44), 1.8f, m.Metal.Dark(0.35f));
-            if (m.Level >= 1) k.Part(Poly(1, 10 + len, 28, 12 + len, 21, 16 + len, 21, 17 + len, 28), m.Metal);
-            if (m.Level >= 1) k.Part(RRect(34, 24, 20, 5, 2.5f), m.Accent);
-            if (m.Level == 2) GemPart(k, 28, 70, 6, m.Gem);
+            if (m.Level >= 1) k.Piece(Poly(1, 10 + len, 28, 12 + len, 21, 16 + len, 21, 17 + len, 28), m.Metal);
+            if (m.Level >= 1) k.Piece(RRect(34, 24, 20, 5, 2.5f), m.Accent);
+            if (m.Level == 2) GemPiece(k, 28, 70, 6, m.Gem);
         }
         k.C.Restore();
     }
@@ -548,9 +555,9 @@ public static class ItemArt
         });
         using (k.Group())
         {
-            k.Part(outer, rim, Finish.Glossy);
+            k.Piece(outer, rim, Finish.Glossy);
             var inner = outer.Scaled(0.8f, 0.86f, 50, 100);
-            k.Part(inner, face);
+            k.Piece(inner, face);
             if (m.Level == 0)
             {
                 foreach (float x in new[] { 34f, 50f, 66f })
@@ -561,14 +568,14 @@ public static class ItemArt
             }
             else if (m.Level == 1)
             {
-                k.Part(Poly(3, 26, 70, 50, 92, 74, 70, 74, 90, 50, 112, 26, 90), Pal.Silver, Finish.Glossy);
+                k.Piece(Poly(3, 26, 70, 50, 92, 74, 70, 74, 90, 50, 112, 26, 90), Pal.Silver, Finish.Glossy);
                 Rivet(k, 50, 140, 8, Pal.Silver);
             }
             else
             {
-                k.Part(Union(RRect(43, 42, 14, 118, 5), RRect(24, 78, 52, 14, 5)), Pal.Gold, Finish.Glossy);
-                k.Part(Circle(50, 85, 14), Pal.GoldLight);
-                GemPart(k, 50, 85, 10, Pal.Violet);
+                k.Piece(Union(RRect(43, 42, 14, 118, 5), RRect(24, 78, 52, 14, 5)), Pal.Gold, Finish.Glossy);
+                k.Piece(Circle(50, 85, 14), Pal.GoldLight);
+                GemPiece(k, 50, 85, 10, Pal.Violet);
             }
             foreach (var (x, y) in new[] { (17f, 26f), (83f, 26f), (16f, 100f), (84f, 100f), (50f, 186f) })
                 Rivet(k, x, y, 3.2f, rim.Dark(0.3f));
@@ -579,22 +586,22 @@ public static class ItemArt
     {
         using (k.Group())
         {
-            k.Part(Poly(6, 4, 54, 56, 40, 60, 62, 34, 70, 8, 88, 2, 76), m.Handle);
+            k.Piece(Poly(6, 4, 54, 56, 40, 60, 62, 34, 70, 8, 88, 2, 76), m.Handle);
             if (m.Level == 0) Grain(k, m.Handle, 14, 62, 48, 52, 14, 76, 40, 64);
             if (m.Level >= 1)
                 for (int i = 0; i < 3; i++)
-                    k.Part(RRect(18 + i * 10, 52 - i * 2.5f, 7, 14, 2.5f), Pal.Red);
-            k.Part(Line(4.5f, 64, 58, 66, 70, 80, 70, 82, 58), m.Accent);
-            k.Part(RRect(50, 32, 46, 28, 7), m.Accent);
-            k.Part(RRect(90, 30, 106, 11, 5), m.Metal, Finish.Glossy);
-            k.Part(RRect(90, 41, 106, 11, 5), m.Metal, Finish.Glossy);
-            if (m.Level >= 1) k.Part(RRect(184, 27, 10, 28, 3), m.Trim, Finish.Glossy);
-            k.Part(RRect(112, 49, 52, 15, 7), m.Handle);
+                    k.Piece(RRect(18 + i * 10, 52 - i * 2.5f, 7, 14, 2.5f), Pal.Red);
+            k.Piece(Line(4.5f, 64, 58, 66, 70, 80, 70, 82, 58), m.Accent);
+            k.Piece(RRect(50, 32, 46, 28, 7), m.Accent);
+            k.Piece(RRect(90, 30, 106, 11, 5), m.Metal, Finish.Glossy);
+            k.Piece(RRect(90, 41, 106, 11, 5), m.Metal, Finish.Glossy);
+            if (m.Level >= 1) k.Piece(RRect(184, 27, 10, 28, 3), m.Trim, Finish.Glossy);
+            k.Piece(RRect(112, 49, 52, 15, 7), m.Handle);
             for (int i = 0; i < 4; i++) k.Stroke(Line(0.1f, 120 + i * 10, 52, 120 + i * 10, 61), 2, m.Handle.Dark(0.4f));
             if (m.Level == 2)
             {
                 k.Stroke(Build(p => { p.MoveTo(56, 40); p.QuadTo(66, 34, 74, 42); p.QuadTo(82, 50, 90, 40); }), 2.2f, Pal.GoldLight);
-                GemPart(k, 40, 58, 7, m.Gem);
+                GemPiece(k, 40, 58, 7, m.Gem);
             }
         }
     }
@@ -612,15 +619,15 @@ public static class ItemArt
         k.C.RotateDegrees(15, 50, 50);
         using (k.Group())
         {
-            k.Part(Cut(star, Circle(50, 50, m.Level == 2 ? 0.1f : 7)), m.Metal, Finish.Glossy);
+            k.Piece(Cut(star, Circle(50, 50, m.Level == 2 ? 0.1f : 7)), m.Metal, Finish.Glossy);
             for (int i = 0; i < pts; i++)
             {
                 float a = (-90 + i * 360f / pts) * MathF.PI / 180f;
                 float r = (m.Level == 1 && i % 2 == 1) ? 24 : 38;
                 k.Stroke(Line(0.1f, 50 + MathF.Cos(a) * 12, 50 + MathF.Sin(a) * 12, 50 + MathF.Cos(a) * r, 50 + MathF.Sin(a) * r), 2.2f, m.Metal.Light(0.6f));
             }
-            if (m.Level == 1) k.Part(Ring(50, 50, 12, 7), m.Accent);
-            if (m.Level == 2) { k.Part(Circle(50, 50, 13), Pal.Purple); GemPart(k, 50, 50, 8, Pal.Violet); }
+            if (m.Level == 1) k.Piece(Ring(50, 50, 12, 7), m.Accent);
+            if (m.Level == 2) { k.Piece(Circle(50, 50, 13), Pal.Purple); GemPiece(k, 50, 50, 8, Pal.Violet); }
         }
         k.C.Restore();
     }
@@ -643,11 +650,11 @@ public static class ItemArt
             if (m.Level >= 1)
             {
                 var ice = m.Level == 1 ? Pal.Cyan : Pal.Violet;
-                k.Part(Poly(1, 20, 30, 6, 14, 28, 22), ice, Finish.Glossy);
-                k.Part(Poly(1, 82, 38, 98, 30, 86, 48), ice, Finish.Glossy);
-                k.Part(Poly(1, 62, 88, 72, 100, 74, 84), ice, Finish.Glossy);
+                k.Piece(Poly(1, 20, 30, 6, 14, 28, 22), ice, Finish.Glossy);
+                k.Piece(Poly(1, 82, 38, 98, 30, 86, 48), ice, Finish.Glossy);
+                k.Piece(Poly(1, 62, 88, 72, 100, 74, 84), ice, Finish.Glossy);
             }
-            k.Part(blob, snow, Finish.Glossy);
+            k.Piece(blob, snow, Finish.Glossy);
             var dot = snow.Dark(0.2f).A(0.55f);
             var rng = new Rng(7);
             for (int i = 0; i < 9; i++)
@@ -672,27 +679,27 @@ public static class ItemArt
         float wid = m.Level == 2 ? 30 : 24;
         using (k.Group())
         {
-            k.Part(RRect(45, 64, 10, 228, 5), m.Handle);
+            k.Piece(RRect(45, 64, 10, 228, 5), m.Handle);
             if (m.Level == 0) Grain(k, m.Handle, 48.5f, 140, 48.5f, 200, 51.5f, 170, 51.5f, 260);
             else
-                for (int i = 0; i < 3; i++) k.Part(RRect(43, 150 + i * 40, 14, 8, 4), m.Level == 1 ? Pal.Silver : Pal.Gold);
-            k.Part(RRect(42, 282, 16, 14, 6), m.Accent);
+                for (int i = 0; i < 3; i++) k.Piece(RRect(43, 150 + i * 40, 14, 8, 4), m.Level == 1 ? Pal.Silver : Pal.Gold);
+            k.Piece(RRect(42, 282, 16, 14, 6), m.Accent);
             if (m.Level >= 1)
             {
                 // Tassel under the blade.
                 var tassel = m.Level == 1 ? Pal.Red : Pal.Violet;
-                k.Part(Poly(3, 50, 100, 66, 128, 58, 130, 50, 112), tassel);
-                k.Part(Poly(3, 50, 100, 34, 128, 42, 130, 50, 112), tassel);
-                k.Part(RRect(30, 94, 40, 8, 4), m.Trim, Finish.Glossy);
+                k.Piece(Poly(3, 50, 100, 66, 128, 58, 130, 50, 112), tassel);
+                k.Piece(Poly(3, 50, 100, 34, 128, 42, 130, 50, 112), tassel);
+                k.Piece(RRect(30, 94, 40, 8, 4), m.Trim, Finish.Glossy);
             }
-            k.Part(Build(p =>
+            k.Piece(Build(p =>
             {
                 p.MoveTo(50, 4); p.QuadTo(50 + wid * 1.1f, 44, 50 + wid * 0.5f, 76);
                 p.LineTo(50, 88); p.LineTo(50 - wid * 0.5f, 76); p.QuadTo(50 - wid * 1.1f, 44, 50, 4); p.Close();
             }), m.Metal, Finish.Glossy);
             k.Stroke(Line(0.1f, 50, 16, 50, 78), 2.6f, m.Metal.Dark(0.35f));
-            k.Part(RRect(41, 80, 18, 22, 6), m.Accent);
-            if (m.Level == 2) GemPart(k, 50, 91, 6, m.Gem);
+            k.Piece(RRect(41, 80, 18, 22, 6), m.Accent);
+            if (m.Level == 2) GemPiece(k, 50, 91, 6, m.Gem);
         }
     }
 
@@ -701,15 +708,15 @@ public static class ItemArt
         float h = m.Level switch { 0 => 8, 1 => 10, _ => 12 };
         using (k.Group())
         {
-            k.Part(Poly(2, 50 - h, 132, 50 - h, 28, 50, 4, 50 + h, 28, 50 + h, 132), m.Metal, Finish.Glossy);
+            k.Piece(Poly(2, 50 - h, 132, 50 - h, 28, 50, 4, 50 + h, 28, 50 + h, 132), m.Metal, Finish.Glossy);
             k.Stroke(Line(0.1f, 50, 30, 50, 124), 2.8f, m.Metal.Dark(0.3f));
             k.Stroke(Line(0.1f, 50 - h + 3, 34, 50 - h + 3, 126), 2.2f, m.Metal.Light(0.7f));
-            k.Part(RRect(44, 138, 12, 42, 5), m.Handle);
+            k.Piece(RRect(44, 138, 12, 42, 5), m.Handle);
             for (int i = 0; i < 4; i++) k.Stroke(Line(0.1f, 45, 146 + i * 9, 55, 142 + i * 9), 2.2f, m.Handle.Dark(0.4f));
-            if (m.Level == 0) k.Part(RRect(24, 128, 52, 12, 6), m.Accent);
-            else k.Part(Poly(4, 16, 120, 28, 129, 72, 129, 84, 120, 86, 134, 72, 142, 28, 142, 14, 134), m.Level == 1 ? Pal.Silver : Pal.Gold, Finish.Glossy);
-            k.Part(Circle(50, 186, 9), m.Level == 0 ? m.Accent : m.Metal, Finish.Glossy);
-            if (m.Level == 2) { GemPart(k, 50, 135.5f, 7, m.Gem); GemPart(k, 50, 186, 5, m.Gem); }
+            if (m.Level == 0) k.Piece(RRect(24, 128, 52, 12, 6), m.Accent);
+            else k.Piece(Poly(4, 16, 120, 28, 129, 72, 129, 84, 120, 86, 134, 72, 142, 28, 142, 14, 134), m.Level == 1 ? Pal.Silver : Pal.Gold, Finish.Glossy);
+            k.Piece(Circle(50, 186, 9), m.Level == 0 ? m.Accent : m.Metal, Finish.Glossy);
+            if (m.Level == 2) { GemPiece(k, 50, 135.5f, 7, m.Gem); GemPiece(k, 50, 186, 5, m.Gem); }
             if (m.Level == 1) Rivet(k, 50, 135.5f, 4, Pal.Cyan);
         }
     }
@@ -718,13 +725,14 @@ public static class ItemArt
 
     static void PistolBullet(Ink k)
     {
-        k.Stroke(Line(0.1f, 4, 42, 18, 42), 3, Pal.White.A(0.7f));
-        k.Stroke(Line(0.1f, 0, 58, 16, 58), 3, Pal.White.A(0.7f));
+        k.Reserve(new SKRect(2, 38, 20, 62));
+        k.Stroke(Line(0.1f, 4, 42, 24, 42), 3, Pal.White.A(0.7f));
+        k.Stroke(Line(0.1f, 2, 58, 24, 58), 3, Pal.White.A(0.7f));
         using (k.Group())
         {
-            k.Part(Build(p => { p.MoveTo(62, 38); p.QuadTo(94, 40, 100, 50); p.QuadTo(94, 60, 62, 62); p.Close(); }), Pal.Hex(0xE08A4A), Finish.Glossy);
-            k.Part(RRect(24, 37, 42, 26, 4), Pal.Gold, Finish.Glossy);
-            k.Part(RRect(22, 35, 6, 30, 2), Pal.Gold.Dark(0.2f));
+            k.Piece(Build(p => { p.MoveTo(62, 38); p.QuadTo(94, 40, 100, 50); p.QuadTo(94, 60, 62, 62); p.Close(); }), Pal.Hex(0xE08A4A), Finish.Glossy);
+            k.Piece(RRect(24, 37, 42, 26, 4), Pal.Gold, Finish.Glossy);
+            k.Piece(RRect(22, 35, 6, 30, 2), Pal.Gold.Dark(0.2f));
         }
     }
 
@@ -732,24 +740,25 @@ public static class ItemArt
     {
         using (k.Group())
         {
-            k.Part(RRect(45, 64, 10, 80, 5), Pal.Wood);
-            k.Part(Build(p =>
+            k.Piece(RRect(45, 64, 10, 80, 5), Pal.Wood);
+            k.Piece(Build(p =>
             {
                 p.MoveTo(50, 4); p.QuadTo(76, 44, 62, 76); p.LineTo(50, 88); p.LineTo(38, 76); p.QuadTo(24, 44, 50, 4); p.Close();
             }), Pal.Iron, Finish.Glossy);
-            k.Part(RRect(41, 80, 18, 22, 6), Pal.IronDark);
+            k.Piece(RRect(41, 80, 18, 22, 6), Pal.IronDark);
         }
     }
 
     static void Pellets(Ink k)
     {
-        foreach (var (x, y) in new[] { (50f, 40f), (46f, 64f), (28f, 52f) })
-            k.Stroke(Line(0.1f, x - 34, y, x - 14, y), 3, Pal.White.A(0.7f));
+        k.Reserve(new SKRect(12, 40, 36, 64));
+        foreach (var (x, y) in new[] { (60f, 40f), (56f, 64f), (38f, 52f) })
+            k.Stroke(Line(0.1f, x - 24, y, x - 10, y), 3, Pal.White.A(0.7f));
         using (k.Group())
         {
-            k.Part(Circle(72, 40, 13), Pal.IronDark, Finish.Glossy);
-            k.Part(Circle(68, 64, 13), Pal.IronDark, Finish.Glossy);
-            k.Part(Circle(48, 52, 12), Pal.IronDark, Finish.Glossy);
+            k.Piece(Circle(72, 40, 13), Pal.IronDark, Finish.Glossy);
+            k.Piece(Circle(68, 64, 13), Pal.IronDark, Finish.Glossy);
+            k.Piece(Circle(48, 52, 12), Pal.IronDark, Finish.Glossy);
         }
     }
 
@@ -757,10 +766,10 @@ public static class ItemArt
     {
         using (k.Group())
         {
-            k.Part(Poly(2, 14, 50, 2, 36, 24, 46), Pal.Red);
-            k.Part(Poly(2, 14, 50, 2, 64, 24, 54), Pal.Red);
-            k.Part(RRect(8, 46, 96, 8, 4), Pal.Wood.Light(0.2f));
-            k.Part(Poly(2, 100, 38, 126, 50, 100, 62), Pal.Iron, Finish.Glossy);
+            k.Piece(Poly(2, 14, 50, 2, 36, 24, 46), Pal.Red);
+            k.Piece(Poly(2, 14, 50, 2, 64, 24, 54), Pal.Red);
+            k.Piece(RRect(8, 46, 96, 8, 4), Pal.Wood.Light(0.2f));
+            k.Piece(Poly(2, 100, 38, 126, 50, 100, 62), Pal.Iron, Finish.Glossy);
         }
     }
 }

@@ -29,18 +29,18 @@ public sealed class Track(double seconds, int rate = 44100, bool loop = false)
 /// <summary>Additive voices, filtered noise and the WAV writer.</summary>
 public static class Synth
 {
-    public readonly record struct Partial(double Ratio, double Gain, double Decay);
+    public readonly record struct Overtone(double Ratio, double Gain, double Decay);
 
     /// <summary>
-    /// Sums decaying sine partials. Attack and release are raised-cosine ramps so no note clicks.
+    /// Sums decaying sine overtones. Attack and release are raised-cosine ramps so no note clicks.
     /// </summary>
-    public static void Voice(Track tr, double t0, double freq, double dur, double amp, Partial[] parts,
+    public static void Voice(Track tr, double t0, double freq, double dur, double amp, Overtone[] tones,
         double attack = 0.005, double release = 0.06, double vibDepth = 0, double vibRate = 5.5,
         Func<double, double>? pitch = null)
     {
         int start = (int)Math.Round(t0 * tr.Rate);
         int len = (int)Math.Round((dur + release) * tr.Rate);
-        var phase = new double[parts.Length];
+        var phase = new double[tones.Length];
         double dt = 1.0 / tr.Rate;
         for (int i = 0; i < len; i++)
         {
@@ -50,9 +50,9 @@ public static class Synth
             double f = freq * (pitch?.Invoke(t) ?? 1.0);
             if (vibDepth > 0) f *= 1 + vibDepth * Math.Sin(2 * Math.PI * vibRate * t) * Smooth(Math.Min(1, t / 0.25));
             double v = 0;
-            for (int k = 0; k < parts.Length; k++)
+            for (int k = 0; k < tones.Length; k++)
             {
-                var p = parts[k];
+                var p = tones[k];
                 double pf = f * p.Ratio;
                 if (pf < tr.Rate * 0.45)
                     v += p.Gain * Math.Exp(-t * p.Decay) * Math.Sin(phase[k]);
@@ -122,9 +122,9 @@ public static class Synth
 
     public static void Pluck(Track tr, double t0, double f, double amp, double decay = 3)
     {
-        var parts = new Partial[6];
-        for (int k = 1; k <= 6; k++) parts[k - 1] = new(k, 1 / Math.Pow(k, 1.4), decay + 1.8 * k);
-        Voice(tr, t0, f, 3.0 / decay, amp, parts, attack: 0.004, release: 0.05);
+        var tones = new Overtone[6];
+        for (int k = 1; k <= 6; k++) tones[k - 1] = new(k, 1 / Math.Pow(k, 1.4), decay + 1.8 * k);
+        Voice(tr, t0, f, 3.0 / decay, amp, tones, attack: 0.004, release: 0.05);
     }
 
     public static void Brass(Track tr, double t0, double f, double dur, double amp)

@@ -61,7 +61,7 @@ public static class UiArt
         Ui("Chest", 260, 220, (k, w, h) => Chest(k, false));
         Ui("ChestOpen", 260, 240, (k, w, h) => Chest(k, true));
         Ui("Banner", 1080, 170, Banner);
-        Ui("Star", 64, 64, (k, w, h) => k.Part(Star(32, 34, 27, 13, 5, -90, 3), Pal.Yellow, Finish.Glossy));
+        Ui("Star", 64, 64, (k, w, h) => k.Piece(Star(32, 34, 27, 13, 5, -90, 3), Pal.Yellow, Finish.Glossy));
         jobs.Add("Sprites/UI/Shadow.png", () => Gfx.Render(64, 64, c => c.Clear(SKColors.Black)));
         jobs.Add("Sprites/UI/White.png", () => Gfx.Render(16, 16, c => c.Clear(SKColors.White)));
     }
@@ -74,7 +74,7 @@ public static class UiArt
         k.Ow = 5;
         float m = 7;
         var outer = RRect(m, m, w - 2 * m, h - 2 * m, 24);
-        k.Part(outer, Pal.Hex(0xE9EDF2), Finish.Flat);
+        k.Piece(outer, Pal.Hex(0xE9EDF2), Finish.Flat);
         k.Then(() =>
         {
             using var inner = RRect(m + 9, m + 9, w - 2 * m - 18, h - 2 * m - 18, 17);
@@ -97,7 +97,7 @@ public static class UiArt
     static void MarkValid(Ink k, int w, int h)
     {
         k.Ow = 5;
-        k.Part(Line(20, 40, 76, 63, 99, 106, 48), Pal.White, Finish.Flat);
+        k.Piece(Line(20, 40, 76, 63, 99, 106, 48), Pal.White, Finish.Flat);
     }
 
     static void MarkFree(Ink k, int w, int h)
@@ -120,21 +120,21 @@ public static class UiArt
     static void MarkBlocked(Ink k, int w, int h)
     {
         k.Ow = 5;
-        k.Part(Union(Line(20, 46, 46, 98, 98), Line(20, 98, 46, 46, 98)), Pal.White, Finish.Flat);
+        k.Piece(Union(Line(20, 46, 46, 98, 98), Line(20, 98, 46, 46, 98)), Pal.White, Finish.Flat);
     }
 
     static void Lock(Ink k, int w, int h)
     {
         using (k.Group())
         {
-            k.Part(Thick(Build(p =>
+            k.Piece(Thick(Build(p =>
             {
                 p.MoveTo(30, 66); p.LineTo(30, 42);
                 p.ArcTo(new SKRect(30, 16, 80, 66), 180, 180, false);
                 p.LineTo(80, 66);
             }), 12), Pal.Iron, Finish.Glossy);
-            k.Part(RRect(13, 58, 84, 64, 14), Pal.Gold, Finish.Glossy);
-            k.Part(Union(Circle(55, 84, 8), Poly(2, 51, 86, 59, 86, 62, 106, 48, 106)), Pal.Ink.Light(0.1f), Finish.Flat);
+            k.Piece(RRect(13, 58, 84, 64, 14), Pal.Gold, Finish.Glossy);
+            k.Piece(Union(Circle(55, 84, 8), Poly(2, 51, 86, 59, 86, 62, 106, 48, 106)), Pal.Ink.Light(0.1f), Finish.Flat);
         }
     }
 
@@ -142,13 +142,13 @@ public static class UiArt
     {
         using (k.Group())
         {
-            k.Part(Line(5, 60, 22, 46, 8), Pal.IronDark);
-            k.Part(Line(5, 80, 22, 94, 8), Pal.IronDark);
-            k.Part(Circle(46, 8, 4.5f), Pal.Red);
-            k.Part(Circle(94, 8, 4.5f), Pal.Red);
-            k.Part(RRect(8, 20, 124, 64, 16), Pal.Orange);
-            k.Part(RRect(20, 30, 100, 44, 10), Pal.Hex(0x3A4E8C));
-            k.Part(Poly(4, 59, 39, 86, 52, 59, 65), Pal.White, Finish.Flat);
+            k.Piece(Line(5, 60, 22, 46, 8), Pal.IronDark);
+            k.Piece(Line(5, 80, 22, 94, 8), Pal.IronDark);
+            k.Piece(Circle(46, 8, 4.5f), Pal.Red);
+            k.Piece(Circle(94, 8, 4.5f), Pal.Red);
+            k.Piece(RRect(8, 20, 124, 64, 16), Pal.Orange);
+            k.Piece(RRect(20, 30, 100, 44, 10), Pal.Hex(0x3A4E8C));
+            k.Piece(Poly(4, 59, 39, 86, 52, 59, 65), Pal.White, Finish.Flat);
             k.Glint(34, 40, 7, 3.5f, -10, 0.5f);
         }
     }
@@ -157,7 +157,7 @@ public static class UiArt
     {
         k.Then(() => Gfx.RadialGlow(k.C, 80, 82, 78, Pal.Hex(0x9DFF8A).A(0.85f)));
         k.Ow = 7;
-        k.Part(Poly(7, 80, 18, 134, 76, 102, 76, 102, 138, 58, 138, 58, 76, 26, 76), Pal.Hex(0x5CD65C), Finish.Glossy);
+        k.Piece(Poly(7, 80, 18, 134, 76, 102, 76, 102, 138, 58, 138, 58, 76, 26, 76), Pal.Hex(0x5CD65C), Finish.Glossy);
         Sparkle(k, 132, 30, 11, Pal.White);
         Sparkle(k, 30, 120, 8, Pal.White);
     }
@@ -176,7 +176,7 @@ public static class UiArt
             k.C.DrawCircle(72, 72, 53, paint);
         });
         k.Ow = 5;
-        k.Part(Ring(72, 72, 60, 47), Pal.Hex(0xFF6A33), Finish.Glossy);
+        k.Piece(Ring(72, 72, 60, 47), Pal.Hex(0xFF6A33), Finish.Glossy);
     }
 
     static void Holder(Ink k, int w, int h)
@@ -185,7 +185,7 @@ public static class UiArt
         var wood = Pal.Hex(0xDDA66C);
         using (k.Group())
         {
-            k.Part(RRect(10, 10, w - 20, h - 20, 38), wood, Finish.Flat);
+            k.Piece(RRect(10, 10, w - 20, h - 20, 38), wood, Finish.Flat);
             k.Then(() =>
             {
                 using var paint = new SKPaint { IsAntialias = true };
@@ -195,7 +195,7 @@ public static class UiArt
                 k.C.DrawPath(outer, paint);
             });
             var inner = RRect(32, 32, w - 64, h - 64, 24);
-            k.Part(inner, Pal.Hex(0xF6DDB0), Finish.Flat);
+            k.Piece(inner, Pal.Hex(0xF6DDB0), Finish.Flat);
             k.Then(() =>
             {
                 // Soft inner shadow along the top edge so the slot looks recessed.
@@ -208,7 +208,7 @@ public static class UiArt
                 k.C.Restore();
             });
             foreach (var (x, y) in new[] { (21f, 21f), (w - 21f, 21f), (21f, h - 21f), (w - 21f, h - 21f) })
-                k.Part(Circle(x, y, 5), Pal.Hex(0xA8703F), Finish.Flat);
+                k.Piece(Circle(x, y, 5), Pal.Hex(0xA8703F), Finish.Flat);
         }
     }
 
@@ -219,7 +219,7 @@ public static class UiArt
         var col = Pal.Hex(0x38C8F2);
         using (k.Group())
         {
-            k.Part(outer, col);
+            k.Piece(outer, col);
             k.Fill(Poly(1, 26 * u, 14 * u, 46 * u, 14 * u, 52 * u, 27 * u, 20 * u, 27 * u), col.Light(0.55f));
             k.Fill(Poly(1, 36 * u, 62 * u, 20 * u, 29 * u, 52 * u, 29 * u), col.Light(0.15f));
             k.Fill(Poly(1, 36 * u, 62 * u, 52 * u, 29 * u, 64 * u, 29 * u), col.Dark(0.3f));
@@ -233,8 +233,8 @@ public static class UiArt
         float u = s / 72f;
         using (k.Group())
         {
-            k.Part(Circle(36 * u, 37 * u, 28 * u), Pal.Gold.Dark(0.15f));
-            k.Part(Circle(36 * u, 35 * u, 28 * u), Pal.Gold, Finish.Glossy);
+            k.Piece(Circle(36 * u, 37 * u, 28 * u), Pal.Gold.Dark(0.15f));
+            k.Piece(Circle(36 * u, 35 * u, 28 * u), Pal.Gold, Finish.Glossy);
             k.Stroke(Build(p => p.AddCircle(36 * u, 35 * u, 20 * u)), 2.5f * u, Pal.Gold.Dark(0.3f));
             k.Fill(Star(36 * u, 36 * u, 12 * u, 5.5f * u, 5, -90), Pal.GoldLight);
         }
@@ -247,8 +247,8 @@ public static class UiArt
         k.Ow = 8;
         using (k.Group())
         {
-            k.Part(RRect(8, 24, w - 16, h - 32, 46), col.Dark(0.38f), Finish.Flat);
-            k.Part(RRect(8, 8, w - 16, h - 34, 46), col, Finish.Soft);
+            k.Piece(RRect(8, 24, w - 16, h - 32, 46), col.Dark(0.38f), Finish.Flat);
+            k.Piece(RRect(8, 8, w - 16, h - 34, 46), col, Finish.Soft);
             if (shiny) k.Fill(RRect(30, 16, w - 60, 40, 20), SKColors.White.A(0.35f));
         }
     }
@@ -258,8 +258,8 @@ public static class UiArt
         k.Ow = 7;
         using (k.Group())
         {
-            k.Part(Circle(70, 76, 60), Pal.Blue.Dark(0.38f), Finish.Flat);
-            k.Part(Circle(70, 66, 59), Pal.Blue, Finish.Soft);
+            k.Piece(Circle(70, 76, 60), Pal.Blue.Dark(0.38f), Finish.Flat);
+            k.Piece(Circle(70, 66, 59), Pal.Blue, Finish.Soft);
             k.Fill(Oval(56, 34, 28, 14, -15), SKColors.White.A(0.35f));
         }
     }
@@ -277,14 +277,14 @@ public static class UiArt
     {
         using (k.Group())
         {
-            k.Part(SmallSword(48, 46, -42), Pal.Silver, Finish.Glossy);
-            k.Part(SmallSword(48, 46, 42), Pal.Silver, Finish.Glossy);
+            k.Piece(SmallSword(48, 46, -42), Pal.Silver, Finish.Glossy);
+            k.Piece(SmallSword(48, 46, 42), Pal.Silver, Finish.Glossy);
         }
         // Gold guards on top so the crossed pair reads as two blades.
         float ow = k.Ow;
         k.Ow = ow * 0.6f;
-        k.Part(RRect(32, 61, 32, 8, 4).Turned(-42, 48, 48).Moved(0, -2), Pal.Gold);
-        k.Part(RRect(32, 61, 32, 8, 4).Turned(42, 48, 48).Moved(0, -2), Pal.Gold);
+        k.Piece(RRect(32, 61, 32, 8, 4).Turned(-42, 48, 48).Moved(0, -2), Pal.Gold);
+        k.Piece(RRect(32, 61, 32, 8, 4).Turned(42, 48, 48).Moved(0, -2), Pal.Gold);
         k.Ow = ow;
     }
 
@@ -300,8 +300,8 @@ public static class UiArt
     {
         using (k.Group())
         {
-            k.Part(Heart(48, 50, 38), Pal.Red, Finish.Glossy);
-            k.Part(Union(RRect(42, 30, 12, 34, 3), RRect(31, 41, 34, 12, 3)), Pal.White, Finish.Flat);
+            k.Piece(Heart(48, 50, 38), Pal.Red, Finish.Glossy);
+            k.Piece(Union(RRect(42, 30, 12, 34, 3), RRect(31, 41, 34, 12, 3)), Pal.White, Finish.Flat);
         }
     }
 
@@ -317,9 +317,9 @@ public static class UiArt
         using (k.Group())
         {
             var o = ShieldShape(14, 8, 68, 82);
-            k.Part(o, Pal.Silver, Finish.Glossy);
-            k.Part(o.Scaled(0.74f, 0.76f, 48, 50), Pal.SteelBlue);
-            k.Part(Poly(2, 34, 42, 48, 54, 62, 42, 62, 54, 48, 66, 34, 54), Pal.White, Finish.Flat);
+            k.Piece(o, Pal.Silver, Finish.Glossy);
+            k.Piece(o.Scaled(0.74f, 0.76f, 48, 50), Pal.SteelBlue);
+            k.Piece(Poly(2, 34, 42, 48, 54, 62, 42, 62, 54, 48, 66, 34, 54), Pal.White, Finish.Flat);
         }
     }
 
@@ -327,12 +327,12 @@ public static class UiArt
     {
         using (k.Group())
         {
-            k.Part(RRect(40, 4, 16, 10, 3), Pal.Blue);
-            k.Part(Circle(48, 52, 38), Pal.Blue, Finish.Glossy);
-            k.Part(Circle(48, 52, 28), Pal.White);
-            k.Part(Line(6, 48, 52, 48, 32), Pal.Ink, Finish.Flat);
-            k.Part(Line(6, 48, 52, 62, 60), Pal.Red, Finish.Flat);
-            k.Part(Circle(48, 52, 4), Pal.Ink, Finish.Flat);
+            k.Piece(RRect(40, 4, 16, 10, 3), Pal.Blue);
+            k.Piece(Circle(48, 52, 38), Pal.Blue, Finish.Glossy);
+            k.Piece(Circle(48, 52, 28), Pal.White);
+            k.Piece(Line(6, 48, 52, 48, 32), Pal.Ink, Finish.Flat);
+            k.Piece(Line(6, 48, 52, 62, 60), Pal.Red, Finish.Flat);
+            k.Piece(Circle(48, 52, 4), Pal.Ink, Finish.Flat);
         }
     }
 
@@ -340,8 +340,8 @@ public static class UiArt
     {
         using (k.Group())
         {
-            k.Part(RRect(24, 16, 18, 64, 7), Pal.White);
-            k.Part(RRect(54, 16, 18, 64, 7), Pal.White);
+            k.Piece(RRect(24, 16, 18, 64, 7), Pal.White);
+            k.Piece(RRect(54, 16, 18, 64, 7), Pal.White);
         }
     }
 
@@ -357,12 +357,12 @@ public static class UiArt
         }
         using (k.Group())
         {
-            k.Part(Arrow(0), Pal.White);
-            k.Part(Arrow(180), Pal.White);
+            k.Piece(Arrow(0), Pal.White);
+            k.Piece(Arrow(180), Pal.White);
         }
     }
 
-    static void IconPlay(Ink k, int w, int h) => k.Part(Poly(8, 30, 14, 80, 48, 30, 82), Pal.White);
+    static void IconPlay(Ink k, int w, int h) => k.Piece(Poly(8, 30, 14, 80, 48, 30, 82), Pal.White);
 
     static void IconSettings(Ink k, int w, int h)
     {
@@ -374,11 +374,11 @@ public static class UiArt
             gear.Dispose();
             gear = u;
         }
-        k.Part(Cut(gear, Circle(48, 48, 12)), Pal.Hex(0xE4E9F0));
+        k.Piece(Cut(gear, Circle(48, 48, 12)), Pal.Hex(0xE4E9F0));
     }
 
     static void IconClose(Ink k, int w, int h) =>
-        k.Part(Union(Line(17, 24, 24, 72, 72), Line(17, 72, 24, 24, 72)), Pal.White);
+        k.Piece(Union(Line(17, 24, 24, 72, 72), Line(17, 72, 24, 24, 72)), Pal.White);
 
     static void IconHand(Ink k, int w, int h)
     {
@@ -386,10 +386,10 @@ public static class UiArt
         k.C.RotateDegrees(-18, 48, 52);
         using (k.Group())
         {
-            k.Part(RRect(33, 78, 36, 15, 5), Pal.Blue);
-            k.Part(RRect(36, 6, 15, 50, 7.5f), Pal.Skin);
-            k.Part(RRect(30, 42, 42, 40, 14), Pal.Skin);
-            k.Part(Oval(29, 58, 8, 12, -25), Pal.Skin);
+            k.Piece(RRect(33, 78, 36, 15, 5), Pal.Blue);
+            k.Piece(RRect(36, 6, 15, 50, 7.5f), Pal.Skin);
+            k.Piece(RRect(30, 42, 42, 40, 14), Pal.Skin);
+            k.Piece(Oval(29, 58, 8, 12, -25), Pal.Skin);
             for (int i = 0; i < 2; i++) k.Stroke(Line(0.1f, 52 + i * 10, 46, 52 + i * 10, 58), 2.2f, Pal.Skin.Dark(0.4f));
             k.Fill(RRect(39, 9, 9, 8, 4), Pal.White.A(0.7f));
         }
@@ -400,9 +400,9 @@ public static class UiArt
     {
         using (k.Group())
         {
-            k.Part(Poly(3, 12, 36, 28, 36, 48, 18, 48, 78, 28, 60, 12, 60), Pal.White);
-            k.Part(Thick(Build(p => p.AddArc(new SKRect(38, 30, 74, 66), -50, 100)), 8), Pal.White);
-            k.Part(Thick(Build(p => p.AddArc(new SKRect(36, 14, 88, 82), -50, 100)), 8), Pal.White);
+            k.Piece(Poly(3, 12, 36, 28, 36, 48, 18, 48, 78, 28, 60, 12, 60), Pal.White);
+            k.Piece(Thick(Build(p => p.AddArc(new SKRect(38, 30, 74, 66), -50, 100)), 8), Pal.White);
+            k.Piece(Thick(Build(p => p.AddArc(new SKRect(36, 14, 88, 82), -50, 100)), 8), Pal.White);
         }
     }
 
@@ -410,11 +410,11 @@ public static class UiArt
     {
         using (k.Group())
         {
-            k.Part(Poly(2, 34, 16, 80, 8, 80, 20, 34, 28), Pal.White);
-            k.Part(RRect(30, 18, 8, 56, 4), Pal.White);
-            k.Part(RRect(72, 10, 8, 56, 4), Pal.White);
-            k.Part(Oval(26, 74, 13, 10, -20), Pal.White);
-            k.Part(Oval(68, 66, 13, 10, -20), Pal.White);
+            k.Piece(Poly(2, 34, 16, 80, 8, 80, 20, 34, 28), Pal.White);
+            k.Piece(RRect(30, 18, 8, 56, 4), Pal.White);
+            k.Piece(RRect(72, 10, 8, 56, 4), Pal.White);
+            k.Piece(Oval(26, 74, 13, 10, -20), Pal.White);
+            k.Piece(Oval(68, 66, 13, 10, -20), Pal.White);
         }
     }
 
@@ -422,11 +422,11 @@ public static class UiArt
     {
         using (k.Group())
         {
-            k.Part(Line(6, 14, 30, 8, 38, 14, 46, 8, 54, 14, 62), Pal.White);
-            k.Part(Line(6, 82, 30, 88, 38, 82, 46, 88, 54, 82, 62), Pal.White);
-            k.Part(RRect(28, 10, 40, 76, 9), Pal.White);
-            k.Part(RRect(34, 18, 28, 52, 4), Pal.Hex(0x3A4E8C), Finish.Flat);
-            k.Part(Circle(48, 78, 3.5f), Pal.Hex(0x3A4E8C), Finish.Flat);
+            k.Piece(Line(6, 14, 30, 8, 38, 14, 46, 8, 54, 14, 62), Pal.White);
+            k.Piece(Line(6, 82, 30, 88, 38, 82, 46, 88, 54, 82, 62), Pal.White);
+            k.Piece(RRect(28, 10, 40, 76, 9), Pal.White);
+            k.Piece(RRect(34, 18, 28, 52, 4), Pal.Hex(0x3A4E8C), Finish.Flat);
+            k.Piece(Circle(48, 78, 3.5f), Pal.Hex(0x3A4E8C), Finish.Flat);
         }
     }
 
@@ -434,25 +434,25 @@ public static class UiArt
 
     static void Speed(Ink k, int w, int h, string text, int chevrons, SKColor col)
     {
-        k.Part(RRect(5, 5, w - 10, h - 10, 22), col, Finish.Soft);
+        k.Piece(RRect(5, 5, w - 10, h - 10, 22), col, Finish.Soft);
         k.Ow = 3;
         float cw = 11, gap = 3;
         float total = chevrons * cw + (chevrons - 1) * gap;
         for (int i = 0; i < chevrons; i++)
         {
             float x = w / 2f - total / 2 + i * (cw + gap);
-            k.Part(Line(4.5f, x, 13, x + cw - 3, 21, x, 29), Pal.White, Finish.Flat);
+            k.Piece(Line(4.5f, x, 13, x + cw - 3, 21, x, 29), Pal.White, Finish.Flat);
         }
-        k.Part(Glyphs.Text(text, w / 2f, 51, 24, 6), Pal.White, Finish.Flat);
+        k.Piece(Glyphs.Text(text, w / 2f, 51, 24, 6), Pal.White, Finish.Flat);
     }
 
     static void Free(Ink k, int w, int h)
     {
         k.Ow = 5;
-        k.Part(Poly(4, 6, 12, 194, 12, 178, 40, 194, 68, 6, 68, 22, 40), Pal.Green, Finish.Soft);
+        k.Piece(Poly(4, 6, 12, 194, 12, 178, 40, 194, 68, 6, 68, 22, 40), Pal.Green, Finish.Soft);
         k.Fill(RRect(26, 18, 148, 10, 5), SKColors.White.A(0.3f));
         k.Ow = 3.5f;
-        k.Part(Glyphs.Text("FREE", 100, 41, 32, 7), Pal.White, Finish.Flat);
+        k.Piece(Glyphs.Text("FREE", 100, 41, 32, 7), Pal.White, Finish.Flat);
     }
 
     static void Panel(Ink k, int w, int h, float header)
@@ -462,7 +462,7 @@ public static class UiArt
         var headCol = Pal.Hex(0x5E9FE6);
         using (k.Group())
         {
-            k.Part(body, Pal.Parchment, Finish.Flat);
+            k.Piece(body, Pal.Parchment, Finish.Flat);
             k.Then(() =>
             {
                 using var paint = new SKPaint { IsAntialias = true };
@@ -471,7 +471,7 @@ public static class UiArt
                 k.C.DrawPath(body, paint);
             });
             var band = And(body, RRect(0, 0, w, header, 0));
-            k.Part(band, headCol, Finish.Flat);
+            k.Piece(band, headCol, Finish.Flat);
             k.Then(() =>
             {
                 using var paint = new SKPaint { IsAntialias = true };
@@ -485,14 +485,14 @@ public static class UiArt
                 using var inner = RRect(o + 22, header + 20, w - 2 * o - 44, h - header - 2 * o - 40, 34);
                 k.C.DrawPath(inner, line);
             });
-            k.Part(RRect(o, header - 3, w - 2 * o, 6, 0), Pal.Ink, Finish.Flat);
+            k.Piece(RRect(o, header - 3, w - 2 * o, 6, 0), Pal.Ink, Finish.Flat);
         }
     }
 
     static void PanelRow(Ink k, int w, int h)
     {
         k.Ow = 6;
-        k.Part(RRect(6, 6, w - 12, h - 12, 32), Pal.Hex(0xF7E4C2), Finish.Soft);
+        k.Piece(RRect(6, 6, w - 12, h - 12, 32), Pal.Hex(0xF7E4C2), Finish.Soft);
     }
 
     static void LevelPanel(Ink k, int w, int h)
@@ -501,8 +501,8 @@ public static class UiArt
         using (k.Group())
         {
             var card = RRect(8, 8, w - 16, h - 16, 30);
-            k.Part(card, Pal.Hex(0xEAF4FF), Finish.Soft);
-            k.Part(And(card, RRect(0, 0, w, 76, 0)), Pal.Blue, Finish.Flat);
+            k.Piece(card, Pal.Hex(0xEAF4FF), Finish.Soft);
+            k.Piece(And(card, RRect(0, 0, w, 76, 0)), Pal.Blue, Finish.Flat);
             k.Fill(RRect(28, 16, w - 56, 16, 8), SKColors.White.A(0.3f));
         }
     }
@@ -511,7 +511,7 @@ public static class UiArt
     {
         k.Ow = 4;
         var track = RRect(4, 4, w - 8, h - 8, 16);
-        k.Part(track, Pal.Hex(0x3B3552), Finish.Flat);
+        k.Piece(track, Pal.Hex(0x3B3552), Finish.Flat);
         k.Then(() =>
         {
             k.C.Save();
@@ -527,7 +527,7 @@ public static class UiArt
     {
         k.Ow = 4;
         var col = Pal.Hex(0x6FD84E);
-        k.Part(RRect(4, 4, w - 8, h - 8, 16), col, Finish.Soft);
+        k.Piece(RRect(4, 4, w - 8, h - 8, 16), col, Finish.Soft);
         k.Fill(RRect(16, 8, w - 32, 8, 4), SKColors.White.A(0.45f));
     }
 
@@ -559,33 +559,35 @@ public static class UiArt
             if (open)
             {
                 // Lid swung back: we see its inside.
-                k.Part(Poly(8, 28, 92, 232, 92, 216, 16, 44, 16), wood.Dark(0.3f));
-                k.Part(Poly(4, 40, 30, 220, 30, 224, 46, 36, 46), Pal.Gold);
-                k.Part(RRect(24, 96, 212, 30, 10), Pal.Ink.Light(0.2f), Finish.Flat);
+                k.Piece(Poly(8, 28, 92, 232, 92, 216, 16, 44, 16), wood.Dark(0.3f));
+                k.Piece(Poly(4, 40, 30, 220, 30, 224, 46, 36, 46), Pal.Gold);
+                k.Piece(RRect(24, 96, 212, 30, 10), Pal.Ink.Light(0.2f), Finish.Flat);
                 var rng = new Rng(11);
                 for (int i = 0; i < 9; i++)
-                    k.Part(Circle(48 + i * 20 + rng.F(-4, 4), 108 + rng.F(-6, 2), 13), Pal.Gold, Finish.Glossy);
-                GemPart(k, 100, 96, 12, Pal.Cyan);
-                GemPart(k, 162, 98, 10, Pal.Violet);
+                    k.Piece(Circle(48 + i * 20 + rng.F(-4, 4), 108 + rng.F(-6, 2), 13), Pal.Gold, Finish.Glossy);
+                GemPiece(k, 100, 96, 12, Pal.Cyan);
+                GemPiece(k, 162, 98, 10, Pal.Violet);
+                // Light spilling out of the open chest.
+                k.Then(() => Gfx.RadialGlow(k.C, 130, 100, 96, Pal.GoldLight.A(0.5f)));
             }
             else
             {
-                k.Part(Build(p =>
+                k.Piece(Build(p =>
                 {
                     p.MoveTo(20, 104); p.LineTo(20, 72); p.QuadTo(22, 30, 130, 28);
                     p.QuadTo(238, 30, 240, 72); p.LineTo(240, 104); p.Close();
                 }), wood.Light(0.08f));
-                k.Part(Thick(Build(p => { p.MoveTo(56, 34); p.QuadTo(52, 60, 54, 104); }), 16, SKStrokeCap.Butt), Pal.Gold);
-                k.Part(Thick(Build(p => { p.MoveTo(204, 34); p.QuadTo(208, 60, 206, 104); }), 16, SKStrokeCap.Butt), Pal.Gold);
+                k.Piece(Thick(Build(p => { p.MoveTo(56, 34); p.QuadTo(52, 60, 54, 104); }), 16, SKStrokeCap.Butt), Pal.Gold);
+                k.Piece(Thick(Build(p => { p.MoveTo(204, 34); p.QuadTo(208, 60, 206, 104); }), 16, SKStrokeCap.Butt), Pal.Gold);
             }
-            k.Part(RRect(20, 104 + top, 220, 106, 14), wood);
+            k.Piece(RRect(20, 104 + top, 220, 106, 14), wood);
             for (int i = 0; i < 2; i++)
                 k.Stroke(Line(0.1f, 30, 140 + top + i * 34, 230, 140 + top + i * 34), 3, wood.Dark(0.4f));
-            k.Part(RRect(46, 104 + top, 16, 106, 4), Pal.Gold);
-            k.Part(RRect(198, 104 + top, 16, 106, 4), Pal.Gold);
-            k.Part(RRect(12, 96 + top, 236, 18, 8), Pal.Gold, Finish.Glossy);
-            k.Part(RRect(110, 96 + top, 40, 46, 9), Pal.Gold, Finish.Glossy);
-            k.Part(Union(Circle(130, 114 + top, 5.5f), Poly(1, 127, 116 + top, 133, 116 + top, 135, 130 + top, 125, 130 + top)), Pal.Ink, Finish.Flat);
+            k.Piece(RRect(46, 104 + top, 16, 106, 4), Pal.Gold);
+            k.Piece(RRect(198, 104 + top, 16, 106, 4), Pal.Gold);
+            k.Piece(RRect(12, 96 + top, 236, 18, 8), Pal.Gold, Finish.Glossy);
+            k.Piece(RRect(110, 96 + top, 40, 46, 9), Pal.Gold, Finish.Glossy);
+            k.Piece(Union(Circle(130, 114 + top, 5.5f), Poly(1, 127, 116 + top, 133, 116 + top, 135, 130 + top, 125, 130 + top)), Pal.Ink, Finish.Flat);
         }
         if (open)
         {
@@ -595,9 +597,9 @@ public static class UiArt
         }
     }
 
-    static void GemPart(Ink k, float cx, float cy, float r, SKColor col)
+    static void GemPiece(Ink k, float cx, float cy, float r, SKColor col)
     {
-        k.Part(Poly(r * 0.15f, cx, cy - r, cx + r * 0.9f, cy - r * 0.3f, cx + r * 0.6f, cy + r * 0.8f,
+        k.Piece(Poly(r * 0.15f, cx, cy - r, cx + r * 0.9f, cy - r * 0.3f, cx + r * 0.6f, cy + r * 0.8f,
             cx - r * 0.6f, cy + r * 0.8f, cx - r * 0.9f, cy - r * 0.3f), col, Finish.Glossy);
     }
 
@@ -607,11 +609,11 @@ public static class UiArt
         var red = Pal.Hex(0xE8544E);
         using (k.Group())
         {
-            k.Part(Poly(6, 12, 46, 140, 46, 140, 156, 12, 156, 52, 101), red.Dark(0.3f));
-            k.Part(Poly(6, w - 12, 46, w - 140, 46, w - 140, 156, w - 12, 156, w - 52, 101), red.Dark(0.3f));
-            k.Part(Poly(2, 90, 132, 140, 132, 140, 156), red.Dark(0.55f), Finish.Flat);
-            k.Part(Poly(2, w - 90, 132, w - 140, 132, w - 140, 156), red.Dark(0.55f), Finish.Flat);
-            k.Part(RRect(90, 14, w - 180, 118, 18), red, Finish.Soft);
+            k.Piece(Poly(6, 12, 46, 140, 46, 140, 156, 12, 156, 52, 101), red.Dark(0.3f));
+            k.Piece(Poly(6, w - 12, 46, w - 140, 46, w - 140, 156, w - 12, 156, w - 52, 101), red.Dark(0.3f));
+            k.Piece(Poly(2, 90, 132, 140, 132, 140, 156), red.Dark(0.55f), Finish.Flat);
+            k.Piece(Poly(2, w - 90, 132, w - 140, 132, w - 140, 156), red.Dark(0.55f), Finish.Flat);
+            k.Piece(RRect(90, 14, w - 180, 118, 18), red, Finish.Soft);
             k.Fill(RRect(120, 24, w - 240, 26, 13), SKColors.White.A(0.28f));
             k.Stroke(Line(0.1f, 110, 120, w - 110, 120), 3, red.Dark(0.35f).A(0.7f));
         }

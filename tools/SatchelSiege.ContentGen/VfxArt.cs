@@ -80,7 +80,7 @@ public static class VfxArt
             using var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 18, Color = Pal.Hex(0x8FE8FF).A(0.55f), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6) };
             k.C.DrawCircle(C, C, 86, ring);
         });
-        k.Part(Ring(C, C, 92, 80), Pal.Hex(0xE6FBFF), Finish.Glossy);
+        k.Piece(Ring(C, C, 92, 80), Pal.Hex(0xE6FBFF), Finish.Glossy);
         for (int i = 0; i < 8; i++)
         {
             float a = i * MathF.Tau / 8 + 0.3f;
@@ -115,19 +115,19 @@ public static class VfxArt
         for (int i = 0; i < 9; i++)
         {
             float a = i * MathF.Tau / 9 + rng.F(-0.2f, 0.2f), r = rng.F(78, 92);
-            k.Part(Circle(C + MathF.Cos(a) * r, C + MathF.Sin(a) * r, rng.F(20, 28)), smoke, Finish.Soft);
+            k.Piece(Circle(C + MathF.Cos(a) * r, C + MathF.Sin(a) * r, rng.F(20, 28)), smoke, Finish.Soft);
         }
         using (k.Group())
         {
-            k.Part(Burst(rng, C, C, 11, 100, 62, 0.12f), Pal.Hex(0xFF6A2E));
-            k.Part(Burst(rng, C, C, 9, 70, 44, 0.15f), Pal.Hex(0xFFB23C));
-            k.Part(Burst(rng, C, C, 7, 40, 26, 0.15f), Pal.Hex(0xFFF07A));
+            k.Piece(Burst(rng, C, C, 11, 100, 62, 0.12f), Pal.Hex(0xFF6A2E));
+            k.Piece(Burst(rng, C, C, 9, 70, 44, 0.15f), Pal.Hex(0xFFB23C));
+            k.Piece(Burst(rng, C, C, 7, 40, 26, 0.15f), Pal.Hex(0xFFF07A));
         }
         for (int i = 0; i < 7; i++)
         {
             float a = rng.F(0, MathF.Tau), r = rng.F(104, 114);
             float x = C + MathF.Cos(a) * r, y = C + MathF.Sin(a) * r;
-            k.Part(Poly(1, x - 6, y - 5, x + 7, y - 3, x + 2, y + 7), Pal.Hex(0x5A4A5A));
+            k.Piece(Poly(1, x - 6, y - 5, x + 7, y - 3, x + 2, y + 7), Pal.Hex(0x5A4A5A));
         }
     }
 
@@ -143,9 +143,9 @@ public static class VfxArt
                 var shard = Poly(2, 0, -w, len * 0.72f, -w * 0.7f, len, 0, len * 0.72f, w * 0.7f, 0, w);
                 shard.Transform(SKMatrix.CreateRotation(a));
                 shard.Transform(SKMatrix.CreateTranslation(C, C));
-                k.Part(shard, i % 2 == 0 ? Pal.Hex(0xBFF1FF) : Pal.Hex(0x7FD8F5), Finish.Glossy);
+                k.Piece(shard, i % 2 == 0 ? Pal.Hex(0xBFF1FF) : Pal.Hex(0x7FD8F5), Finish.Glossy);
             }
-            k.Part(Circle(C, C, 30), Pal.Hex(0xE8FAFF), Finish.Glossy);
+            k.Piece(Circle(C, C, 30), Pal.Hex(0xE8FAFF), Finish.Glossy);
         }
         // A snowflake on the core.
         for (int i = 0; i < 3; i++)
@@ -167,9 +167,9 @@ public static class VfxArt
     {
         Glow(k, 122, Pal.Hex(0x8CFF8C).A(0.6f));
         var green = Pal.Hex(0x4FD65A);
-        k.Part(Plus(C, C, 120), green, Finish.Glossy);
+        k.Piece(Plus(C, C, 120), green, Finish.Glossy);
         foreach (var (x, y, s) in new[] { (54f, 70f, 40f), (198f, 62f, 32f), (204f, 190f, 38f), (60f, 196f, 28f) })
-            k.Part(Plus(x, y, s), green.Light(0.2f), Finish.Glossy);
+            k.Piece(Plus(x, y, s), green.Light(0.2f), Finish.Glossy);
         for (int i = 0; i < 6; i++)
         {
             float a = rng.F(0, MathF.Tau), r = rng.F(70, 112);
@@ -205,10 +205,10 @@ public static class VfxArt
         Glow(k, 124, Pal.Hex(0xFFE066).A(0.6f));
         Rays(k, 16, 44, 124, 0.07f, Pal.Hex(0xFFD84A).A(0.85f));
         k.Ow = 6;
-        k.Part(Star(C, C + 4, 66, 30, 5, -90, 6), Pal.Yellow, Finish.Glossy);
+        k.Piece(Star(C, C + 4, 66, 30, 5, -90, 6), Pal.Yellow, Finish.Glossy);
         k.Ow = 4;
         foreach (var (x, y, r) in new[] { (52f, 60f, 20f), (206f, 70f, 16f), (200f, 196f, 20f), (56f, 192f, 15f) })
-            k.Part(Star(x, y, r, r * 0.46f, 5, -90, 2), Pal.Yellow.Light(0.2f), Finish.Glossy);
+            k.Piece(Star(x, y, r, r * 0.46f, 5, -90, 2), Pal.Yellow.Light(0.2f), Finish.Glossy);
         for (int i = 0; i < 4; i++)
         {
             float a = rng.F(0, MathF.Tau), r = rng.F(86, 110);
@@ -228,8 +228,8 @@ public static class VfxArt
         }
         using (k.Group())
         {
-            k.Part(Burst(rng, C, C, 8, 82 * size, 40 * size, 0.18f), outer);
-            k.Part(Burst(rng, C, C, 8, 46 * size, 24 * size, 0.18f), inner);
+            k.Piece(Burst(rng, C, C, 8, 82 * size, 40 * size, 0.18f), outer);
+            k.Piece(Burst(rng, C, C, 8, 46 * size, 24 * size, 0.18f), inner);
         }
         k.Then(() => Gfx.RadialGlow(k.C, C, C, 26 * size, SKColors.White));
     }

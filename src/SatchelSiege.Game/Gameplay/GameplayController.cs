@@ -123,12 +123,21 @@ public sealed partial class GameplayController : Singleton<GameplayController>, 
         gameplayUIController?.MinusProperties(item);
     }
 
-    public bool IsItemUsing(ItemController item) => itemsUsing.Any(i => i.item.itemProperty.id == item.item.itemProperty.id);
+    public bool IsItemUsing(ItemController item) => ContainsId(itemsUsing, item);
 
     public void ItemsCanReplace(ItemController item)
     {
-        if (itemsCanReplace.Any(i => i.item.itemProperty.id == item.item.itemProperty.id)) return;
+        if (ContainsId(itemsCanReplace, item)) return;
         itemsCanReplace.Add(item);
+    }
+
+    // Runs on every overlap step of a drag: a plain loop, no allocation.
+    private static bool ContainsId(List<ItemController> list, ItemController item)
+    {
+        var id = item.item.itemProperty.id;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].item.itemProperty.id == id) return true;
+        return false;
     }
 
     public void LoadUIGrids()

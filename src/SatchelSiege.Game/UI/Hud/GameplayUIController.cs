@@ -76,11 +76,9 @@ public sealed class GameplayUIController : Node
         textChangeAtk.Visible = textChangeRecoveryHp.Visible = textChangeDef.Visible = true;
         if (dragged.CheckCanMergeInGrid())
         {
-            foreach (var t in new[] { textChangeAtk, textChangeRecoveryHp, textChangeDef })
-            {
-                t.Content = "Merge";
-                t.Color = PreviewGreen;
-            }
+            ShowMerge(textChangeAtk);
+            ShowMerge(textChangeRecoveryHp);
+            ShowMerge(textChangeDef);
             return;
         }
         var p = dragged.item.itemProperty;
@@ -98,8 +96,20 @@ public sealed class GameplayUIController : Node
         ShowChange(textChangeDef, def, totalDef);
     }
 
-    private static void ShowChange(Text text, int next, int current)
+    private static void ShowMerge(Text text)
     {
+        text.Content = "Merge";
+        text.Color = PreviewGreen;
+    }
+
+    // The preview runs on every drag step; its texts are remade only when a difference changes.
+    private readonly Dictionary<Text, int> shownChange = new();
+
+    private void ShowChange(Text text, int next, int current)
+    {
+        var diff = next - current;
+        if (shownChange.TryGetValue(text, out var last) && last == diff && text.Content != "Merge") return;
+        shownChange[text] = diff;
         if (next < current)
         {
             text.Content = "-" + (current - next);
@@ -107,7 +117,7 @@ public sealed class GameplayUIController : Node
         }
         else
         {
-            text.Content = "+" + (next - current);
+            text.Content = "+" + diff;
             text.Color = PreviewGreen;
         }
     }

@@ -20,7 +20,7 @@ namespace SatchelSiege.ContentGen;
  *
  * Outline: a thick navy outline around the whole silhouette of a shape group, about 6% of the
  * picture's short side (items: 22 px on a 375 px cell; UI: clamped 4..16 px so big panels stay
- * calm), with thinner navy lines (~35% of it) between tones inside the group. Round joins only.
+ * calm), with thinner navy lines (~35% of it) between pieces inside the group. Round joins only.
  *
  * Shading: a flat base colour, then a soft light band along the upper-left edge and a soft
  * shade band along the lower-right edge (blurred crescents clipped to the shape), plus a faint
@@ -31,7 +31,7 @@ namespace SatchelSiege.ContentGen;
 public enum Finish { Soft, Glossy, Flat }
 
 /// <summary>
-/// Draws outlined, soft-shaded tones. Inside a group, all silhouettes get the thick outline first
+/// Draws outlined, soft-shaded pieces. Inside a group, all silhouettes get the thick outline first
 /// and the fills follow in order, so only the outer edge is heavy.
 /// </summary>
 public sealed class Ink
@@ -392,12 +392,12 @@ public static class Shp
         return round > 0 ? Round(p, round) : p;
     }
 
-    public static SKPath Union(params SKPath[] tones)
+    public static SKPath Union(params SKPath[] shapes)
     {
-        var acc = new SKPath(tones[0]);
-        for (int i = 1; i < tones.Length; i++)
+        var acc = new SKPath(shapes[0]);
+        for (int i = 1; i < shapes.Length; i++)
         {
-            var next = acc.Op(tones[i], SKPathOp.Union) ?? new SKPath(acc);
+            var next = acc.Op(shapes[i], SKPathOp.Union) ?? new SKPath(acc);
             acc.Dispose();
             acc = next;
         }

@@ -13,7 +13,7 @@ namespace SatchelSiege.Desktop;
 /// sprites centred and rotated (clockwise radians), plain rectangles, and coloured text laid
 /// out by <see cref="TextLayout"/>. It only reads the game; it never changes it.
 /// </summary>
-public sealed class CanvasRenderer : IDisposable
+public sealed unsafe class CanvasRenderer : IDisposable
 {
     private static readonly Color OutlineColor = new(0.08f, 0.06f, 0.1f);
 
@@ -21,6 +21,8 @@ public sealed class CanvasRenderer : IDisposable
     private readonly GameFont font;
     private readonly DrawList list = new();
     private readonly ConditionalWeakTable<Text, CachedLayout> layouts = new();
+    // Raylib wants zero-terminated UTF-8; laid-out segments keep their strings, so their bytes are kept too.
+    private readonly ConditionalWeakTable<string, byte[]> utf8 = new();
     private Blend blend = Blend.None;
 
     public CanvasRenderer(GameEngine engine, GameFont font)
@@ -121,17 +123,28 @@ public sealed class CanvasRenderer : IDisposable
                         {
                             var angle = d * MathF.Tau / directions;
                             var shift = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * thickness;
-                            Raylib.DrawTextPro(font.Font, seg.Text, position, -(offset + shift), degrees, fontPx, spacing, color);
+                            DrawString(seg.Text, position, -(offset + shift), degrees, fontPx, spacing, color);
                         }
                     }
                     else
                     {
                         var c = seg.Color is { } run ? run.WithAlpha(run.A * cmd.Tint.A) : cmd.Tint;
-                        Raylib.DrawTextPro(font.Font, seg.Text, position, -offset, degrees, fontPx, spacing, ToRaylib(c));
+                        DrawString(seg.Text, position, -offset, degrees, fontPx, spacing, ToRaylib(c));
                     }
                 }
             }
         }
+    }
+
+    private void DrawString(string text, Vector2 position, Vector2 origin, float degrees, float size, float spacing, RColor color)
+    {
+        var bytes = utf8.GetValue(text, static t =>
+        {
+            var b = new byte[System.Text.Encoding.UTF8.GetByteCount(t) + 1];
+            System.Text.Encoding.UTF8.GetBytes(t, b);
+            return b;
+        });
+        fixed (byte* p = bytes) Raylib.DrawTextPro(font.Font, (sbyte*)p, position, origin, degrees, size, spacing, color);
     }
 
     // Laid out in the text's own units, so a tweened scale does not lay it out again.

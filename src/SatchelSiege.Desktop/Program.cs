@@ -91,7 +91,11 @@ internal static class Cli
             return 1;
         }
         options = options with { DataDirectory = dir };
-        if (options.Headless) return GameSession.RunHeadless(options);
+        if (options.Headless)
+        {
+            if (options.ScreenshotPath != null) Console.Error.WriteLine("--screenshot needs the window; it is ignored with --headless.");
+            return GameSession.RunHeadless(options);
+        }
         var platform = Platform.ForDataDirectory(dir);
         return new WindowHost(options, platform, dir).Run();
     }

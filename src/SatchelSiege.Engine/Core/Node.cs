@@ -31,7 +31,7 @@ public class Node
     /// <summary>Radians, clockwise on screen.</summary>
     public float Rotation { get; set; }
     public float Alpha { get; set; } = 1f;
-    /// <summary>Half-extent rectangle of a UI node, used for hit tests and drawing.</summary>
+    /// <summary>Full width and height of a UI node's rectangle, centred on its pivot; used for hit tests and drawing.</summary>
     public Vector2 Size { get; set; }
 
     public Animator? Animator { get; set; }

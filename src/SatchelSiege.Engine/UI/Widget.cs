@@ -27,6 +27,13 @@ public abstract class Widget : Node
     {
         var m = WorldMatrix;
         var scale = new Vector2(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        var rotation = MathF.Atan2(m.M12, m.M11);
+        // A mirrored node (negative scale on one axis) draws mirrored, not turned upside down.
+        if (m.M11 * m.M22 - m.M12 * m.M21 < 0)
+        {
+            rotation = MathF.Atan2(-m.M21, m.M22);
+            scale.X = -scale.X;
+        }
         var c = WorldColor();
         return new DrawCommand
         {
@@ -35,7 +42,7 @@ public abstract class Widget : Node
             Source = source,
             Position = Vector2.Transform(localCenter, m),
             Size = localSize * scale,
-            Rotation = MathF.Atan2(m.M12, m.M11),
+            Rotation = rotation,
             Tint = c,
             SortKey = sortKey,
         };

@@ -15,6 +15,7 @@ public sealed class Physics2D
     private readonly List<(Collider A, Collider B)> previousPairs = new();
     private readonly List<(Collider A, Collider B)> currentPairs = new();
     private readonly List<(Collider A, Collider B)> exits = new();
+    private (Vector2 Min, Vector2 Max)[] bounds = new (Vector2, Vector2)[64];
     private int order;
 
     public int Count => colliders.Count;
@@ -33,15 +34,19 @@ public sealed class Physics2D
     {
         currentPairs.Clear();
         touchingNow.Clear();
-        for (var i = 0; i < colliders.Count; i++)
+        // Bounds once per shape per step: the pair loop below is quadratic.
+        var count = colliders.Count;
+        if (bounds.Length < count) Array.Resize(ref bounds, Math.Max(count, bounds.Length * 2));
+        for (var i = 0; i < count; i++) bounds[i] = colliders[i].WorldBounds();
+        for (var i = 0; i < count; i++)
         {
             var a = colliders[i];
-            var (amin, amax) = a.WorldBounds();
-            for (var j = i + 1; j < colliders.Count; j++)
+            var (amin, amax) = bounds[i];
+            for (var j = i + 1; j < count; j++)
             {
-                var b = colliders[j];
-                var (bmin, bmax) = b.WorldBounds();
+                var (bmin, bmax) = bounds[j];
                 if (amin.X >= bmax.X || amax.X <= bmin.X || amin.Y >= bmax.Y || amax.Y <= bmin.Y) continue;
+                var b = colliders[j];
                 if (!a.Overlaps(b)) continue;
                 currentPairs.Add((a, b));
                 touchingNow.Add(Key(a, b));

@@ -60,7 +60,7 @@ public sealed class Routine
             {
                 case null: return true;
                 case IEnumerator nested: stack.Push(nested); continue;
-                case Routine other: waiting = Wait.Until(() => other.IsDone); return true;
+                case Routine other: waiting = WaitFor(other); return true;
                 case YieldInstruction wait:
                     wait.Begin(clock);
                     waiting = wait;
@@ -72,6 +72,9 @@ public sealed class Routine
         Owner.ForgetRoutine(this);
         return false;
     }
+
+    // Kept out of Step: a lambda there makes the compiler allocate its closure on every call.
+    private static YieldInstruction WaitFor(Routine other) => Wait.Until(() => other.IsDone);
 }
 
 /// <summary>

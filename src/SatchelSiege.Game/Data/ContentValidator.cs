@@ -17,7 +17,14 @@ public static class ContentValidator
             problems.Add($"{resources.Root}: the content folder is missing");
             return problems;
         }
-        foreach (var kind in Enum.GetValues<TypeItem>()) ValidateStats(resources, kind, problems);
+        var stats = new Dictionary<TypeItem, StatItemSO>();
+        foreach (var kind in Enum.GetValues<TypeItem>())
+            if (ValidateStats(resources, kind, problems) is { } s) stats[kind] = s;
+        var templates = ContentChecks.Templates(resources, problems);
+        ContentChecks.StatsFitTheirItems(stats, templates, problems);
+        var bags = ContentChecks.Bags(resources, templates, problems);
+        ContentChecks.Chapters(resources, templates, bags, problems);
+        ContentChecks.UnknownFiles(resources, problems);
         foreach (var check in ExtraChecks) check(resources, problems);
         return problems;
     }
@@ -25,11 +32,11 @@ public static class ContentValidator
     /// <summary>Checks added by the parts of the game that own other assets.</summary>
     public static readonly List<Action<Resources, List<string>>> ExtraChecks = new();
 
-    private static void ValidateStats(Resources resources, TypeItem kind, List<string> problems)
+    private static StatItemSO? ValidateStats(Resources resources, TypeItem kind, List<string> problems)
     {
         var path = "Items/" + kind;
         var stats = Parse(resources, path, ContentJson.Default.StatItemSO, problems);
-        if (stats == null) return;
+        if (stats == null) return null;
         RequireThree(problems, path, "atk", stats.atk.Length);
         RequireThree(problems, path, "def", stats.def.Length);
         RequireThree(problems, path, "cooldown", stats.cooldown.Length);
@@ -37,6 +44,8 @@ public static class ContentValidator
         RequireThree(problems, path, "addCoin", stats.addCoin.Length);
         for (var i = 0; i < stats.cooldown.Length; i++)
             if (stats.cooldown[i] <= 0) problems.Add($"{File(path)}: cooldown[{i}]: must be above 0");
+        ContentChecks.StatLevels(path, stats, problems);
+        return stats;
     }
 
     private static void RequireThree(List<string> problems, string path, string field, int length)
@@ -59,7 +68,7 @@ public static class ContentValidator
         }
         catch (JsonException e)
         {
-            problems.Add($"{File(path)}: {(string.IsNullOrEmpty(e.Path) ? "(document)" : e.Path)}: {FirstLine(e.Message)}");
+            problems.Add($"{File(path)}: {DescribeJsonError(e)}");
             return null;
         }
     }
@@ -69,6 +78,28 @@ public static class ContentValidator
     {
         if (string.IsNullOrEmpty(sprite) || !resources.Exists(sprite, ".png"))
             problems.Add($"{File(path)}: {field}: picture '{sprite}' does not exist");
+    }
+
+    // The reader's messages are long and name .NET types; say what is wrong in the content's own words.
+    private static readonly System.Text.RegularExpressions.Regex UnmappedField =
+        new(@"^The JSON property '(?<name>[^']*)' could not be mapped", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+    private static readonly System.Text.RegularExpressions.Regex WrongValue =
+        new(@"^The JSON value could not be converted to (?<type>[^ ]+?)\. Path", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    private static string DescribeJsonError(JsonException e)
+    {
+        var message = FirstLine(e.Message);
+        var at = string.IsNullOrEmpty(e.Path) ? "" : e.Path.TrimStart('$').TrimStart('.');
+        if (UnmappedField.Match(message) is { Success: true } m)
+        {
+            var name = m.Groups["name"].Value;
+            var field = at.Length == 0 ? name : at.EndsWith(name, StringComparison.Ordinal) ? at : at + "." + name;
+            return $"{field}: unknown field";
+        }
+        var where = at.Length == 0 ? "(document)" : at;
+        if (WrongValue.Match(message) is { Success: true } w)
+            return $"{where}: cannot be read as {System.Text.RegularExpressions.Regex.Replace(w.Groups["type"].Value, @"\w+\.", "")}";
+        return $"{where}: {message}";
     }
 
     private static string FirstLine(string s) => s.Split('\n')[0];

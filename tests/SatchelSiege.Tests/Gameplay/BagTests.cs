@@ -154,8 +154,9 @@ public class BagTests
         var locked = Array.FindIndex(grids, g => !g.isUnlock);
         var record = new DataJson();
         for (var i = 0; i < grids.Length; i++) record.gridsJson.Add(new GridJson { index = i, idItem = "", isUnlock = true });
-        GameServices.SaveFile.Save(KeyController.KEY_SAVE_DATA, record, GameJson.Default.DataJson);
+        // Quitting saves the board; the hand-made record is written over it afterwards.
         d.Session.Shutdown();
+        GameServices.SaveFile.Save(KeyController.KEY_SAVE_DATA, record, GameJson.Default.DataJson);
 
         using var again = GameDriver.Open(dataDir: d.DataDir, continueRun: true);
         Assert.Empty(again.Game.itemsUsing);
@@ -183,8 +184,8 @@ public class BagTests
         {
             var d = GameDriver.Open();
             dataDir = d.DataDir;
-            GameServices.SaveFile.SaveRaw(KeyController.KEY_SAVE_DATA, record);
             d.Session.Shutdown();
+            GameServices.SaveFile.SaveRaw(KeyController.KEY_SAVE_DATA, record);
         }
         using var again = GameDriver.Open(dataDir: dataDir, continueRun: true);
         Assert.Equal(items, again.Game.itemsUsing.Count);

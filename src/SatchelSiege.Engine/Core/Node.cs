@@ -63,7 +63,8 @@ public class Node
     /// <summary>Moves this node under a new parent (at the end, or at index), keeping its local values.</summary>
     public void SetParent(Node? parent, int index = -1)
     {
-        if (parent == this) throw new InvalidOperationException("A node cannot be its own parent.");
+        if (parent == this || (parent != null && parent.IsChildOf(this)))
+            throw new InvalidOperationException($"'{Name}' cannot be put under itself or one of its own children.");
         var oldScene = Scene;
         Parent?.children.Remove(this);
         Parent = parent;

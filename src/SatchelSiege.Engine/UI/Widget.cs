@@ -17,7 +17,10 @@ public abstract class Widget : Node
 
     public virtual bool HitTest(Vector2 canvasPoint)
     {
-        var local = ToLocal(canvasPoint);
+        // A widget scaled to nothing (a popup before it grows in) covers nothing; without this
+        // the canvas point itself would be taken as the local point.
+        if (!Matrix3x2.Invert(WorldMatrix, out var inverse)) return false;
+        var local = Vector2.Transform(canvasPoint, inverse);
         var h = Size / 2;
         if (local.X < -h.X || local.X > h.X || local.Y < -h.Y || local.Y > h.Y) return false;
         return HitArea?.Invoke(local) ?? true;

@@ -145,6 +145,19 @@ public class LifecycleTests
         Assert.True(keeper.IsAlive);
     }
 
+    [Fact]
+    public void A_node_cannot_be_put_under_itself_or_its_own_descendant()
+    {
+        using var world = TestWorld.Create();
+        var a = world.Scene.Add(new Node("A"));
+        var grandchild = a.AddChild(new Node("B")).AddChild(new Node("C"));
+
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(a));
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(grandchild));
+        Assert.Same(world.Scene.Root, a.Parent);
+        world.Step();
+    }
+
     private static System.Collections.IEnumerator Every(Action action)
     {
         while (true) { action(); yield return null; }

@@ -61,7 +61,7 @@ public class PointerTests
         Assert.Equal([winner], clicks);
     }
 
-    public enum Cover { None, Text, ImageNotRaycast, HiddenImage, Image, InactiveImage }
+    public enum Cover { None, Text, ImageNotRaycast, HiddenImage, Image, InactiveImage, CollapsedScreen }
 
     [Theory]
     [InlineData(Cover.None, true)]
@@ -69,6 +69,7 @@ public class PointerTests
     [InlineData(Cover.ImageNotRaycast, true)]
     [InlineData(Cover.HiddenImage, true)]
     [InlineData(Cover.InactiveImage, true)]
+    [InlineData(Cover.CollapsedScreen, true)]
     [InlineData(Cover.Image, false)]
     public void Only_a_widget_that_takes_the_pointer_shields_what_is_under_it(Cover cover, bool clicked)
     {
@@ -83,11 +84,13 @@ public class PointerTests
                 Cover.ImageNotRaycast => new Image("Glow") { RaycastTarget = false },
                 Cover.HiddenImage => new Image("Hidden") { Visible = false },
                 Cover.Image or Cover.InactiveImage => new Image("Panel"),
+                Cover.CollapsedScreen => new Image("Dim") { Scale = Vector2.Zero },
                 _ => null,
             };
             if (over == null) return;
             over.Position = Center;
-            over.Size = new Vector2(500, 500);
+            // A full-screen dim scaled to nothing, as a popup is before it grows in.
+            over.Size = cover == Cover.CollapsedScreen ? new Vector2(1080, 1920) : new Vector2(500, 500);
             canvas.AddChild(over);
             if (cover == Cover.InactiveImage) over.SetActive(false);
         });

@@ -3,7 +3,7 @@ namespace SatchelSiege.Engine;
 /// <summary>Named sorting layers, drawn in this order; a canvas picks one and an order inside it.</summary>
 public static class SortingLayers
 {
-    private static readonly List<string> Names = ["Background", "Default", "Bag", "Item", "UI", "Popup", "Overlay", "Ads"];
+    private static readonly List<string> Names = ["Background", "Default", "UI", "Bag", "Item", "Popup", "Overlay", "Ads"];
 
     public static int IndexOf(string name)
     {

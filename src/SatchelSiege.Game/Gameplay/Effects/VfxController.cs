@@ -37,7 +37,7 @@ public sealed class VfxController : Singleton<VfxController>
 
     public VfxController() : base("VfxController")
     {
-        canvas = AddChild(new Canvas("VfxCanvas") { SortingLayer = "UI", SortingOrder = 500 });
+        canvas = AddChild(new Canvas("VfxCanvas") { SortingLayer = "Popup", SortingOrder = -100 });
     }
 
     protected override void Awake()

@@ -61,8 +61,9 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
         var picture = c.AddChild(new Image("imgItem"));
         c.item.imgItem = picture;
         c.item.SetImage();
-        c.shake = c.AddChild(new Image("shake") { RaycastTarget = false, Visible = false, Color = new Color(1f, .55f, .45f) });
+        c.shake = c.AddChild(new Image("shake") { RaycastTarget = false, Color = new Color(1f, .55f, .45f) });
         c.shake.AddChild(new Image("warning", "Sprites/UI/Shake") { RaycastTarget = false, Scale = new Vector2(2.4f) });
+        c.shake.SetActive(false);
         c.sliderCooldown = c.AddChild(new Image("sliderCooldown")
         {
             RaycastTarget = false, Filled = true, FillMethod = FillMethod.Vertical, FillAmount = 0, Color = new Color(0.1f, 0.1f, 0.2f, 0.55f),
@@ -141,19 +142,19 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
         item.itemProperty.level != 2 && other.itemProperty.level != 2
         && other.itemProperty.typeItem == item.itemProperty.typeItem && other.itemProperty.level == item.itemProperty.level;
 
-    public bool IsShaking => shake.Visible;
+    public bool IsShaking => shake.ActiveSelf;
 
     public void Shake()
     {
         merge.SetActive(false);
         imgItem.Visible = false;
-        shake.Visible = true;
+        shake.SetActive(true);
         if (Animator is { } a && !a.IsPlaying("ItemShake")) a.Play("ItemShake");
     }
 
     public void UnShake()
     {
-        shake.Visible = false;
+        shake.SetActive(false);
         imgItem.Visible = true;
         Animator?.Play("Default");
     }

@@ -9,6 +9,7 @@ namespace SatchelSiege.Engine;
 /// </summary>
 public abstract class JsonStore
 {
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
     protected JsonObject Data = new();
     private bool dirty;
 
@@ -35,7 +36,7 @@ public abstract class JsonStore
     {
         if (!dirty || FilePath == null) { dirty = false; return; }
         dirty = false;
-        try { AtomicFile.WriteAllText(FilePath, Data.ToJsonString(new JsonSerializerOptions { WriteIndented = true })); }
+        try { AtomicFile.WriteAllText(FilePath, Data.ToJsonString(Indented)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             dirty = true;

@@ -39,7 +39,11 @@ public sealed class Routine
         SteppedFrame = clock.FrameCount;
         if (waiting != null)
         {
-            if (waiting.KeepWaiting(clock)) return true;
+            // A wait condition is the routine's own code: if it throws, the routine fails alone.
+            bool keep;
+            try { keep = waiting.KeepWaiting(clock); }
+            catch (Exception e) { return Fail(e); }
+            if (keep) return true;
             waiting.Release();
             waiting = null;
         }
@@ -48,12 +52,7 @@ public sealed class Routine
             var top = stack.Peek();
             bool moved;
             try { moved = top.MoveNext(); }
-            catch (Exception e)
-            {
-                Log.Error($"Routine of '{Owner.Name}' failed: {e}");
-                Stop();
-                return false;
-            }
+            catch (Exception e) { return Fail(e); }
             if (IsDone) return false;
             if (!moved) { stack.Pop(); continue; }
             switch (top.Current)
@@ -70,6 +69,13 @@ public sealed class Routine
         }
         IsDone = true;
         Owner.ForgetRoutine(this);
+        return false;
+    }
+
+    private bool Fail(Exception e)
+    {
+        Log.Error($"Routine of '{Owner.Name}' failed: {e}");
+        Stop();
         return false;
     }
 

@@ -215,14 +215,22 @@ public class RoutineTests
         Assert.True(routine.IsDone);
     }
 
-    [Fact]
-    public void A_failing_routine_is_logged_and_stops_alone()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_failing_routine_is_logged_and_stops_alone(bool inCondition)
     {
         using var log = new LogCapture();
         using var world = TestWorld.Create();
         var node = world.Scene.Add(new Node("Faulty"));
         var ticks = 0;
-        IEnumerator Fails() { yield return null; throw new InvalidOperationException("boom"); }
+        Func<bool> condition = () => throw new InvalidOperationException("boom");
+        IEnumerator Fails()
+        {
+            yield return null;
+            if (inCondition) yield return Wait.Until(condition);
+            throw new InvalidOperationException("boom");
+        }
         var bad = node.StartRoutine(Fails());
         node.StartRoutine(Count(() => ticks++));
         world.Step(3);

@@ -56,8 +56,8 @@ internal static class Quick
             Console.WriteLine($"  allocated: {allocated} bytes over {AllocationFrames} frames = {allocated / (double)AllocationFrames:F1} bytes per frame (target 0); gen-0 collections while timing: {gcs}");
             Console.WriteLine($"  draw list (not part of Step; the window builds it each frame): {list.Count} commands, {drawMs:F4} ms, {drawBytes:F1} bytes per build");
             Console.WriteLine("cold start (headless stand-in: GameSession.Create + first Step; the time to a first drawn window frame cannot be measured without a window)");
-            Console.WriteLine($"  first in process: {cold.TotalMilliseconds:F1} ms (includes JIT and first content reads)");
-            Console.WriteLine($"  again in the same process: {warm.TotalMilliseconds:F1} ms");
+            Console.WriteLine($"  first in process: {cold.Elapsed.TotalMilliseconds:F1} ms (includes JIT and first content reads), opened scene '{cold.Scene}'");
+            Console.WriteLine($"  again in the same process: {warm.Elapsed.TotalMilliseconds:F1} ms");
             var ok = mean <= TargetMs && allocated == 0;
             Console.WriteLine(ok ? "result: within target" : "result: OUTSIDE target");
             return ok ? 0 : 1;
@@ -65,7 +65,7 @@ internal static class Quick
         finally { Paths.Delete(dir); }
     }
 
-    private static TimeSpan ColdStart()
+    private static (TimeSpan Elapsed, string Scene) ColdStart()
     {
         var data = Paths.TempContent();
         var previous = Log.Sink;
@@ -75,7 +75,7 @@ internal static class Quick
             var sw = Stopwatch.StartNew();
             var session = GameSession.Create(new GameOptions { ContentRoot = Path.Combine(Paths.RepoRoot, "content"), Seed = 1, DataDirectory = data }, Platform.ForDataDirectory(data));
             session.Frame();
-            return sw.Elapsed;
+            return (sw.Elapsed, session.Engine.ActiveScene?.Name ?? "none");
         }
         finally
         {

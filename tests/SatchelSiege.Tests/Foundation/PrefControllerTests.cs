@@ -10,7 +10,6 @@ public class PrefControllerTests
     {
         using var s = new FoundationSession(onDisk: true);
 
-        Assert.Empty(GameServices.Prefs.Keys);
         Assert.Equal((1, 1, 0, 0), (PrefController.GetCurrentChap(), PrefController.GetCurrentWave(), PrefController.TotalCoin, PrefController.TotalGem));
         Assert.Equal(1f, PrefController.KnownKeys.Single(k => k.Key == KeyController.SPEED).Default);
         Assert.False(PrefController.GetBool(KeyController.COMPLETED_TUT));

@@ -16,6 +16,8 @@ public class Node
     private Vector2 position;
     private bool activeSelf = true;
     private bool awoken, started, enabledNow;
+    // OnDisable answers an OnEnable: a node that Awake switches off again never hears either.
+    private bool enableCalled;
 
     public Node(string name = "Node") => Name = name;
 
@@ -221,6 +223,7 @@ public class Node
             if (!awoken) { awoken = true; Awake(); }
             if (!enabledNow) return; // Awake may deactivate it again
             Collider?.SetRegistered(true);
+            enableCalled = true;
             OnEnable();
             for (var i = 0; i < children.Count; i++) { var c = children[i]; c.RefreshActive(); i = IndexAfterVisit(i, c); }
         }
@@ -229,7 +232,7 @@ public class Node
             enabledNow = false;
             StopAllRoutines();
             Collider?.SetRegistered(false);
-            OnDisable();
+            if (enableCalled) { enableCalled = false; OnDisable(); }
             for (var i = 0; i < children.Count; i++) { var c = children[i]; c.RefreshActive(); i = IndexAfterVisit(i, c); }
         }
     }
@@ -267,7 +270,7 @@ public class Node
             enabledNow = false;
             StopAllRoutines();
             Collider?.SetRegistered(false);
-            OnDisable();
+            if (enableCalled) { enableCalled = false; OnDisable(); }
         }
         IsDestroyed = true;
         if (awoken) OnDestroy();

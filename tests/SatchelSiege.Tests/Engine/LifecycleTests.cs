@@ -90,6 +90,27 @@ public class LifecycleTests
         Assert.Equal(["N.Start", "N.Update", "C.Start", "C.Update", "N.OnDisable", "C.OnDisable", "N.OnEnable", "C.OnEnable", "N.Update", "C.Update"], log);
     }
 
+    private sealed class ShyProbe(List<string> log) : Probe("Shy", log)
+    {
+        protected override void Awake() { base.Awake(); SetActive(false); }
+    }
+
+    [Fact]
+    public void A_node_that_switches_itself_off_in_awake_hears_no_enable_or_disable_until_switched_on()
+    {
+        var log = new List<string>();
+        using var world = TestWorld.Create();
+        var shy = world.Scene.Add(new ShyProbe(log));
+        world.Step();
+        Assert.Equal(["Shy.Awake"], log);
+
+        shy.SetActive(true);
+        world.Step();
+        shy.Destroy();
+        world.Step();
+        Assert.Equal(["Shy.Awake", "Shy.OnEnable", "Shy.Start", "Shy.Update", "Shy.Update", "Shy.OnDisable", "Shy.OnDestroy"], log);
+    }
+
     [Fact]
     public void Destroying_a_node_that_never_woke_calls_no_handler()
     {

@@ -78,9 +78,12 @@ public sealed class ScriptRunner
             catch (Exception e)
             {
                 Error($"line {currentLine}: {e.Message}");
+                // A gesture cut short must not leave the pointer pressed.
+                if (Pointer is { } p) Pointer = (p.Position, false);
                 more = false;
             }
-            if (!more) { current = null; Pointer = Pointer is { } p ? (p.Position, false) : null; continue; }
+            // Gestures release the pointer themselves, unless asked to keep holding it.
+            if (!more) { current = null; continue; }
             return; // the command waits for a frame
         }
     }

@@ -47,6 +47,25 @@ public sealed class InfoItemPopup : ShowHidable
 
     private Node[] StatRows => [atk, recoveryHp, def, cooldown, addCoin];
 
+    private static readonly Dictionary<string, string> Labels = new()
+    {
+        ["atk"] = "DAMAGE", ["recoveryHp"] = "HEAL %", ["def"] = "SHIELD", ["cooldown"] = "COOLDOWN", ["addCoin"] = "GEMS",
+    };
+
+    public const float FirstRowY = 130, RowStep = 132;
+
+    // Rows with nothing to say are switched off; the others close ranks so no gap is left.
+    private void StackRows()
+    {
+        var y = FirstRowY;
+        foreach (var row in StatRows)
+        {
+            if (!row.ActiveSelf) continue;
+            row.Position = new Vector2(0, y);
+            y += RowStep;
+        }
+    }
+
     public void ShowPopup(ItemProperty item)
     {
         Show(true, () => isShowComplete = true);
@@ -81,6 +100,7 @@ public sealed class InfoItemPopup : ShowHidable
         SetRow(def, item.def, item.def.ToString(CultureInfo.InvariantCulture));
         SetRow(addCoin, item.addCoin, item.addCoin.ToString(CultureInfo.InvariantCulture));
         SetRow(cooldown, item.cooldown, item.cooldown.ToString(CultureInfo.InvariantCulture) + "s");
+        StackRows();
     }
 
     /// <summary>Colours every occurrence of the first targeting word found, then upper-cases the text.</summary>
@@ -150,9 +170,9 @@ public sealed class InfoItemPopup : ShowHidable
         {
             // The row picture is the row itself, so its value text can be its first child and still draw on top.
             var row = p.AddChild(new Image(name, "Sprites/UI/PanelRow") { Position = new Vector2(0, y), RaycastTarget = false });
-            row.AddChild(new Text("value", "", 44) { Position = new Vector2(150, 0), Size = new Vector2(380, 70), Align = TextAlign.Left });
+            row.AddChild(new Text("value", "", 46) { Position = new Vector2(170, 0), Size = new Vector2(340, 70), Align = TextAlign.Left, Color = new Color(.2f, .17f, .3f), Outline = false });
             row.AddChild(new Image("icon", icon) { Position = new Vector2(-310, 0), Scale = new Vector2(0.8f), RaycastTarget = false });
-            row.AddChild(new Text("label", name.ToUpperInvariant(), 34) { Position = new Vector2(-110, 0), Size = new Vector2(300, 60), Align = TextAlign.Left, Color = new Color(.9f, .9f, 1f) });
+            row.AddChild(new Text("label", Labels[name], 34) { Position = new Vector2(-90, 0), Size = new Vector2(300, 60), Align = TextAlign.Left, Color = new Color(.42f, .36f, .5f), Outline = false });
             return row;
         }
         p.atk = Row("atk", "Sprites/UI/IconAtk", 130);

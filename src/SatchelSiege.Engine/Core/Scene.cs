@@ -27,7 +27,8 @@ public sealed class Scene
     private static Node? FindByName(Node node, string name)
     {
         if (node.Name == name && node.IsAlive) return node;
-        foreach (var c in node.Children) if (FindByName(c, name) is { } hit) return hit;
+        // By index: a foreach over the read-only list interface would allocate for every node.
+        for (var i = 0; i < node.ChildCount; i++) if (FindByName(node.GetChild(i), name) is { } hit) return hit;
         return null;
     }
 }

@@ -90,6 +90,9 @@ public static class GameCommands
             r.Error("drag needs {\"from\":\"shop:N|cell:N\",\"to\":[cells]}");
             yield break;
         }
+        // Let the row settle (a holder taken by the last drop leaves at the end of its frame).
+        yield return null;
+        yield return null;
         if (!TryResolve(fromValue.GetValue<string>(), out var from, out var item, out var problem)) { r.Error("drag: " + problem); yield break; }
         if (item == null) { r.Error($"drag: nothing to drag at {fromValue}"); yield break; }
         Vector2 to;
@@ -118,6 +121,8 @@ public static class GameCommands
     private static IEnumerable<object?> Tap(JsonNode arg, JsonObject line, ScriptRunner r)
     {
         var hold = line["hold"] is JsonNode hn && BuiltInCommands.TryNumber(hn, out var s) ? (float)s : 0.05f;
+        yield return null;
+        yield return null;
         Vector2 at;
         if (arg is JsonValue v && v.GetValueKind() == JsonValueKind.String)
         {

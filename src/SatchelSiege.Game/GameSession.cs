@@ -102,9 +102,9 @@ public sealed class GameSession
         for (long frame = 0; frame < limit && !session.QuitRequested; frame++)
         {
             if (session.Script != null && session.ScriptDone) break;
-            session.BeforeFrame();
-            if (session.Script?.Pointer is { } p) host.PointerTo(p.Position);
-            session.Engine.Step();
+            session.Script?.Tick();
+            if (session.Script?.Pointer is { } p) host.SetPointer(p.Position, p.Down);
+            host.Frame();
         }
         session.Shutdown();
         return session.StartupError == null ? 0 : 2;

@@ -41,11 +41,13 @@ public class Tween
         Elapsed += dt;
         var done = Elapsed >= Duration;
         var t = Duration <= 0 ? 1f : MathF.Min(1f, Elapsed / Duration);
-        apply?.Invoke(Easing.Evaluate(EaseKind, t));
+        try { apply?.Invoke(Easing.Evaluate(EaseKind, t)); }
+        catch (Exception e) { Log.Error($"Tween failed: {e}"); Kill(); return 0; }
         if (!done) return 0;
         var rest = Elapsed - Duration;
         IsComplete = true;
-        onComplete?.Invoke();
+        try { onComplete?.Invoke(); }
+        catch (Exception e) { Log.Error($"Tween completion failed: {e}"); }
         return rest;
     }
 

@@ -240,8 +240,13 @@ public class Node
     internal void UpdateTree()
     {
         if (!enabledNow) return;
-        if (!started) { started = true; Start(); if (!enabledNow) return; }
-        Update();
+        // One object's failure is logged and must not stop the frame for every other object.
+        try
+        {
+            if (!started) { started = true; Start(); if (!enabledNow) return; }
+            Update();
+        }
+        catch (Exception e) { Log.Error($"'{Name}' failed to update: {e}"); }
         for (var i = 0; i < children.Count; i++) { var c = children[i]; c.UpdateTree(); i = IndexAfterVisit(i, c); }
     }
 

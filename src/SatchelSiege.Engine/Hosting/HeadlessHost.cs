@@ -57,6 +57,9 @@ public sealed class HeadlessHost
 
     public void PointerTo(Vector2 position) => pointer = position;
 
+    /// <summary>Sets the pointer for the next frames, as a mouse would (scripts drive it so).</summary>
+    public void SetPointer(Vector2 position, bool down) { pointer = position; pointerDown = down; }
+
     public void Press(Vector2 at) { pointer = at; pointerDown = true; Frame(); }
 
     public void Release() { pointerDown = false; Frame(); }

@@ -54,9 +54,19 @@ public sealed class PointerRouter
     internal void Dispatch()
     {
         ev.Position = position;
-        if (down && !wasDown) Press();
-        else if (down && wasDown) Hold();
-        else if (!down && wasDown) Release();
+        try
+        {
+            if (down && !wasDown) Press();
+            else if (down && wasDown) Hold();
+            else if (!down && wasDown) Release();
+        }
+        catch (Exception e)
+        {
+            // A failing handler ends this gesture, not the game.
+            Log.Error($"Pointer handler failed: {e}");
+            pressed = dragTarget = null;
+            dragging = false;
+        }
         wasDown = down;
     }
 

@@ -74,12 +74,16 @@ public sealed class Physics2D
     private static void Notify(Collider self, Collider other, int phase)
     {
         if (self.Node is not ITriggerHandler h || self.Node.IsDestroyed) return;
-        switch (phase)
+        try
         {
-            case 0: h.OnTriggerEnter(other); break;
-            case 1: h.OnTriggerStay(other); break;
-            default: h.OnTriggerExit(other); break;
+            switch (phase)
+            {
+                case 0: h.OnTriggerEnter(other); break;
+                case 1: h.OnTriggerStay(other); break;
+                default: h.OnTriggerExit(other); break;
+            }
         }
+        catch (Exception e) { Log.Error($"Overlap handler of '{self.Node.Name}' failed: {e}"); }
     }
 
     /// <summary>Shapes overlapping a circle, in registration order, appended to the list.</summary>

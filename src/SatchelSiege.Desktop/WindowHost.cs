@@ -31,6 +31,8 @@ public sealed class WindowHost
     }
 
     /// <summary>Runs until the window closes or a script ends; the exit code.</summary>
+    private bool firstFrameLogged;
+
     public int Run()
     {
         RaylibLog.Install();
@@ -112,6 +114,12 @@ public sealed class WindowHost
                 Raylib.ClearBackground(BarColor);
                 Blit(target, haptics.Offset);
                 Raylib.EndDrawing();
+                if (!firstFrameLogged)
+                {
+                    firstFrameLogged = true;
+                    var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                    Log.Info($"First frame drawn {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started.");
+                }
 
                 if (session.Script == null && options.ScreenshotPath != null && steps >= ScreenshotAfterSteps) finished = true;
                 if (session.ScriptDone) finished = true;

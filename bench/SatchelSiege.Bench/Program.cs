@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Running;
 using SatchelSiege.Bench;
 
-// "quick" prints plain figures in seconds; anything else goes to BenchmarkDotNet (e.g. --filter '*').
+// "quick" (engine frame) and "preparation" (drag and gem burst) print plain figures; anything else goes to BenchmarkDotNet (e.g. --filter '*').
 if (args.Length > 0 && args[0] == "quick") return Quick.Run();
+if (args.Length > 0 && args[0] == "preparation") return PreparationQuick.Run();
 BenchmarkSwitcher.FromAssembly(typeof(EngineFrameBenchmark).Assembly).Run(args);
 return 0;

@@ -110,16 +110,17 @@ public sealed class GameplayUIController : Node
         var diff = next - current;
         if (shownChange.TryGetValue(text, out var last) && last == diff && text.Content != "Merge") return;
         shownChange[text] = diff;
-        if (next < current)
-        {
-            text.Content = "-" + (current - next);
-            text.Color = PreviewRed;
-        }
-        else
-        {
-            text.Content = "+" + diff;
-            text.Color = PreviewGreen;
-        }
+        text.Content = Signed(diff);
+        text.Color = next < current ? PreviewRed : PreviewGreen;
+    }
+
+    private static readonly Dictionary<int, string> SignedTexts = new();
+
+    /// <summary>"+5", "-3", "+0": made once per value, since a drag shows the same few again and again.</summary>
+    private static string Signed(int diff)
+    {
+        if (!SignedTexts.TryGetValue(diff, out var s)) SignedTexts[diff] = s = diff < 0 ? "-" + -diff : "+" + diff;
+        return s;
     }
 
     public void HideChangeProperties()

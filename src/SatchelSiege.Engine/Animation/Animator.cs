@@ -28,23 +28,12 @@ public sealed class AnimState
 
     public static int HashName(string name) => StringComparer.Ordinal.GetHashCode(name);
 
-    internal static Vector2 Sample(Key<Vector2>[] keys, float time, Vector2 fallback)
-    {
-        if (keys.Length == 0) return fallback;
-        if (time <= keys[0].Time) return keys[0].Value;
-        for (var i = 1; i < keys.Length; i++)
-        {
-            if (time <= keys[i].Time)
-            {
-                var a = keys[i - 1]; var b = keys[i];
-                var span = b.Time - a.Time;
-                return span <= 0 ? b.Value : Vector2.Lerp(a.Value, b.Value, (time - a.Time) / span);
-            }
-        }
-        return keys[^1].Value;
-    }
+    internal static Vector2 Sample(Key<Vector2>[] keys, float time, Vector2 fallback) => Sample(keys, time, fallback, Vector2.Lerp);
 
-    internal static float Sample(Key<float>[] keys, float time, float fallback)
+    internal static float Sample(Key<float>[] keys, float time, float fallback) => Sample(keys, time, fallback, static (a, b, t) => a + (b - a) * t);
+
+    // Linear between the keys around the time; before the first and after the last key, that key's value.
+    private static T Sample<T>(Key<T>[] keys, float time, T fallback, Func<T, T, float, T> lerp)
     {
         if (keys.Length == 0) return fallback;
         if (time <= keys[0].Time) return keys[0].Value;
@@ -54,7 +43,7 @@ public sealed class AnimState
             {
                 var a = keys[i - 1]; var b = keys[i];
                 var span = b.Time - a.Time;
-                return span <= 0 ? b.Value : a.Value + (b.Value - a.Value) * (time - a.Time) / span;
+                return span <= 0 ? b.Value : lerp(a.Value, b.Value, (time - a.Time) / span);
             }
         }
         return keys[^1].Value;

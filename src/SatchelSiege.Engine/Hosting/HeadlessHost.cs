@@ -75,13 +75,7 @@ public sealed class HeadlessHost
     /// <summary>Presses at one point, moves in steps to another, releases there.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 12)
     {
-        Press(from);
-        for (var i = 1; i <= steps; i++)
-        {
-            pointer = Vector2.Lerp(from, to, i / (float)steps);
-            Frame();
-        }
-        Frame();
+        DragHold(from, to, steps);
         Release();
     }
 

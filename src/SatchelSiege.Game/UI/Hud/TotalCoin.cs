@@ -25,28 +25,3 @@ public sealed class TotalCoin : Node
 
     public void AddCoin() => PrefController.TotalCoin += 1000;
 }
-
-/// <summary>The gem counter: plain below 1000, then "K", then "M" from a million.</summary>
-public sealed class TotalGem : Node
-{
-    public Text gemTotal = null!;
-
-    public TotalGem() : base("TotalGem") { }
-
-    protected override void Awake()
-    {
-        ActionController.GemChange += UpdateGemText;
-        UpdateGemText();
-    }
-
-    protected override void OnDestroy() => ActionController.GemChange -= UpdateGemText;
-
-    public void UpdateGemText() => gemTotal.Content = Format(PrefController.TotalGem);
-
-    public static string Format(int v) =>
-        v < 1000 ? v.ToString(CultureInfo.InvariantCulture)
-        : v < 1_000_000 ? (v / 1000f).ToString("F1", CultureInfo.CurrentCulture) + "K"
-        : (v / 1_000_000f).ToString("F1", CultureInfo.CurrentCulture) + "M";
-
-    public void AddGem() => PrefController.TotalGem += 1000;
-}

@@ -40,16 +40,17 @@ public sealed class HouseAdOverlay : Canvas
 
         // The backdrop takes every touch, so nothing of the game below can be pressed.
         AddChild(new Image("Backdrop") { Size = new Vector2(1080, 1920), Color = new Color(.04f, .04f, .08f, .94f) });
-        AddChild(new Image("Panel") { Size = new Vector2(920, 1160), Color = new Color(.2f, .17f, .3f) });
-        var badge = AddChild(new Image("Badge") { Size = new Vector2(110, 60), Position = new Vector2(-370, -520), Color = new Color(1f, .8f, .2f) });
+        AddChild(new Image("Panel", "Sprites/UI/Panel") { Size = new Vector2(920, 1200) });
+        var badge = AddChild(new Image("Badge") { Size = new Vector2(110, 60), Position = new Vector2(-360, -420), Color = new Color(1f, .8f, .2f) });
         badge.AddChild(new Text("BadgeText", "Ad", 38) { Size = badge.Size, Color = new Color(.15f, .1f, .05f), Outline = false });
-        txtTitle = AddChild(new Text("txtTitle", "HOUSE AD", 72) { Position = new Vector2(0, -400), Size = new Vector2(860, 110), Color = new Color(1f, .85f, .35f) });
-        AddChild(new Text("txtTipHeader", "TIP", 44) { Position = new Vector2(0, -230), Size = new Vector2(860, 70) });
-        txtTip = AddChild(new Text("txtTip", tip, 46) { Position = new Vector2(0, -60), Size = new Vector2(800, 260), Wrap = true });
-        txtCountdown = AddChild(new Text("txtCountdown", "", 56) { Position = new Vector2(0, 170), Size = new Vector2(860, 90), Color = new Color(.7f, 1f, .7f) });
-        txtHint = AddChild(new Text("txtHint", "", 36) { Position = new Vector2(0, 260), Size = new Vector2(860, 70), Color = new Color(1f, .75f, .7f) });
-        btnCloseAd = AddChild(new Button("btnCloseAd") { Position = new Vector2(0, 430), Size = new Vector2(440, 130), Color = new Color(.85f, .3f, .35f) });
-        btnCloseAd.AddChild(new Text("Label", "CLOSE", 52) { Size = btnCloseAd.Size });
+        txtTitle = AddChild(new Text("txtTitle", "HOUSE AD", 72) { Position = new Vector2(0, -520), Size = new Vector2(700, 110), Color = new Color(1f, .93f, .6f) });
+        AddChild(new Image("TipIcon", "Sprites/UI/IconHand") { Position = new Vector2(0, -300) });
+        AddChild(new Text("txtTipHeader", "TIP", 44) { Position = new Vector2(0, -200), Size = new Vector2(860, 70), Color = new Color(.35f, .3f, .5f), Outline = false });
+        txtTip = AddChild(new Text("txtTip", tip, 46) { Position = new Vector2(0, -40), Size = new Vector2(780, 260), Wrap = true, Color = new Color(.2f, .17f, .3f), Outline = false });
+        txtCountdown = AddChild(new Text("txtCountdown", "", 56) { Position = new Vector2(0, 170), Size = new Vector2(860, 90), Color = new Color(.2f, .6f, .25f), Outline = false });
+        txtHint = AddChild(new Text("txtHint", "", 36) { Position = new Vector2(0, 260), Size = new Vector2(860, 70), Color = new Color(.7f, .3f, .3f), Outline = false });
+        btnCloseAd = AddChild(new Button("btnCloseAd", "Sprites/UI/BtnRed") { Position = new Vector2(0, 430) });
+        btnCloseAd.AddChild(new Text("Label", "CLOSE", 56) { Size = btnCloseAd.Size });
         btnCloseAd.AddListener(Close);
         Refresh();
     }

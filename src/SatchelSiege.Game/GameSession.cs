@@ -41,6 +41,7 @@ public sealed class GameSession
 
         SceneRegistry.RegisterAll(engine);
         Services.ServicesBootstrap.Ensure(engine);
+        FirstLaunch.Apply();
         var problems = ContentValidator.Validate(resources);
         if (problems.Count > 0)
         {

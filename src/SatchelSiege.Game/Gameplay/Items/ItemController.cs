@@ -72,7 +72,7 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
         c.merge.AddChild(new Image("arrow", "Sprites/UI/MergeMarker") { RaycastTarget = false, Scale = new Vector2(2.5f) });
         c.merge.SetActive(false);
         c.ads = c.AddChild(new Node("ads") { Scale = Vector2.Zero });
-        c.ads.AddChild(new Image("badge", "Sprites/UI/AdBadge") { RaycastTarget = false, Scale = new Vector2(2.5f), Position = new Vector2(0, 120) });
+        c.ads.AddChild(new Image("badge", "Sprites/UI/AdBadge") { RaycastTarget = false, Scale = new Vector2(2f), Position = new Vector2(90, 110) });
         c.Size = picture.Size;
         c.SetupShape();
         c.Animator = new Animator(
@@ -159,10 +159,14 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
         Animator?.Play("Default");
     }
 
+    // A locked offer is dimmed under its badge, so it reads as "not yours yet".
+    private static readonly Color LockedTint = new(0.55f, 0.55f, 0.62f);
+
     public void ShowAds()
     {
         ads.Scale = Vector2.One;
         isUnlock = false;
+        imgItem.Color = LockedTint;
     }
 
     public void SetImageCooldown()
@@ -247,6 +251,7 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
             {
                 isUnlock = true;
                 ads.Scale = Vector2.Zero;
+                imgItem.Color = Color.White;
             }, "");
         }
     }

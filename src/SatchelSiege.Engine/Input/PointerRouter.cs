@@ -48,12 +48,22 @@ public sealed class PointerRouter
     {
         pressed = dragTarget = null;
         dragging = false;
+        // A button still held from the old scene must not press whatever lies under it in the new one.
+        waitForRelease = down;
         wasDown = down = false;
     }
+
+    private bool waitForRelease;
 
     internal void Dispatch()
     {
         ev.Position = position;
+        if (waitForRelease)
+        {
+            if (!down) waitForRelease = false;
+            wasDown = false;
+            return;
+        }
         try
         {
             if (down && !wasDown) Press();

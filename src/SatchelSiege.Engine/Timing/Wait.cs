@@ -8,6 +8,10 @@ public abstract class YieldInstruction
     internal virtual void Release() { }
 }
 
+/// <summary>
+/// Waits a routine can yield. Each call gives a pooled object that goes back to the pool when the
+/// wait ends, so yield a fresh one each time rather than keeping one in a field.
+/// </summary>
 public static class Wait
 {
     /// <summary>Resume at the end of the current frame, after every update.</summary>

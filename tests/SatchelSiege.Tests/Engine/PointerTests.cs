@@ -181,4 +181,20 @@ public class PointerTests
 
         Assert.Equal((1, 0), (a, b));
     }
+
+    [Fact]
+    public void A_press_held_across_a_scene_change_does_not_click_the_new_scene()
+    {
+        var clicks = 0;
+        using var world = TestWorld.Create(scene => AddButton(scene.Add(new Canvas()), "Old", Center, () => { }));
+        world.Engine.RegisterScene("Next", scene => AddButton(scene.Add(new Canvas()), "New", Center, () => clicks++));
+        world.Host.Press(Center);
+        world.Engine.LoadScene("Next");
+        world.Host.Frames(3);
+        world.Host.Release();
+        Assert.Equal(0, clicks);
+
+        world.Host.Tap(Center);
+        Assert.Equal(1, clicks);
+    }
 }

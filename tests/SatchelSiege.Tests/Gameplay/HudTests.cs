@@ -99,7 +99,8 @@ public class HudTests
         Assert.Equal(dart.item.itemProperty.addCoin != 0, info.addCoin.ActiveSelf);
         Assert.Contains("s", ((SatchelSiege.Engine.Text)info.cooldown.GetChild(0)).Content);
 
-        info.OnClickClose();
+        // The back key (Escape) closes it, as the close button does.
+        d.Engine.Platform.RaiseBack();
         d.Seconds(0.5f);
         Assert.False(info.Showing);
     }

@@ -57,7 +57,10 @@ public sealed class DiamondGeneration : Node
         if (Engine is not { } engine) return;
         // Gems draw on their own top layer: they cross the bag, the shop row and the HUD.
         gemLayer ??= AddChild(new Canvas("Gems") { SortingLayer = "Overlay", SortingOrder = 10 });
-        var gem = gemLayer.AddChild(new Gem(gemTemplate, release) { Scale = new Vector2(scale) });
+        // Sized on screen, not by the parent: a sold offer sits inside scaled-down holders.
+        var parentScale = gemLayer.WorldScale;
+        var size = parentScale.X > 0 && parentScale.Y > 0 ? new Vector2(scale) / parentScale : new Vector2(scale);
+        var gem = gemLayer.AddChild(new Gem(gemTemplate, release) { Scale = size });
         var start = release.from?.WorldPosition ?? WorldPosition;
         gem.WorldPosition = start;
         var near = start + GameServices.Random.InsideUnitCircle() * ScatterRadius;

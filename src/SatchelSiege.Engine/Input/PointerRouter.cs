@@ -17,7 +17,7 @@ public sealed class PointerRouter
     private readonly List<(long Key, Widget Widget)> hits = new();
     private Vector2 position, lastDragPosition;
     private bool down, wasDown;
-    private Node? pressed, dragTarget;
+    private Node? dragTarget;
     private bool dragging;
 
     private readonly HitCollector collector;
@@ -46,7 +46,7 @@ public sealed class PointerRouter
 
     internal void Reset()
     {
-        pressed = dragTarget = null;
+        dragTarget = hitNode = null;
         dragging = false;
         // A button still held from the old scene must not press whatever lies under it in the new one.
         waitForRelease = down;
@@ -74,7 +74,7 @@ public sealed class PointerRouter
         {
             // A failing handler ends this gesture, not the game.
             Log.Error($"Pointer handler failed: {e}");
-            pressed = dragTarget = null;
+            dragTarget = hitNode = null;
             dragging = false;
         }
         wasDown = down;
@@ -87,8 +87,7 @@ public sealed class PointerRouter
         ev.Delta = Vector2.Zero;
         ev.Target = hit;
         dragging = false;
-        pressed = Handler<IPointerDownHandler>(hit) as Node ?? Handler<IPointerClickHandler>(hit) as Node ?? Handler<IBeginDragHandler>(hit) as Node;
-        (Handler<IPointerDownHandler>(hit))?.OnPointerDown(ev);
+        Handler<IPointerDownHandler>(hit)?.OnPointerDown(ev);
         dragTarget = Handler<IDragHandler>(hit) as Node;
         lastDragPosition = position;
         hitNode = hit;
@@ -129,13 +128,13 @@ public sealed class PointerRouter
         {
             if (dragTarget is IEndDragHandler end && dragTarget.IsAlive) end.OnEndDrag(ev);
         }
-        else if (pressed != null)
+        else
         {
             var over = HitTop(position);
             var click = Handler<IPointerClickHandler>(over);
             if (click != null && click == Handler<IPointerClickHandler>(hitNode) && ((Node)click).IsAlive) click.OnPointerClick(ev);
         }
-        pressed = dragTarget = hitNode = null;
+        dragTarget = hitNode = null;
         dragging = false;
     }
 

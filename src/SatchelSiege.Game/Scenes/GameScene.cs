@@ -106,9 +106,7 @@ public static class GameScene
         ui.coinReroll = btnReroll.AddChild(new Node("coinReroll") { Position = new Vector2(50, 0) });
         ui.coinReroll.AddChild(new Image("gem", "Sprites/UI/Gem") { Position = new Vector2(-40, 0), RaycastTarget = false });
         ui.adsReroll = btnReroll.AddChild(new Image("adsReroll", "Sprites/UI/AdBadge") { Position = new Vector2(60, 0), RaycastTarget = false });
-        ui.priceRerollText = btnReroll.AddChild(new Text("priceRerollText", "0", 60) { Position = new Vector2(80, 0), Size = new Vector2(140, 90), Color = Cream });
-        ui.priceRerollText.SetParent(ui.coinReroll);
-        ui.priceRerollText.Position = new Vector2(40, 0);
+        ui.priceRerollText = ui.coinReroll.AddChild(new Text("priceRerollText", "0", 60) { Position = new Vector2(40, 0), Size = new Vector2(140, 90), Color = Cream });
         var btnOpenChest = screen.AddChild(new Button("btnOpenChest", "Sprites/UI/Chest") { Position = new Vector2(540, 460) });
         btnOpenChest.SetActive(false);
 

@@ -153,8 +153,8 @@ public sealed class BagController : Node
             }
             if (cells.Count == 0) { KeepSavedRunAside(); Log.Warning($"Saved item {saved.id} covers no cell of this bag; dropped."); continue; }
             if (!Enum.IsDefined(saved.typeItem) || saved.level is < 0 or > 2) { KeepSavedRunAside(); Log.Warning($"Saved item {saved.id} has an unknown kind or level; dropped."); continue; }
-            var centre = UtilsMain.CalculateCenterid(cells.Select(c => new Vector3(c.Position, 0)).ToList());
-            var item = gc?.optionsController?.InitSavedItem(saved, centre, equipmentContainer);
+            var centre = Grid.CentreOf(cells);
+            var item = gc?.optionsController?.InitSavedItem(saved, new Vector3(centre, 0), equipmentContainer);
             if (item == null) continue;
             gc!.itemsUsing.Add(item);
             gc.gameplayUIController?.AddProperties(item);

@@ -43,8 +43,7 @@ public static class BagFactory
             var covered = start.cells.Where(i => i >= 0 && i < grids.Length).Select(i => grids[i]).ToList();
             var item = ItemController.Create(template, start.level);
             item.Scale = new Vector2(OptionsController.OfferScale);
-            var centre = UtilsMain.CalculateCenterid(covered.Select(g => new Vector3(g.Position, 0)).ToList());
-            item.Position = new Vector2(centre.X, centre.Y);
+            item.Position = Grid.CentreOf(covered);
             item.grids.AddRange(covered);
             foreach (var g in covered) g.Item = item;
             container.AddChild(item);

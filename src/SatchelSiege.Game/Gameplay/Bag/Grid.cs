@@ -49,6 +49,13 @@ public sealed class Grid : Node, ITriggerHandler
         return grid;
     }
 
+    /// <summary>Where an item covering these cells sits: the mean of their positions in the board.</summary>
+    public static Vector2 CentreOf(IEnumerable<Grid> cells)
+    {
+        var centre = UtilsMain.CalculateCenterid(cells.Select(c => new Vector3(c.Position, 0)).ToList());
+        return new Vector2(centre.X, centre.Y);
+    }
+
     private static Color ToColor(float[] c) => c.Length >= 3 ? new Color(c[0], c[1], c[2], c.Length > 3 ? c[3] : 1f) : Color.White;
 
     protected override void Start()

@@ -329,15 +329,14 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
                 holder.Destroy();
                 gc.CheckCanBattle();
             }
-            var centre = UtilsMain.CalculateCenterid(grids.Select(g => new Vector3(g.Position, 0)).ToList());
-            Position = new Vector2(centre.X, centre.Y);
+            Position = Grid.CentreOf(grids);
             if (Animator != null) Animator.Enabled = true;
             AddItemToGrid();
             gc.Equip(this);
             SoundController.Instance?.PlayOneShot(SoundController.Instance.equipClip);
             return;
         }
-        foreach (var g in grids) g.ChangeColor(TypeColor.White);
+        ChangeColorGird();
         grids.Clear();
         ReturnToOptions();
         SoundController.Instance?.PlayOneShot(SoundController.Instance.unequipClip);
@@ -364,7 +363,7 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
             target.merge.SetActive(false);
             ShowMergeEffect(target);
             gc?.Equip(target);
-            foreach (var g in grids) g.ChangeColor(TypeColor.White);
+            ChangeColorGird();
         }
         if (IsInShopHolder) Parent!.Destroy();
         // The dragged item is gone; its cells must not keep pointing at it.

@@ -45,10 +45,18 @@ public sealed class OptionsController : Node
         return chap is 4 or 5 ? 0.8f : 0.9f;
     }
 
-    // Holders share the row; more than three squeeze together so all stay on screen.
+    private int laidOut = -1;
+
+    // Holders come and go (a drop destroys one at the end of its frame): lay out when the count changes.
     protected override void Update()
     {
-        var n = ChildCount;
+        if (ChildCount != laidOut) Layout();
+    }
+
+    // Holders share the row; more than three squeeze together so all stay on screen.
+    private void Layout()
+    {
+        var n = laidOut = ChildCount;
         if (n == 0) return;
         var spacing = MathF.Min(SlotSpacing, RowWidth / n);
         for (var i = 0; i < n; i++)
@@ -58,7 +66,7 @@ public sealed class OptionsController : Node
     public Node InitBgHolder()
     {
         var holder = AddChild(new Image("BgHolder", "Sprites/UI/Holder") { RaycastTarget = false });
-        Update();
+        Layout();
         return holder;
     }
 

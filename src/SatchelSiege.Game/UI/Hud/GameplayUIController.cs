@@ -102,15 +102,9 @@ public sealed class GameplayUIController : Node
         text.Color = PreviewGreen;
     }
 
-    // The preview runs on every drag step; its texts are remade only when a difference changes.
-    private readonly Dictionary<Text, int> shownChange = new();
-
-    private void ShowChange(Text text, int next, int current)
+    private static void ShowChange(Text text, int next, int current)
     {
-        var diff = next - current;
-        if (shownChange.TryGetValue(text, out var last) && last == diff && text.Content != "Merge") return;
-        shownChange[text] = diff;
-        text.Content = Signed(diff);
+        text.Content = Signed(next - current);
         text.Color = next < current ? PreviewRed : PreviewGreen;
     }
 

@@ -148,19 +148,19 @@ public sealed class InfoItemPopup : ShowHidable
         p.AddChild(new Image("panel", "Sprites/UI/Panel") { RaycastTarget = true });
         p.nameItem = p.AddChild(new Text("nameItem", "", 64) { Position = new Vector2(0, -520), Size = new Vector2(800, 90), Color = new Color(1f, .96f, .8f) });
         var kinds = Enum.GetValues<TypeItem>().Length;
-        (Node card, Text label, Image[] pics) Card(string name, float x)
+        // The next level's card shows a question mark, not a picture.
+        (Node card, Text label, Image[] pics) Card(string name, float x, bool pictures = true)
         {
             var card = p.AddChild(new Image(name, "Sprites/UI/LevelPanel") { Position = new Vector2(x, -250), RaycastTarget = false });
             var label = card.AddChild(new Text("label", "", 36) { Position = new Vector2(0, -115), Size = new Vector2(240, 50), Color = new Color(.25f, .2f, .35f), Outline = false });
-            var pics = new Image[kinds];
-            for (var i = 0; i < kinds; i++)
+            var pics = new Image[pictures ? kinds : 0];
+            for (var i = 0; i < pics.Length; i++)
                 pics[i] = card.AddChild(new Image(((TypeItem)i).ToString()) { RaycastTarget = false, Scale = new Vector2(0.28f), Position = new Vector2(0, 20) });
             return (card, label, pics);
         }
         (p.prevLevel, p.prevLabel, p.itemPrev) = Card("prevLevel", -280);
         (p.curLevel, p.curLabel, p.itemCur) = Card("curLevel", 0);
-        Image[] none;
-        (p.nextLevel, p.nextLabel, none) = Card("nextLevel", 280);
+        (p.nextLevel, p.nextLabel, _) = Card("nextLevel", 280, pictures: false);
         p.nextLevel.AddChild(new Text("question", "?", 120) { Position = new Vector2(0, 20), Size = new Vector2(200, 150), Color = new Color(.6f, .55f, .7f) });
         p.description = p.AddChild(new Text("description", "", 36)
         {

@@ -122,7 +122,7 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
     private static Vector2 LevelBadgeCorner(Vector2 pictureSize) =>
         CellCentre([0, 0], pictureSize) + new Vector2(-PictureCell / 2 + LevelBadgeSize.X / 2 + 6, -PictureCell / 2 + LevelBadgeSize.Y / 2 + 6);
 
-    public static readonly Vector2 LevelBadgeSize = new(210, 84);
+    public static readonly Vector2 LevelBadgeSize = new(250, 100);
 
     /// <summary>
     /// Where the mean of the shape's cells lies from the picture's centre (not zero for an L): the

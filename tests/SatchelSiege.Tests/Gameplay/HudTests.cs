@@ -106,7 +106,7 @@ public class HudTests
     }
 
     [Theory]
-    [InlineData("Hits the closet enemy.", "HITS THE <COLOR=#630002>CLOSET</COLOR> ENEMY.")]
+    [InlineData("Hits the closet enemy.", "HITS THE <COLOR=#630002>CLOSEST</COLOR> ENEMY.")]
     [InlineData("Hits a random foe, or the lowest HP one.", "HITS A <COLOR=#630002>RANDOM</COLOR> FOE, OR THE LOWEST HP ONE.")]
     [InlineData("Aims at the highest HP enemy; highest HP first.", "AIMS AT THE <COLOR=#630002>HIGHEST HP</COLOR> ENEMY; <COLOR=#630002>HIGHEST HP</COLOR> FIRST.")]
     [InlineData("Heals you.", "HEALS YOU.")]

@@ -139,6 +139,9 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
         }
     }
 
+    /// <summary>The centre of the i-th cell of the shape, in the item's own space.</summary>
+    public Vector2 ShapeCellCentre(int i) => CellCentre(template.shape[i], imgItem.Size);
+
     /// <summary>The anchored position that puts the item's shape on these cells.</summary>
     public Vector2 PositionOn(IEnumerable<Grid> cells) => Grid.CentreOf(cells) - ShapeCentreOffset * Scale;
 

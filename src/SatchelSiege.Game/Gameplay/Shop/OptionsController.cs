@@ -85,6 +85,8 @@ public sealed class OptionsController : Node
                 h.Scale = new Vector2(scale);
                 continue;
             }
+            // A holder whose offer is under the finger waits, so the offer stays under it.
+            if (h.ChildCount > 0 && h.GetChild(0) is ItemController { isMouseDown: true } or ItemController { isDragging: true }) continue;
             h.Position = MoveTowards(h.Position, target, SlideSpeed * dt);
             var sx = h.Scale.X;
             var step = HolderScaleSpeed * dt;

@@ -97,9 +97,9 @@ public sealed class InfoItemPopup : ShowHidable
                 nextLevel.SetActive(false);
                 break;
         }
-        SetPips(prevPips, item.level);
-        SetPips(curPips, item.level + 1);
-        SetPips(nextPips, item.level + 2);
+        SetPips(prevPips, item.level - 1);
+        SetPips(curPips, item.level);
+        SetPips(nextPips, item.level + 1);
         CentreLevels();
         description.Content = ColourDescription(item.description);
         nameItem.Content = Words(item.typeItem.ToString());

@@ -49,15 +49,12 @@ public class HudTests
         var ui = d.Game.gameplayUIController;
         var axe = d.Game.itemsUsing.Single();
         var axeCell = Array.IndexOf(d.Game.bagController!.grids, axe.grids[0]);
-        // A weaker item whose drop would push the axe out: attack goes down, the others stay (+0).
-        var potion = d.SetOffers((TypeItem.HealthPotion, 0))[0];
+        // A potion (heal 12) whose drop would push the axe (attack 13) out: attack down, heal up, defence +0.
+        d.SetOffers((TypeItem.HealthPotion, 0));
         d.Drag("shop:0", [axeCell], hold: true);
-        var p = potion.item.itemProperty;
-        var a = axe.item.itemProperty;
-        Assert.Equal(p.atk < a.atk ? "-" + (a.atk - p.atk) : "+" + (p.atk - a.atk), ui.textChangeAtk.Content);
-        Assert.Equal(p.atk < a.atk ? GameplayUIController.PreviewRed : GameplayUIController.PreviewGreen, ui.textChangeAtk.Color);
-        Assert.Equal("+" + (p.def - a.def), ui.textChangeDef.Content);
-        Assert.Equal(GameplayUIController.PreviewGreen, ui.textChangeDef.Color);
+        Assert.Equal(("-13", GameplayUIController.PreviewRed), (ui.textChangeAtk.Content, ui.textChangeAtk.Color));
+        Assert.Equal(("+12", GameplayUIController.PreviewGreen), (ui.textChangeRecoveryHp.Content, ui.textChangeRecoveryHp.Color));
+        Assert.Equal(("+0", GameplayUIController.PreviewGreen), (ui.textChangeDef.Content, ui.textChangeDef.Color));
         d.Release();
         Assert.False(ui.textChangeAtk.Visible);
     }

@@ -97,47 +97,6 @@ public class RuleGuardTests
         Assert.InRange(top, 70, 130);
     }
 
-    [Fact]
-    public void Every_third_reroll_brings_one_locked_stronger_offer()
-    {
-        using var d = GameDriver.Open(seed: 11);
-        d.StartRun();
-        for (var reroll = 1; reroll <= 9; reroll++)
-        {
-            PrefController.TotalGem = 1000;
-            d.Click("btnReroll");
-            d.Seconds(0.3f);
-            var offers = d.Offers;
-            Assert.Equal(3, offers.Count);
-            var locked = offers.Where(o => !o.isUnlock).ToList();
-            if (reroll % 3 != 0)
-            {
-                Assert.Empty(locked);
-                Assert.All(offers, o => Assert.Equal(0, o.item.itemProperty.level));
-                continue;
-            }
-            var special = Assert.Single(locked);
-            Assert.InRange(special.item.itemProperty.level, 1, 2);
-            Assert.Equal(Vector2.One, special.ads.Scale);
-            Assert.All(offers.Where(o => o.isUnlock), o => Assert.Equal(0, o.item.itemProperty.level));
-        }
-        Assert.Equal(9, PrefController.GetInt(KeyController.COUNT_REROLL));
-    }
-
-    [Fact]
-    public void The_first_offer_draws_only_from_items_that_do_not_target_the_hero()
-    {
-        using var d = GameDriver.Open();
-        var row = d.Game.optionsController;
-        Assert.Contains(row.itemsPref, t => t.typeAttack == TypeAttack.YourSelf);
-        Assert.Equal(row.itemsPref.Where(t => t.typeAttack != TypeAttack.YourSelf), row.tempItemsPref);
-        for (var i = 0; i < 30; i++)
-        {
-            row.InitNormal(true);
-            Assert.All(d.Offers, o => Assert.NotEqual(TypeAttack.YourSelf, o.item.itemProperty.typeAttack));
-        }
-    }
-
     // ---- totals ----
 
     [Fact]

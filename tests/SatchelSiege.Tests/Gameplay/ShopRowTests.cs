@@ -36,6 +36,23 @@ public class ShopRowTests
     }
 
     [Fact]
+    public void A_long_item_from_a_crowded_row_still_spans_its_cells()
+    {
+        using var d = GameDriver.Open();
+        d.StartRun();
+        var offers = d.SetOffers(Enumerable.Range(0, 7).Select(_ => (TypeItem.Dart, 0)).Append((TypeItem.Sword, 0)).ToArray());
+        d.Seconds(0.5f);
+        var grids = d.Game.bagController!.grids;
+        var top = BagTests.FreeCells(d).First(c => grids.Any(g => g.isUnlock && g.Item == null && g.Position == grids[c].Position + new Vector2(0, 150)));
+        var below = Array.FindIndex(grids, g => g.Position == grids[top].Position + new Vector2(0, 150));
+        d.Drag("shop:7", [top, below]);
+        var sword = offers[7];
+        Assert.Contains(sword, d.Game.itemsUsing);
+        Assert.Equal([top, below], d.CellsOf(sword));
+        Assert.Equal(new Vector2(OptionsController.OfferScale), sword.Scale);
+    }
+
+    [Fact]
     public void Holders_slide_to_their_new_places_when_an_offer_leaves_the_row()
     {
         using var d = GameDriver.Open();

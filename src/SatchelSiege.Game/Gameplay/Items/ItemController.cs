@@ -298,6 +298,7 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
             options.MarkReturned(holder);
         }
         Position = new Vector2(originPos.X, originPos.Y);
+        Scale = new Vector2(OptionsController.OfferScale);
         if (Animator != null) Animator.Enabled = false;
         if (item.itemProperty.typeItem == TypeItem.Shotgun) Rotation = ShotgunTurn;
     }
@@ -344,6 +345,10 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
         draggedThisPress = true;
         SortingOrder = 10;
         Rotation = 0;
+        // A crowded row shrinks its holders; the held offer takes its usual size again, so its
+        // shape still spans the cells it is carried over.
+        if (IsInShopHolder && Parent!.Scale.X > 0)
+            Scale = new Vector2(OptionsController.OfferScale * OptionsController.HolderScale() / Parent.Scale.X);
         if (GameplayController.Instance is { } gc && gc.IsItemUsing(this))
         {
             liftedFrom = grids.ToList();
@@ -397,6 +402,7 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
             {
                 var holder = Parent!;
                 SetParent(gc.equipmentContainer);
+                Scale = new Vector2(OptionsController.OfferScale);
                 holder.Destroy();
                 gc.CheckCanBattle();
             }

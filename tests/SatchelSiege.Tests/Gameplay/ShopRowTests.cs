@@ -40,16 +40,16 @@ public class ShopRowTests
     {
         using var d = GameDriver.Open();
         d.StartRun();
-        var offers = d.SetOffers(Enumerable.Range(0, 7).Select(_ => (TypeItem.Dart, 0)).Append((TypeItem.Sword, 0)).ToArray());
+        var offers = d.SetOffers(Enumerable.Range(0, 7).Select(_ => (TypeItem.Dart, 0)).Append((TypeItem.Spear, 0)).ToArray());
         d.Seconds(0.5f);
-        var grids = d.Game.bagController!.grids;
-        var top = BagTests.FreeCells(d).First(c => grids.Any(g => g.isUnlock && g.Item == null && g.Position == grids[c].Position + new Vector2(0, 150)));
-        var below = Array.FindIndex(grids, g => g.Position == grids[top].Position + new Vector2(0, 150));
-        d.Drag("shop:7", [top, below]);
-        var sword = offers[7];
-        Assert.Contains(sword, d.Game.itemsUsing);
-        Assert.Equal([top, below], d.CellsOf(sword));
-        Assert.Equal(new Vector2(OptionsController.OfferScale), sword.Scale);
+        // The third column of the first bag: three free cells one above the other.
+        int[] column = [2, 6, 10];
+        Assert.All(column, c => Assert.Null(d.Cell(c).Item));
+        d.Drag("shop:7", column);
+        var spear = offers[7];
+        Assert.Contains(spear, d.Game.itemsUsing);
+        Assert.Equal(column, d.CellsOf(spear));
+        Assert.Equal(new Vector2(OptionsController.OfferScale), spear.Scale);
     }
 
     [Fact]

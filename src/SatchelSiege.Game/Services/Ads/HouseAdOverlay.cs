@@ -58,9 +58,9 @@ public sealed class HouseAdOverlay : Canvas
         if (rewarded)
         {
             reward = PendingReward ?? DefaultReward;
-            txtReward = AddChild(new Text("txtReward", "Reward: " + reward, 42)
+            txtReward = AddChild(new Text("txtReward", "Reward: " + reward, 46)
             {
-                Position = new Vector2(60, -420), Size = new Vector2(700, 70), Color = new Color(.55f, .3f, .05f), Outline = false,
+                Position = new Vector2(0, 88), Size = new Vector2(820, 70), Color = new Color(.55f, .3f, .05f), Outline = false,
             });
         }
         txtCountdown = AddChild(new Text("txtCountdown", "", 56) { Position = new Vector2(0, 170), Size = new Vector2(860, 90), Color = new Color(.2f, .6f, .25f), Outline = false });

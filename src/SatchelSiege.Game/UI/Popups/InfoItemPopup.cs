@@ -202,7 +202,7 @@ public sealed class InfoItemPopup : ShowHidable
         var p = new InfoItemPopup { Position = new Vector2(540, 960), anim = PopupAnimator() };
         p.btnBackdrop = p.AddChild(new Button("btnBackdrop") { Size = new Vector2(1080, 1920), Color = new Color(0, 0, 0, 0.55f) });
         p.AddChild(new Image("panel", "Sprites/UI/Panel") { RaycastTarget = true });
-        p.nameItem = p.AddChild(new Text("nameItem", "", 64) { Position = new Vector2(0, -520), Size = new Vector2(800, 90), Color = new Color(1f, .96f, .8f) });
+        p.nameItem = p.AddChild(new Text("nameItem", "", 64) { Position = new Vector2(0, -540), Size = new Vector2(800, 90), Color = new Color(1f, .96f, .8f) });
         var kinds = Enum.GetValues<TypeItem>().Length;
         // The next level's card shows a question mark, not a picture.
         // Behind the current card, so it reads as "this is your item's level".
@@ -223,7 +223,7 @@ public sealed class InfoItemPopup : ShowHidable
         p.prevPips = Pips(p.prevLevel);
         p.curPips = Pips(p.curLevel);
         p.nextPips = Pips(p.nextLevel);
-        p.targetItem = p.AddChild(new Text("targetItem", "", 40) { Position = new Vector2(0, -440), Size = new Vector2(800, 60), Color = new Color(1f, .85f, .55f) });
+        p.targetItem = p.AddChild(new Text("targetItem", "", 38) { Position = new Vector2(0, -478), Size = new Vector2(800, 60), Color = new Color(1f, .85f, .55f) });
         p.nextLevel.AddChild(new Text("question", "?", 120) { Position = new Vector2(0, 20), Size = new Vector2(200, 150), Color = new Color(.6f, .55f, .7f) });
         p.description = p.AddChild(new Text("description", "", 36)
         {

@@ -81,6 +81,8 @@ internal static class Cli
         return null;
     }
 
+    public const int AlreadyRunningExitCode = 3;
+
     private static int RunGame(GameOptions options)
     {
         var dir = Path.GetFullPath(options.DataDirectory ?? GameOptions.DefaultDataDirectory);
@@ -91,6 +93,13 @@ internal static class Cli
             return 1;
         }
         options = options with { DataDirectory = dir };
+        // One running copy per data folder: a second one would write over the first one's saves.
+        using var folderLock = DataFolderLock.TryAcquire(dir);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"Satchel Siege is already running with the data folder '{dir}'; close that copy first.");
+            return AlreadyRunningExitCode;
+        }
         if (options.Headless)
         {
             if (options.ScreenshotPath != null) Console.Error.WriteLine("--screenshot needs the window; it is ignored with --headless.");

@@ -36,7 +36,8 @@ public sealed class GameSession
         var engine = new GameEngine(resources, platform, new GameRandom(options.Seed));
         GameServices.ResetProcess(engine);
         var session = new GameSession(engine, options);
-        engine.FrameEnded += () => GameServices.Prefs.Flush();
+        // A write that failed is retried here after its pause, the saved run's as well.
+        engine.FrameEnded += () => { GameServices.Prefs.FlushIfDue(); GameServices.SaveFile.FlushIfDue(); };
         platform.Quitting += () => GameServices.Prefs.Flush();
 
         SceneRegistry.RegisterAll(engine);

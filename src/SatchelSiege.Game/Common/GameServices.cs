@@ -23,6 +23,7 @@ public static class GameServices
     {
         Engine = engine;
         Prefs = engine.Platform.Prefs;
+        Prefs.Ranges = PrefController.Ranges;
         SaveFile = engine.Platform.SaveFile;
         fallbackRandom = new GameRandom();
         UtilsMain.ResetProcess();

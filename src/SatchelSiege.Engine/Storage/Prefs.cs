@@ -57,14 +57,14 @@ public sealed class Prefs : JsonStore
         value = 0;
         if (node is not JsonValue v || v.GetValueKind() != JsonValueKind.Number) return false;
         if (v.TryGetValue(out int i)) { value = i; return true; }
-        if (v.TryGetValue(out value)) return double.IsFinite(value);
-        if (v.TryGetValue(out long l)) { value = l; return true; }
-        // Beyond double itself (1e400): the largest number of its sign.
-        if (double.TryParse(v.ToJsonString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var big) && !double.IsNaN(big))
+        if (v.TryGetValue(out value))
         {
-            value = Math.Clamp(big, double.MinValue, double.MaxValue);
+            // Beyond double itself (1e400) reads as infinity: the largest number of its sign.
+            if (double.IsNaN(value)) return false;
+            value = Math.Clamp(value, double.MinValue, double.MaxValue);
             return true;
         }
+        if (v.TryGetValue(out long l)) { value = l; return true; }
         return false;
     }
 

@@ -11,18 +11,18 @@ public sealed class DataJson : IJsonOnDeserialized, IJsonOnSerializing
     public List<ItemProperty> itemsJson = new();
     public List<SkillBonus> skillsJson = new();
 
-    // A hole in a list (null) is no record our writer makes: the record is damaged, and reading it
-    // fails as a whole, so the caller keeps it aside instead of restoring half a bag.
+    // The cell and skill lists are read by position: a hole (null) in one is no record our writer
+    // makes, so the record is damaged and reading fails as a whole; the caller keeps it aside
+    // instead of restoring a bag with cells shifted or lost. An empty item entry is skipped.
     void IJsonOnDeserialized.OnDeserialized()
     {
         gridsJson ??= new();
         itemsJson ??= new();
         skillsJson ??= new();
         if (gridsJson.Contains(null!)) throw new JsonException("the saved run has an empty entry in 'gridsJson'");
-        if (itemsJson.Contains(null!)) throw new JsonException("the saved run has an empty entry in 'itemsJson'");
         if (skillsJson.Contains(null!)) throw new JsonException("the saved run has an empty entry in 'skillsJson'");
         foreach (var g in gridsJson) g.idItem ??= "";
-        foreach (var i in itemsJson) { i.id ??= ""; i.description ??= ""; }
+        foreach (var i in itemsJson) if (i != null) { i.id ??= ""; i.description ??= ""; }
     }
 
     // The writer refuses infinity: a stat raised past the float range is stored as the largest float.

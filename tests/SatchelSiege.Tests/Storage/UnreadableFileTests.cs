@@ -87,7 +87,7 @@ public sealed class UnreadableFileTests(ITestOutputHelper output) : IDisposable
     public static TheoryData<string> RunsWithHoles => new()
     {
         """{"gridsJson":[null,{"index":1,"idItem":"","isUnlock":true}],"itemsJson":[],"skillsJson":[]}""",
-        """{"gridsJson":[{"index":0,"idItem":"AAAAAAAAAAAA","isUnlock":true}],"itemsJson":[null],"skillsJson":[]}""",
+        """{"gridsJson":[{"index":0,"idItem":"","isUnlock":true},null],"itemsJson":[],"skillsJson":[]}""",
         """{"gridsJson":[],"itemsJson":[],"skillsJson":[null,{"lv":1}]}""",
     };
 

@@ -39,7 +39,7 @@ public sealed class KindName<T> : JsonConverter<T> where T : struct, Enum
         if (reader.TokenType == JsonTokenType.String && reader.GetString() is { } name
             && Enum.GetNames<T>().Contains(name, StringComparer.Ordinal))
             return Enum.Parse<T>(name);
-        throw new JsonException($"{ContentJson.Shown(ref reader)} is not a {typeof(T).Name}; write one of {string.Join(", ", Enum.GetNames<T>())}");
+        throw new ContentValueException($"{ContentJson.Shown(ref reader)} is not a {typeof(T).Name}; write one of {string.Join(", ", Enum.GetNames<T>())}");
     }
 
     public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) => writer.WriteStringValue(value.ToString());
@@ -50,11 +50,14 @@ public sealed class FiniteFloat : JsonConverter<float>
 {
     public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
-        if (reader.TokenType != JsonTokenType.Number) throw new JsonException($"{ContentJson.Shown(ref reader)} is not a number");
+        if (reader.TokenType != JsonTokenType.Number) throw new ContentValueException($"{ContentJson.Shown(ref reader)} is not a number");
         if (!reader.TryGetDouble(out var value) || !double.IsFinite(value) || Math.Abs(value) > float.MaxValue)
-            throw new JsonException($"{ContentJson.Shown(ref reader)} is beyond the range of numbers the game keeps");
+            throw new ContentValueException($"{ContentJson.Shown(ref reader)} is beyond the range of numbers the game keeps");
         return (float)value;
     }
 
     public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options) => writer.WriteNumberValue(value);
 }
+
+/// <summary>A value that is well-formed JSON but not what the field takes; its message is the content's own words.</summary>
+public sealed class ContentValueException(string message) : JsonException(message);

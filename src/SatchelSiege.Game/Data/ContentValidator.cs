@@ -112,7 +112,9 @@ internal sealed class ContentReport
         if (file == null || !System.IO.File.Exists(file)) { Problems.Add($"{File(path)}: (file): missing"); return null; }
         try
         {
-            var value = JsonSerializer.Deserialize(System.IO.File.ReadAllText(file), type);
+            var text = System.IO.File.ReadAllText(file);
+            if (string.IsNullOrWhiteSpace(text)) { Problems.Add($"{File(path)}: (file): is empty"); return null; }
+            var value = JsonSerializer.Deserialize(text, type);
             if (value == null) Problems.Add($"{File(path)}: (document): is null, not an object");
             return value;
         }
@@ -150,6 +152,7 @@ internal sealed class ContentReport
         var message = e.Message.Split('\n')[0];
         var at = string.IsNullOrEmpty(e.Path) ? "" : e.Path.TrimStart('$').TrimStart('.');
         var where = at.Length == 0 ? "(document)" : at;
+        if (e is ContentValueException) return $"{where}: {message}";
         if (UnmappedField.Match(message) is { Success: true } m)
         {
             var name = m.Groups["name"].Value;
@@ -165,9 +168,9 @@ internal sealed class ContentReport
         if (NullValue.IsMatch(message)) return $"{where}: is null, write a value";
         if (WrongValue.Match(message) is { Success: true } w)
             return $"{where}: cannot be read as {ReadableType(w.Groups["type"].Value)}";
-        // The reader's own words, without its position suffix.
+        // The reader's own words on broken syntax, with the line instead of its position suffix.
         var bare = Regex.Replace(message, @"\s*(Path: .*|LineNumber: .*)$", "");
-        return $"{where}: {bare}";
+        return e.LineNumber is { } line ? $"{where}: {bare} (line {line + 1})" : $"{where}: {bare}";
     }
 
     private static string ReadableType(string type)

@@ -141,6 +141,8 @@ public sealed class ContentValidatorTests(ITestOutputHelper output)
         ["a null colour"] = (c => c.Edit("Bags/1", o => Set(o, "red", null)), ["content/Bags/1.json: red: is null, write a value"]),
         ["a null chapter list"] = (c => c.Edit("Chaps/4", o => Set(o, "items", null)), ["content/Chaps/4.json: items: is null, write a value"]),
         ["a null kind in a chapter list"] = (c => c.Edit("Chaps/4", o => o["items"]![0] = null), ["content/Chaps/4.json: items[0]: null is not a TypeItem; write one of " + ItemNames]),
+        ["an empty asset"] = (c => c.Write("Items/Spear", ""), ["content/Items/Spear.json: (file): is empty"]),
+        ["an asset cut short"] = (c => c.Write("Items/Spear", "{\n  \"atk\": [1, 2,\n"), ["content/Items/Spear.json: atk[2]: Expected start of a property name or value, but instead reached end of data. (line 3)"]),
         ["a null document"] = (c => c.Write("Chaps/5", "null"), ["content/Chaps/5.json: (document): is null, not an object"]),
 
         // Values that read as something without a word.
@@ -174,6 +176,10 @@ public sealed class ContentValidatorTests(ITestOutputHelper output)
         ["a picture of text"] = (c => Bytes(c, "Sprites/UI/Gem.png", "not a picture"u8.ToArray()), ["content/Sprites/UI/Gem.png: (file): is not a PNG picture"]),
         ["a picture cut short"] = (c => Bytes(c, "Sprites/Bg/Game.png", Real("Sprites/Bg/Game.png")[..400]), ["content/Sprites/Bg/Game.png: (file): is damaged (a chunk runs past the end of the file)"]),
         ["a picture without its end"] = (c => { var b = Real("Sprites/UI/Coin.png"); Bytes(c, "Sprites/UI/Coin.png", b[..^12]); }, ["content/Sprites/UI/Coin.png: (file): is cut short (no end marker)"]),
+        ["a picture without pixels"] = (c => { var b = Real("Sprites/UI/Free.png"); b[16] = b[17] = b[18] = b[19] = 0; Bytes(c, "Sprites/UI/Free.png", b); },
+            ["content/Sprites/UI/Free.png: (file): has no pixels (width or height is 0)"]),
+        ["a sound in a format the game cannot play"] = (c => { var b = Real("Audio/addCoin.wav"); b[20] = 2; Bytes(c, "Audio/addCoin.wav", b); },
+            ["content/Audio/addCoin.wav: (file): uses a sample format the game cannot play (encoding 2, 1 channels, 16 bits)"]),
         ["an empty sound"] = (c => Bytes(c, "Audio/equip.wav", []), ["content/Audio/equip.wav: (file): is empty (0 bytes)"]),
         ["a sound of text"] = (c => Bytes(c, "Audio/Music/musicGame.wav", "RIFF and nothing else"u8.ToArray()), ["content/Audio/Music/musicGame.wav: (file): is not a WAV sound"]),
         ["a sound cut short"] = (c => Bytes(c, "Audio/sellItem.wav", Real("Audio/sellItem.wav")[..200]), ["content/Audio/sellItem.wav: (file): is cut short (the sound data runs past the end of the file)"]),

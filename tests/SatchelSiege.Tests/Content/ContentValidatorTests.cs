@@ -28,6 +28,15 @@ public sealed class ContentValidatorTests(ITestOutputHelper output)
         Assert.Empty(problems);
     }
 
+    [Fact]
+    public void Every_picture_and_sound_of_the_game_reads_and_those_the_code_loads_exist()
+    {
+        var needs = GameContentNeeds.All();
+        Assert.Contains(needs, n => n.Asset == "Sprites/UI/Cell");
+        Assert.Contains(needs, n => n.Asset == "Audio/equip");
+        Assert.Empty(ContentValidator.ValidateFiles(ContentFolder.ReadOnly(ContentFolder.RealContent), needs));
+    }
+
     private static void Set(JsonObject o, string field, JsonNode? value) => o[field] = value;
     private static JsonObject Cell(JsonObject bag, int i) => (JsonObject)bag["cells"]![i]!;
     private static JsonObject Start(JsonObject bag, int i) => (JsonObject)bag["startingItems"]![i]!;

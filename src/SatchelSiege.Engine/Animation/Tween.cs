@@ -23,7 +23,24 @@ public class Tween
     public bool IsComplete { get; private set; }
     public bool IsKilled { get; private set; }
     public Node? Target { get; internal set; }
-    internal bool InSequence { get; set; }
+    /// <summary>Given to the runner (and not finished), or part of a sequence: it must not be handed on again.</summary>
+    public bool IsPlaying => owner == Ownership.Runner && !IsComplete && !IsKilled;
+    public bool IsInSequence => owner == Ownership.Sequence;
+
+    private enum Ownership { None, Runner, Sequence }
+    private Ownership owner;
+
+    // A tween advanced by two owners would run twice per frame: refuse the second owner at once.
+    internal void Claim(bool bySequence)
+    {
+        if (owner == Ownership.Sequence)
+            throw new InvalidOperationException("This tween is already in a sequence; build a new tween instead of adding it again.");
+        if (owner == Ownership.Runner)
+            throw new InvalidOperationException(IsComplete || IsKilled
+                ? "This tween has already been played; build a new tween instead of adding it again."
+                : "This tween is playing; a tween given to a sequence must not be played on its own (build it with the *Tween methods).");
+        owner = bySequence ? Ownership.Sequence : Ownership.Runner;
+    }
 
     public Tween SetEase(Ease ease) { EaseKind = ease; return this; }
     public Tween SetUpdate(bool unscaled) { Unscaled = unscaled; return this; }
@@ -50,8 +67,6 @@ public class Tween
         catch (Exception e) { Log.Error($"Tween completion failed: {e}"); }
         return rest;
     }
-
-    internal void Restart() { begun = false; IsComplete = false; Elapsed = 0; }
 }
 
 /// <summary>Tweens played one after another (Append) or together with the last appended (Join).</summary>
@@ -62,14 +77,29 @@ public sealed class Sequence : Tween
 
     internal Sequence() : base(0) { }
 
-    public Sequence Append(Tween tween) { tween.InSequence = true; groups.Add(new() { tween }); return this; }
+    /// <summary>Plays the tween after everything before it. Throws if it is playing or already in a sequence.</summary>
+    public Sequence Append(Tween tween)
+    {
+        Check(tween);
+        tween.Claim(bySequence: true);
+        groups.Add(new() { tween });
+        return this;
+    }
 
+    /// <summary>Plays the tween together with the last appended one. Throws like Append.</summary>
     public Sequence Join(Tween tween)
     {
         if (groups.Count == 0) return Append(tween);
-        tween.InSequence = true;
+        Check(tween);
+        tween.Claim(bySequence: true);
         groups[^1].Add(tween);
         return this;
+    }
+
+    private void Check(Tween tween)
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        if (tween == this) throw new InvalidOperationException("A sequence cannot be appended to itself.");
     }
 
     public Sequence AppendInterval(float seconds) => Append(new Tween(seconds));
@@ -109,7 +139,14 @@ public sealed class TweenRunner
 
     public int Count => active.Count + added.Count;
 
-    public T Play<T>(T tween) where T : Tween { added.Add(tween); return tween; }
+    /// <summary>Starts a tween. Throws if it is already playing or part of a sequence.</summary>
+    public T Play<T>(T tween) where T : Tween
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        tween.Claim(bySequence: false);
+        added.Add(tween);
+        return tween;
+    }
 
     public Tween Value(float from, float to, float duration, Action<float> setter, Node? target = null) =>
         Play(new Tween(duration) { Target = target }.Setup(null, t => setter(Lerp(from, to, t))));
@@ -150,6 +187,9 @@ public sealed class TweenRunner
     }
 
     public static Tween Interval(float seconds) => new(seconds);
+
+    /// <summary>An unplayed sequence, for nesting in another sequence.</summary>
+    public static Sequence SequenceTween() => new();
 
     // This form gives exactly 'to' at t = 1 (from + (to - from) * t can miss it by a rounding step).
     private static float Lerp(float from, float to, float t) => from * (1 - t) + to * t;

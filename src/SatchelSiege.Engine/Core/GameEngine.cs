@@ -34,6 +34,8 @@ public sealed class GameEngine
     public Resources Resources { get; }
     public Platform Platform { get; }
     public GameRandom Random { get; }
+    /// <summary>Drawing order of canvases by layer name; the game sets its names at start.</summary>
+    public SortingLayers SortingLayers { get; } = new();
 
     /// <summary>Objects that survive scene changes.</summary>
     public Scene Persistent { get; }

@@ -21,7 +21,27 @@ public abstract class Collider
 
     public int Id { get; }
     public Node Node { get; private set; } = null!;
-    public int Layer { get; set; }
+    private int layer;
+
+    /// <summary>The shape's physics layer, 0 to 31.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (value is < 0 or > Physics2D.MaxLayer) throw new ArgumentOutOfRangeException(nameof(value), value, $"A physics layer is 0 to {Physics2D.MaxLayer}.");
+            layer = value;
+        }
+    }
+
+    /// <summary>
+    /// Bits of the layers this shape overlaps with (all by default). Two shapes meet only when
+    /// each one's mask holds the other's layer, so either side can keep the other out.
+    /// </summary>
+    public int CollidesWith { get; set; } = Physics2D.AllLayers;
+
+    public int LayerBit => 1 << layer;
+
     public string Tag => Node.Tag;
 
     /// <summary>Overlap detection switch; a disabled shape leaves every overlap it had.</summary>
@@ -30,8 +50,6 @@ public abstract class Collider
         get => enabled;
         set { enabled = value; SetRegistered(Node != null && Node.ActiveInHierarchy); }
     }
-
-    internal int Order { get; set; }
 
     internal void Attach(Node node)
     {

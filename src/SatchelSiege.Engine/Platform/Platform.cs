@@ -67,11 +67,11 @@ public sealed class Platform
     public IReachability Reachability { get; set; } = new FixedReachability();
     public IScreenInfo Screen { get; set; } = new VirtualScreen();
     public INotifications Notifications { get; set; } = new RecordingNotifications();
-    public ITextMeasurer Text { get; set; } = EstimatedTextMeasurer.Instance;
     public Prefs Prefs { get; set; } = new(null);
     public SaveFile SaveFile { get; set; } = new(null);
     public string AppVersion { get; set; } = "1.0.0";
-    public string AppIdentifier { get; set; } = "com.satchelsiege.game";
+    /// <summary>The application's identifier; the game fills it in at start when the host has not.</summary>
+    public string AppIdentifier { get; set; } = "";
     /// <summary>Folder for the player's data (settings, saved run, logs); none in memory-only runs.</summary>
     public string? DataDirectory { get; set; }
 

@@ -59,14 +59,8 @@ public sealed class DrawList
     public void Sort() => items.AsSpan(0, Count).Sort(BySortKey);
 }
 
-/// <summary>What a backend must offer for text layout; the headless host estimates.</summary>
+/// <summary>What a backend must offer for text layout.</summary>
 public interface ITextMeasurer
 {
     float MeasureWidth(ReadOnlySpan<char> text, float fontSize);
-}
-
-public sealed class EstimatedTextMeasurer : ITextMeasurer
-{
-    public static readonly EstimatedTextMeasurer Instance = new();
-    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) => text.Length * fontSize * 0.55f;
 }

@@ -143,5 +143,4 @@ public sealed class RoutineRunner
         endOfFrame.Clear();
     }
 
-    internal void Clear() { running.Clear(); started.Clear(); endOfFrame.Clear(); }
 }

@@ -22,6 +22,9 @@ public static class Wait
     public static YieldInstruction Until(Func<bool> condition) => UntilWait.Rent(condition, expected: true);
     public static YieldInstruction While(Func<bool> condition) => UntilWait.Rent(condition, expected: false);
 
+    /// <summary>Resume once the animator's current play has ended (see <see cref="Animator.WaitForEnd"/>).</summary>
+    public static YieldInstruction ForAnimation(Animator animator) => AnimationWait.Rent(animator);
+
     internal sealed class EndOfFrameWait : YieldInstruction
     {
         internal override bool KeepWaiting(Clock clock) => false;
@@ -65,5 +68,26 @@ public static class Wait
         internal override bool KeepWaiting(Clock clock) => condition!() != expected;
 
         internal override void Release() { condition = null; Pool.Push(this); }
+    }
+
+    private sealed class AnimationWait : YieldInstruction
+    {
+        private static readonly Stack<AnimationWait> Pool = new();
+        private Animator? animator;
+        private int play;
+
+        public static AnimationWait Rent(Animator animator)
+        {
+            ArgumentNullException.ThrowIfNull(animator);
+            var w = Pool.Count > 0 ? Pool.Pop() : new AnimationWait();
+            // The play is the one current when the wait is asked for, before the routine yields.
+            w.animator = animator; w.play = animator.PlayNumber;
+            return w;
+        }
+
+        internal override bool KeepWaiting(Clock clock) =>
+            animator!.Current != null && animator.PlayNumber == play && !animator.IsComplete;
+
+        internal override void Release() { animator = null; Pool.Push(this); }
     }
 }

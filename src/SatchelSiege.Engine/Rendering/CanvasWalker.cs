@@ -1,7 +1,5 @@
 namespace SatchelSiege.Engine;
 
-public interface IWidgetVisitor { void Visit(Widget widget, long sortKey); }
-
 /// <summary>
 /// Walks the live widgets in draw order and gives each its sort key: canvas sorting layer,
 /// then canvas order, then position in the tree. Rendering and hit tests share it.

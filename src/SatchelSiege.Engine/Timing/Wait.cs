@@ -1,13 +1,5 @@
 namespace SatchelSiege.Engine;
 
-/// <summary>Things a routine may yield. Wait objects are pooled so waiting allocates nothing in steady state.</summary>
-public abstract class YieldInstruction
-{
-    internal abstract bool KeepWaiting(Clock clock);
-    internal virtual void Begin(Clock clock) { }
-    internal virtual void Release() { }
-}
-
 /// <summary>
 /// Waits a routine can yield. Each call gives a pooled object that goes back to the pool when the
 /// wait ends, so yield a fresh one each time rather than keeping one in a field.

@@ -21,7 +21,7 @@ public class Tween
     public bool IsComplete { get; private set; }
     public bool IsKilled { get; private set; }
     public Node? Target { get; internal set; }
-    /// <summary>Given to the runner (and not finished), or part of a sequence: it must not be handed on again.</summary>
+    /// <summary>Given to the runner and not finished yet. A playing tween, or one in a sequence, cannot be handed on again.</summary>
     public bool IsPlaying => owner == Ownership.Runner && !IsComplete && !IsKilled;
     public bool IsInSequence => owner == Ownership.Sequence;
 

@@ -6,7 +6,8 @@ namespace SatchelSiege.Engine;
 /// Plays named states on its node. The tracks move the node by an offset, multiply its scale
 /// and alpha and swap an image's picture, on top of the node's own values, so code and
 /// animation never fight over a field. A play that reaches its end raises <see cref="Completed"/>
-/// (a looping play at the end of every round); routines wait for it with <see cref="WaitForEnd"/>.
+/// (a looping play at the end of every round, once a frame at most); routines wait for it with
+/// <see cref="WaitForEnd"/>.
 /// </summary>
 public sealed class Animator
 {
@@ -96,20 +97,16 @@ public sealed class Animator
     {
         if (!enabled || Current == null) return;
         var state = Current;
-        var play = PlayNumber;
         StateTime += dt;
         // Tolerance: float steps summed over a long state fall a hair short of its length.
         var reached = (int)MathF.Floor((StateTime + 1e-4f) / state.Length);
         if (!Looping && reached >= 1) { StateTime = state.Length + 1e-4f; reached = 1; }
         Sample();
-        while (rounds < reached)
-        {
-            rounds++;
-            try { Completed?.Invoke(state); }
-            catch (Exception e) { Log.Error($"Animation completion handler of '{state.Name}' failed: {e}"); }
-            // A handler started another play: that one counts its own rounds.
-            if (PlayNumber != play) return;
-        }
+        if (rounds >= reached) return;
+        // Once a frame at most, however short a looping state: rounds ended in one frame count as one call.
+        rounds = reached;
+        try { Completed?.Invoke(state); }
+        catch (Exception e) { Log.Error($"Animation completion handler of '{state.Name}' failed: {e}"); }
     }
 
     private void Sample()

@@ -166,6 +166,20 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_looping_state_shorter_than_a_frame_completes_once_a_frame_not_hundreds_of_times()
+    {
+        using var world = TestWorld.Create();
+        var node = world.Scene.Add(new Node());
+        var animator = node.Animator = new Animator(new AnimState("Flicker", 0.0001f, loop: true));
+        var completions = 0;
+        animator.Completed += _ => completions++;
+        animator.Play("Flicker");
+        world.Step(10);
+
+        Assert.Equal(10, completions);
+    }
+
+    [Fact]
     public void A_completion_handler_can_chain_the_next_play()
     {
         using var world = TestWorld.Create();

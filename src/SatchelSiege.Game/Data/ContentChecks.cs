@@ -14,6 +14,8 @@ internal static class ContentChecks
     public const int TutorialDropCell = 7;
     /// <summary>The highest entry of the tutorial list that the tutorial offers by position.</summary>
     public const int TutorialHighestIndex = 6;
+    /// <summary>The largest stat of one level: a full bag's totals, boosted, stay far inside whole-number range.</summary>
+    public const int MaxStat = 1_000_000;
     /// <summary>Width of the portrait canvas the bag is laid out on, in canvas px.</summary>
     public const float CanvasWidth = 1080;
 
@@ -40,6 +42,7 @@ internal static class ContentChecks
     {
         for (var i = 0; i < values.Length; i++)
             if (values[i] < 0) r.Add(path, $"{field}[{i}]", "must not be negative");
+            else if (values[i] > MaxStat) r.Add(path, $"{field}[{i}]", $"is {values[i]}, at most {MaxStat}: the bag's totals add it up");
     }
 
     private static void NeverFalls(ContentReport r, string path, string field, int[] values)

@@ -174,6 +174,8 @@ public sealed class ContentValidatorTests(ITestOutputHelper output)
             ["content/Chaps/1.json: items[0]: 'Axe, Knife' is not a TypeItem; write one of " + ItemNames]),
         ["a number written as text"] = (c => c.Edit("Bags/6", o => Set(o, "cellSize", "150")), ["content/Bags/6.json: cellSize: '150' is not a number"]),
         ["a list written as a number"] = (c => c.Edit("Items/Axe", o => Set(o, "atk", 5)), ["content/Items/Axe.json: atk: cannot be read as a list"]),
+        ["a stat so large the bag's totals would wrap round"] = (c => c.Edit("Items/Sword", o => o["atk"]![2] = int.MaxValue),
+            ["content/Items/Sword.json: atk[2]: is 2147483647, at most 1000000: the bag's totals add it up"]),
         ["a whole number written with a fraction"] = (c => c.Edit("Items/Axe", o => o["atk"]![0] = 2.5), ["content/Items/Axe.json: atk[0]: cannot be read as a whole number"]),
 
         // A field written twice: the reader kept the last and said nothing.

@@ -25,6 +25,7 @@ public static class GameServices
         Prefs = engine.Platform.Prefs;
         Prefs.Ranges = PrefController.Ranges;
         SaveFile = engine.Platform.SaveFile;
+        GameIdentity.Apply(engine);
         fallbackRandom = new GameRandom();
         UtilsMain.ResetProcess();
         ActionController.ResetProcess();

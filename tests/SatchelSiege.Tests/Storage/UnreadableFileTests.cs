@@ -71,9 +71,15 @@ public sealed class UnreadableFileTests(ITestOutputHelper output) : IDisposable
             // Root reads any file: the real game is run as an unprivileged user over a folder that user owns.
             var setpriv = DesktopBuild.FindOnPath("setpriv");
             if (setpriv == null) { output.WriteLine("Not run: as root, and no setpriv to run the game as another user."); return; }
+            string[] asNobody = ["--reuid=65534", "--regid=65534", "--clear-groups"];
+            if (RunGame(setpriv, [.. asNobody, DesktopBuild.Dotnet(), "--version"]).Exit != 0)
+            {
+                output.WriteLine("Not run: as root, and the dotnet host cannot be run by an unprivileged user here.");
+                return;
+            }
             Run("chown", "65534:65534", dir);
             var game = DesktopBuild.GameAssembly();
-            var (exit, stderr) = RunGame(setpriv, ["--reuid=65534", "--regid=65534", "--clear-groups", DesktopBuild.Dotnet(), game, "--data-dir", dir, "--headless", "--speed-run"]);
+            var (exit, stderr) = RunGame(setpriv, [.. asNobody, DesktopBuild.Dotnet(), game, "--data-dir", dir, "--headless", "--speed-run"]);
             output.WriteLine(stderr);
             Assert.Equal(0, exit);
             Assert.Contains("left as it is", stderr);

@@ -72,13 +72,14 @@ public sealed class UnreadableFileTests(ITestOutputHelper output) : IDisposable
             var setpriv = DesktopBuild.FindOnPath("setpriv");
             if (setpriv == null) { output.WriteLine("Not run: as root, and no setpriv to run the game as another user."); return; }
             string[] asNobody = ["--reuid=65534", "--regid=65534", "--clear-groups"];
-            if (RunGame(setpriv, [.. asNobody, DesktopBuild.Dotnet(), "--version"]).Exit != 0)
+            var game = DesktopBuild.GameAssembly();
+            // A clone under a private home folder cannot be read by another user: nothing to learn there.
+            if (RunGame(setpriv, [.. asNobody, DesktopBuild.Dotnet(), game, "--help"]).Exit != 0)
             {
-                output.WriteLine("Not run: as root, and the dotnet host cannot be run by an unprivileged user here.");
+                output.WriteLine("Not run: as root, and the game cannot be run by an unprivileged user here.");
                 return;
             }
             Run("chown", "65534:65534", dir);
-            var game = DesktopBuild.GameAssembly();
             var (exit, stderr) = RunGame(setpriv, [.. asNobody, DesktopBuild.Dotnet(), game, "--data-dir", dir, "--headless", "--speed-run"]);
             output.WriteLine(stderr);
             Assert.Equal(0, exit);

@@ -22,6 +22,13 @@ public static class Wait
     public static YieldInstruction Until(Func<bool> condition) => UntilWait.Rent(condition, expected: true);
     public static YieldInstruction While(Func<bool> condition) => UntilWait.Rent(condition, expected: false);
 
+    /// <summary>Empties the pools, so a new process starts with no wait a routine of the old one may still hold.</summary>
+    public static void ResetPools()
+    {
+        TimeWait.ClearPool();
+        UntilWait.ClearPool();
+    }
+
     internal sealed class EndOfFrameWait : YieldInstruction
     {
         internal override bool KeepWaiting(Clock clock) => false;
@@ -47,6 +54,8 @@ public static class Wait
         internal override bool KeepWaiting(Clock clock) => (scaled ? clock.Time : clock.UnscaledTime) < until - 1e-6;
 
         internal override void Release() => Pool.Push(this);
+
+        public static void ClearPool() => Pool.Clear();
     }
 
     private sealed class UntilWait : YieldInstruction
@@ -65,5 +74,7 @@ public static class Wait
         internal override bool KeepWaiting(Clock clock) => condition!() != expected;
 
         internal override void Release() { condition = null; Pool.Push(this); }
+
+        public static void ClearPool() => Pool.Clear();
     }
 }

@@ -21,20 +21,22 @@ public static class ItemGestures
         var target = near ?? item.WorldPosition;
         var picture = item.imgItem;
         var world = picture.WorldMatrix;
-        var candidates = new List<Vector2>();
         var size = picture.Size;
+        var cells = new List<Vector2>();
         foreach (var cell in item.template.shape)
         {
             if (cell.Length < 2) continue;
             var local = -size / 2 + new Vector2(cell[0] + 0.5f, cell[1] + 0.5f) * ItemController.PictureCell;
-            candidates.Add(Vector2.Transform(local, world));
+            cells.Add(Vector2.Transform(local, world));
         }
         // A finer scan of the picture, should the shape's cells not be where the picture draws them.
         const int Scan = 8;
+        var scan = new List<Vector2>();
         for (var y = 0; y < Scan; y++)
             for (var x = 0; x < Scan; x++)
-                candidates.Add(Vector2.Transform(size * (new Vector2(x + 0.5f, y + 0.5f) / Scan - new Vector2(0.5f)), world));
-        var ordered = candidates.OrderBy(c => Vector2.DistanceSquared(c, target)).ToList();
+                scan.Add(Vector2.Transform(size * (new Vector2(x + 0.5f, y + 0.5f) / Scan - new Vector2(0.5f)), world));
+        var ordered = cells.OrderBy(c => Vector2.DistanceSquared(c, target))
+            .Concat(scan.OrderBy(c => Vector2.DistanceSquared(c, target))).ToList();
         var router = item.Engine?.Pointer;
         foreach (var c in ordered)
             if (picture.HitTest(c) && router?.HitTop(c) is { } top && (ReferenceEquals(top, item) || top.IsChildOf(item))) return c;

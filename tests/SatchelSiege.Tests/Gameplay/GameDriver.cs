@@ -113,6 +113,16 @@ public sealed class GameDriver : IDisposable
 
     public JsonObject Dump() => DumpBuilder.Build(Engine, "test");
 
+    /// <summary>Plays script lines on this launch (through the same frame function) and returns what they printed.</summary>
+    public List<JsonObject> RunScript(params string[] lines)
+    {
+        var output = new StringWriter();
+        Session.AttachScript(lines, output);
+        for (var i = 0; i < 20_000 && !Session.ScriptDone; i++) Host.Frame();
+        if (!Session.ScriptDone) throw new InvalidOperationException("the script did not end");
+        return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
+    }
+
     public Grid Cell(int i) => Game.bagController!.grids[i];
 
     public List<ItemController> Offers =>

@@ -75,7 +75,7 @@ public static class BuiltInCommands
             r.Error($"button '{name}' is covered by '{top.Name}'");
             yield break;
         }
-        foreach (var step in r.Play(Gesture.Tap(at))) yield return step;
+        foreach (var step in r.TapAt(at)) yield return step;
     }
 
     public static Button? FindButton(GameEngine engine, string name)

@@ -168,7 +168,7 @@ public static class GameCommands
         yield return null;
         yield return null;
         if (arg is JsonValue v && !TryResolve(v.GetValue<string>(), out at, out _, out var problem)) { r.Error("tap: " + problem); yield break; }
-        foreach (var step in r.Play(Gesture.Tap(at, (float)hold))) yield return step;
+        foreach (var step in r.TapAt(at, (float)hold)) yield return step;
     }
 
     private static IEnumerable<object?> Release(JsonNode arg, JsonObject line, ScriptRunner r)

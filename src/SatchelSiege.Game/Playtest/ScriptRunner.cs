@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using SatchelSiege.Engine;
@@ -175,6 +176,13 @@ public sealed class ScriptRunner
 
     /// <summary>Frames that make up the given seconds of real time.</summary>
     public static int FramesFor(double seconds) => (int)Math.Ceiling(seconds / Clock.StepSeconds - 1e-4);
+
+    /// <summary>A tap at a point, frame by frame (the shared gesture).</summary>
+    public IEnumerable<object?> TapAt(Vector2 at, float holdSeconds = Gesture.DefaultHoldSeconds) => Play(Gesture.Tap(at, holdSeconds));
+
+    /// <summary>Press at one point, glide to another, release (unless held), frame by frame (the shared gesture).</summary>
+    public IEnumerable<object?> DragAlong(Vector2 from, Vector2 to, bool release = true, int steps = Gesture.DragSteps) =>
+        Play(Gesture.Drag(from, to, release, steps));
 
     /// <summary>Plays a gesture: the script holds the pointer of each of its frames in turn.</summary>
     public IEnumerable<object?> Play(IEnumerable<PointerState> gesture)

@@ -19,6 +19,8 @@ public sealed class ScriptRunner
     public const int MaxFrames = (int)(MaxSeconds * 60);
 
     private static readonly JsonDocumentOptions StrictJson = new() { AllowDuplicateProperties = false };
+    // Read in a terminal or a log, never in a web page: quotes and apostrophes stay as they are.
+    private static readonly JsonSerializerOptions Readable = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly Dictionary<string, (Command Run, string[] Fields)> commands = new();
     private readonly Queue<(int Number, string Text)> lines = new();
@@ -170,7 +172,7 @@ public sealed class ScriptRunner
 
     public void Print(JsonNode node)
     {
-        Output.WriteLine(node.ToJsonString());
+        Output.WriteLine(node.ToJsonString(Readable));
         Output.Flush();
     }
 

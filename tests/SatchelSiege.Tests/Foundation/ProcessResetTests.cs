@@ -57,3 +57,32 @@ public class ProcessResetTests
         Assert.Null(Resources.Shared);
     }
 }
+
+public class ErrorSceneTests
+{
+    [Fact]
+    public void Broken_content_shows_its_own_problems_and_a_script_cannot_open_the_error_scene_again()
+    {
+        string Shown(Action<SatchelSiege.Tests.Content.ContentFolder> breakIt, out GameSession session)
+        {
+            using var content = SatchelSiege.Tests.Content.ContentFolder.CopyOfReal();
+            breakIt(content);
+            session = GameSession.Create(new GameOptions { ContentRoot = content.Root, Seed = 1 }, new Platform());
+            Assert.Equal("Error", session.Engine.ActiveScene!.Name);
+            return ((SatchelSiege.Engine.Text)session.Engine.ActiveScene.FindByName("Message")!).Content;
+        }
+
+        var first = Shown(c => c.Edit("Items/Knife", o => o["speed"] = 3), out _);
+        var second = Shown(c => c.Edit("Items/Axe", o => o["range"] = 3), out var session);
+
+        Assert.Contains("Knife", first);
+        Assert.Contains("Axe", second);
+        Assert.DoesNotContain("Knife", second);
+        Assert.Equal(session.StartupError, second);
+
+        var output = new StringWriter();
+        session.AttachScript(["""{"scene":"Error"}"""], output);
+        for (var i = 0; i < 10 && !session.ScriptDone; i++) session.Frame();
+        Assert.Contains("unknown scene 'Error'", output.ToString());
+    }
+}

@@ -130,7 +130,11 @@ public static class GameCommands
         else if (o["to"] is JsonObject xy && TryPoint(xy, out var p)) to = p;
         else if (o["to"] is JsonValue tv && tv.GetValueKind() == JsonValueKind.String)
         {
-            if (!TryResolve(tv.GetValue<string>(), out to, out _, out problem)) { r.Error("drag: " + problem); yield break; }
+            // The item's centre goes to the centre of the target: the cell, or the offer's item.
+            if (!TryResolve(tv.GetValue<string>(), out to, out var there, out problem)) { r.Error("drag: " + problem); yield break; }
+            var target = tv.GetValue<string>();
+            if (target.StartsWith("cell:", StringComparison.Ordinal) && TryCell(int.Parse(target[5..]), out var cellCentre, out _)) to = cellCentre;
+            else if (there != null) to = there.WorldPosition;
         }
         else { r.Error("drag: 'to' needs a list of cells, a target or {x,y}"); yield break; }
         // Grab where the pointer pressed, and move so the item's centre lands on the target.

@@ -161,4 +161,26 @@ public class ScriptGestureTests
         d.Session.Shutdown();
         Assert.Equal(before + quits, PrefController.GetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE));
     }
+
+    [Fact]
+    public void A_drag_to_a_named_cell_puts_the_item_on_that_cell()
+    {
+        using var d = GameDriver.Open();
+        d.StartRun();
+        var dart = d.SetOffers((TypeItem.Dart, 0))[0];
+        var cell = BagTests.FreeCells(d).First();
+        Assert.Empty(d.RunScript("""{"drag":{"from":"shop:0","to":"cell:""" + cell + "\"}}", """{"frames":2}"""));
+        Assert.Same(dart, d.Cell(cell).Item);
+    }
+
+    [Fact]
+    public void A_drag_to_a_named_offer_merges_two_equal_offers()
+    {
+        using var d = GameDriver.Open();
+        d.StartRun();
+        var offers = d.SetOffers((TypeItem.Dart, 0), (TypeItem.Dart, 0));
+        Assert.Empty(d.RunScript("""{"drag":{"from":"shop:1","to":"shop:0"}}""", """{"frames":2}"""));
+        Assert.True(offers[1].IsDestroyed);
+        Assert.Equal(1, offers[0].item.itemProperty.level);
+    }
 }

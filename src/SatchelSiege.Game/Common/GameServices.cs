@@ -26,6 +26,7 @@ public static class GameServices
         Engine = engine;
         Prefs = engine.Platform.Prefs;
         SaveFile = engine.Platform.SaveFile;
+        GameIdentity.Apply(engine);
         fallbackRandom = new GameRandom();
         // The engine's own statics: pictures sized before they join a scene, and the pooled waits.
         global::SatchelSiege.Engine.Resources.Shared = engine.Resources;

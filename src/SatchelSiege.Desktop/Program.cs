@@ -116,7 +116,7 @@ internal static class Cli
 
     private static int ValidateContent(string? contentRoot)
     {
-        var problems = ContentValidator.Validate(new Resources(contentRoot ?? Resources.LocateContentRoot()));
+        var problems = ContentValidator.Validate(new Resources(contentRoot ?? Resources.LocateContentRoot()), GameContentNeeds.All());
         foreach (var p in problems) Console.Error.WriteLine(p);
         if (problems.Count > 0) return 1;
         Console.WriteLine("content ok");

@@ -50,7 +50,7 @@ public sealed class GameSession
         SceneRegistry.RegisterAll(engine);
         Services.ServicesBootstrap.Ensure(engine);
         FirstLaunch.Apply();
-        var problems = ContentValidator.Validate(resources);
+        var problems = ContentValidator.Validate(resources, GameContentNeeds.All());
         if (problems.Count > 0)
         {
             session.StartupError = string.Join("\n", problems);

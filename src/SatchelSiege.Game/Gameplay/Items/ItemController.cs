@@ -11,7 +11,7 @@ namespace SatchelSiege.Gameplay;
 /// </summary>
 public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, ITriggerHandler
 {
-    public const float PictureCell = 375f;
+    public const float PictureCell = ItemTemplateSO.PictureCell;
     public const float TapSeconds = 0.2f;
     public const float ShotgunTurn = 0.5235988f;
 

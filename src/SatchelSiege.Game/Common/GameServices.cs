@@ -5,7 +5,9 @@ namespace SatchelSiege;
 /// <summary>
 /// The running game's engine and stores, for the process-wide parts of the game that are static
 /// by design. ResetProcess puts every static of the game and the engine back to its start value:
-/// it is the one place a new "process" (every headless host in the tests) starts from.
+/// it is the one place a new "process" (every headless host in the tests) starts from. Left alone:
+/// the log's sink (the host's choice), caches of pure results, and the colliders' id counter
+/// (only the order of ids matters).
 /// </summary>
 public static class GameServices
 {

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -14,7 +15,7 @@ namespace SatchelSiege.Playtest;
 /// </summary>
 public static class GameCommands
 {
-    private static readonly Dictionary<string, Action<bool>> Flags = new()
+    private static readonly FrozenDictionary<string, Action<bool>> Flags = new Dictionary<string, Action<bool>>
     {
         ["playContinue"] = v => UtilsMain.playContinue = v,
         ["canDragItem"] = v => UtilsMain.canDragItem = v,
@@ -22,13 +23,13 @@ public static class GameCommands
         ["isFreeRevive"] = v => UtilsMain.isFreeRevive = v,
         ["isDraggingItem"] = v => UtilsMain.isDraggingItem = v,
         ["isAllSkillMaxLevel"] = v => UtilsMain.isAllSkillMaxLevel = v,
-    };
+    }.ToFrozenDictionary();
 
-    private static readonly Dictionary<string, Action<double>> NumberFlags = new()
+    private static readonly FrozenDictionary<string, Action<double>> NumberFlags = new Dictionary<string, Action<double>>
     {
         ["percentDecreasedBlood"] = v => UtilsMain.percentDecreasedBlood = (float)v,
         ["curChap"] = v => UtilsMain.curChap = (int)v,
-    };
+    }.ToFrozenDictionary();
 
     public static void Register(ScriptRunner r)
     {

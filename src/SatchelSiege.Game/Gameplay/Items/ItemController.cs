@@ -11,7 +11,7 @@ namespace SatchelSiege.Gameplay;
 /// </summary>
 public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, ITriggerHandler
 {
-    public const float PictureCell = 375f;
+    public const float PictureCell = ItemTemplateSO.PictureCell;
     public const float TapSeconds = 0.2f;
     public const float ShotgunTurn = 0.5235988f;
 
@@ -102,7 +102,7 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
             var cell = template.shape[i];
             boxes[i] = (CellCentre(cell, size), new Vector2(PictureCell * 0.5f));
         }
-        AddCollider(new BoxCollider(boxes));
+        AddCollider(new BoxCollider(boxes) { Layer = GameLayers.Bag, CollidesWith = GameLayers.BagMask });
         // Only the cells of its shape are touchable (an L-shaped item is not touched in its empty corner).
         imgItem.HitArea = local =>
         {

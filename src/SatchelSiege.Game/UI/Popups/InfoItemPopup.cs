@@ -7,7 +7,7 @@ namespace SatchelSiege.UI;
 /// <summary>The item information popup: the item's levels, name, description and stats.</summary>
 public sealed class InfoItemPopup : ShowHidable
 {
-    private static readonly string[] TargetWords = ["closet", "random", "highest HP", "lowest HP"];
+    private static IReadOnlyList<string> TargetWords => ItemTargets.Words;
     private const string WordColour = "#630002";
 
     public Node prevLevel = null!, curLevel = null!, nextLevel = null!;

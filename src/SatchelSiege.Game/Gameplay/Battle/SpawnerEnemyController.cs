@@ -180,7 +180,7 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>
     {
         yield return Wait.Seconds(1);
         var done = false;
-        if (AdsManager.Instance is { } ads) ads.ShowInterstitial(() => done = true, "");
+        if (AdsManager.Instance is { } ads && ads.Engine == Engine) ads.ShowInterstitial(() => done = true, "");
         else done = true;
         yield return Wait.Until(() => done);
 

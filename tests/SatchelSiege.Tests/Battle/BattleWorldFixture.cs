@@ -14,9 +14,8 @@ namespace SatchelSiege.Tests.Battle;
 /// </summary>
 internal sealed class BattleWorldFixture : IDisposable
 {
-    public static readonly Vector2 HeroAt = new(-3, -1);
-    public const float LaneTargetX = -2f;
-    public const float SpawnX = 6f;
+    public static readonly Vector2 HeroAt = BattleField.HeroAt;
+    public const float SpawnX = BattleField.SpawnX;
 
     private readonly LogCapture log = new();
 
@@ -46,32 +45,18 @@ internal sealed class BattleWorldFixture : IDisposable
     public SkillBonusController Skills { get; private set; } = null!;
     public LogCapture Log => log;
 
+    public BattleField Field { get; private set; } = null!;
+
     private void Build(Scene scene, int lanes)
     {
-        Camera = scene.Add(new Camera());
         Pool = scene.Add(new PoolingController());
         Skills = scene.Add(new SkillBonusController());
-        var targets = new List<Node>();
-        var spawns = new List<Node>();
-        for (var i = 0; i < lanes; i++)
-        {
-            var y = 0.6f - 0.6f * i;
-            targets.Add(Camera.AddChild(new Node("Target" + i) { Position = new Vector2(LaneTargetX, y) }));
-            spawns.Add(Camera.AddChild(new Node("Spawn" + i) { Position = new Vector2(SpawnX, y) }));
-        }
-        var enemies = Camera.AddChild(new Node("Enemies"));
-        var bullets = Camera.AddChild(new Node("BulletsEnemies"));
-        Game = new FakeBattleHost(enemies, bullets, targets, Skills);
-
-        Player = Camera.AddChild(new PlayerController { Position = HeroAt, gameplay = Game });
-        Player.skeletonGraphic = Player.AddChild(new Image("Body") { Size = new Vector2(1.6f, 1.6f), Position = new Vector2(0, 0.8f) });
-        Player.posPlayer = Player.AddChild(new Node("PosPlayer") { Position = new Vector2(0, 0.8f) });
-        Player.sliderHp = Player.AddChild(new Image("HpBar") { Filled = true, Size = new Vector2(1.5f, 0.15f) });
-        Player.virtualHp = Player.AddChild(new Node("Shield"));
-        Player.valueVirtualHp = Player.virtualHp.AddChild(new Text("ShieldValue"));
-        Player.textCurHp = Player.AddChild(new Text("Hp"));
-
-        Spawner = scene.Add(new SpawnerEnemyController { posSpawner = spawns.ToArray(), gameplay = Game, playerController = Player });
+        Game = new FakeBattleHost(Skills);
+        Field = BattleField.Build(scene.Root, Game, lanes);
+        Game.Attach(Field);
+        Camera = Field.camera;
+        Player = Field.playerController;
+        Spawner = Field.spawnerEnemyController;
     }
 
     /// <summary>Writes a stage for the given chapter and wave into the content folder.</summary>
@@ -128,20 +113,21 @@ internal sealed class BattleWorldFixture : IDisposable
 /// <summary>The gameplay controller's side of the battle, recording every call.</summary>
 internal sealed class FakeBattleHost : IBattleHost
 {
-    public FakeBattleHost(Node enemies, Node bullets, List<Node> targets, SkillBonusController skills)
+    public FakeBattleHost(SkillBonusController skills) => SkillBonus = skills;
+
+    public void Attach(BattleField field)
     {
-        EnemiesContainer = enemies;
-        BulletsEnemiesContainer = bullets;
-        PosTargetForEnemy = targets;
-        SkillBonus = skills;
+        EnemiesContainer = field.enemiesContainer;
+        BulletsEnemiesContainer = field.bulletsEnemiesContainer;
+        PosTargetForEnemy = field.posTargetForEnemy;
     }
 
     public bool IsStartPlay { get; set; }
     public bool IsBattling { get; set; }
     public bool IsWinStage { get; set; }
-    public Node? EnemiesContainer { get; }
-    public Node? BulletsEnemiesContainer { get; }
-    public IReadOnlyList<Node> PosTargetForEnemy { get; }
+    public Node? EnemiesContainer { get; private set; }
+    public Node? BulletsEnemiesContainer { get; private set; }
+    public IReadOnlyList<Node> PosTargetForEnemy { get; private set; } = [];
     public SkillBonusController? SkillBonus { get; }
 
     public int StopRoutines, Loses, WinWaves, WinChaps, InfoWaves, RatePrompts, FailEvents;

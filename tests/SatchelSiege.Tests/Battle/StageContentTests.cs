@@ -7,14 +7,20 @@ namespace SatchelSiege.Tests.Battle;
 
 public class StageContentTests
 {
-    public static TheoryData<int> ChapterOneWaves() => new(Enumerable.Range(1, UtilsMain.countWavesOfChapter[0]));
+    // Chapter 1 and the tutorial run (which plays with chapter 1's wave count until its first defeat).
+    public static TheoryData<bool, int> AuthoredWaves()
+    {
+        var data = new TheoryData<bool, int>();
+        for (var wave = 1; wave <= UtilsMain.countWavesOfChapter[0]; wave++) { data.Add(true, wave); data.Add(false, wave); }
+        return data;
+    }
 
     [Theory]
-    [MemberData(nameof(ChapterOneWaves))]
-    public void Every_wave_of_chapter_one_is_authored_playable_and_spawnable(int wave)
+    [MemberData(nameof(AuthoredWaves))]
+    public void Every_wave_of_chapter_one_and_the_tutorial_is_authored_playable_and_spawnable(bool completedTut, int wave)
     {
         var resources = new Resources(Path.Combine(GameDriver.RepoRoot, "content"));
-        var stage = resources.LoadJson(StageSO.PathOf(true, 1, wave), BattleJson.Default.StageSO);
+        var stage = resources.LoadJson(StageSO.PathOf(completedTut, 1, wave), BattleJson.Default.StageSO);
         Assert.NotNull(stage);
         Assert.Empty(stage.Problems());
         var templates = EnemyTemplate.Defaults();

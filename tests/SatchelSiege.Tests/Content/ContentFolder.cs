@@ -16,17 +16,10 @@ public sealed class ContentFolder : IDisposable
 
     public string Root { get; }
 
-    public static string RepoRoot
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) return dir.FullName;
-            throw new InvalidOperationException("repository root not found");
-        }
-    }
+    /// <summary>The same as <see cref="Repository.Root"/>.</summary>
+    public static string RepoRoot => Repository.Root;
 
-    public static string RealContent => Path.Combine(RepoRoot, "content");
+    public static string RealContent => Repository.Content;
 
     public static ContentFolder CopyOfReal()
     {

@@ -76,6 +76,7 @@ public class EnemyTests
         w.Seconds(1.2f);
         Assert.True(e.isReach);
         Assert.True(Vector2.Distance(w.WorldOf(target), w.WorldOf(e)) <= e.distanceAttack);
+        Assert.Equal(Vector3.Zero, e.Velocity);
     }
 
     [Fact]

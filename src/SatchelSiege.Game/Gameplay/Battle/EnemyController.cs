@@ -101,6 +101,8 @@ public class EnemyController : Node
                 if (distance <= distanceAttack)
                 {
                     isReach = true;
+                    // It stands from now on: shots aimed at it must not lead it.
+                    Velocity = Vector3.Zero;
                     StartRoutine(IE_Attack(atk));
                     yield break;
                 }

@@ -47,6 +47,27 @@ public class SpawnerTests
     }
 
     [Fact]
+    public void A_won_wave_is_handed_over_only_once_the_interstitial_has_closed()
+    {
+        using var w = new BattleWorldFixture();
+        w.Engine.ActiveScene!.Add(new SatchelSiege.Services.AdsManager());
+        SatchelSiege.Services.AdsManager.InterstitialMode = SatchelSiege.Services.InterstitialSimulation.Show;
+        w.Frames(1);
+        w.WriteStage(1, 1, Stage(1, Entry(TypeEnemy.Accepted)));
+        w.StartWave(1, 1);
+        KillAll(w);
+
+        w.Seconds(1.05f);
+        Assert.True(SatchelSiege.Services.AdsManager.Instance!.IsShowing);
+        Assert.Equal(0, w.Game.WinWaves);
+        Assert.Equal(1, PrefController.GetCurrentWave());
+        w.Seconds(0.6f);
+        Assert.False(SatchelSiege.Services.AdsManager.Instance.IsShowing);
+        Assert.Equal(1, w.Game.WinWaves);
+        Assert.Equal(2, PrefController.GetCurrentWave());
+    }
+
+    [Fact]
     public void The_last_of_several_enemies_wins_the_wave_and_the_first_enters_at_once_the_rest_a_pause_apart()
     {
         using var w = new BattleWorldFixture();

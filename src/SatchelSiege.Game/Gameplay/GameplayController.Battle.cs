@@ -4,8 +4,9 @@ using SatchelSiege.UI;
 
 namespace SatchelSiege.Gameplay;
 
-// The battle: what it fights with and where it starts. The battle loop (IE_Battle), a won wave
-// (IE_WinWave, IE_HideShop), defeat and revival (Lose, Revive) and a won chapter (IE_WinChap) go here.
+// The battle: what it fights with and where it starts. This is where the controller becomes the
+// battle's host (IBattleHost) and where its phases go: the battle loop (IE_Battle), a won wave
+// (IE_WinWave, then IE_HideShop), defeat and revival (Lose, Revive) and a won chapter (IE_WinChap).
 public sealed partial class GameplayController
 {
     public Node? bulletsContainer, enemiesContainer, bulletsEnemiesContainer;

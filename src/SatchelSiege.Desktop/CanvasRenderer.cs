@@ -48,8 +48,14 @@ public sealed unsafe class CanvasRenderer : IDisposable
     public void Draw()
     {
         CanvasWalker.BuildDrawList(engine, list);
+        Draw(list);
+    }
+
+    /// <summary>Draws a list built earlier (the benchmark replays one frame's list).</summary>
+    public void Draw(DrawList commands)
+    {
         blend = Blend.None;
-        foreach (ref readonly var cmd in list.Commands)
+        foreach (ref readonly var cmd in commands.Commands)
         {
             switch (cmd.Kind)
             {

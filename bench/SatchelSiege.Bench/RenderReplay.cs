@@ -142,37 +142,15 @@ internal static unsafe class RenderReplay
         finally { Raylib.UnloadImage(image); }
     }
 
-    /// <summary>The window's frame as the game draws it.</summary>
+    /// <summary>The window's frame exactly as the game's window loop draws it.</summary>
     private sealed class GameFrame(CanvasRenderer renderer, DrawList list)
     {
         private static readonly RColor BarColor = new(10, 9, 14, 255);
-        private RenderTexture2D target = LoadTarget();
-
-        private static RenderTexture2D LoadTarget()
-        {
-            var t = Raylib.LoadRenderTexture((int)Letterbox.Canvas.X, (int)Letterbox.Canvas.Y);
-            Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
-            return t;
-        }
 
         public void Frame()
         {
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(RColor.Black);
-            renderer.Draw(list);
-            Raylib.EndTextureMode();
-            var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var (scale, offset) = Letterbox.Fit(window, Letterbox.Canvas);
-            if (scale < 0.75f)
-            {
-                Raylib.GenTextureMipmaps(ref target.Texture);
-                Raylib.SetTextureFilter(target.Texture, TextureFilter.Trilinear);
-            }
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(BarColor);
-            var size = Letterbox.Canvas * scale;
-            var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-            Raylib.DrawTexturePro(target.Texture, source, new Rectangle(offset.X, offset.Y, size.X, size.Y), Vector2.Zero, 0, RColor.White);
+            renderer.DrawWindow(list, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, BarColor);
             Raylib.EndDrawing();
         }
     }

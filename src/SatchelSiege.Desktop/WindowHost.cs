@@ -71,7 +71,10 @@ public sealed class WindowHost
         long steps = 0;
         var minimized = false;
         var finished = false;
-        var pressLatched = false;
+        // Clicks are caught as they arrive where raylib's library allows it, else read once per frame.
+        var clicks = new ClickLatch();
+        var caught = MouseButtonHook.TryInstall(clicks);
+        if (!caught) Log.Info("Mouse buttons are read once per frame: a click shorter than a frame may be missed.");
         try
         {
             while (!finished && !Raylib.WindowShouldClose() && !session.QuitRequested)
@@ -85,14 +88,13 @@ public sealed class WindowHost
 
                 var frameSeconds = Raylib.GetFrameTime();
                 var due = StepsDue(frameSeconds, ref accumulator);
-                // A click shorter than the frames between two steps must still reach one step pressed.
-                if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pressLatched = true;
+                // Every press reaches one step pressed and its release the next, even both inside one frame.
+                if (!caught) clicks.Observe(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
                 for (var i = 0; i < due && !finished; i++)
                 {
                     var window = WindowSize();
-                    var down = Raylib.IsMouseButtonDown(MouseButton.Left) || pressLatched;
-                    pressLatched = false;
-                    engine.Pointer.SetState(Letterbox.ToCanvas(Raylib.GetMousePosition(), window, Letterbox.Canvas), down);
+                    var (down, at) = clicks.Next(Raylib.GetMousePosition());
+                    engine.Pointer.SetState(Letterbox.ToCanvas(at, window, Letterbox.Canvas), down);
                     session.BeforeFrame();
                     engine.Step();
                     steps++;

@@ -7,7 +7,8 @@ namespace SatchelSiege.Desktop;
 
 /// <summary>
 /// The game in a native window: fixed 60 Hz steps fed by real time, the mouse mapped into the
-/// virtual canvas, the canvas letter-boxed into the window and drawn at the window's resolution. F11 toggles full screen, Escape is "back", closing the window quits.
+/// virtual canvas, the canvas letter-boxed into the window and drawn at the window's resolution.
+/// F11 toggles full screen, Escape is "back", closing the window quits.
 /// </summary>
 public sealed class WindowHost
 {

@@ -62,7 +62,6 @@ public sealed class WindowHost
         platform.Haptics = haptics;
         platform.Urls = new SystemUrlOpener();
         platform.Screen = new WindowScreenInfo();
-        platform.Text = font;
 
         var session = GameSession.Create(options, platform);
         var engine = session.Engine;

@@ -1,13 +1,5 @@
 namespace SatchelSiege.Engine;
 
-/// <summary>Things a routine may yield. Wait objects are pooled so waiting allocates nothing in steady state.</summary>
-public abstract class YieldInstruction
-{
-    internal abstract bool KeepWaiting(Clock clock);
-    internal virtual void Begin(Clock clock) { }
-    internal virtual void Release() { }
-}
-
 /// <summary>
 /// Waits a routine can yield. Each call gives a pooled object that goes back to the pool when the
 /// wait ends, so yield a fresh one each time rather than keeping one in a field.
@@ -21,6 +13,9 @@ public static class Wait
     public static YieldInstruction Realtime(float seconds) => TimeWait.Rent(seconds, scaled: false);
     public static YieldInstruction Until(Func<bool> condition) => UntilWait.Rent(condition, expected: true);
     public static YieldInstruction While(Func<bool> condition) => UntilWait.Rent(condition, expected: false);
+
+    /// <summary>Resume once the animator's current play has ended (see <see cref="Animator.WaitForEnd"/>).</summary>
+    public static YieldInstruction ForAnimation(Animator animator) => AnimationWait.Rent(animator);
 
     internal sealed class EndOfFrameWait : YieldInstruction
     {
@@ -65,5 +60,26 @@ public static class Wait
         internal override bool KeepWaiting(Clock clock) => condition!() != expected;
 
         internal override void Release() { condition = null; Pool.Push(this); }
+    }
+
+    private sealed class AnimationWait : YieldInstruction
+    {
+        private static readonly Stack<AnimationWait> Pool = new();
+        private Animator? animator;
+        private int play;
+
+        public static AnimationWait Rent(Animator animator)
+        {
+            ArgumentNullException.ThrowIfNull(animator);
+            var w = Pool.Count > 0 ? Pool.Pop() : new AnimationWait();
+            // The play is the one current when the wait is asked for, before the routine yields.
+            w.animator = animator; w.play = animator.PlayNumber;
+            return w;
+        }
+
+        internal override bool KeepWaiting(Clock clock) =>
+            animator!.Current != null && animator.PlayNumber == play && !animator.IsComplete;
+
+        internal override void Release() { animator = null; Pool.Push(this); }
     }
 }

@@ -24,6 +24,7 @@ public static class GameServices
         Engine = engine;
         Prefs = engine.Platform.Prefs;
         SaveFile = engine.Platform.SaveFile;
+        GameIdentity.Apply(engine);
         fallbackRandom = new GameRandom();
         UtilsMain.ResetProcess();
         ActionController.ResetProcess();

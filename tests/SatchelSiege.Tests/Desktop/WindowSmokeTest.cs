@@ -97,6 +97,20 @@ internal static class DesktopBuild
         return Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "SatchelSiege.Desktop", "bin", config, framework, "SatchelSiege.dll"));
     }
 
+    /// <summary>Another project's build output, beside this test assembly's own build.</summary>
+    public static string ToolAssembly(string project)
+    {
+        var baseDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        return Path.Combine(RepositoryRoot(), "tools", project, "bin", baseDir.Parent?.Name ?? "Debug", baseDir.Name, project + ".dll");
+    }
+
+    public static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "SatchelSiege.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("No SatchelSiege.slnx above " + AppContext.BaseDirectory);
+    }
+
     /// <summary>The dotnet host that runs these tests, so the game runs on the same runtime.</summary>
     public static string Dotnet()
     {

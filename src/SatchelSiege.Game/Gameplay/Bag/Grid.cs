@@ -45,7 +45,7 @@ public sealed class Grid : Node, ITriggerHandler
             new AnimState("ADS", 1.2f, loop: true) { Scale = [new(0, Vector2.One), new(0.6f, new Vector2(1.08f)), new(1.2f, Vector2.One)] },
             new AnimState("Default", 0.1f));
         grid.btnGrid = grid.AddChild(new Button("btnGrid") { Size = new Vector2(CellPicture), Color = Color.Clear });
-        grid.overlap = grid.AddCollider(new BoxCollider(new Vector2(OverlapBox)));
+        grid.overlap = grid.AddCollider(new BoxCollider(new Vector2(OverlapBox)) { Layer = GameLayers.Bag, CollidesWith = GameLayers.BagMask });
         return grid;
     }
 

@@ -96,7 +96,7 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
             var cell = template.shape[i];
             boxes[i] = (CellCentre(cell, size), new Vector2(PictureCell * 0.5f));
         }
-        AddCollider(new BoxCollider(boxes));
+        AddCollider(new BoxCollider(boxes) { Layer = GameLayers.Bag, CollidesWith = GameLayers.BagMask });
         // Only the cells of its shape are touchable (an L-shaped item is not touched in its empty corner).
         imgItem.HitArea = local =>
         {

@@ -56,7 +56,6 @@ internal static unsafe class RenderReplay
         {
             using var font = GameFont.Load();
             var platform = Platform.ForDataDirectory(data);
-            platform.Text = font;
             platform.Screen = new WindowScreenInfo();
             platform.Prefs.SetInt(KeyController.COMPLETED_TUT, 1);
             var session = GameSession.Create(new GameOptions { ContentRoot = Path.Combine(Paths.RepoRoot, "content"), Seed = 1, StartScene = "Game" }, platform);

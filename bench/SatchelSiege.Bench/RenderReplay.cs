@@ -13,17 +13,20 @@ namespace SatchelSiege.Bench;
 /// What the window costs to draw. One frame of the preparation screen is recorded as a draw list,
 /// then replayed, in turns within the same run, through the game's renderer and through bare Raylib
 /// calls drawing the same commands (sprites with Raylib's defaults, each text once without outline,
-/// into a 1080x1920 target letter-boxed into the window). Needs a display: run under xvfb-run.
+/// into a 1080x1920 target letter-boxed into the window; and the same calls scaled straight into the
+/// window). Needs a display:
+/// <c>xvfb-run -a -s "-screen 0 1600x1000x24" dotnet run -c Release --project bench/SatchelSiege.Bench -- render [--window 506x900] [--frames 60] [--shots DIR]</c>
+/// (506x900 is the default window on a 1000-pixel-high screen; --shots writes the window as drawn).
 /// </summary>
 internal static unsafe class RenderReplay
 {
-    private const int Rounds = 5;
+    private const int Rounds = 15;
     private const double TargetRatio = 1.5;
 
     public static int Run(string[] args)
     {
         var window = new Vector2(506, 900);
-        var frames = 200;
+        var frames = 60;
         string? shots = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -83,6 +86,7 @@ internal static unsafe class RenderReplay
             {
                 ("clear and letter-box only", bare.EmptyFrame),
                 ("bare Raylib replay", bare.Frame),
+                ("bare, at window resolution", bare.DirectFrame),
                 ("game renderer replay", game.Frame),
             };
             var samples = modes.Select(_ => new List<double>()).ToArray();
@@ -101,11 +105,11 @@ internal static unsafe class RenderReplay
 
             Console.WriteLine($"window drawing, preparation screen, window {window.X}x{window.Y} (scale {Letterbox.Fit(window, Letterbox.Canvas).Scale:F3})");
             Console.WriteLine($"  recorded frame: {list.Count} commands ({sprites} sprites, {rects} rectangles, {texts} texts)");
-            Console.WriteLine($"  GL: {Rlgl.GetVersion()}; {Rounds} rounds of {frames} frames each, median of the round means");
+            Console.WriteLine($"  GL: {Rlgl.GetVersion()}; {Rounds} rounds of {frames} frames of each, taken in turns; the median of the round means");
             for (var m = 0; m < modes.Length; m++)
                 Console.WriteLine($"  {modes[m].Name,-28} {medians[m],8:F3} ms per frame   (rounds: {string.Join(", ", samples[m].Select(x => x.ToString("F2")))})");
-            var ratio = medians[2] / medians[1];
-            Console.WriteLine($"  game renderer / bare replay: {ratio:F2} (target <= {TargetRatio})");
+            var ratio = medians[3] / medians[1];
+            Console.WriteLine($"  game renderer / bare replay: {ratio:F2} (target <= {TargetRatio}); / bare at window resolution: {medians[3] / medians[2]:F2}");
 
             if (shots != null)
             {
@@ -216,6 +220,22 @@ internal static unsafe class RenderReplay
         public void Frame() => Present(true);
 
         public void EmptyFrame() => Present(false);
+
+        /// <summary>The same calls scaled straight into the window (no target), as the game's renderer draws.</summary>
+        public void DirectFrame()
+        {
+            var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var (scale, offset) = Letterbox.Fit(window, Letterbox.Canvas);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BarColor);
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(offset.X, offset.Y, 0);
+            Rlgl.Scalef(scale, scale, 1);
+            Raylib.DrawRectangle(0, 0, (int)Letterbox.Canvas.X, (int)Letterbox.Canvas.Y, RColor.Black);
+            foreach (var d in draws) d();
+            Rlgl.PopMatrix();
+            Raylib.EndDrawing();
+        }
 
         private void Present(bool commands)
         {

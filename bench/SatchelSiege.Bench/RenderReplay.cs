@@ -79,6 +79,10 @@ internal static unsafe class RenderReplay
             }
 
             using var renderer = new CanvasRenderer(engine, font);
+            if (Environment.GetEnvironmentVariable("LISTCMD") == "1")
+                foreach (ref readonly var c in list.Commands)
+                    if (c.Kind == DrawKind.Sprite && renderer.Sprites.Get(c.Texture!) is { } t)
+                        Console.WriteLine($"{c.Texture} tex {t.Width}x{t.Height} src {c.Source} drawn {c.Size.X:F0}x{c.Size.Y:F0} at {c.Position.X:F0},{c.Position.Y:F0} sx {t.Width * c.Source.W / MathF.Abs(c.Size.X):F2} sy {t.Height * c.Source.H / MathF.Abs(c.Size.Y):F2}");
             using var bare = new BareReplay(engine.Resources, font, list);
             var game = new GameFrame(renderer, list);
 

@@ -24,6 +24,8 @@ public sealed unsafe class CanvasRenderer : IDisposable
     // Raylib wants zero-terminated UTF-8; laid-out segments keep their strings, so their bytes are kept too.
     private readonly ConditionalWeakTable<string, byte[]> utf8 = new();
     private Blend blend = Blend.None;
+    // Mipmap bias per texture, in hundredths of a level: wanted for this frame, and last set.
+    private readonly Dictionary<uint, int> wantedBias = new(), appliedBias = new();
 
     public CanvasRenderer(GameEngine engine, GameFont font)
     {
@@ -90,6 +92,7 @@ public sealed unsafe class CanvasRenderer : IDisposable
 
     private void Draw(DrawList commands, CanvasView view)
     {
+        SetMipmapBias(commands, view);
         blend = Blend.None;
         foreach (ref readonly var cmd in commands.Commands)
         {
@@ -101,6 +104,37 @@ public sealed unsafe class CanvasRenderer : IDisposable
             }
         }
         Raylib.EndBlendMode();
+    }
+
+    // A sprite squeezed more along one side than the other takes its mipmap level from the most
+    // squeezed side and would blur along the other (a wide panel drawn short loses its border in a
+    // small window). Such textures are biased towards the less squeezed side, by at most one level,
+    // and only as far as the least squeezed way they are drawn in this frame allows.
+    private void SetMipmapBias(DrawList commands, CanvasView view)
+    {
+        wantedBias.Clear();
+        foreach (ref readonly var cmd in commands.Commands)
+        {
+            if (cmd.Kind != DrawKind.Sprite || cmd.Texture == null || cmd.Tint.A <= 0 || Sprites.Get(cmd.Texture) is not { } tex) continue;
+            var sx = MathF.Abs(tex.Width * cmd.Source.W / (cmd.Size.X * view.Scale));
+            var sy = MathF.Abs(tex.Height * cmd.Source.H / (cmd.Size.Y * view.Scale));
+            if (!float.IsFinite(sx) || !float.IsFinite(sy) || sx <= 0 || sy <= 0) continue;
+            var bias = 0;
+            var major = MathF.Max(sx, sy);
+            if (major > 1f)
+            {
+                // In hundredths of a level, as raylib takes it; only the levels actually minified count.
+                var skew = MathF.Log2(major) - MathF.Log2(MathF.Max(1f, MathF.Min(sx, sy)));
+                bias = -(int)MathF.Round(MathF.Min(1f, skew) * 100f);
+            }
+            wantedBias[tex.Id] = wantedBias.TryGetValue(tex.Id, out var other) ? Math.Max(other, bias) : bias;
+        }
+        foreach (var (id, bias) in wantedBias)
+        {
+            if (appliedBias.TryGetValue(id, out var now) && now == bias) continue;
+            appliedBias[id] = bias;
+            Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIPMAP_BIAS_RATIO, bias);
+        }
     }
 
     private void DrawSprite(in DrawCommand cmd, CanvasView view)

@@ -15,8 +15,9 @@ namespace SatchelSiege.Bench;
 /// calls drawing the same commands (sprites with Raylib's defaults, each text once without outline,
 /// into a 1080x1920 target letter-boxed into the window; and the same calls scaled straight into the
 /// window). Needs a display:
-/// <c>xvfb-run -a -s "-screen 0 1600x1000x24" dotnet run -c Release --project bench/SatchelSiege.Bench -- render [--window 506x900] [--frames 60] [--shots DIR]</c>
-/// (506x900 is the default window on a 1000-pixel-high screen; --shots writes the window as drawn).
+/// <c>xvfb-run -a -s "-screen 0 1600x1000x24" dotnet run -c Release --project bench/SatchelSiege.Bench -- render [--window 506x900] [--frames 60] [--shots DIR] [--list]</c>
+/// (506x900 is the default window on a 1000-pixel-high screen; --shots writes the window as drawn;
+/// --list prints the recorded sprites with their sizes).
 /// </summary>
 internal static unsafe class RenderReplay
 {
@@ -28,18 +29,31 @@ internal static unsafe class RenderReplay
         var window = new Vector2(506, 900);
         var frames = 60;
         string? shots = null;
+        var listSprites = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--window" when i + 1 < args.Length:
                     var parts = args[++i].Split('x');
-                    window = new Vector2(int.Parse(parts[0]), int.Parse(parts[1]));
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 16 || h < 16)
+                    {
+                        Console.Error.WriteLine($"render: --window wants WIDTHxHEIGHT, e.g. 506x900 (got '{args[i]}')");
+                        return 2;
+                    }
+                    window = new Vector2(w, h);
                     break;
-                case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i]); break;
+                case "--frames" when i + 1 < args.Length:
+                    if (!int.TryParse(args[++i], out frames) || frames < 1)
+                    {
+                        Console.Error.WriteLine($"render: --frames wants a whole number above 0 (got '{args[i]}')");
+                        return 2;
+                    }
+                    break;
                 case "--shots" when i + 1 < args.Length: shots = args[++i]; break;
+                case "--list": listSprites = true; break;
                 default:
-                    Console.Error.WriteLine($"render: unknown option '{args[i]}' (use --window WxH, --frames N, --shots DIR)");
+                    Console.Error.WriteLine($"render: unknown option '{args[i]}' (use --window WxH, --frames N, --shots DIR, --list)");
                     return 2;
             }
         }
@@ -79,10 +93,10 @@ internal static unsafe class RenderReplay
             }
 
             using var renderer = new CanvasRenderer(engine, font);
-            if (Environment.GetEnvironmentVariable("LISTCMD") == "1")
+            if (listSprites)
                 foreach (ref readonly var c in list.Commands)
                     if (c.Kind == DrawKind.Sprite && renderer.Sprites.Get(c.Texture!) is { } t)
-                        Console.WriteLine($"{c.Texture} tex {t.Width}x{t.Height} src {c.Source} drawn {c.Size.X:F0}x{c.Size.Y:F0} at {c.Position.X:F0},{c.Position.Y:F0} sx {t.Width * c.Source.W / MathF.Abs(c.Size.X):F2} sy {t.Height * c.Source.H / MathF.Abs(c.Size.Y):F2}");
+                        Console.WriteLine($"  {c.Texture}: texture {t.Width}x{t.Height} drawn {c.Size.X:F0}x{c.Size.Y:F0} at {c.Position.X:F0},{c.Position.Y:F0}, texels per canvas pixel {t.Width * c.Source.W / MathF.Abs(c.Size.X):F2} x {t.Height * c.Source.H / MathF.Abs(c.Size.Y):F2}");
             using var bare = new BareReplay(engine.Resources, font, list);
             var game = new GameFrame(renderer, list);
 

@@ -94,9 +94,7 @@ public sealed class WindowHost
                 {
                     var window = WindowSize();
                     var (down, at) = clicks.Next(Raylib.GetMousePosition());
-                    engine.Pointer.SetState(Letterbox.ToCanvas(at, window, Letterbox.Canvas), down);
-                    session.BeforeFrame();
-                    engine.Step();
+                    session.Frame(new PointerState(Letterbox.ToCanvas(at, window, Letterbox.Canvas), down));
                     steps++;
                     finished = session.ScriptDone || session.QuitRequested;
                 }

@@ -30,7 +30,19 @@ public sealed class Platform
 
     public void RaisePause(bool paused) => Paused?.Invoke(paused);
     public void RaiseBack() => BackPressed?.Invoke();
-    public void RaiseQuit() => Quitting?.Invoke();
+    /// <summary>Whether the application has been told it quits (and has not been launched again since).</summary>
+    public bool HasQuit { get; private set; }
+
+    /// <summary>Tells the game it quits, once: a script's quit followed by the end of the process saves and counts once.</summary>
+    public void RaiseQuit()
+    {
+        if (HasQuit) return;
+        HasQuit = true;
+        Quitting?.Invoke();
+    }
+
+    /// <summary>The game starts again in the same process (a script reopening a scene after a quit): it may quit again.</summary>
+    public void Relaunch() => HasQuit = false;
 
     /// <summary>A platform over files in a data folder.</summary>
     public static Platform ForDataDirectory(string dir)

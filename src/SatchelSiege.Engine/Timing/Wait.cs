@@ -17,6 +17,14 @@ public static class Wait
     /// <summary>Resume once the animator's current play has ended (see <see cref="Animator.WaitForEnd"/>).</summary>
     public static YieldInstruction ForAnimation(Animator animator) => AnimationWait.Rent(animator);
 
+    /// <summary>Empties the pools, so a new process starts with no wait a routine of the old one may still hold.</summary>
+    public static void ResetPools()
+    {
+        TimeWait.ClearPool();
+        UntilWait.ClearPool();
+        AnimationWait.ClearPool();
+    }
+
     internal sealed class EndOfFrameWait : YieldInstruction
     {
         internal override bool KeepWaiting(Clock clock) => false;
@@ -42,6 +50,8 @@ public static class Wait
         internal override bool KeepWaiting(Clock clock) => (scaled ? clock.Time : clock.UnscaledTime) < until - 1e-6;
 
         internal override void Release() => Pool.Push(this);
+
+        public static void ClearPool() => Pool.Clear();
     }
 
     private sealed class UntilWait : YieldInstruction
@@ -60,6 +70,8 @@ public static class Wait
         internal override bool KeepWaiting(Clock clock) => condition!() != expected;
 
         internal override void Release() { condition = null; Pool.Push(this); }
+
+        public static void ClearPool() => Pool.Clear();
     }
 
     private sealed class AnimationWait : YieldInstruction
@@ -81,5 +93,7 @@ public static class Wait
             animator!.Current != null && animator.PlayNumber == play && !animator.IsComplete;
 
         internal override void Release() { animator = null; Pool.Push(this); }
+
+        public static void ClearPool() => Pool.Clear();
     }
 }

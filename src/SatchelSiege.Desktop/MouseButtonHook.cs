@@ -45,8 +45,9 @@ internal static unsafe class MouseButtonHook
             previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)set(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
             return true;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e)
         {
+            // Whatever goes wrong here, the game still runs on the polled button state.
             Log.Info($"Mouse buttons are read once per frame ({e.Message}).");
             return false;
         }

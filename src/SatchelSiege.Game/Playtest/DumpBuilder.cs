@@ -23,6 +23,7 @@ public static class DumpBuilder
         var sources = new List<IDumpSource>();
         engine.Visit(n => { if (n is IDumpSource s) sources.Add(s); });
         foreach (var s in sources) s.Dump(dump);
+        dump["popups"] = PopupReader.Dump(engine);
         return dump;
     }
 }

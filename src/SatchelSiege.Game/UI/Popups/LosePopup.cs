@@ -97,13 +97,13 @@ public sealed class LosePopup : RunEndPopup
     {
         var p = new LosePopup();
         AddFrame(p, "DEFEATED", 960, out _);
-        p.AddChild(new Image("hero", "Sprites/Hero/Hero_Die") { Position = new Vector2(0, -250), Scale = new Vector2(0.55f), RaycastTarget = false });
-        (p.waveText, p.slider, p.frame) = AddWaveBar(p, -20);
-        p.AddChild(new Text("txtReward", "REWARD", 40) { Position = new Vector2(0, 75), Size = new Vector2(600, 60), Color = new Color(.42f, .36f, .5f), Outline = false });
-        p.AddChild(new Image("coinBig", "Sprites/UI/Coin") { Position = new Vector2(-50, 150), Scale = new Vector2(1.2f), RaycastTarget = false });
-        p.AddChild(new Text("txtCoins", "+" + RewardCoins, 60) { Position = new Vector2(50, 150), Size = new Vector2(200, 90), Color = Gold });
-        p.btnGetReward = AddButton(p, "btnGetReward", "Sprites/UI/BtnGreen", new Vector2(0, 280), "CLAIM", adBadge: true);
-        p.btnLoseIt = AddButton(p, "btnLoseIt", "Sprites/UI/BtnGrey", new Vector2(0, 410), "LOSE IT", scale: 0.7f);
+        p.AddChild(new Image("hero", "Sprites/Hero/Hero_Die") { Position = new Vector2(0, -260), Scale = new Vector2(0.55f), RaycastTarget = false });
+        (p.waveText, p.slider, p.frame) = AddWaveBar(p, -40);
+        p.AddChild(new Text("txtReward", "REWARD", 40) { Position = new Vector2(0, 50), Size = new Vector2(600, 60), Color = new Color(.42f, .36f, .5f), Outline = false });
+        p.AddChild(new Image("coinBig", "Sprites/UI/Coin") { Position = new Vector2(-50, 125), Scale = new Vector2(1.2f), RaycastTarget = false });
+        p.AddChild(new Text("txtCoins", "+" + RewardCoins, 60) { Position = new Vector2(50, 125), Size = new Vector2(200, 90), Color = Gold });
+        p.btnGetReward = AddButton(p, "btnGetReward", "Sprites/UI/BtnGreen", new Vector2(0, 250), "CLAIM", adBadge: true);
+        p.btnLoseIt = AddButton(p, "btnLoseIt", "Sprites/UI/BtnGrey", new Vector2(0, 375), "LOSE IT", scale: 0.7f);
         p.SetActive(false);
         return p;
     }

@@ -99,15 +99,15 @@ public sealed class RevivePopup : RunEndPopup
         var p = new RevivePopup();
         const float Height = 1000;
         AddFrame(p, "REVIVE?", Height, out _);
-        p.AddChild(new Image("hero", "Sprites/Hero/Hero_Die") { Position = new Vector2(0, -215), Scale = new Vector2(0.75f), RaycastTarget = false });
-        p.AddChild(new Text("txtFallen", "YOUR HERO HAS FALLEN!", 54) { Position = new Vector2(0, -20), Size = new Vector2(780, 80), Color = Ink, Outline = false });
-        p.AddChild(new Text("txtHint", "Revive to fight this wave again.", 40) { Position = new Vector2(0, 50), Size = new Vector2(780, 60), Color = new Color(.42f, .36f, .5f), Outline = false });
-        p.AddChild(new Image("coinsBg", "Sprites/UI/PanelRow") { Position = new Vector2(0, 145), Size = new Vector2(460, 86), Color = new Color(.3f, .25f, .4f, .9f), RaycastTarget = false });
-        p.AddChild(new Image("coinIcon", "Sprites/UI/Coin") { Position = new Vector2(-170, 145), Scale = new Vector2(0.85f), RaycastTarget = false });
-        p.txtCoins = p.AddChild(new Text("txtCoins", "", 44) { Position = new Vector2(30, 145), Size = new Vector2(360, 70), Color = Gold });
-        p.btnRevive = AddButton(p, "btnRevive", "Sprites/UI/BtnGreen", new Vector2(0, 285), "REVIVE " + ReviveCost, coin: true);
-        p.btnAds = AddButton(p, "btnAds", "Sprites/UI/BtnOrange", new Vector2(0, 285), "+" + AdCoins, adBadge: true, coin: true);
-        p.btnNoThanks = AddButton(p, "btnNoThanks", "Sprites/UI/BtnGrey", new Vector2(0, 420), "NO THANKS", scale: 0.7f);
+        p.AddChild(new Image("hero", "Sprites/Hero/Hero_Die") { Position = new Vector2(0, -235), Scale = new Vector2(0.75f), RaycastTarget = false });
+        p.AddChild(new Text("txtFallen", "YOUR HERO HAS FALLEN!", 54) { Position = new Vector2(0, -50), Size = new Vector2(780, 80), Color = Ink, Outline = false });
+        p.AddChild(new Text("txtHint", "Revive to fight this wave again.", 40) { Position = new Vector2(0, 15), Size = new Vector2(780, 60), Color = new Color(.42f, .36f, .5f), Outline = false });
+        p.AddChild(new Image("coinsBg", "Sprites/UI/PanelRow") { Position = new Vector2(0, 110), Size = new Vector2(460, 86), Color = new Color(.3f, .25f, .4f, .9f), RaycastTarget = false });
+        p.AddChild(new Image("coinIcon", "Sprites/UI/Coin") { Position = new Vector2(-170, 110), Scale = new Vector2(0.85f), RaycastTarget = false });
+        p.txtCoins = p.AddChild(new Text("txtCoins", "", 44) { Position = new Vector2(30, 110), Size = new Vector2(360, 70), Color = Gold });
+        p.btnRevive = AddButton(p, "btnRevive", "Sprites/UI/BtnGreen", new Vector2(0, 245), "REVIVE " + ReviveCost, coin: true);
+        p.btnAds = AddButton(p, "btnAds", "Sprites/UI/BtnOrange", new Vector2(0, 245), "+" + AdCoins, adBadge: true, coin: true);
+        p.btnNoThanks = AddButton(p, "btnNoThanks", "Sprites/UI/BtnGrey", new Vector2(0, 380), "NO THANKS", scale: 0.7f);
         p.SetActive(false);
         return p;
     }

@@ -109,8 +109,8 @@ public abstract class RunEndPopup : ShowHidable
         var x = 0f;
         if (adBadge)
         {
-            b.AddChild(new Image("ad", "Sprites/UI/AdBadge") { Position = new Vector2(-120, -2), Scale = new Vector2(0.85f), RaycastTarget = false });
-            x += 50;
+            b.AddChild(new Image("ad", "Sprites/UI/AdBadge") { Position = new Vector2(-140, -2), Scale = new Vector2(0.85f), RaycastTarget = false });
+            x += 55;
         }
         // The coin follows the label, the pair centred in what the badge leaves.
         var half = label.Length * GlyphWidth / 2;

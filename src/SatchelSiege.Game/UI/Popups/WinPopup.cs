@@ -95,12 +95,12 @@ public sealed class WinPopup : RunEndPopup
     {
         var p = new WinPopup();
         AddFrame(p, "VICTORY!", 1000, out _);
-        p.AddChild(new Image("chest", "Sprites/UI/ChestOpen") { Position = new Vector2(0, -260), RaycastTarget = false });
-        p.txtChapter = p.AddChild(new Text("txtChapter", "", 46) { Position = new Vector2(0, -100), Size = new Vector2(760, 70), Color = new Color(.42f, .36f, .5f), Outline = false });
-        (p.waveText, p.slider, p.frame) = AddWaveBar(p, 50);
-        p.AddChild(new Text("txtReward", "REWARD", 40) { Position = new Vector2(0, 125), Size = new Vector2(600, 60), Color = new Color(.42f, .36f, .5f), Outline = false });
-        p.btnGetReward = AddButton(p, "btnGetReward", "Sprites/UI/BtnGreen", new Vector2(0, 250), "+" + AdRewardCoins, adBadge: true, coin: true);
-        p.btnNoThanks = AddButton(p, "btnNoThanks", "Sprites/UI/BtnGrey", new Vector2(0, 395), "CLAIM " + RewardCoins, coin: true, scale: 0.75f);
+        p.AddChild(new Image("chest", "Sprites/UI/ChestOpen") { Position = new Vector2(0, -255), Scale = new Vector2(0.8f), RaycastTarget = false });
+        p.txtChapter = p.AddChild(new Text("txtChapter", "", 46) { Position = new Vector2(0, -110), Size = new Vector2(760, 70), Color = new Color(.42f, .36f, .5f), Outline = false });
+        (p.waveText, p.slider, p.frame) = AddWaveBar(p, 30);
+        p.AddChild(new Text("txtReward", "REWARD", 40) { Position = new Vector2(0, 100), Size = new Vector2(600, 60), Color = new Color(.42f, .36f, .5f), Outline = false });
+        p.btnGetReward = AddButton(p, "btnGetReward", "Sprites/UI/BtnGreen", new Vector2(0, 220), "+" + AdRewardCoins, adBadge: true, coin: true);
+        p.btnNoThanks = AddButton(p, "btnNoThanks", "Sprites/UI/BtnGrey", new Vector2(0, 360), "CLAIM " + RewardCoins, coin: true, scale: 0.75f);
         p.SetActive(false);
         return p;
     }

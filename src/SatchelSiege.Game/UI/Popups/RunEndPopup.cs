@@ -105,17 +105,19 @@ public abstract class RunEndPopup : ShowHidable
     protected static Button AddButton(Node parent, string name, string sprite, Vector2 at, string label, bool adBadge = false, bool coin = false, float scale = 1f)
     {
         var b = parent.AddChild(new Button(name, sprite) { Position = at, Scale = new Vector2(scale) });
-        const float FontSize = 62, GlyphWidth = FontSize * 0.58f;
+        // A long label beside a coin takes a smaller size, so the pair stays inside the button.
+        var fontSize = coin && label.Length > 6 ? 52f : 62f;
+        var glyphWidth = fontSize * 0.58f;
         var x = 0f;
         if (adBadge)
         {
-            b.AddChild(new Image("ad", "Sprites/UI/AdBadge") { Position = new Vector2(-140, -2), Scale = new Vector2(0.85f), RaycastTarget = false });
+            b.AddChild(new Image("ad", "Sprites/UI/AdBadge") { Position = new Vector2(-128, -2), Scale = new Vector2(0.85f), RaycastTarget = false });
             x += 55;
         }
         // The coin follows the label, the pair centred in what the badge leaves.
-        var half = label.Length * GlyphWidth / 2;
+        var half = label.Length * glyphWidth / 2;
         if (coin) x -= 40;
-        b.AddChild(new Text("label", label, FontSize) { Position = new Vector2(x, -2), Size = new Vector2(300, 110), Color = Cream });
+        b.AddChild(new Text("label", label, fontSize) { Position = new Vector2(x, -2), Size = new Vector2(300, 110), Color = Cream });
         if (coin) b.AddChild(new Image("coin", "Sprites/UI/Coin") { Position = new Vector2(x + half + 44, -2), RaycastTarget = false });
         return b;
     }

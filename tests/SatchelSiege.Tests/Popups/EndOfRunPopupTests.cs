@@ -87,6 +87,24 @@ public class EndOfRunPopupTests
         Assert.Equal(1f, win.slider.Value);
     }
 
+    [Theory]
+    [MemberData(nameof(Declines))]
+    public void Buttons_are_bound_while_the_popup_is_up_and_unbound_once_it_has_closed(string decline)
+    {
+        using var f = new PopupFixture();
+        var popup = PopupOf(f, decline);
+        var buttons = new List<Button>();
+        popup.CollectAll(buttons);
+        Assert.All(buttons, b => Assert.Equal(0, b.ListenerCount));
+        f.Open(popup);
+        Assert.All(buttons, b => Assert.Equal(1, b.ListenerCount));
+        popup.Hide(true);
+        f.Seconds(0.5f);
+        Assert.All(buttons, b => Assert.Equal(0, b.ListenerCount));
+        f.Open(popup);
+        Assert.All(buttons, b => Assert.Equal(1, b.ListenerCount));
+    }
+
     [Fact]
     public void Markers_are_made_afresh_each_time_the_popup_opens()
     {

@@ -37,6 +37,7 @@ public class PopupScriptTests
         Assert.Equal("Show", (string?)opened["state"]);
         Assert.Equal(["btnAds"], Buttons(opened));
         Assert.Equal(["btnRevive"], Buttons(Popup("topped-up", "RevivePopup")));
+        Assert.Equal("YOU HAVE 30", (string?)Popup("topped-up", "RevivePopup")["coins"]);
         Assert.Equal(30, PopupFixture.Coins);
         var lost = Popup("lost", "LosePopup");
         Assert.Equal("WAVE: 0/9", (string?)lost["waveText"]);

@@ -26,10 +26,8 @@ public sealed class RevivePopup : RunEndPopup
         SoundController.Instance?.PlayOneShot(SoundController.Instance.continuePopupClip);
     }
 
-    protected override void Update()
-    {
+    private void ShowCoins() =>
         txtCoins.Content = "YOU HAVE " + PrefController.TotalCoin.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
 
     public override void OnShowCompleted() => StartRoutine(IE_ShowBtnNoTks(btnNoThanks));
 
@@ -38,6 +36,8 @@ public sealed class RevivePopup : RunEndPopup
         btnRevive.AddListener(OnClickRevive);
         btnAds.AddListener(OnClickBtnAds);
         btnNoThanks.AddListener(OnClickNoThanks);
+        ActionController.CoinChange += ShowCoins;
+        ShowCoins();
     }
 
     public override void RemoveListener()
@@ -45,6 +45,7 @@ public sealed class RevivePopup : RunEndPopup
         btnRevive.RemoveAllListeners();
         btnAds.RemoveAllListeners();
         btnNoThanks.RemoveAllListeners();
+        ActionController.CoinChange -= ShowCoins;
     }
 
     public void CheckEnoughCoin()

@@ -9,7 +9,7 @@ namespace SatchelSiege.Playtest;
 /// The popups of the running game as scripts name them: by class name ("RevivePopup"), their
 /// buttons by field name ("RevivePopup.btnRevive", a repeated one with ":N").
 /// </summary>
-public static class PopupReader
+public static class ShowingPopupsReader
 {
     /// <summary>The popups switched on now, in drawing order.</summary>
     public static List<ShowHidable> Showing(GameEngine engine)

@@ -217,17 +217,8 @@ public sealed class AutoplayBot : IFrameDriver
         return false;
     }
 
-    private Button? FindPopupButton(string popup, string name)
-    {
-        Button? found = null;
-        engine.Visit(n =>
-        {
-            if (found != null || n is not Button { Interactable: true } b || b.Name != name || !b.ActiveInHierarchy) return;
-            for (var p = b.Parent; p != null; p = p.Parent)
-                if (p.GetType().Name == popup || p.Name == popup) { found = b; return; }
-        });
-        return found;
-    }
+    private Button? FindPopupButton(string popup, string name) =>
+        BuiltInCommands.FindButton(engine, popup + "." + name) is { Interactable: true, ActiveInHierarchy: true } b ? b : null;
 
     private bool Covered(Widget b) => engine.Pointer.HitTop(b.WorldPosition) is { } top && top != b && !top.IsChildOf(b);
 

@@ -21,6 +21,8 @@ internal static class AutoplayCommand
         var jobs = new Option<int>("--jobs") { Description = "Runs played at once, each in its own process (default: one per core; 1 plays them all in this process).", HelpName = "N", DefaultValueFactory = _ => Environment.ProcessorCount };
         // A worker of a parallel autoplay: reads run indexes on its input and writes their records.
         var worker = new Option<bool>("--worker") { Hidden = true };
+        var speed = new Option<float>("--speed") { Description = "Battle speed the bot picks with the speed button: 1, 1.3, 1.6 or 2 (through a granted ad).", HelpName = "X", DefaultValueFactory = _ => 1f };
+        speed.Validators.Add(r => { if (r.GetValueOrDefault<float>() is not (1f or 1.3f or 1.6f or 2f)) r.AddError($"--speed: {r.GetValueOrDefault<float>().ToString(CultureInfo.InvariantCulture)} is not one of 1, 1.3, 1.6, 2."); });
         var trace = new Option<bool>("--trace") { Description = "Print every gesture the bot plays (on the error output)." };
         chapter.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > UtilsMain.maxChap) r.AddError($"--chapter: {r.GetValueOrDefault<int>()} is not a chapter (1-{UtilsMain.maxChap})."); });
         runs.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > 100_000) r.AddError($"--runs: {r.GetValueOrDefault<int>()} is not between 1 and 100000."); });
@@ -29,7 +31,7 @@ internal static class AutoplayCommand
 
         var command = new Command("autoplay", "Play whole runs of a chapter headless with a bot and print how they went, wave by wave.")
         {
-            chapter, runs, seed, policy, json, jobs, worker, trace,
+            chapter, runs, seed, policy, json, jobs, speed, worker, trace,
         };
         command.SetAction(result =>
         {
@@ -39,6 +41,7 @@ internal static class AutoplayCommand
                 Chapter = result.GetValue(chapter), Runs = result.GetValue(runs), Seed = result.GetValue(seed), Policy = chosen,
                 ContentRoot = result.GetValue(content)?.FullName,
                 Trace = result.GetValue(trace) ? Console.Error : null,
+                Speed = result.GetValue(speed),
             };
             if (result.GetValue(worker)) return AutoplayRunner.Work(settings, Console.In, Console.Out);
             return Run(settings, result.GetValue(jobs), result.GetValue(json));
@@ -74,7 +77,8 @@ internal static class AutoplayCommand
         if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
             command.Add(typeof(AutoplayCommand).Assembly.Location);
         command.AddRange(["autoplay", "--worker", "--chapter", settings.Chapter.ToString(CultureInfo.InvariantCulture),
-            "--seed", settings.Seed.ToString(CultureInfo.InvariantCulture), "--policy", settings.Policy.Name(), "--jobs", "1"]);
+            "--seed", settings.Seed.ToString(CultureInfo.InvariantCulture), "--policy", settings.Policy.Name(), "--jobs", "1",
+            "--speed", settings.Speed.ToString(CultureInfo.InvariantCulture)]);
         if (settings.ContentRoot != null) command.AddRange(["--content", settings.ContentRoot]);
         return command;
     }

@@ -43,6 +43,7 @@ public sealed class AutoplayBot : IFrameDriver
     private float rowSignature = float.NaN;
     private int stillFrames;
     private int endClicks;
+    private int speedPresses;
     private double endSince = -1;
 
     public AutoplayBot(GameEngine engine, AutoplayPolicy policy, int seed)
@@ -61,6 +62,8 @@ public sealed class AutoplayBot : IFrameDriver
     /// <summary>Preparation only: the run stops before its first battle (for screens without a battle yet).</summary>
     public bool StopAtBattle { get; init; }
     public int Gestures { get; private set; }
+    /// <summary>The battle speed the bot sets with the speed button before its first battle (1: leaves it).</summary>
+    public float Speed { get; init; } = 1f;
 
     public void Problem(string what)
     {
@@ -263,6 +266,13 @@ public sealed class AutoplayBot : IFrameDriver
             pendingMove = null;
         }
         if (battleClickedAt >= 0) return;
+        // The speed button walks 1, 1.3, 1.6, (an ad) 2: pressed until the chosen speed shows.
+        if (Speed > 1f && game.timeScale < Speed - 0.01f && game.btnSpeed.ActiveInHierarchy && game.btnSpeed.Interactable && speedPresses < 8)
+        {
+            speedPresses++;
+            Click(game.btnSpeed);
+            return;
+        }
         if (futileMoves < MaxFutileMoves && ChooseMove(game) is { } move)
         {
             pendingMove = move.Key;

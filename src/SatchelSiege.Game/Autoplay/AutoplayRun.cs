@@ -15,6 +15,8 @@ public sealed record AutoplaySettings
     public bool PreparationOnly { get; init; }
     /// <summary>Game time one run may take before it counts as stuck.</summary>
     public double MaxGameMinutes { get; init; } = 90;
+    /// <summary>Battle speed the bot chooses with the speed button: 1, 1.3, 1.6 or 2 (the last through a granted ad).</summary>
+    public float Speed { get; init; } = 1f;
     /// <summary>Where the bot writes each gesture it plays (none: silent).</summary>
     public TextWriter? Trace { get; init; }
 }
@@ -36,8 +38,13 @@ public static class AutoplayRun
         return x & 0x7fffffff;
     }
 
-    public static RunRecord Play(AutoplaySettings settings, int index)
+    public static RunRecord Play(AutoplaySettings settings, int index) => Play(settings, index, out _);
+
+    /// <summary>Plays a run and says where its time went: the launch (content check, scene) and the frames.</summary>
+    public static RunRecord Play(AutoplaySettings settings, int index, out RunTiming timing)
     {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        TimeSpan launched = default;
         var seed = SeedOf(settings.Seed, index);
         var dir = Path.Combine(Path.GetTempPath(), "satchel-autoplay", $"{Environment.ProcessId}-{index}-{Guid.NewGuid():N}");
         var previousSink = Log.Sink;
@@ -61,7 +68,8 @@ public static class AutoplayRun
             var session = GameSession.Create(new GameOptions { ContentRoot = settings.ContentRoot, Seed = seed, StartScene = "Game", Headless = true, SpeedRun = true }, platform);
             AdsManager.RewardedMode = RewardedSimulation.Grant;
             AdsManager.InterstitialMode = InterstitialSimulation.Show;
-            var bot = new AutoplayBot(session.Engine, settings.Policy, seed) { StopAtBattle = settings.PreparationOnly, Trace = settings.Trace };
+            launched = watch.Elapsed;
+            var bot = new AutoplayBot(session.Engine, settings.Policy, seed) { StopAtBattle = settings.PreparationOnly, Trace = settings.Trace, Speed = settings.Speed };
             session.Loop.Driver = bot;
             if (session.StartupError != null) bot.Problem("the content is broken: " + session.StartupError.Split('\n')[0]);
             var limit = (long)(settings.MaxGameMinutes * 60 / Clock.StepSeconds);
@@ -75,6 +83,7 @@ public static class AutoplayRun
             var record = new RunRecord(index, seed, bot.Won, bot.Waves.ToList(), problems, Math.Round(clock.Time, 3), clock.FrameCount,
                 Gameplay.GameplayController.Instance?.itemsUsing.Count ?? 0);
             session.Shutdown();
+            timing = new RunTiming(launched, watch.Elapsed - launched);
             return record;
         }
         finally
@@ -84,3 +93,6 @@ public static class AutoplayRun
         }
     }
 }
+
+/// <summary>Wall time of one run: its launch, and its frames to the end.</summary>
+public readonly record struct RunTiming(TimeSpan Launch, TimeSpan Frames);

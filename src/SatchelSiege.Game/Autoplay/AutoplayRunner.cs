@@ -80,6 +80,9 @@ public static class AutoplayRunner
             RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
         foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
+        // A worker lives for a few dozen runs: compiled fully at once it spends no time warming up
+        // through the tiers (twice as fast over its life), unless the caller chose otherwise.
+        if (Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") == null) start.Environment["DOTNET_TieredCompilation"] = "0";
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the worker process did not start");
         // Drain the error stream, so a chatty worker never blocks on a full pipe.
         process.ErrorDataReceived += (_, _) => { };

@@ -22,6 +22,8 @@ public sealed class AutoplayBot : IFrameDriver
     private const double BattleStartSeconds = 5;
     /// <summary>Gestures that change nothing, in a row, before the bot gives up on this preparation.</summary>
     private const int MaxFutileMoves = 12;
+    /// <summary>A wave still fought after this many game seconds will not end (a stage without enemies, a stuck enemy).</summary>
+    public const double MaxWaveSeconds = 600;
 
     private readonly GameEngine engine;
     private readonly AutoplayPolicy policy;
@@ -111,6 +113,11 @@ public sealed class AutoplayBot : IFrameDriver
             phaseSince = clock.UnscaledTime;
             Trace?.WriteLine($"{clock.FrameCount,7} phase {now} (wave {PrefController.GetCurrentWave()}, gems {PrefController.TotalGem})");
             CheckCounters(game);
+        }
+        else if (now == "battle" && clock.Time - battleStart > MaxWaveSeconds)
+        {
+            Problem($"wave {battleWave} did not end in {MaxWaveSeconds} game seconds");
+            Finish();
         }
         else if (now != "battle" && clock.UnscaledTime - phaseSince > StuckSeconds)
         {

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace SatchelSiege.Engine;
 
 /// <summary>
-/// A named animation: a length, looping or not by default, and property tracks. Offset, scale
-/// and alpha are sampled linearly between their keys; the sprite track holds each frame's
+/// A named animation: a length, looping or not by default, and property tracks. Offset, scale,
+/// rotation and alpha are sampled linearly between their keys; the sprite track holds each frame's
 /// picture from its key until the next one.
 /// </summary>
 public sealed class AnimState
@@ -24,6 +24,8 @@ public sealed class AnimState
     public Key<Vector2>[] Offset { get; init; } = [];
     public Key<Vector2>[] Scale { get; init; } = [];
     public Key<float>[] Alpha { get; init; } = [];
+    /// <summary>Radians added to the node's own rotation (a limb swinging about its pivot).</summary>
+    public Key<float>[] Rotation { get; init; } = [];
     /// <summary>Sprite frames (resource paths) for an image node; none leaves the image's own picture.</summary>
     public Key<string>[] Sprite { get; init; } = [];
 

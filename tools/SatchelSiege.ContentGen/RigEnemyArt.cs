@@ -33,7 +33,7 @@ public static class RigEnemyArt
 
     static readonly Bird[] Birds =
     [
-        new("Bat", Pal.Hex(0x6A5490), Pal.Hex(0x7B64A3), Pal.Pink, false, 0.85f, false, true),
+        new("Bat", Pal.Hex(0x8A68C8), Pal.Hex(0x9A7AD6), Pal.Pink, false, 1f, false, true),
         new("Condor", Pal.Hex(0x4B3A35), Pal.Hex(0xE59A8E), Pal.Hex(0xE8D9A0), true, 1.5f, true, false),
         new("Crow", Pal.Hex(0x34343F), Pal.Hex(0x3E3E4C), Pal.Hex(0xF0B43C), true, 0.9f, false, false),
         new("Eagle", Pal.Hex(0x8C5A32), Pal.Snow, Pal.Yellow, false, 1.05f, false, false),
@@ -362,14 +362,14 @@ public static class RigEnemyArt
         var col = front ? b.Body.Light(0.08f) : b.Body.Dark(0.25f);
         if (b.Bat)
         {
-            // Leathery, fingered, swept up and back.
+            // Leathery, fingered, swept up and back, the trailing edge scalloped between the fingers.
             k.Piece(Build(q =>
             {
-                q.MoveTo(sx + 6, sy + 6); q.LineTo(sx - 12, sy - 70); q.QuadTo(sx - 22, sy - 44, sx - 40, sy - 40);
-                q.QuadTo(sx - 44, sy - 20, sx - 64, sy - 16); q.QuadTo(sx - 56, sy + 2, sx - 66, sy + 12); q.QuadTo(sx - 30, sy + 4, sx + 6, sy + 6); q.Close();
+                q.MoveTo(sx + 6, sy + 4); q.LineTo(sx - 22, sy - 66); q.QuadTo(sx - 32, sy - 40, sx - 60, sy - 50);
+                q.QuadTo(sx - 60, sy - 26, sx - 86, sy - 16); q.QuadTo(sx - 50, sy - 4, sx + 6, sy + 10); q.Close();
             }), col);
-            k.Stroke(Line(0.1f, sx, sy, sx - 40, sy - 40), 3, col.Dark(0.3f));
-            k.Stroke(Line(0.1f, sx, sy, sx - 64, sy - 16), 3, col.Dark(0.3f));
+            k.Stroke(Line(0.1f, sx, sy, sx - 60, sy - 50), 3, col.Dark(0.3f));
+            k.Stroke(Line(0.1f, sx, sy, sx - 86, sy - 16), 3, col.Dark(0.3f));
             return;
         }
         var span = b.Boss ? 1.25f : 1f;

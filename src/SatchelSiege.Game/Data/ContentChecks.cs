@@ -301,20 +301,13 @@ internal static class ContentChecks
 
     // ---- rigs ----
 
-    /// <summary>The rigs the game loads: the hero's and one for each enemy kind.</summary>
-    public static IEnumerable<(string Path, IReadOnlyList<string> Animations, bool Hero)> RigAssets()
-    {
-        yield return ("Rigs/Hero", RigSO.HeroAnimations, true);
-        foreach (var kind in Enum.GetValues<TypeEnemy>()) yield return ("Rigs/" + kind, RigSO.EnemyAnimations, false);
-    }
-
     /// <summary>
     /// A rig is played by name with no fallback, so every name it is asked for, every part a track
     /// or skin names and every picture must be there before a battle starts.
     /// </summary>
     public static void Rigs(ContentReport r)
     {
-        foreach (var (path, wanted, hero) in RigAssets())
+        foreach (var (path, wanted, hero) in RigSO.Assets())
             if (r.Parse(path, ContentJson.Default.RigSO) is { } rig) Rig(r, path, rig, wanted, hero);
     }
 
@@ -403,7 +396,7 @@ internal static class ContentChecks
         foreach (var kind in Enum.GetValues<TypeItem>()) { known.Add("Items/" + kind); known.Add("ItemTemplates/" + kind); }
         for (var c = 1; c <= UtilsMain.maxChap; c++) { known.Add("Bags/" + c); known.Add("Chaps/" + c); }
         known.Add("Chaps/TUT");
-        foreach (var (rig, _, _) in RigAssets()) known.Add(rig);
+        foreach (var (rig, _, _) in RigSO.Assets()) known.Add(rig);
 
         var root = r.Resources.Root;
         var found = new List<string>();

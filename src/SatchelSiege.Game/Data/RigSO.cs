@@ -14,6 +14,13 @@ public sealed class RigSO
     /// <summary>The hero's look of each chapter is a skin named so, with the chapter number after it.</summary>
     public const string ChapterSkinPrefix = "Chap_";
 
+    /// <summary>The rigs the game loads, with the animations each is asked for: the hero's and one per enemy kind.</summary>
+    public static IEnumerable<(string Path, IReadOnlyList<string> Animations, bool Hero)> Assets()
+    {
+        yield return ("Rigs/Hero", HeroAnimations, true);
+        foreach (var kind in Enum.GetValues<TypeEnemy>()) yield return ("Rigs/" + kind, EnemyAnimations, false);
+    }
+
     public string notes = "";
     public float pixelsPerUnit = 100;
     /// <summary>Parents before their children; a part with no parent hangs from the rig's origin.</summary>

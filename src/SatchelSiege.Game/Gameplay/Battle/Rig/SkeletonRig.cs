@@ -32,11 +32,13 @@ public sealed class SkeletonRig : Node
     private readonly Action syncPose;
     private Color flashTint = NoTint;
     private float flashLeft, flashLength;
+    private float unitScale = 0.01f;
 
-    public SkeletonRig(RigSO data, string name = "Rig") : base(name)
+    /// <summary>Builds the rig; picture sizes are read from the resources given (the game's own by default).</summary>
+    public SkeletonRig(RigSO data, string name = "Rig", Resources? resources = null) : base(name)
     {
         syncPose = SyncPose;
-        SetData(data);
+        SetData(data, resources);
     }
 
     /// <summary>A rig from content ("Rigs/Hero"); none, with a warning, when the asset cannot be read.</summary>
@@ -44,7 +46,7 @@ public sealed class SkeletonRig : Node
     {
         var res = resources ?? Resources.Shared;
         if (res?.LoadJson(path, ContentJson.Default.RigSO) is not { } rig) return null;
-        return new SkeletonRig(rig, name ?? path[(path.LastIndexOf('/') + 1)..]);
+        return new SkeletonRig(rig, name ?? path[(path.LastIndexOf('/') + 1)..], res);
     }
 
     public RigSO Data => data;
@@ -78,7 +80,7 @@ public sealed class SkeletonRig : Node
     }
 
     /// <summary>Rebuilds the rig from other data (a chapter's look); skins are taken off and the track is empty.</summary>
-    public void SetData(RigSO rig)
+    public void SetData(RigSO rig, Resources? resources = null)
     {
         ArgumentNullException.ThrowIfNull(rig);
         if (bones.Parent == this) { bones.SetParent(null); bones.Destroy(); }
@@ -95,7 +97,8 @@ public sealed class SkeletonRig : Node
         skinned = new string[n];
         rel = new Matrix3x2[n];
         var index = new Dictionary<string, int>(StringComparer.Ordinal);
-        var res = Resources.Shared;
+        var res = resources ?? Engine?.Resources ?? Resources.Shared;
+        unitScale = 1 / ppu;
 
         clock = bones.Animator = new Animator();
         clock.Completed += OnClockCompleted;
@@ -200,7 +203,7 @@ public sealed class SkeletonRig : Node
         SyncPose();
     }
 
-    /// <summary>Tints the whole rig for a moment, fading back (a hit reads at a glance).</summary>
+    /// <summary>Tints the whole rig and squashes it a little for a moment, fading back (a hit reads at a glance).</summary>
     public void Flash(Color tint, float seconds = 0.15f)
     {
         flashTint = tint;
@@ -227,6 +230,10 @@ public sealed class SkeletonRig : Node
     {
         var k = flashLeft > 0 ? flashLeft / flashLength : 0;
         var tint = new Color(1 + (flashTint.R - 1) * k, 1 + (flashTint.G - 1) * k, 1 + (flashTint.B - 1) * k, 1);
+        // The squash is about the feet, the rig's origin; joints and pictures share it.
+        var squash = new Vector2(unitScale * (1 + 0.1f * k), unitScale * (1 - 0.08f * k));
+        bones.Scale = squash;
+        pictures.Scale = squash;
         for (var i = 0; i < joints.Length; i++)
         {
             var joint = joints[i];

@@ -12,7 +12,7 @@ namespace SatchelSiege.Scenes;
 /// </summary>
 public static class RigGalleryScene
 {
-    public static readonly string[] Sequence = ["walk", "attack", "win", "dead", "idle"];
+    public static readonly IReadOnlyList<string> Sequence = ["walk", "attack", "win", "dead", "idle"];
     private const float Step = 2.2f;
 
     public static void Build(Scene scene)
@@ -37,7 +37,7 @@ public static class RigGalleryScene
         ];
         foreach (var (name, at) in places)
         {
-            var rig = SkeletonRig.FromContent("Rigs/" + name, name);
+            var rig = SkeletonRig.FromContent("Rigs/" + name, name, scene.Engine.Resources);
             if (rig == null)
             {
                 canvas.AddChild(new Text(name + "Missing", name + " missing", 36) { Position = camera.WorldToCanvas(at), Size = new Vector2(300, 50), Color = Color.Red });
@@ -88,7 +88,7 @@ public sealed class RigGallery : Node
     private void PlayNext()
     {
         PlayAll(RigGalleryScene.Sequence[next]);
-        next = (next + 1) % RigGalleryScene.Sequence.Length;
+        next = (next + 1) % RigGalleryScene.Sequence.Count;
         untilNext = 2.2f;
     }
 

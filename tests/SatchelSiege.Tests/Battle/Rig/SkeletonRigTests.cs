@@ -268,4 +268,30 @@ public sealed class SkeletonRigTests
         foreach (var boss in new[] { TypeEnemy.Huh, TypeEnemy.Wrath, TypeEnemy.Condor })
             Assert.True(Height(boss) > ordinary * 1.2f, $"{boss} is no taller than the ordinary kinds");
     }
+
+    [Fact]
+    public void The_gallery_shows_every_rig_and_goes_through_every_animation_without_a_warning()
+    {
+        using var log = new LogCapture();
+        var engine = new GameEngine(new Resources(Repository.Content), new Platform(), new GameRandom(1));
+        engine.RegisterScene(Scenes.SceneNames.RigGallery, Scenes.RigGalleryScene.Build);
+        engine.LoadSceneNow(Scenes.SceneNames.RigGallery);
+        var gallery = engine.FindFirst<Scenes.RigGallery>()!;
+        Assert.Equal(RigSO.Assets().Count(), gallery.rigs.Count);
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 60 * 12; i++)
+        {
+            engine.Step();
+            foreach (var rig in gallery.rigs) if (rig.Current is { } name) seen.Add(rig.Name + "/" + name);
+        }
+        foreach (var (path, wanted, _) in RigSO.Assets())
+            foreach (var name in wanted) Assert.Contains(path[5..] + "/" + name, seen);
+        gallery.Press("Skin");
+        gallery.Press("Hit");
+        gallery.Press("Dead");
+        for (var i = 0; i < 60; i++) engine.Step();
+        Assert.All(gallery.rigs, r => Assert.Equal("dead", r.Current));
+        Assert.Empty(log.Warnings);
+        Assert.Empty(log.Errors);
+    }
 }

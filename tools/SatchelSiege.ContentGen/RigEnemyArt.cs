@@ -75,7 +75,8 @@ public static class RigEnemyArt
            .Size("body", 0, 1.05f, 0.95f, 0.15f, 0.97f, 1.03f, 0.3f, 1.05f, 0.95f, 0.45f, 0.97f, 1.03f, 0.6f, 1.05f, 0.95f)
            .Turn("legFront", 0, 26, 0.3f, -26, 0.6f, 26)
            .Turn("legBack", 0, -26, 0.3f, 26, 0.6f, -26)
-           .Turn("armFront", 0, -20, 0.3f, 20, 0.6f, -20)
+           // The club is carried a little forward, clear of the belly.
+           .Turn("armFront", 0, 10, 0.3f, 40, 0.6f, 10)
            .Turn("armBack", 0, 20, 0.3f, -20, 0.6f, 20)
            .Turn("head", 0, 3, 0.3f, -3, 0.6f, 3);
 
@@ -92,15 +93,16 @@ public static class RigEnemyArt
         }
         else
         {
-            // Club raised high behind (anticipation), brought down in front with a lunge.
-            rig.Anim("attack", 0.5f, false)
-               .Turn("armFront", 0, 0, 0.2f, -150, 0.27f, -290, 0.34f, -295, 0.5f, -360)
-               .Turn("body", 0, 0, 0.2f, 14, 0.27f, -16, 0.34f, -16, 0.5f, 0)
-               .Turn("head", 0, 0, 0.2f, 8, 0.27f, -10, 0.5f, 0)
-               .Move("hip", 0, 0, 0, 0.2f, -10, 2, 0.27f, 16, -2, 0.34f, 16, -2, 0.5f, 0, 0)
-               .Turn("legFront", 0, 0, 0.2f, -10, 0.27f, 24, 0.5f, 0)
-               .Turn("legBack", 0, 0, 0.2f, 10, 0.27f, -20, 0.5f, 0)
-               .Show("head", 0, "Head_Attack").Show("head", 0.44f, "Head");
+            // A melee blow lands as the attack starts: the club goes up behind in a flash
+            // (anticipation), comes down in front with a lunge, holds, and returns.
+            rig.Anim("attack", 0.45f, false)
+               .Turn("armFront", 0, 10, 0.1f, -150, 0.16f, -290, 0.24f, -295, 0.45f, -350)
+               .Turn("body", 0, 0, 0.1f, 14, 0.16f, -16, 0.24f, -16, 0.45f, 0)
+               .Turn("head", 0, 0, 0.1f, 8, 0.16f, -10, 0.45f, 0)
+               .Move("hip", 0, 0, 0, 0.1f, -10, 2, 0.16f, 16, -2, 0.24f, 16, -2, 0.45f, 0, 0)
+               .Turn("legFront", 0, 0, 0.1f, -10, 0.16f, 24, 0.45f, 0)
+               .Turn("legBack", 0, 0, 0.1f, 10, 0.16f, -20, 0.45f, 0)
+               .Show("head", 0, "Head_Attack").Show("head", 0.4f, "Head");
         }
 
         rig.Anim("win", 0.8f, false)
@@ -318,15 +320,16 @@ public static class RigEnemyArt
         }
         else
         {
-            // Rears up (anticipation), dives in claws first, pulls back.
-            rig.Anim("attack", 0.5f, false)
-               .Move("hip", 0, 0, 0, 0.2f, -16, 16, 0.28f, 34, -22, 0.34f, 34, -22, 0.5f, 0, 0)
-               .Turn("body", 0, 0, 0.2f, 18, 0.28f, -24, 0.5f, 0)
-               .Turn("wingFront", 0, 10, 0.2f, 60, 0.28f, -40, 0.5f, 10)
-               .Turn("wingBack", 0, 14, 0.2f, 60, 0.28f, -30, 0.5f, 14)
-               .Turn("legFront", 0, 0, 0.2f, -20, 0.28f, 40, 0.5f, 0)
-               .Turn("legBack", 0, 0, 0.2f, -20, 0.28f, 30, 0.5f, 0)
-               .Turn("head", 0, 0, 0.2f, 14, 0.28f, -20, 0.5f, 0);
+            // Rears up in a flash (anticipation; the blow lands as the attack starts), dives in
+            // claws first, pulls back.
+            rig.Anim("attack", 0.45f, false)
+               .Move("hip", 0, 0, 0, 0.1f, -16, 16, 0.16f, 34, -22, 0.22f, 34, -22, 0.45f, 0, 0)
+               .Turn("body", 0, 0, 0.1f, 18, 0.16f, -24, 0.45f, 0)
+               .Turn("wingFront", 0, 10, 0.1f, 60, 0.16f, -40, 0.45f, 10)
+               .Turn("wingBack", 0, 14, 0.1f, 60, 0.16f, -30, 0.45f, 14)
+               .Turn("legFront", 0, 0, 0.1f, -20, 0.16f, 40, 0.45f, 0)
+               .Turn("legBack", 0, 0, 0.1f, -20, 0.16f, 30, 0.45f, 0)
+               .Turn("head", 0, 0, 0.1f, 14, 0.16f, -20, 0.45f, 0);
         }
 
         // A loop in the air: up, a full turn, and down again.

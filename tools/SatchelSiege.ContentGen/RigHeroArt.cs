@@ -83,16 +83,17 @@ public static class RigHeroArt
            .Turn("armBack", 0, 30, 0.3f, -30, 0.6f, 30)
            .Turn("head", 0, 2, 0.15f, 0, 0.3f, 2, 0.45f, 0, 0.6f, 2);
 
-        // Wind-up behind the head (anticipation), a fast slash forward and down, then back to guard.
-        rig.Anim("attack", 0.5f, false)
-           .Turn("armFront", 0, 0, 0.16f, -150, 0.24f, -290, 0.32f, -300, 0.5f, -360)
-           .Turn("weapon", 0, 0, 0.16f, 15, 0.24f, -20, 0.5f, 0)
-           .Turn("armBack", 0, 0, 0.16f, 40, 0.24f, -30, 0.5f, 0)
-           .Turn("body", 0, 0, 0.16f, 10, 0.24f, -12, 0.32f, -12, 0.5f, 0)
-           .Move("hip", 0, 0, 0, 0.16f, -8, -4, 0.24f, 14, -2, 0.32f, 14, -2, 0.5f, 0, 0)
-           .Turn("legFront", 0, 0, 0.16f, -8, 0.24f, 22, 0.5f, 0)
-           .Turn("legBack", 0, 0, 0.16f, 10, 0.24f, -18, 0.5f, 0)
-           .Show("head", 0, "Head_Fierce").Show("head", 0.42f, "Head");
+        // The item leaves as the attack starts, so the wind-up behind the head is short (anticipation
+        // without lag), then a fast slash forward and down, a hold, and back to guard.
+        rig.Anim("attack", 0.45f, false)
+           .Turn("armFront", 0, 0, 0.1f, -150, 0.17f, -290, 0.24f, -300, 0.45f, -360)
+           .Turn("weapon", 0, 0, 0.1f, 15, 0.17f, -20, 0.45f, 0)
+           .Turn("armBack", 0, 0, 0.1f, 40, 0.17f, -30, 0.45f, 0)
+           .Turn("body", 0, 0, 0.1f, 10, 0.17f, -12, 0.24f, -12, 0.45f, 0)
+           .Move("hip", 0, 0, 0, 0.1f, -8, -4, 0.17f, 14, -2, 0.24f, 14, -2, 0.45f, 0, 0)
+           .Turn("legFront", 0, 0, 0.1f, -8, 0.17f, 22, 0.45f, 0)
+           .Turn("legBack", 0, 0, 0.1f, 10, 0.17f, -18, 0.45f, 0)
+           .Show("head", 0, "Head_Fierce").Show("head", 0.38f, "Head");
 
         // A flinch, then a fall onto the back with a small bounce, arms flung out.
         rig.Anim("dead", 0.9f, false)

@@ -7,7 +7,7 @@ public sealed class PoolingController : Singleton<PoolingController>
 
     public readonly List<BulletController> bullets = new();
     public readonly List<EnemyController> enemies = new();
-    public readonly List<BulletEnemyController> bulletsEnemy = new();
+    public readonly List<BulletEnemy> bulletsEnemy = new();
 
     /// <summary>The first pooled projectile of the item's kind, taken out of the pool; none if none matches.</summary>
     public BulletController? GetBullet(ItemController item)

@@ -47,6 +47,7 @@ public class ProcessStateTests
         ["AudioClips.known"] = "registered with OnProcessReset",
         ["AudioClips.knownFor"] = "registered with OnProcessReset",
         ["GameplayUIController.SignedTexts"] = "a cache of number texts",
+        ["HouseAdOverlay.PendingReward"] = "set and cleared around one ad request (RewardedAds.Show); null between",
         ["InfoItemPopup.Labels"] = "a fixed table of labels, never written",
     };
 

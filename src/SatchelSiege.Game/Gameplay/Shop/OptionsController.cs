@@ -14,7 +14,7 @@ public sealed class OptionsController : Node
     public const float SlotSpacing = 357f;
     public const float RowWidth = 1040f;
     public const float SlideSpeed = 2000f;
-    public const float OfferScale = 0.4f;
+    public const float OfferScale = ItemFactory.ItemScale;
 
     public Node optionsContainer => this;
     public readonly List<ItemTemplateSO> itemsPref = new();
@@ -45,30 +45,80 @@ public sealed class OptionsController : Node
         return chap is 4 or 5 ? 0.8f : 0.9f;
     }
 
-    private int laidOut = -1;
+    /// <summary>Gap kept between two holders when the row is full.</summary>
+    public const float HolderGap = 12f;
+    public const string HolderSprite = "Sprites/UI/Holder";
+    /// <summary>A holder whose item came back from the bag: the player's own, until the next draw.</summary>
+    public const string ReturnedHolderSprite = "Sprites/UI/HolderReturned";
 
-    // Holders come and go (a drop destroys one at the end of its frame): lay out when the count changes.
+    // Holders made this frame take their place at once; the others slide to theirs.
+    private readonly List<Node> fresh = new();
+
     protected override void Update()
     {
-        if (ChildCount != laidOut) Layout();
+        Layout(Engine!.Clock.DeltaTime);
+        fresh.Clear();
     }
 
-    // Holders share the row; more than three squeeze together so all stay on screen.
-    private void Layout()
+    /// <summary>Where holder i of n sits and how large it is: the row always fits the visible width.</summary>
+    public static (Vector2 Position, float Scale) Slot(int i, int n, float holderWidth, float baseScale)
     {
-        var n = laidOut = ChildCount;
-        if (n == 0) return;
         var spacing = MathF.Min(SlotSpacing, RowWidth / n);
-        for (var i = 0; i < n; i++)
-            GetChild(i).Position = new Vector2((i - (n - 1) / 2f) * spacing, 0);
+        var fit = holderWidth <= 0 ? 1f : MathF.Min(1f, (spacing - HolderGap) / (holderWidth * baseScale));
+        return (new Vector2((i - (n - 1) / 2f) * spacing, 0), baseScale * fit);
+    }
+
+    private void Layout(float dt)
+    {
+        var n = 0;
+        for (var c = 0; c < ChildCount; c++) if (GetChild(c).IsAlive) n++;
+        var baseScale = HolderScale();
+        var i = 0;
+        for (var c = 0; c < ChildCount; c++)
+        {
+            var h = GetChild(c);
+            if (!h.IsAlive) continue;
+            var (target, scale) = Slot(i++, n, h.Size.X, baseScale);
+            if (fresh.Contains(h))
+            {
+                h.Position = target;
+                h.Scale = new Vector2(scale);
+                continue;
+            }
+            // A holder whose offer is under the finger waits, so the offer stays under it.
+            if (h.ChildCount > 0 && h.GetChild(0) is ItemController { isMouseDown: true } or ItemController { isDragging: true }) continue;
+            h.Position = MoveTowards(h.Position, target, SlideSpeed * dt);
+            var sx = h.Scale.X;
+            var step = HolderScaleSpeed * dt;
+            h.Scale = new Vector2(MathF.Abs(scale - sx) <= step ? scale : sx + MathF.Sign(scale - sx) * step);
+        }
+    }
+
+    /// <summary>Scale units per second while a holder grows or shrinks to its new slot.</summary>
+    public const float HolderScaleSpeed = 3f;
+
+    private static Vector2 MoveTowards(Vector2 from, Vector2 to, float maxStep)
+    {
+        var d = to - from;
+        var len = d.Length();
+        return len <= maxStep || len < 1e-3f ? to : from + d / len * maxStep;
     }
 
     public Node InitBgHolder()
     {
-        var holder = AddChild(new Image("BgHolder", "Sprites/UI/Holder") { RaycastTarget = false });
-        Layout();
+        var holder = AddChild(new Image("BgHolder", HolderSprite) { RaycastTarget = false });
+        fresh.Add(holder);
+        // Fresh holders are in place at once (a draw makes three in one go); the rest slide.
+        Layout(0);
         return holder;
     }
+
+    public void MarkReturned(Node holder)
+    {
+        if (holder is Image picture) picture.Sprite = ReturnedHolderSprite;
+    }
+
+    public static bool IsReturned(Node holder) => holder is Image { Sprite: ReturnedHolderSprite };
 
     public void ClearListOptions()
     {
@@ -100,18 +150,68 @@ public sealed class OptionsController : Node
         if (s == 2) InitItem(true, 1, true, false, true); else InitItem(true, 1, false, false, false);
     }
 
+    /// <summary>The guided run's first offers: the chapter list's entries 1, 2 and 3.</summary>
+    public void InitFirstTut()
+    {
+        ClearListOptions();
+        InitTutOffer(1, true, 0);
+        InitTutOffer(2, false, 0);
+        InitTutOffer(3, true, 1);
+    }
+
+    /// <summary>
+    /// The guided run's merge step: first an offer of the kind of the first item found in the bag
+    /// (that item's cell is where the hint points), then the entries 6 and 3.
+    /// </summary>
+    public void InitSecondTut()
+    {
+        ClearListOptions();
+        UtilsMain.endDragTutMerge = null;
+        var index = -1;
+        if (GameplayController.Instance?.bagController is { } board)
+        {
+            foreach (var cell in board.Children.OfType<Grid>())
+            {
+                if (cell.Item == null) continue;
+                UtilsMain.endDragTutMerge = cell;
+                index = GetIndexItemPref(cell.Item.item.itemProperty.typeItem);
+                break;
+            }
+        }
+        InitTutOffer(index, true, 0);
+        InitTutOffer(6, false, 0);
+        InitTutOffer(3, true, 1);
+    }
+
+    // A chapter list shorter than the guided run expects leaves that slot out rather than failing.
+    private void InitTutOffer(int index, bool isAnim, int stt)
+    {
+        if (index < 0 || index >= itemsPref.Count) { Log.Warning($"The chapter list has no entry {index} for the guided run."); return; }
+        InitOffer(itemsPref[index], isAnim, stt, scaleHolder: false);
+    }
+
     public ItemController? InitItem(bool isAnim, int stt, bool isShowAds, bool isStart, bool upLevel)
     {
         var template = isStart ? InitItemFromTempList() : InitItemFromFullList();
         if (template == null) return null;
+        return InitOffer(template, isAnim, stt, isShowAds, upLevel && !isStart);
+    }
+
+    /// <summary>
+    /// Puts one offer of a template in a new holder at the end of the row: every draw, the guided
+    /// run's fixed offers and the tests make their offers here. <paramref name="isAnim"/> slides it in
+    /// (from the right when <paramref name="stt"/> is 0, else from the left); <paramref name="upLevel"/>
+    /// raises it once, or twice one time in ten. The guided run's holders keep the row's own scale
+    /// (<paramref name="scaleHolder"/> false).
+    /// </summary>
+    public ItemController InitOffer(ItemTemplateSO template, bool isAnim, int stt, bool isShowAds = false, bool upLevel = false,
+        int level = 0, bool scaleHolder = true)
+    {
         var holder = InitBgHolder();
-        holder.Scale = new Vector2(HolderScale());
-        var offer = holder.AddChild(ItemController.Create(template));
-        if (offer.Animator != null) offer.Animator.Enabled = false;
-        offer.Scale = new Vector2(OfferScale);
-        RotateItem(offer);
+        if (scaleHolder) holder.Scale = new Vector2(HolderScale());
+        var offer = holder.AddChild(ItemFactory.CreateOffer(template, level));
         if (isShowAds) offer.ShowAds();
-        if (upLevel && !isStart)
+        if (upLevel)
         {
             offer.item.UpLevel();
             if (GameServices.Random.Range(0, 100) >= 90) offer.item.UpLevel();
@@ -137,25 +237,10 @@ public sealed class OptionsController : Node
     public int GetIndexItemPref(TypeItem kind) => itemsPref.FindIndex(t => t.typeItem == kind);
 
     /// <summary>An item of a saved record, made in the bag at a position.</summary>
-    public ItemController? InitSavedItem(ItemProperty saved, Vector3 position, Node parent)
-    {
-        if (ItemTemplates.Get(saved.typeItem) is not { } template) return null;
-        var item = ItemController.Create(template, saved.level);
-        item.Scale = new Vector2(OfferScale);
-        item.Position = new Vector2(position.X, position.Y);
-        item.item.SetPropertiesForSavedItem(saved);
-        // A restored item keeps its saved identity: its first frame must not give it a new one.
-        item.KeepIdentity = true;
-        parent.AddChild(item);
-        item.SetImageCooldown();
-        return item;
-    }
+    public ItemController? InitSavedItem(ItemProperty saved, Vector3 position, Node parent) =>
+        ItemFactory.Restore(saved, new Vector2(position.X, position.Y), parent);
 
-    public static void RotateItem(ItemController offer)
-    {
-        var kind = offer.item.itemProperty.typeItem;
-        if (kind is TypeItem.Shotgun or TypeItem.Pistol or TypeItem.Knife) offer.Rotation = ItemController.ShotgunTurn;
-    }
+    public static void RotateItem(ItemController offer) => ItemFactory.Rotate(offer);
 
     /// <summary>Sells every offer still in the row; each pays 5 gems when its gems have landed.</summary>
     public void SellItem()
@@ -167,6 +252,7 @@ public sealed class OptionsController : Node
             SoundController.Instance?.PlayOneShot(SoundController.Instance.sellItemClip);
             offer.imgItem.Scale = Vector2.Zero;
             offer.ads.Scale = Vector2.Zero;
+            offer.levelBadge.Scale = Vector2.Zero;
             var burst = offer.diamondGeneration;
             burst.GenerateDiamond(null, () =>
             {

@@ -21,6 +21,10 @@ public sealed class SkillBonusController : Node
     public float percentAtkSpeedBonus;
     public float percentFreeRollBonus;
     public int percentTotalDamageBonus;
+    public int percentArmorBonus;
+    public int percentCritChanceBonus;
+    public int percentCritDamageBonus;
+    public int percentDamageBossBonus;
 
     public void ResetLevelAllSkills()
     {

@@ -32,7 +32,9 @@ public sealed class RigBuilder
     }
 
     public string Notes { get; set; } = "";
-    public float PixelsPerUnit { get; set; } = 150;
+    /// <summary>Design pixels per world unit: the hero stands about 1.7 units tall, an ordinary enemy about 1.</summary>
+    public const float DesignPixelsPerUnit = 220;
+    public float PixelsPerUnit { get; set; } = DesignPixelsPerUnit;
 
     sealed record PartDef(string Name, string Parent, SKPoint Pivot, int Order, List<(string Picture, Action<Ink> Draw)> Pictures);
 

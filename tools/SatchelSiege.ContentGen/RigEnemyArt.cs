@@ -54,7 +54,7 @@ public static class RigEnemyArt
         var rig = new RigBuilder(e.Kind, origin, Ow, faceLeft: true)
         {
             Notes = $"{e.Kind}: a {(e.Ranged ? "ranged" : "melee")} imp{(e.Boss ? ", a boss" : "")}, facing left. The head shows its mood; its face changes in \"attack\" and \"win\".",
-            PixelsPerUnit = 150 / e.Size,
+            PixelsPerUnit = RigBuilder.DesignPixelsPerUnit / e.Size,
         };
         var s = e.Skin;
         rig.Part("hip", "", 120, 206, 0, null)
@@ -288,7 +288,7 @@ public static class RigEnemyArt
         var rig = new RigBuilder(b.Kind, origin, Ow, faceLeft: true)
         {
             Notes = $"{b.Kind}: a {(b.Ranged ? "ranged" : "melee")} {(b.Bat ? "bat" : "bird")}{(b.Boss ? ", a boss" : "")}, facing left, flying low over its lane.",
-            PixelsPerUnit = 150 / b.Size,
+            PixelsPerUnit = RigBuilder.DesignPixelsPerUnit / b.Size,
         };
         rig.Part("hip", "", 120, 150, 0, null)
            .Part("body", "hip", 120, 150, 2, k => BirdBody(k, b))

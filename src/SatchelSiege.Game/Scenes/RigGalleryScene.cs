@@ -24,7 +24,9 @@ public static class RigGalleryScene
         canvas.AddChild(new Text("Title", "RIG GALLERY", 72) { Position = new Vector2(540, 70), Size = new Vector2(1000, 90), Color = new Color(1f, .93f, .55f) });
         var label = canvas.AddChild(new Text("Playing", "", 48) { Position = new Vector2(540, 150), Size = new Vector2(1000, 70) });
 
-        var camera = scene.Add(new Camera("GalleryCamera") { Center = Vector2.Zero, ViewCenter = new Vector2(540, 960) });
+        // Magnified: the rigs stand at the battle's size, which is small for a close look.
+        const float zoom = 1.45f;
+        var camera = scene.Add(new Camera("GalleryCamera") { Center = Vector2.Zero, ViewCenter = new Vector2(540, 960), Zoom = zoom });
         var gallery = scene.Add(new RigGallery { label = label });
 
         // Row of the hero and the bosses, then three rows of three.
@@ -35,8 +37,9 @@ public static class RigGalleryScene
             ("FA", new(-3.4f, -2.6f)), ("PissOff", new(0, -2.6f)), ("Sleepy", new(3.4f, -2.6f)),
             ("Bat", new(-3.4f, -5.4f)), ("Crow", new(0, -5.4f)), ("Eagle", new(3.4f, -5.4f)),
         ];
-        foreach (var (name, at) in places)
+        foreach (var (name, place) in places)
         {
+            var at = place / zoom;
             var rig = SkeletonRig.FromContent("Rigs/" + name, name, scene.Engine.Resources);
             if (rig == null)
             {

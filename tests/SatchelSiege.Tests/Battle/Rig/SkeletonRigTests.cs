@@ -294,4 +294,37 @@ public sealed class SkeletonRigTests
         Assert.Empty(log.Warnings);
         Assert.Empty(log.Errors);
     }
+
+    [Fact]
+    public void New_data_rebuilds_the_rig_in_place_with_an_empty_track_and_no_skin()
+    {
+        using var world = new RigWorld();
+        var rig = world.Add("Hero");
+        rig.SetSkin("Skin_3");
+        rig.Play("walk", true);
+        world.Step(5);
+
+        var crow = world.Engine.Resources.LoadJson("Rigs/Crow", ContentJson.Default.RigSO)!;
+        rig.SetData(crow);
+        Assert.Null(rig.Current);
+        Assert.Empty(rig.Skins);
+        Assert.Null(rig.PartImage("hat"));
+        Assert.NotNull(rig.PartImage("wingFront"));
+        Assert.Single(rig.Children, c => c.Name == "Parts");
+        Assert.True(rig.Play("win", false));
+        world.Step(60);
+        Assert.True(rig.IsComplete);
+    }
+
+    [Fact]
+    public void Steady_frames_of_every_rig_walking_allocate_nothing()
+    {
+        using var world = new RigWorld();
+        var rigs = RigSO.Assets().Select(a => world.Add(a.Path[5..])).ToList();
+        foreach (var rig in rigs) rig.Play("walk", true);
+        world.Step(120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        world.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -31,6 +31,14 @@ public sealed class AnimState
 
     public static int HashName(string name) => StringComparer.Ordinal.GetHashCode(name);
 
+    /// <summary>
+    /// Every track at a time into the state (see <see cref="Animator.SampleTime"/>): for a driver
+    /// that poses many parts from one animator's clock, such as a rig.
+    /// </summary>
+    public AnimPose SampleAt(float time) => new(
+        Sample(Offset, time, Vector2.Zero), Sample(Rotation, time, 0f), Sample(Scale, time, Vector2.One),
+        Sample(Alpha, time, 1f), SampleFrame(Sprite, time));
+
     internal static Vector2 Sample(Key<Vector2>[] keys, float time, Vector2 fallback) => Sample(keys, time, fallback, Vector2.Lerp);
 
     internal static float Sample(Key<float>[] keys, float time, float fallback) => Sample(keys, time, fallback, static (a, b, t) => a + (b - a) * t);

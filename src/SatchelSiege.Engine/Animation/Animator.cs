@@ -54,6 +54,9 @@ public sealed class Animator
 
     public bool HasState(string name) => states.ContainsKey(AnimState.HashName(name));
 
+    /// <summary>Seconds into the current round of the play, where its tracks are sampled (0 when nothing plays).</summary>
+    public float SampleTime => Current == null ? 0 : Looping ? StateTime % Current.Length : MathF.Min(StateTime, Current.Length);
+
     /// <summary>Normalized time of the current state: 0 at its start, 1 at its end (grows past 1 for loops).</summary>
     public float NormalizedTime => Current == null ? 0 : StateTime / Current.Length;
 
@@ -128,7 +131,7 @@ public sealed class Animator
     private void Sample()
     {
         if (!enabled || Current == null) return;
-        var t = Looping ? StateTime % Current.Length : MathF.Min(StateTime, Current.Length);
+        var t = SampleTime;
         Offset = AnimState.Sample(Current.Offset, t, Vector2.Zero);
         ScaleFactor = AnimState.Sample(Current.Scale, t, Vector2.One);
         AlphaFactor = AnimState.Sample(Current.Alpha, t, 1f);

@@ -192,6 +192,35 @@ public class AnimatorTests
         Assert.Empty(completed);
     }
 
+    [Theory]
+    [InlineData(false, 0.3f)]
+    [InlineData(true, 1.3f)]
+    public void A_state_sampled_at_the_animator_s_sample_time_gives_the_pose_the_animator_shows(bool loop, float seconds)
+    {
+        using var world = TestWorld.Create();
+        var node = world.Scene.Add(new Node());
+        var state = new AnimState("Swing", 0.5f)
+        {
+            Offset = [new(0, Vector2.Zero), new(0.5f, new Vector2(10, 20))],
+            Rotation = [new(0, 0f), new(0.5f, 1f)],
+            Scale = [new(0, Vector2.One), new(0.5f, new Vector2(2))],
+            Alpha = [new(0, 1f), new(0.5f, 0f)],
+            Sprite = [new(0, "a"), new(0.25f, "b")],
+        };
+        var animator = node.Animator = new Animator(state);
+        animator.Play("Swing", loop);
+        world.Step((int)(seconds * 60));
+
+        Assert.InRange(animator.SampleTime, 0, 0.5f);
+        var pose = state.SampleAt(animator.SampleTime);
+        Assert.Equal(animator.Offset, pose.Offset);
+        Assert.Equal(animator.RotationOffset, pose.Rotation);
+        Assert.Equal(animator.ScaleFactor, pose.Scale);
+        Assert.Equal(animator.AlphaFactor, pose.Alpha);
+        Assert.Equal(animator.SpriteFrame, pose.Frame);
+        Assert.Equal(AnimPose.Rest, new AnimState("Empty", 1).SampleAt(0.5f));
+    }
+
     [Fact]
     public void Stop_ends_the_play_at_the_node_s_own_values_and_lets_a_waiting_routine_go_on_without_completing()
     {

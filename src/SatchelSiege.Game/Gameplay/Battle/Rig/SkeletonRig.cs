@@ -8,9 +8,10 @@ namespace SatchelSiege.Gameplay;
 /// and played by name on track 0, looping or once, with a completion event, a routine wait and
 /// skins. It is a world object (put it under a camera): positions are world units, y up.
 /// <para>
-/// The parts' joints form the rig's hierarchy and carry one animator each, all advanced by the
-/// engine in step; the pictures are drawn flat in the rig's draw order, each placed on its joint
-/// once the frame's animation has run, so a back arm can hang from the body and still be behind it.
+/// One animator keeps the track's time, loops, completion and waits; each part's keys are a state
+/// of their own sampled at that time, and the parts are posed down the joint hierarchy once the
+/// frame's animation step has run. The pictures are drawn flat in the rig's draw order, so a back
+/// arm can hang from the body and still be behind it.
 /// </para>
 /// </summary>
 public sealed class SkeletonRig : Node
@@ -20,19 +21,27 @@ public sealed class SkeletonRig : Node
     private static readonly Color NoTint = Color.White;
 
     private RigSO data = new();
-    private Node bones = new("Bones");
+    private Node bones = new("Track");
     private Node pictures = new("Parts");
     private Animator clock = new();
-    private Node[] joints = [];
+    // Per part: rest pose, parent, picture and the pose worked out this frame.
+    private Vector2[] restAt = [];
+    private float[] restTurn = [];
+    private float[] restScale = [];
     private Image?[] images = [];
     private int[] parentOf = [];
     private Vector2[] pictureCentre = [];
     private string[] skinned = [];
     private Matrix3x2[] rel = [];
+    // Animation hash → the state of each part (index = part).
+    private readonly Dictionary<int, AnimState[]> partStates = new();
+    private AnimState[]? playing;
     private readonly Action syncPose;
     private Color flashTint = NoTint;
     private float flashLeft, flashLength;
     private float unitScale = 0.01f;
+    private float posedAt = -1;
+    private bool flashWas;
 
     /// <summary>Builds the rig; picture sizes are read from the resources given (the game's own by default).</summary>
     public SkeletonRig(RigSO data, string name = "Rig", Resources? resources = null) : base(name)
@@ -88,21 +97,32 @@ public sealed class SkeletonRig : Node
         data = rig;
         var n = rig.parts.Count;
         var ppu = rig.pixelsPerUnit > 0 ? rig.pixelsPerUnit : 100;
-        bones = AddChild(new Node("Bones") { Scale = new Vector2(1 / ppu) });
-        pictures = AddChild(new Node("Parts") { Scale = new Vector2(1 / ppu) });
-        joints = new Node[n];
+        var res = resources ?? Engine?.Resources ?? Resources.Shared;
+        unitScale = 1 / ppu;
+        bones = AddChild(new Node("Track"));
+        pictures = AddChild(new Node("Parts") { Scale = new Vector2(unitScale) });
+        restAt = new Vector2[n];
+        restTurn = new float[n];
+        restScale = new float[n];
         images = new Image?[n];
         parentOf = new int[n];
         pictureCentre = new Vector2[n];
         skinned = new string[n];
         rel = new Matrix3x2[n];
+        partStates.Clear();
+        playing = null;
         var index = new Dictionary<string, int>(StringComparer.Ordinal);
-        var res = resources ?? Engine?.Resources ?? Resources.Shared;
-        unitScale = 1 / ppu;
 
         clock = bones.Animator = new Animator();
         clock.Completed += OnClockCompleted;
-        foreach (var (name, anim) in rig.animations) clock.Add(new AnimState(name, anim.length, anim.loop));
+        foreach (var (name, anim) in rig.animations)
+        {
+            var state = new AnimState(name, anim.length, anim.loop);
+            clock.Add(state);
+            var states = new AnimState[n];
+            for (var i = 0; i < n; i++) states[i] = PartState(name, anim, rig.parts[i].name);
+            partStates[state.Hash] = states;
+        }
 
         for (var i = 0; i < n; i++)
         {
@@ -110,15 +130,9 @@ public sealed class SkeletonRig : Node
             // A parent missing or listed later (the content check names it) leaves the part on the rig's origin.
             parentOf[i] = index.TryGetValue(part.parent, out var p) ? p : -1;
             index.TryAdd(part.name, i);
-            var joint = new Node(part.name)
-            {
-                Position = new Vector2(part.x, part.y),
-                Rotation = part.rotation * MathF.PI / 180,
-                Scale = new Vector2(part.scale),
-            };
-            joint.Animator = PartAnimator(rig, part.name);
-            (parentOf[i] >= 0 ? joints[parentOf[i]] : bones).AddChild(joint);
-            joints[i] = joint;
+            restAt[i] = new Vector2(part.x, part.y);
+            restTurn[i] = part.rotation * MathF.PI / 180;
+            restScale[i] = part.scale;
             skinned[i] = part.picture;
             if (part.picture.Length == 0) continue;
             var size = res?.SpriteSize(part.picture) ?? Vector2.Zero;
@@ -132,22 +146,18 @@ public sealed class SkeletonRig : Node
         SyncPose();
     }
 
-    private static Animator PartAnimator(RigSO rig, string part)
+    private static AnimState PartState(string name, RigAnimationSO anim, string part)
     {
-        var animator = new Animator();
-        foreach (var (name, anim) in rig.animations)
+        var track = anim.tracks.GetValueOrDefault(part);
+        if (track == null) return new AnimState(name, anim.length, anim.loop);
+        return new AnimState(name, anim.length, anim.loop)
         {
-            var track = anim.tracks.GetValueOrDefault(part);
-            animator.Add(track == null ? new AnimState(name, anim.length, anim.loop) : new AnimState(name, anim.length, anim.loop)
-            {
-                Offset = track.offset.Select(k => new Key<Vector2>(k.t, new Vector2(k.x, k.y))).ToArray(),
-                Rotation = track.rotation.Select(k => new Key<float>(k.t, k.deg * MathF.PI / 180)).ToArray(),
-                Scale = track.scale.Select(k => new Key<Vector2>(k.t, new Vector2(k.x, k.y))).ToArray(),
-                Alpha = track.alpha.Select(k => new Key<float>(k.t, k.a)).ToArray(),
-                Sprite = track.picture.Select(k => new Key<string>(k.t, k.picture)).ToArray(),
-            });
-        }
-        return animator;
+            Offset = track.offset.Select(k => new Key<Vector2>(k.t, new Vector2(k.x, k.y))).ToArray(),
+            Rotation = track.rotation.Select(k => new Key<float>(k.t, k.deg * MathF.PI / 180)).ToArray(),
+            Scale = track.scale.Select(k => new Key<Vector2>(k.t, new Vector2(k.x, k.y))).ToArray(),
+            Alpha = track.alpha.Select(k => new Key<float>(k.t, k.a)).ToArray(),
+            Sprite = track.picture.Select(k => new Key<string>(k.t, k.picture)).ToArray(),
+        };
     }
 
     /// <summary>
@@ -163,7 +173,7 @@ public sealed class SkeletonRig : Node
             return false;
         }
         clock.Play(name, loop);
-        foreach (var joint in joints) joint.Animator!.Play(name, loop);
+        playing = partStates[AnimState.HashName(name)];
         SyncPose();
         return true;
     }
@@ -180,7 +190,7 @@ public sealed class SkeletonRig : Node
     public void ClearTrack()
     {
         clock.Stop();
-        foreach (var joint in joints) joint.Animator!.Stop();
+        playing = null;
         SyncPose();
     }
 
@@ -216,8 +226,9 @@ public sealed class SkeletonRig : Node
     protected override void Update()
     {
         if (flashLeft > 0 && Engine is { } engine) flashLeft = MathF.Max(0, flashLeft - engine.Clock.DeltaTime);
-        // The pictures follow the joints after this frame's animation step.
-        Engine?.RunAtEndOfFrame(syncPose);
+        // The parts are posed after this frame's animation step has moved the track on; a pose
+        // that cannot have changed (a held last frame, a cleared track, a paused clock) is left.
+        if (clock.Current != null && clock.SampleTime != posedAt || flashLeft > 0 || flashWas) Engine?.RunAtEndOfFrame(syncPose);
     }
 
     private void OnClockCompleted(AnimState state)
@@ -230,14 +241,21 @@ public sealed class SkeletonRig : Node
     {
         var k = flashLeft > 0 ? flashLeft / flashLength : 0;
         var tint = new Color(1 + (flashTint.R - 1) * k, 1 + (flashTint.G - 1) * k, 1 + (flashTint.B - 1) * k, 1);
-        // The squash is about the feet, the rig's origin; joints and pictures share it.
-        var squash = new Vector2(unitScale * (1 + 0.1f * k), unitScale * (1 - 0.08f * k));
-        bones.Scale = squash;
-        pictures.Scale = squash;
-        for (var i = 0; i < joints.Length; i++)
+        // The squash is about the feet, the rig's origin.
+        pictures.Scale = new Vector2(unitScale * (1 + 0.1f * k), unitScale * (1 - 0.08f * k));
+        var states = clock.Current != null ? playing : null;
+        var time = clock.SampleTime;
+        posedAt = states != null ? time : -1;
+        flashWas = k > 0;
+        for (var i = 0; i < rel.Length; i++)
         {
-            var joint = joints[i];
-            rel[i] = parentOf[i] >= 0 ? joint.LocalMatrix * rel[parentOf[i]] : joint.LocalMatrix;
+            var pose = states != null ? states[i].SampleAt(time) : AnimPose.Rest;
+            // Scale, then turn, then move, written out: this runs for every part of every rig each frame.
+            var scale = restScale[i] * pose.Scale;
+            var (sin, cos) = MathF.SinCos(restTurn[i] + pose.Rotation);
+            var at = restAt[i] + pose.Offset;
+            var local = new Matrix3x2(scale.X * cos, scale.X * sin, -scale.Y * sin, scale.Y * cos, at.X, at.Y);
+            rel[i] = parentOf[i] >= 0 ? local * rel[parentOf[i]] : local;
             if (images[i] is not { } image) continue;
             var m = Matrix3x2.CreateTranslation(pictureCentre[i]) * rel[i];
             var sx = new Vector2(m.M11, m.M12).Length();
@@ -245,9 +263,8 @@ public sealed class SkeletonRig : Node
             image.Position = m.Translation;
             image.Rotation = MathF.Atan2(m.M12, m.M11);
             image.Scale = new Vector2(sx, sx > 0 ? det / sx : 0);
-            var anim = joint.Animator!;
-            image.Alpha = joint.Alpha * anim.AlphaFactor;
-            image.Sprite = anim.SpriteFrame ?? skinned[i];
+            image.Alpha = pose.Alpha;
+            image.Sprite = pose.Frame ?? skinned[i];
             image.Color = tint;
         }
     }

@@ -9,6 +9,7 @@ public static class SceneRegistry
     {
         engine.RegisterScene(SceneNames.Demo, DemoScene.Build);
         engine.RegisterScene(SceneNames.Game, GameScene.Build);
+        engine.RegisterScene(SceneNames.Home, HomeScene.Build);
         engine.RegisterScene(SceneNames.RigGallery, RigGalleryScene.Build);
     }
 

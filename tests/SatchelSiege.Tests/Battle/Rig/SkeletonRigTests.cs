@@ -286,6 +286,13 @@ public sealed class SkeletonRigTests
         }
         foreach (var (path, wanted, _) in RigSO.Assets())
             foreach (var name in wanted) Assert.Contains(path[5..] + "/" + name, seen);
+        gallery.Press("Strip");
+        Assert.True(gallery.onStrip);
+        Assert.Equal(BattleField.HeroAt, gallery.rigs.Single(r => r.Name == "Hero").Position);
+        Assert.Equal(9, gallery.rigs.Count(r => r.ActiveSelf));
+        for (var i = 0; i < 30; i++) engine.Step();
+        gallery.Press("Strip");
+        Assert.All(gallery.rigs, r => Assert.True(r.ActiveSelf));
         gallery.Press("Skin");
         gallery.Press("Hit");
         gallery.Press("Dead");

@@ -74,10 +74,18 @@ public static class AutoplayRun
             if (session.StartupError != null) bot.Problem("the content is broken: " + session.StartupError.Split('\n')[0]);
             var limit = (long)(settings.MaxGameMinutes * 60 / Clock.StepSeconds);
             var clock = session.Engine.Clock;
-            while (!bot.Done && session.StartupError == null)
+            try
             {
-                session.Frame();
-                if (clock.FrameCount > limit) { bot.Problem($"the run took more than {settings.MaxGameMinutes} minutes"); break; }
+                while (!bot.Done && session.StartupError == null)
+                {
+                    session.Frame();
+                    if (clock.FrameCount > limit) { bot.Problem($"the run took more than {settings.MaxGameMinutes} minutes"); break; }
+                }
+            }
+            // A fault of the game ends this run with its reason, not the whole command.
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                bot.Problem($"the game threw {e.GetType().Name} at frame {clock.FrameCount}: {e.Message}");
             }
             var problems = bot.Problems.Concat(logged.Select(m => "error logged: " + m)).ToList();
             var record = new RunRecord(index, seed, bot.Won, bot.Waves.ToList(), problems, Math.Round(clock.Time, 3), clock.FrameCount,

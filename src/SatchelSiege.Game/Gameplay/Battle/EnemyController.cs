@@ -40,6 +40,8 @@ public class EnemyController : Node
     public bool isDie, isReach, isFreeze, isStun, isRuning;
     public Routine? ie_freeze, ie_stun;
     public Vector3 lastPosition;
+    /// <summary>Counts the enemy's lives: a pooled enemy spawned again is a new target, not the one shots were aimed at.</summary>
+    public int life;
     /// <summary>Measured at every walk step; projectiles lead the enemy by it.</summary>
     public Vector3 Velocity { get; private set; }
 
@@ -69,6 +71,7 @@ public class EnemyController : Node
 
     protected override void OnEnable()
     {
+        life++;
         isDie = isReach = isRuning = isFreeze = isStun = false;
         ie_freeze = ie_stun = null;
         Velocity = Vector3.Zero;

@@ -55,6 +55,9 @@ public sealed class BulletTemplateSO
         if (!float.IsFinite(angle)) problems.Add($"angle: must be a number, is {angle}");
         // An ordinary hit must reach an enemy: the up-and-down path lands next to the hero.
         if (IsNormalAttack && typeThrow == TypeThrow.Vertical) problems.Add("typeThrow: an ordinary hit cannot use the Vertical path");
+        // The arc and the straight shot drop anything not aimed at an enemy: the hero's items go up and down.
+        if (effect is BulletEffect.Glove or BulletEffect.HealthPotion or BulletEffect.CoinPack && typeThrow != TypeThrow.Vertical)
+            problems.Add($"typeThrow: {effect} works on the hero and needs the Vertical path, is {typeThrow}");
         if (effect == BulletEffect.Dynamite) Levels(problems, "explosionRadius", explosionRadius);
         if (effect == BulletEffect.SnowBall) Levels(problems, "timeFreeze", timeFreeze);
         return problems;

@@ -33,6 +33,9 @@ public sealed class BattleLoop : Node, IDumpSource
     /// <summary>Every projectile made in this scene, pooled or flying.</summary>
     public readonly List<BulletController> bullets = new();
 
+    /// <summary>Projectiles launched in this scene.</summary>
+    public int countLaunched;
+
     private readonly bool[] lookedUp = new bool[Enum.GetValues<TypeItem>().Length];
 
     public bool IsBattling => gameplay is { IsBattling: true };
@@ -123,6 +126,7 @@ public sealed class BattleLoop : Node, IDumpSource
         bullet.SetImage();
         bullet.SetTarget();
         bullet.SetActive(true);
+        countLaunched++;
         bullet.OnMove();
         return bullet;
     }

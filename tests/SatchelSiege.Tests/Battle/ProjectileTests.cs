@@ -44,6 +44,16 @@ internal static class Shots
     public static BulletController Launch(BattleWorldFixture w, ItemController item, int index = -1) =>
         w.Loop.InitBullet(item, item.item.itemProperty, index)!;
 
+    /// <summary>An inactive node in the battle scene.</summary>
+    public static Node AddChildInactive(this Node parent, string name)
+    {
+        var n = parent.AddChild(new Node(name));
+        n.SetActive(false);
+        return n;
+    }
+
+    public static Node Scene(this BattleWorldFixture w) => w.Field.canvas;
+
     public static List<BulletController> Flying(BattleWorldFixture w) => w.Loop.bullets.Where(b => b.ActiveInHierarchy).ToList();
 
     /// <summary>Steps frames until the condition holds; the game time it held at.</summary>
@@ -310,6 +320,54 @@ public class ProjectileTests
         w.Seconds(3);
         Assert.Equal(at, w.Loop.bullets.Select(b => w.WorldOf(b)));
         Assert.All(w.Loop.bullets, b => Assert.True(b.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_potion_waits_while_the_hero_is_unhurt_and_a_pistol_shows_the_gun_from_its_first_shot()
+    {
+        using var w = Shots.World();
+        Shots.Enemy(w, 3);
+        var gun = w.Scene().AddChildInactive("Pistol");
+        w.Loop.pistol = gun;
+        w.Game.IsBattling = true;
+        w.Frames(1);
+        w.Loop.StartItemRoutines([Shots.Item(TypeItem.HealthPotion, TypeAttack.YourSelf, recoveryHp: 10, cooldown: 0.5f)]);
+        w.Seconds(3);
+        Assert.Equal(0, w.Loop.countLaunched);
+
+        w.Player.BeAttack(30);
+        w.Seconds(0.55f);
+        Assert.Equal(1, w.Loop.countLaunched);
+        Assert.False(gun.ActiveSelf);
+
+        w.Loop.StartItemRoutines([Shots.Item(TypeItem.Pistol, TypeAttack.Closet, cooldown: 0.5f)]);
+        w.Seconds(0.55f);
+        Assert.True(gun.ActiveSelf);
+        w.Loop.HideWeapons();
+        Assert.False(gun.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_boomerang_hits_its_target_and_flies_back_to_the_hand_before_it_is_pooled()
+    {
+        using var w = Shots.World();
+        var e = Shots.Enemy(w, 3);
+        w.Game.IsBattling = true;
+        w.Frames(1);
+        var start = w.WorldOf(w.Field.posSpawnerBullet);
+        var boomerang = Shots.Launch(w, Shots.Item(TypeItem.Boomerang, TypeAttack.Closet, atk: 12));
+
+        Shots.Until(w, () => e.curentHp < 100, 1.5f);
+        Assert.Equal(88, e.curentHp);
+        Assert.True(boomerang.ActiveSelf);
+        var turned = w.WorldOf(boomerang);
+        w.Frames(5);
+        Assert.True(Vector2.Distance(w.WorldOf(boomerang), start) < Vector2.Distance(turned, start));
+
+        Shots.Until(w, () => !boomerang.ActiveSelf, 1.5f);
+        Assert.True(Vector2.Distance(w.WorldOf(boomerang), start) < 0.01f);
+        Assert.Equal(88, e.curentHp);
+        Assert.Contains(boomerang, w.Pool.bullets);
     }
 
     [Theory]

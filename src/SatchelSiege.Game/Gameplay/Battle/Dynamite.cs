@@ -6,9 +6,8 @@ namespace SatchelSiege.Gameplay;
 /// <summary>Explodes where it lands: every enemy within the level's blast radius takes the item's full attack.</summary>
 public sealed class Dynamite : BulletController
 {
-    private static readonly float[] ExplosionScale = [0.4f, 0.5f, 0.6f];
-    // One list for every blast: a blast never starts inside another.
-    private static readonly List<Collider> Hits = new();
+    // Reused by every blast of this projectile: a blast never starts inside another.
+    private readonly List<Collider> hits = new();
 
     public Dynamite() : base("Dynamite") { }
 
@@ -28,6 +27,9 @@ public sealed class Dynamite : BulletController
         AddPooling();
     }
 
+    /// <summary>The explosion effect grows a little per level.</summary>
+    public static float ExplosionScale(int level) => level switch { <= 0 => 0.4f, 1 => 0.5f, _ => 0.6f };
+
     /// <summary>The blast radius of the item's level with the run's blast bonus.</summary>
     public float Radius()
     {
@@ -43,13 +45,13 @@ public sealed class Dynamite : BulletController
         isExplore = true;
         if (SoundController.Instance is { } sound) sound.PlayOneShot(sound.exploreClip);
         VibrationController.Instance?.Explore();
-        VfxController.Instance?.ShowVfxExplosion(this, ExplosionScale[Math.Clamp(item.level, 0, ExplosionScale.Length - 1)]);
+        VfxController.Instance?.ShowVfxExplosion(this, ExplosionScale(item.level));
         if (BattleWorld.CameraOf(this) is not { } camera) return;
-        Hits.Clear();
+        hits.Clear();
         // Only the enemies' layer: the bag's cells and items are shapes of another world.
-        camera.OverlapCircleAll(BattleWorld.Position(this), Radius(), Hits, layerMask: GameLayers.EnemyMask);
-        for (var i = 0; i < Hits.Count; i++)
-            if (Hits[i].Node is EnemyController e && e.ActiveInHierarchy) e.BeAttack(item.atk);
-        Hits.Clear();
+        camera.OverlapCircleAll(BattleWorld.Position(this), Radius(), hits, layerMask: GameLayers.EnemyMask);
+        for (var i = 0; i < hits.Count; i++)
+            if (hits[i].Node is EnemyController e && e.ActiveInHierarchy) e.BeAttack(item.atk);
+        hits.Clear();
     }
 }

@@ -160,11 +160,19 @@ public class ProjectileTests
         var bombs = new[] { Shots.Launch(w, Shots.Item(TypeItem.Dynamite, TypeAttack.Closet, atk: 50)), Shots.Launch(w, Shots.Item(TypeItem.Snowball, TypeAttack.Closet, atk: 50)) };
         w.Loop.StartItemRoutines([Shots.Item(TypeItem.Knife, TypeAttack.Closet, cooldown: 0.1f)]);
 
-        Shots.Until(w, () => e.isDie, 1f);
-        Assert.All(bombs, b => Assert.True(b.ActiveSelf));
+        // The bombs were still in the air on the frame before the kill.
+        var flyingBefore = 0;
+        Shots.Until(w, () =>
+        {
+            if (e.isDie) return true;
+            flyingBefore = bombs.Count(b => b.ActiveSelf);
+            return false;
+        }, 1f);
+        Assert.Equal(2, flyingBefore);
         w.Frames(1);
         Assert.Empty(Shots.Flying(w));
         Assert.Empty(w.Loop.itemAttacks);
+        Assert.False(((Dynamite)bombs[0]).isExplore);
 
         w.Seconds(2);
         Assert.Equal(1, w.Game.WinWaves);

@@ -8,7 +8,7 @@ namespace SatchelSiege.Gameplay;
 /// A player projectile: it carries the record of the item that threw it, shows the item's
 /// picture for its level, takes its target from the hero's targeting at launch, flies its path
 /// and acts on arrival: an ordinary hit, or the effect of its item kind (the subclasses).
-/// Pooled per item kind; flights are routines of the projectile, so they stop when it is pooled.
+/// Pooled per item kind; the projectile steps its own flight each frame, so a pooled one stops.
 /// </summary>
 public class BulletController : Node
 {
@@ -74,10 +74,24 @@ public class BulletController : Node
         if (throwParabol != null) throwParabol.isFlying = false;
     }
 
+    protected override void OnDisable()
+    {
+        // A pooled projectile's flight is over, wherever it was.
+        throwParabol?.Stop();
+        throwVertical?.Stop();
+    }
+
     protected override void Update()
     {
         // A won wave leaves nothing in the air.
-        if (spawner != null && spawner.IsClearEnemies()) AddPooling();
+        if (spawner != null && spawner.IsClearEnemies())
+        {
+            AddPooling();
+            return;
+        }
+        var dt = Engine?.Clock.DeltaTime ?? 0;
+        if (typeThrow == TypeThrow.Vertical) throwVertical?.Step(this, dt);
+        else throwParabol?.Step(this, dt);
     }
 
     public void SetImage()
@@ -98,7 +112,7 @@ public class BulletController : Node
         {
             throwVertical ??= new ThrowVertical();
             if (template != null) { throwVertical.height = template.verticalHeight; throwVertical.duration = template.duration; throwVertical.rotateSpeed = template.rotateSpeed; }
-            StartRoutine(throwVertical.IE_Throw(this));
+            throwVertical.Throw(this);
             return;
         }
         throwParabol ??= new ThrowParabol();
@@ -125,7 +139,7 @@ public class BulletController : Node
             // A target that died in flight takes nothing; one reborn from the pool is another enemy.
             if (IsStillTarget(enemy)) enemy.BeAttack(item.atk);
         }
-        if (returns && throwParabol != null && ActiveSelf) StartRoutine(throwParabol.IE_Return(this));
+        if (returns && throwParabol != null && ActiveSelf) throwParabol.Return(this);
         else AddPooling();
     }
 

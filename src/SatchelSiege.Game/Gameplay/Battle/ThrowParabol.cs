@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using SatchelSiege.Engine;
 
@@ -7,7 +6,9 @@ namespace SatchelSiege.Gameplay;
 /// <summary>
 /// The thrown arc and the straight shot: from the launch point to the target's hit point, led by
 /// a tenth of a second of its walk, at a fixed speed; the arc's height grows with the distance up
-/// to <see cref="height"/>. The hit comes on the first frame the whole distance is covered.
+/// to <see cref="height"/>. The hit comes on the first frame after the whole distance is covered.
+/// The flight is stepped once per frame by its projectile (its state lives here, so a launch
+/// allocates nothing).
 /// </summary>
 public sealed class ThrowParabol
 {
@@ -16,6 +17,15 @@ public sealed class ThrowParabol
     public float angle = 90f;
     public Vector3 startPos, endPos;
     public bool isFlying;
+
+    private enum Leg { None, Out, Home }
+
+    private Leg leg;
+    private bool arc;
+    private float traveled, totalDistance, arcHeight;
+    private Vector3 prevPos, homeFrom;
+
+    public bool IsReturning => leg == Leg.Home;
 
     public void Move(BulletController bullet, Node? target, TypeThrow typeThrow)
     {
@@ -28,50 +38,63 @@ public sealed class ThrowParabol
             return;
         }
         endPos = BattleWorld.Position3(enemy.posHit ?? enemy) + enemy.Velocity * 0.1f;
-        bullet.StartRoutine(IE_Fly(bullet, typeThrow != TypeThrow.Horizontal));
+        arc = typeThrow != TypeThrow.Horizontal;
+        traveled = 0;
+        prevPos = startPos;
+        totalDistance = Vector3.Distance(endPos, startPos);
+        arcHeight = arc ? ArcHeight(totalDistance) : 0f;
+        leg = Leg.Out;
+        // The first step is taken in the frame of the throw.
+        Step(bullet, bullet.Engine?.Clock.DeltaTime ?? 0);
     }
 
     /// <summary>Greatest height above the chord for a flight of the given length.</summary>
     public float ArcHeight(float totalDistance) => Math.Max(Math.Min(totalDistance * height / 5f, height), 0.1f);
 
-    private IEnumerator IE_Fly(BulletController bullet, bool arc)
+    /// <summary>The boomerang's way home: straight back to the launch point, spinning, then into the pool.</summary>
+    public void Return(BulletController bullet)
     {
-        var traveled = 0f;
-        var prevPos = startPos;
-        var totalDistance = Vector3.Distance(endPos, startPos);
-        var arcHeight = arc ? ArcHeight(totalDistance) : 0f;
-        while (traveled < totalDistance)
+        homeFrom = BattleWorld.Position3(bullet);
+        traveled = 0;
+        totalDistance = Vector3.Distance(homeFrom, startPos);
+        leg = Leg.Home;
+    }
+
+    public void Stop() => leg = Leg.None;
+
+    /// <summary>One frame of the flight.</summary>
+    public void Step(BulletController bullet, float dt)
+    {
+        if (leg == Leg.Out)
         {
-            traveled += arrowSpeed * (bullet.Engine?.Clock.DeltaTime ?? 0);
-            var t = Math.Clamp(traveled / totalDistance, 0f, 1f);
+            if (traveled >= totalDistance)
+            {
+                leg = Leg.None;
+                bullet.Attack();
+                return;
+            }
+            traveled += arrowSpeed * dt;
+            var t = totalDistance > 0 ? Math.Clamp(traveled / totalDistance, 0f, 1f) : 1f;
             var position = startPos + (endPos - startPos) * t;
             position.Y += 4 * arcHeight * (t - t * t);
             Turn(bullet, position - prevPos, angle);
             BattleWorld.SetPosition(bullet, new Vector2(position.X, position.Y));
             prevPos = position;
-            yield return null;
         }
-        bullet.Attack();
-    }
-
-    /// <summary>The boomerang's way home: straight back to the launch point, spinning, then into the pool.</summary>
-    public IEnumerator IE_Return(BulletController bullet)
-    {
-        var from = BattleWorld.Position3(bullet);
-        var totalDistance = Vector3.Distance(from, startPos);
-        var spin = bullet.template?.rotateSpeed ?? 720f;
-        var traveled = 0f;
-        while (traveled < totalDistance)
+        else if (leg == Leg.Home)
         {
-            var dt = bullet.Engine?.Clock.DeltaTime ?? 0;
+            if (traveled >= totalDistance)
+            {
+                leg = Leg.None;
+                bullet.AddPooling();
+                return;
+            }
             traveled += arrowSpeed * dt;
-            var t = Math.Clamp(traveled / totalDistance, 0f, 1f);
-            var position = from + (startPos - from) * t;
-            bullet.imgBullet.Rotation += spin * dt * MathF.PI / 180f;
+            var t = totalDistance > 0 ? Math.Clamp(traveled / totalDistance, 0f, 1f) : 1f;
+            var position = homeFrom + (startPos - homeFrom) * t;
+            bullet.imgBullet.Rotation += (bullet.template?.rotateSpeed ?? 720f) * dt * MathF.PI / 180f;
             BattleWorld.SetPosition(bullet, new Vector2(position.X, position.Y));
-            yield return null;
         }
-        bullet.AddPooling();
     }
 
     /// <summary>Points the picture along a step; a step too small to have a direction keeps the rotation.</summary>

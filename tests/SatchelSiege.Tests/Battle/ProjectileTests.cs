@@ -378,6 +378,17 @@ public class ProjectileTests
         Assert.Contains(boomerang, w.Pool.bullets);
     }
 
+    [Fact]
+    public void Projectiles_draw_over_every_lane_of_enemies()
+    {
+        using var w = Shots.World();
+        var nearest = Shots.Enemy(w, 3);
+        nearest.sortingOrder = 4;
+        var layer = Assert.IsType<Canvas>(w.Field.bulletsContainer);
+        Assert.Equal("Default", layer.SortingLayer);
+        Assert.True(layer.SortingOrder > nearest.sortingOrder);
+    }
+
     [Theory]
     // distance → the arc's greatest height above the chord
     [InlineData(2f, 1f)]

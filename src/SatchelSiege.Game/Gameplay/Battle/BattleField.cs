@@ -49,7 +49,7 @@ public sealed class BattleField
         var bullets = camera.AddChild(new Node("BulletsEnemiesContainer"));
         var hero = camera.AddChild(CreateHero(host));
         // Player projectiles fly over the enemies; they leave from the hero's hand.
-        var playerBullets = camera.AddChild(new Node("BulletsContainer"));
+        var playerBullets = camera.AddChild(new Canvas("BulletsContainer") { SortingLayer = "Default", SortingOrder = 10 });
         var posSpawnerBullet = hero.AddChild(new Node("PosSpawnerBullet") { Position = new Vector2(0.35f, 0.9f) });
         var spawner = parent.AddChild(new SpawnerEnemyController { posSpawner = spawns, gameplay = host, playerController = hero });
         var loop = parent.AddChild(new BattleLoop

@@ -389,6 +389,28 @@ public class ProjectileTests
         Assert.True(layer.SortingOrder > nearest.sortingOrder);
     }
 
+    [Fact]
+    public void A_battle_started_with_one_axe_fights_a_one_enemy_stage_to_a_won_wave_and_stops_its_routines()
+    {
+        using var w = Shots.World();
+        w.WriteStage(1, 1, BattleWorldFixture.Stage(1f, BattleWorldFixture.Entry(TypeEnemy.Accepted, hp: 30, speed: 2f)));
+        PrefController.SetCurrentChap(1);
+        PrefController.SetCurrentWave(1);
+        w.Game.IsWinStage = false;
+        w.Game.IsStartPlay = w.Game.IsBattling = true;
+        w.Loop.StartBattle([Shots.Item(TypeItem.Axe, TypeAttack.Closet, atk: 13, cooldown: 1f)]);
+        Assert.Single(w.Loop.itemAttacks);
+
+        Shots.Until(w, () => w.Game.IsWinStage, 10f);
+        Assert.Empty(w.Loop.itemAttacks);
+        Assert.Equal(3, w.Loop.countLaunched);   // 13 + 13 + 13 ≥ 30
+        Assert.False(w.Player.IsDie());
+        w.Seconds(1.5f);
+        Assert.Equal(1, w.Game.WinWaves);
+        Assert.Equal(2, PrefController.GetCurrentWave());
+        Assert.Equal(3, w.Loop.countLaunched);
+    }
+
     [Theory]
     // distance → the arc's greatest height above the chord
     [InlineData(2f, 1f)]

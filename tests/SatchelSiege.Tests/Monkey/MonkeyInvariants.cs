@@ -25,6 +25,7 @@ public sealed class MonkeyInvariants(MonkeyGame game)
     private const int StuckFrames = 120;
     private readonly Dictionary<string, (ShowState State, long Since)> popupStates = new();
     private long adSince = -1;
+    private bool adClosesItself;
 
     public void Check()
     {
@@ -121,15 +122,18 @@ public sealed class MonkeyInvariants(MonkeyGame game)
         var adUp = ads?.Current is { IsClosed: false };
         if (ads?.Current is { IsClosed: false } ad)
         {
-            if (adSince < 0) adSince = game.Frames;
+            if (adSince < 0)
+            {
+                adSince = game.Frames;
+                // A scripted ad closes itself after half a second; one opened to be watched waits for the player.
+                adClosesItself = ad.rewarded ? AdsManager.RewardedMode != RewardedSimulation.Interactive : AdsManager.InterstitialMode != InterstitialSimulation.Interactive;
+            }
             if (!ad.btnCloseAd.ActiveInHierarchy) throw new MonkeyViolation("the ad on screen has no close button");
             if ((ad.rewarded || ad.CountdownDone) && !ad.btnCloseAd.Interactable) throw new MonkeyViolation("the ad's close button cannot be pressed");
             var top = game.Engine.Pointer.HitTop(ad.btnCloseAd.WorldPosition);
             if (top == null || (top != ad.btnCloseAd && !top.IsChildOf(ad.btnCloseAd)))
                 throw new MonkeyViolation($"the ad's close button is covered by '{top?.Name}'");
-            // A scripted ad closes itself after half a second; a watched one waits for the player.
-            if (AdsManager.RewardedMode != RewardedSimulation.Interactive && AdsManager.InterstitialMode != InterstitialSimulation.Interactive
-                && game.Frames - adSince > (int)((AdsManager.SimulatedSeconds + 2) * 60))
+            if (adClosesItself && game.Frames - adSince > (int)((AdsManager.SimulatedSeconds + 2) * 60))
                 throw new MonkeyViolation("a scripted ad did not close by itself");
         }
         else adSince = -1;

@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using SatchelSiege;
 using SatchelSiege.Desktop;
 using SatchelSiege.Engine;
+using SatchelSiege.Scenes;
 
 return Cli.Run(args);
 
@@ -11,12 +12,24 @@ internal static class Cli
 {
     public static int Run(string[] args)
     {
-        var parsed = Build().Parse(args);
+        var root = Build();
+        // Without bundling, "-headless" is an unknown option, not "-h" (help) followed by letters.
+        var parsed = root.Parse(args, new ParserConfiguration { EnablePosixBundling = false });
         if (parsed.Errors.Count == 0) return parsed.Invoke();
         // Only what was wrong, not the whole help page.
         foreach (var e in parsed.Errors) Console.Error.WriteLine(e.Message);
+        foreach (var token in parsed.UnmatchedTokens)
+            if (SuggestOption(root, token) is { } option) Console.Error.WriteLine($"'{token}': did you mean '{option}'?");
         Console.Error.WriteLine("Run with --help to see the options.");
         return 1;
+    }
+
+    // A long option written with one dash ("-headless") is the usual slip.
+    private static string? SuggestOption(RootCommand root, string token)
+    {
+        if (!token.StartsWith('-') || token.StartsWith("--", StringComparison.Ordinal)) return null;
+        var name = "-" + token;
+        return root.Options.Any(o => o.Name == name || o.Aliases.Contains(name)) ? name : null;
     }
 
     public static RootCommand Build()
@@ -28,7 +41,7 @@ internal static class Cli
         var screenshot = new Option<string>("--screenshot") { Description = "Window mode: write a 1080x1920 PNG of the canvas when the script ends (or after one second).", HelpName = "FILE" };
         var speedRun = new Option<bool>("--speed-run") { Description = "Do not pace frames to real time: step as fast as possible." };
         var content = new Option<DirectoryInfo>("--content") { Description = "Content folder to load instead of the one found beside the game.", HelpName = "DIR", Recursive = true };
-        var scene = new Option<string>("--scene") { Description = "Scene to open first.", HelpName = "NAME" };
+        var scene = new Option<string>("--scene") { Description = $"Scene to open first ({string.Join(", ", SceneNames.Openable)}).", HelpName = "NAME" };
         script.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<FileInfo>() is { Exists: false } f) r.AddError($"--script: there is no file '{f.FullName}'.");
@@ -44,7 +57,8 @@ internal static class Cli
         });
         scene.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<string>() is { } s && string.IsNullOrWhiteSpace(s)) r.AddError("--scene: the scene name is empty.");
+            if (r.GetValueOrDefault<string>() is { } s && !SceneNames.CanOpen(s))
+                r.AddError($"--scene: there is no scene '{s}' to open (one of: {string.Join(", ", SceneNames.Openable)}).");
         });
 
         var root = new RootCommand("Satchel Siege: opens the game window.")
@@ -81,6 +95,8 @@ internal static class Cli
         return null;
     }
 
+    public const int AlreadyRunningExitCode = 3;
+
     private static int RunGame(GameOptions options)
     {
         var dir = Path.GetFullPath(options.DataDirectory ?? GameOptions.DefaultDataDirectory);
@@ -91,6 +107,13 @@ internal static class Cli
             return 1;
         }
         options = options with { DataDirectory = dir };
+        // One running copy per data folder: a second one would write over the first one's saves.
+        using var folderLock = DataFolderLock.TryAcquire(dir);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"Satchel Siege is already running with the data folder '{dir}'; close that copy first.");
+            return AlreadyRunningExitCode;
+        }
         if (options.Headless)
         {
             if (options.ScreenshotPath != null) Console.Error.WriteLine("--screenshot needs the window; it is ignored with --headless.");
@@ -102,7 +125,7 @@ internal static class Cli
 
     private static int ValidateContent(string? contentRoot)
     {
-        var problems = ContentValidator.Validate(new Resources(contentRoot ?? Resources.LocateContentRoot()));
+        var problems = ContentValidator.Validate(new Resources(contentRoot ?? Resources.LocateContentRoot()), GameContentNeeds.All());
         foreach (var p in problems) Console.Error.WriteLine(p);
         if (problems.Count > 0) return 1;
         Console.WriteLine("content ok");

@@ -62,7 +62,6 @@ public sealed class WindowHost
         platform.Haptics = haptics;
         platform.Urls = new SystemUrlOpener();
         platform.Screen = new WindowScreenInfo();
-        platform.Text = font;
 
         var session = GameSession.Create(options, platform);
         var engine = session.Engine;
@@ -95,9 +94,7 @@ public sealed class WindowHost
                     var window = WindowSize();
                     var down = Raylib.IsMouseButtonDown(MouseButton.Left) || pressLatched;
                     pressLatched = false;
-                    engine.Pointer.SetState(Letterbox.ToCanvas(Raylib.GetMousePosition(), window, Letterbox.Canvas), down);
-                    session.BeforeFrame();
-                    engine.Step();
+                    session.Frame(new PointerState(Letterbox.ToCanvas(Raylib.GetMousePosition(), window, Letterbox.Canvas), down));
                     steps++;
                     finished = session.ScriptDone || session.QuitRequested;
                 }

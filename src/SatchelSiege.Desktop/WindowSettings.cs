@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using SatchelSiege.Engine;
@@ -15,18 +16,29 @@ public sealed record WindowSettings(int Width, int Height)
     {
         var path = Path.Combine(dataDirectory, FileName);
         if (!File.Exists(path)) return Default;
+        string problem;
         try
         {
-            var json = JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
-            var w = json?["width"]?.GetValue<int>();
-            var h = json?["height"]?.GetValue<int>();
-            if (w is { } width && h is { } height) return new WindowSettings(width, height).Clamped();
-            Log.Warning($"{path}: no width and height; the window opens at its default size.");
+            // Strict: a repeated key is a broken file, not a crash on first look.
+            var json = JsonNode.Parse(File.ReadAllText(path), null, new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject;
+            if (json?["width"] is JsonValue w && w.TryGetValue<int>(out var width) && json["height"] is JsonValue h && h.TryGetValue<int>(out var height))
+                return new WindowSettings(width, height).Clamped();
+            problem = "no whole-number width and height";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException or DecoderFallbackException)
         {
-            Log.Warning($"{path}: could not be read ({e.Message}); the window opens at its default size.");
+            problem = e.Message;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not readable is not broken: leave it where it is.
+            Log.Warning($"{path}: could not be read ({e.Message}); the window opens at its default size.");
+            return Default;
+        }
+        string aside;
+        try { aside = AtomicFile.MoveAside(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = $"(it could not be moved: {e.Message})"; }
+        Log.Warning($"{path}: {problem}; kept as '{aside}', the window opens at its default size.");
         return Default;
     }
 

@@ -6,20 +6,27 @@ namespace SatchelSiege;
 
 /// <summary>
 /// One run of the game process: the engine, the stores, the scenes and an optional playtest
-/// script. The window and the headless host both drive it: BeforeFrame, then Engine.Step.
+/// script. The window and the headless host both step it through <see cref="Loop"/>, its one
+/// frame function; the script is the loop's driver.
 /// </summary>
 public sealed class GameSession
 {
     public const string FirstScene = SceneNames.Game;
 
+    private readonly ScriptDriver scriptDriver;
+
     private GameSession(GameEngine engine, GameOptions options)
     {
         Engine = engine;
         Options = options;
+        Loop = new FrameLoop(engine);
+        scriptDriver = new ScriptDriver(this);
     }
 
     public GameEngine Engine { get; }
     public GameOptions Options { get; }
+    /// <summary>The frame function every host calls, once per fixed step.</summary>
+    public FrameLoop Loop { get; }
     public ScriptRunner? Script { get; private set; }
     /// <summary>Set when the content is broken: the game shows this instead of playing.</summary>
     public string? StartupError { get; private set; }
@@ -30,57 +37,54 @@ public sealed class GameSession
     /// <summary>Makes the engine over the platform's stores, resets every process-wide value and opens the first scene.</summary>
     public static GameSession Create(GameOptions options, Platform platform, TextWriter? scriptOutput = null)
     {
+        if (options.StartScene is { } start && !SceneNames.CanOpen(start))
+            throw new ArgumentException($"There is no scene '{start}' to open (one of: {string.Join(", ", SceneNames.Openable)}).", nameof(options));
         var contentRoot = options.ContentRoot ?? Resources.LocateContentRoot();
         var resources = new Resources(contentRoot);
-        Resources.Shared = resources;
         var engine = new GameEngine(resources, platform, new GameRandom(options.Seed));
         GameServices.ResetProcess(engine);
         var session = new GameSession(engine, options);
-        engine.FrameEnded += () => GameServices.Prefs.Flush();
+        // A write that failed is retried here after its pause, the saved run's as well.
+        engine.FrameEnded += () => { GameServices.Prefs.FlushIfDue(); GameServices.SaveFile.FlushIfDue(); };
         platform.Quitting += () => GameServices.Prefs.Flush();
 
         SceneRegistry.RegisterAll(engine);
         Services.ServicesBootstrap.Ensure(engine);
         FirstLaunch.Apply();
-        var problems = ContentValidator.Validate(resources);
+        var problems = ContentValidator.Validate(resources, GameContentNeeds.All());
         if (problems.Count > 0)
         {
             session.StartupError = string.Join("\n", problems);
             Log.Error("Content is broken:\n" + session.StartupError);
-            ErrorScene.Message = session.StartupError;
+            SceneRegistry.RegisterError(engine, session.StartupError);
             engine.LoadSceneNow(SceneNames.Error);
         }
-        else
-        {
-            var first = options.StartScene is { } s && engine.HasScene(s) ? s : FirstScene;
-            engine.LoadSceneNow(first);
-        }
+        else engine.LoadSceneNow(options.StartScene ?? FirstScene);
 
-        if (options.ScriptPath != null) session.Script = ScriptRunner.FromFile(engine, options.ScriptPath, scriptOutput ?? Console.Out);
+        if (options.ScriptPath != null) session.Use(ScriptRunner.FromFile(engine, options.ScriptPath, scriptOutput ?? Console.Out));
         return session;
     }
 
     /// <summary>Lets a test or tool drive a script it built itself.</summary>
     public ScriptRunner AttachScript(IEnumerable<string> lines, TextWriter output)
     {
-        Script = new ScriptRunner(Engine, output);
-        Script.Load(lines);
-        return Script;
+        var script = new ScriptRunner(Engine, output);
+        script.Load(lines);
+        return Use(script);
     }
 
-    /// <summary>Runs before each engine step: the script may take the pointer.</summary>
-    public void BeforeFrame()
+    private ScriptRunner Use(ScriptRunner script)
     {
-        if (Script == null) return;
-        Script.Tick();
-        if (Script.Pointer is { } p) Engine.Pointer.SetState(p.Position, p.Down);
+        Script = script;
+        Loop.Driver = scriptDriver;
+        return script;
     }
 
-    public void Frame()
-    {
-        BeforeFrame();
-        Engine.Step();
-    }
+    /// <summary>One frame with no device pointer (tests and tools that only step time).</summary>
+    public void Frame() => Loop.Frame(PointerState.Away);
+
+    /// <summary>One frame with the pointer the device reports (a script holding the pointer wins).</summary>
+    public void Frame(PointerState device) => Loop.Frame(device);
 
     public void RequestQuit() => QuitRequested = true;
 
@@ -93,21 +97,30 @@ public sealed class GameSession
     }
 
     /// <summary>The headless loop: frames until the script ends (or a quit), paced unless speed-run.</summary>
-    public static int RunHeadless(GameOptions options, Platform? platform = null)
+    public static int RunHeadless(GameOptions options, Platform? platform = null, TextWriter? scriptOutput = null)
     {
         platform ??= Platform.ForDataDirectory(options.DataDirectory ?? GameOptions.DefaultDataDirectory);
-        var session = Create(options, platform);
-        var host = new HeadlessHost(session.Engine, paced: !options.SpeedRun);
+        var session = Create(options, platform, scriptOutput);
+        var host = new HeadlessHost(session.Loop, paced: !options.SpeedRun);
         // Without a script a headless run has nothing to wait for: play one second and stop.
         var limit = options.ScriptPath == null ? 60 : long.MaxValue;
-        for (long frame = 0; frame < limit && !session.QuitRequested; frame++)
-        {
-            if (session.Script != null && session.ScriptDone) break;
-            session.Script?.Tick();
-            if (session.Script?.Pointer is { } p) host.SetPointer(p.Position, p.Down);
-            host.Frame();
-        }
+        for (long frame = 0; frame < limit && !session.QuitRequested && !session.ScriptDone; frame++) host.Frame();
         session.Shutdown();
         return session.StartupError == null ? 0 : 2;
+    }
+
+    /// <summary>
+    /// The script as the loop's driver. It starts after the launch scene's first frame, so what
+    /// its first lines set (flags, stored keys) is for the scenes it opens, not taken by the launch.
+    /// </summary>
+    private sealed class ScriptDriver(GameSession session) : IFrameDriver
+    {
+        public PointerState? Pointer => session.Script?.Pointer;
+
+        public void BeforeFrame()
+        {
+            if (session.Engine.Clock.FrameCount == 0) return;
+            session.Script?.Tick();
+        }
     }
 }

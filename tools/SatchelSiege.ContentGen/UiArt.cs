@@ -20,6 +20,12 @@ public static class UiArt
         Ui("MergeMarker", 160, 160, MergeMarker);
         Ui("Shake", 144, 144, Shake);
         Ui("Holder", 330, 430, Holder);
+        Ui("HolderReturned", 330, 430, HolderReturned);
+        for (int level = 1; level <= 3; level++)
+        {
+            int filled = level;
+            Ui("Level" + level, 210, 84, (k, w, h) => LevelPips(k, w, h, filled));
+        }
         Ui("Gem", 72, 72, (k, w, h) => GemIcon(k, w));
         Ui("Coin", 72, 72, (k, w, h) => CoinIcon(k, w));
         Ui("BtnGreen", 420, 160, (k, w, h) => Button(k, w, h, Pal.Green, true));
@@ -119,8 +125,41 @@ public static class UiArt
 
     static void MarkBlocked(Ink k, int w, int h)
     {
+        // A cross on a dark red disc: it is drawn over the item resting on the cell, so it must
+        // stand out on any item picture, and read as "no" without its colour.
         k.Ow = 5;
-        k.Piece(Union(Line(20, 46, 46, 98, 98), Line(20, 98, 46, 46, 98)), Pal.White, Finish.Flat);
+        k.Piece(Circle(w / 2f, h / 2f, 46), Pal.Red.Dark(0.35f), Finish.Flat);
+        k.Piece(Union(Line(17, 50, 50, 94, 94), Line(17, 94, 50, 50, 94)), Pal.White, Finish.Flat);
+    }
+
+    static void LevelPips(Ink k, int w, int h, int filled)
+    {
+        // Stars in a dark pill: a level reads by count, not by the colour of the item's picture.
+        k.Ow = 4;
+        k.Piece(RRect(4, 4, w - 8, h - 8, (h - 8) / 2f), Pal.Ink.Light(0.08f), Finish.Flat);
+        for (int i = 0; i < 3; i++)
+        {
+            float cx = 42 + i * 63, cy = h / 2f + 1;
+            if (i < filled) k.Piece(Star(cx, cy, 29, 13, 5, -90, 3), Pal.Gold, Finish.Glossy);
+            else k.Fill(Star(cx, cy, 22, 10, 5, -90, 3), Pal.White.A(0.22f));
+        }
+    }
+
+    static void HolderReturned(Ink k, int w, int h)
+    {
+        Holder(k, w, h);
+        // A round badge with a back arrow in the top corner: this offer came back from the bag.
+        k.Ow = 6;
+        float cx = w - 52, cy = 52;
+        k.Piece(Circle(cx, cy, 40), Pal.SteelBlue, Finish.Glossy);
+        k.Ow = 4;
+        k.Piece(Thick(Build(p =>
+        {
+            p.MoveTo(cx + 18, cy + 16);
+            p.ArcTo(new SKRect(cx - 20, cy - 16, cx + 20, cy + 16), 90, -180, false);
+            p.LineTo(cx - 2, cy - 16);
+        }), 9), Pal.White, Finish.Flat);
+        k.Piece(Poly(2, cx - 20, cy - 16, cx - 2, cy - 30, cx - 2, cy - 2), Pal.White, Finish.Flat);
     }
 
     static void Lock(Ink k, int w, int h)

@@ -2,62 +2,18 @@ using System.Numerics;
 
 namespace SatchelSiege.Engine;
 
-/// <summary>A key of an animation track: a time in seconds and a value.</summary>
-public readonly record struct Key<T>(float Time, T Value);
-
-/// <summary>A named animation: a length, looping or not, and property tracks sampled linearly.</summary>
-public sealed class AnimState
-{
-    public AnimState(string name, float length, bool loop = false)
-    {
-        Name = name;
-        Length = MathF.Max(length, 1e-4f);
-        Loop = loop;
-        Hash = HashName(name);
-    }
-
-    public string Name { get; }
-    public int Hash { get; }
-    public float Length { get; }
-    public bool Loop { get; }
-    public Key<Vector2>[] Offset { get; init; } = [];
-    public Key<Vector2>[] Scale { get; init; } = [];
-    public Key<float>[] Alpha { get; init; } = [];
-    /// <summary>Optional frame-by-frame action (sprite swaps and the like), given normalized time.</summary>
-    public Action<float>? OnSample { get; init; }
-
-    public static int HashName(string name) => StringComparer.Ordinal.GetHashCode(name);
-
-    internal static Vector2 Sample(Key<Vector2>[] keys, float time, Vector2 fallback) => Sample(keys, time, fallback, Vector2.Lerp);
-
-    internal static float Sample(Key<float>[] keys, float time, float fallback) => Sample(keys, time, fallback, static (a, b, t) => a + (b - a) * t);
-
-    // Linear between the keys around the time; before the first and after the last key, that key's value.
-    private static T Sample<T>(Key<T>[] keys, float time, T fallback, Func<T, T, float, T> lerp)
-    {
-        if (keys.Length == 0) return fallback;
-        if (time <= keys[0].Time) return keys[0].Value;
-        for (var i = 1; i < keys.Length; i++)
-        {
-            if (time <= keys[i].Time)
-            {
-                var a = keys[i - 1]; var b = keys[i];
-                var span = b.Time - a.Time;
-                return span <= 0 ? b.Value : lerp(a.Value, b.Value, (time - a.Time) / span);
-            }
-        }
-        return keys[^1].Value;
-    }
-}
-
 /// <summary>
-/// Plays named states on its node. The tracks move the node by an offset and multiply its scale
-/// and alpha, on top of the node's own values, so code and animation never fight over a field.
+/// Plays named states on its node. The tracks move the node by an offset, multiply its scale
+/// and alpha and swap an image's picture, on top of the node's own values, so code and
+/// animation never fight over a field. A play that reaches its end raises <see cref="Completed"/>
+/// (a looping play at the end of every round, once a frame at most); routines wait for it with
+/// <see cref="WaitForEnd"/>.
 /// </summary>
 public sealed class Animator
 {
     private readonly Dictionary<int, AnimState> states = new();
     private bool enabled = true;
+    private int rounds;
 
     public Animator(params AnimState[] states)
     {
@@ -70,6 +26,20 @@ public sealed class Animator
     public Vector2 Offset { get; private set; }
     public Vector2 ScaleFactor { get; private set; } = Vector2.One;
     public float AlphaFactor { get; private set; } = 1f;
+    /// <summary>The picture the sprite track shows now; none when the state has no sprite track.</summary>
+    public string? SpriteFrame { get; private set; }
+
+    /// <summary>Whether the current play loops (the state's own setting unless Play said otherwise).</summary>
+    public bool Looping { get; private set; }
+
+    /// <summary>Counts the plays started; a wait knows its play by it.</summary>
+    public int PlayNumber { get; private set; }
+
+    /// <summary>The current play has reached its end at least once.</summary>
+    public bool IsComplete => rounds > 0;
+
+    /// <summary>Raised when a play reaches its end, with the state played; a handler may start another play.</summary>
+    public event Action<AnimState>? Completed;
 
     /// <summary>A switched-off animator keeps its node at its own values.</summary>
     public bool Enabled
@@ -89,34 +59,65 @@ public sealed class Animator
 
     public bool IsInState(int hash) => Current?.Hash == hash;
 
+    /// <summary>Plays a state from its start, looping as the state says.</summary>
     public void Play(string name) => Play(AnimState.HashName(name));
+
+    /// <summary>Plays a state from its start, looping or once whatever the state says.</summary>
+    public void Play(string name, bool loop) => Play(AnimState.HashName(name), loop);
 
     public void Play(int hash)
     {
         if (!states.TryGetValue(hash, out var state)) { Log.Warning($"Animator has no state with hash {hash}."); return; }
+        Start(state, state.Loop);
+    }
+
+    public void Play(int hash, bool loop)
+    {
+        if (!states.TryGetValue(hash, out var state)) { Log.Warning($"Animator has no state with hash {hash}."); return; }
+        Start(state, loop);
+    }
+
+    /// <summary>
+    /// A routine's wait for the end of the current play (the first round of a loop). It ends as
+    /// well when another play replaces this one or nothing plays, so no routine waits for ever.
+    /// </summary>
+    public YieldInstruction WaitForEnd() => Wait.ForAnimation(this);
+
+    private void Start(AnimState state, bool loop)
+    {
         Current = state;
+        Looping = loop;
         StateTime = 0;
+        rounds = 0;
+        PlayNumber++;
         Sample();
     }
 
     internal void Advance(float dt)
     {
         if (!enabled || Current == null) return;
+        var state = Current;
         StateTime += dt;
         // Tolerance: float steps summed over a long state fall a hair short of its length.
-        if (!Current.Loop && StateTime > Current.Length - 1e-4f) StateTime = Current.Length + 1e-4f;
+        var reached = (int)MathF.Floor((StateTime + 1e-4f) / state.Length);
+        if (!Looping && reached >= 1) { StateTime = state.Length + 1e-4f; reached = 1; }
         Sample();
+        if (rounds >= reached) return;
+        // Once a frame at most, however short a looping state: rounds ended in one frame count as one call.
+        rounds = reached;
+        try { Completed?.Invoke(state); }
+        catch (Exception e) { Log.Error($"Animation completion handler of '{state.Name}' failed: {e}"); }
     }
 
     private void Sample()
     {
         if (!enabled || Current == null) return;
-        var t = Current.Loop ? StateTime % Current.Length : MathF.Min(StateTime, Current.Length);
+        var t = Looping ? StateTime % Current.Length : MathF.Min(StateTime, Current.Length);
         Offset = AnimState.Sample(Current.Offset, t, Vector2.Zero);
         ScaleFactor = AnimState.Sample(Current.Scale, t, Vector2.One);
         AlphaFactor = AnimState.Sample(Current.Alpha, t, 1f);
-        Current.OnSample?.Invoke(t / Current.Length);
+        SpriteFrame = AnimState.SampleFrame(Current.Sprite, t);
     }
 
-    private void ResetPose() { Offset = Vector2.Zero; ScaleFactor = Vector2.One; AlphaFactor = 1f; }
+    private void ResetPose() { Offset = Vector2.Zero; ScaleFactor = Vector2.One; AlphaFactor = 1f; SpriteFrame = null; }
 }

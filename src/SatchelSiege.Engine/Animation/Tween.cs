@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace SatchelSiege.Engine;
 
 /// <summary>
@@ -23,7 +21,24 @@ public class Tween
     public bool IsComplete { get; private set; }
     public bool IsKilled { get; private set; }
     public Node? Target { get; internal set; }
-    internal bool InSequence { get; set; }
+    /// <summary>Given to the runner and not finished yet. A playing tween, or one in a sequence, cannot be handed on again.</summary>
+    public bool IsPlaying => owner == Ownership.Runner && !IsComplete && !IsKilled;
+    public bool IsInSequence => owner == Ownership.Sequence;
+
+    private enum Ownership { None, Runner, Sequence }
+    private Ownership owner;
+
+    // A tween advanced by two owners would run twice per frame: refuse the second owner at once.
+    internal void Claim(bool bySequence)
+    {
+        if (owner == Ownership.Sequence)
+            throw new InvalidOperationException("This tween is already in a sequence; build a new tween instead of adding it again.");
+        if (owner == Ownership.Runner)
+            throw new InvalidOperationException(IsComplete || IsKilled
+                ? "This tween has already been played; build a new tween instead of adding it again."
+                : "This tween is playing; a tween given to a sequence must not be played on its own (build it with the *Tween methods).");
+        owner = bySequence ? Ownership.Sequence : Ownership.Runner;
+    }
 
     public Tween SetEase(Ease ease) { EaseKind = ease; return this; }
     public Tween SetUpdate(bool unscaled) { Unscaled = unscaled; return this; }
@@ -49,128 +64,5 @@ public class Tween
         try { onComplete?.Invoke(); }
         catch (Exception e) { Log.Error($"Tween completion failed: {e}"); }
         return rest;
-    }
-
-    internal void Restart() { begun = false; IsComplete = false; Elapsed = 0; }
-}
-
-/// <summary>Tweens played one after another (Append) or together with the last appended (Join).</summary>
-public sealed class Sequence : Tween
-{
-    private readonly List<List<Tween>> groups = new();
-    private int current;
-
-    internal Sequence() : base(0) { }
-
-    public Sequence Append(Tween tween) { tween.InSequence = true; groups.Add(new() { tween }); return this; }
-
-    public Sequence Join(Tween tween)
-    {
-        if (groups.Count == 0) return Append(tween);
-        tween.InSequence = true;
-        groups[^1].Add(tween);
-        return this;
-    }
-
-    public Sequence AppendInterval(float seconds) => Append(new Tween(seconds));
-
-    public Sequence AppendCallback(Action action) => Append(new Tween(0).OnComplete(action));
-
-    internal override float Advance(float dt)
-    {
-        if (IsKilled || IsComplete) return dt;
-        while (current < groups.Count)
-        {
-            var group = groups[current];
-            var leftover = float.MaxValue;
-            var allDone = true;
-            foreach (var t in group)
-            {
-                var rest = t.Advance(dt);
-                if (t.IsComplete || t.IsKilled) leftover = MathF.Min(leftover, rest);
-                else allDone = false;
-            }
-            if (!allDone) return 0;
-            current++;
-            dt = leftover == float.MaxValue ? 0 : leftover;
-        }
-        return base.Advance(dt);
-    }
-}
-
-/// <summary>Runs tweens each frame on the scaled or unscaled clock.</summary>
-public sealed class TweenRunner
-{
-    private readonly List<Tween> active = new();
-    private readonly List<Tween> added = new();
-    private readonly Clock clock;
-
-    internal TweenRunner(Clock clock) => this.clock = clock;
-
-    public int Count => active.Count + added.Count;
-
-    public T Play<T>(T tween) where T : Tween { added.Add(tween); return tween; }
-
-    public Tween Value(float from, float to, float duration, Action<float> setter, Node? target = null) =>
-        Play(new Tween(duration) { Target = target }.Setup(null, t => setter(Lerp(from, to, t))));
-
-    public Tween Delay(float seconds, Action action, Node? target = null) =>
-        Play(new Tween(seconds) { Target = target }.SetEase(Ease.Linear).OnComplete(action));
-
-    public Tween Move(Node node, Vector2 to, float duration) => Play(MoveTween(node, to, duration));
-    public Tween LocalMove(Node node, Vector2 to, float duration) => Play(LocalMoveTween(node, to, duration));
-    public Tween ScaleTo(Node node, Vector2 to, float duration) => Play(ScaleTween(node, to, duration));
-    public Tween Fade(Node node, float to, float duration) => Play(FadeTween(node, to, duration));
-
-    public Sequence Sequence() => Play(new Sequence());
-
-    // Unplayed tweens, for building sequences.
-    public static Tween MoveTween(Node node, Vector2 to, float duration)
-    {
-        var from = Vector2.Zero;
-        return new Tween(duration) { Target = node }.Setup(() => from = node.WorldPosition, t => node.WorldPosition = Vector2.Lerp(from, to, t));
-    }
-
-    public static Tween LocalMoveTween(Node node, Vector2 to, float duration)
-    {
-        var from = Vector2.Zero;
-        return new Tween(duration) { Target = node }.Setup(() => from = node.Position, t => node.Position = Vector2.Lerp(from, to, t));
-    }
-
-    public static Tween ScaleTween(Node node, Vector2 to, float duration)
-    {
-        var from = Vector2.One;
-        return new Tween(duration) { Target = node }.Setup(() => from = node.Scale, t => node.Scale = Vector2.Lerp(from, to, t));
-    }
-
-    public static Tween FadeTween(Node node, float to, float duration)
-    {
-        var from = 1f;
-        return new Tween(duration) { Target = node }.Setup(() => from = node.Alpha, t => node.Alpha = Lerp(from, to, t));
-    }
-
-    public static Tween Interval(float seconds) => new(seconds);
-
-    // This form gives exactly 'to' at t = 1 (from + (to - from) * t can miss it by a rounding step).
-    private static float Lerp(float from, float to, float t) => from * (1 - t) + to * t;
-
-    public void KillAll(Node target)
-    {
-        foreach (var t in active) if (t.Target == target) t.Kill();
-        foreach (var t in added) if (t.Target == target) t.Kill();
-    }
-
-    internal void Step()
-    {
-        active.AddRange(added);
-        added.Clear();
-        var write = 0;
-        for (var i = 0; i < active.Count; i++)
-        {
-            var t = active[i];
-            t.Advance(t.Unscaled ? clock.UnscaledDeltaTime : clock.DeltaTime);
-            if (!t.IsComplete && !t.IsKilled) active[write++] = t;
-        }
-        active.RemoveRange(write, active.Count - write);
     }
 }

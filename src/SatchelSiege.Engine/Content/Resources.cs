@@ -16,10 +16,9 @@ public sealed class Resources
     public Resources(string contentRoot)
     {
         Root = Path.GetFullPath(contentRoot);
-        Shared ??= this;
     }
 
-    /// <summary>The resources of the running game, for pictures sized before they join a scene.</summary>
+    /// <summary>The resources of the running game, for pictures sized before they join a scene; set by the host's process reset.</summary>
     public static Resources? Shared { get; set; }
 
     public string Root { get; }

@@ -34,6 +34,10 @@ public sealed class GameEngine
     public Resources Resources { get; }
     public Platform Platform { get; }
     public GameRandom Random { get; }
+    /// <summary>Drawing order of canvases by layer name; the game sets its names at start.</summary>
+    public SortingLayers SortingLayers { get; } = new();
+    /// <summary>The camera that maps the world onto the canvas: the first one enabled, while it is.</summary>
+    public Camera? MainCamera { get; internal set; }
 
     /// <summary>Objects that survive scene changes.</summary>
     public Scene Persistent { get; }

@@ -8,6 +8,7 @@ namespace SatchelSiege.Engine;
 /// OnEnable (each activation), Start (before its first Update), Update (each frame),
 /// OnDisable (each deactivation), OnDestroy (end of the frame in which Destroy was called).
 /// Positions are in the parent's space, virtual pixels, y down; the origin is the node's pivot.
+/// Under a <see cref="Camera"/> they are world units instead, y up (see there).
 /// </summary>
 public class Node
 {
@@ -30,7 +31,7 @@ public class Node
 
     public Vector2 Position { get => position; set => position = value; }
     public Vector2 Scale { get; set; } = Vector2.One;
-    /// <summary>Radians, clockwise on screen.</summary>
+    /// <summary>Radians, clockwise on screen (counter-clockwise for a world object, whose y points up).</summary>
     public float Rotation { get; set; }
     public float Alpha { get; set; } = 1f;
     /// <summary>Full width and height of a UI node's rectangle, centred on its pivot; used for hit tests and drawing.</summary>
@@ -150,7 +151,7 @@ public class Node
 
     public Matrix3x2 WorldMatrix => Parent is { } p ? LocalMatrix * p.WorldMatrix : LocalMatrix;
 
-    /// <summary>Position of the pivot in canvas space.</summary>
+    /// <summary>Position of the pivot in canvas space (a camera gives a world object's world position).</summary>
     public Vector2 WorldPosition
     {
         get => Parent is { } p ? Vector2.Transform(position, p.WorldMatrix) : position;

@@ -5,35 +5,36 @@ namespace SatchelSiege.Engine;
 
 /// <summary>
 /// Steps the game loop without a window: as fast as it can, or paced at 60 frames a second.
-/// It also plays pointer gestures frame by frame, so tests and scripts go through the same
-/// routing as a mouse.
+/// Its pointer stands in for a mouse; gestures are played frame by frame through the same frame
+/// function the window uses, so tests and scripts go through the routing a player's mouse does.
 /// </summary>
 public sealed class HeadlessHost
 {
     private readonly Stopwatch pace = new();
-    private Vector2 pointer = new(-1000, -1000);
-    private bool pointerDown;
+    private long pacedFrom = -1;
+    private PointerState pointer = PointerState.Away;
 
-    public HeadlessHost(GameEngine engine, bool paced = false)
+    public HeadlessHost(GameEngine engine, bool paced = false) : this(new FrameLoop(engine), paced) { }
+
+    public HeadlessHost(FrameLoop loop, bool paced = false)
     {
-        Engine = engine;
+        Loop = loop;
         Paced = paced;
     }
 
-    public GameEngine Engine { get; }
+    public FrameLoop Loop { get; }
+    public GameEngine Engine => Loop.Engine;
     public bool Paced { get; set; }
+    public PointerState Pointer => pointer;
 
     public void Frame()
     {
-        Engine.Pointer.SetState(pointer, pointerDown);
-        Engine.Step();
-        if (Paced)
-        {
-            if (!pace.IsRunning) pace.Start();
-            var due = TimeSpan.FromSeconds(Engine.Clock.FrameCount * (double)Clock.StepSeconds);
-            var sleep = due - pace.Elapsed;
-            if (sleep > TimeSpan.Zero) Thread.Sleep(sleep);
-        }
+        Loop.Frame(pointer);
+        if (!Paced) return;
+        if (!pace.IsRunning) { pace.Start(); pacedFrom = Engine.Clock.FrameCount - 1; }
+        var due = TimeSpan.FromSeconds((Engine.Clock.FrameCount - pacedFrom) * (double)Clock.StepSeconds);
+        var sleep = due - pace.Elapsed;
+        if (sleep > TimeSpan.Zero) Thread.Sleep(sleep);
     }
 
     public void Frames(int count)
@@ -55,39 +56,31 @@ public sealed class HeadlessHost
         return condition();
     }
 
-    public void PointerTo(Vector2 position) => pointer = position;
-
-    /// <summary>Sets the pointer for the next frames, as a mouse would (scripts drive it so).</summary>
-    public void SetPointer(Vector2 position, bool down) { pointer = position; pointerDown = down; }
-
-    public void Press(Vector2 at) { pointer = at; pointerDown = true; Frame(); }
-
-    public void Release() { pointerDown = false; Frame(); }
-
-    /// <summary>Press, hold for the given seconds, release: a tap when short.</summary>
-    public void Tap(Vector2 at, float holdSeconds = 0.05f)
+    /// <summary>Plays a gesture: one frame for each pointer state it gives.</summary>
+    public void Play(IEnumerable<PointerState> gesture)
     {
-        Press(at);
-        Frames(Math.Max(0, (int)MathF.Round(holdSeconds / Clock.StepSeconds) - 1));
-        Release();
-    }
-
-    /// <summary>Presses at one point, moves in steps to another, releases there.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 12)
-    {
-        DragHold(from, to, steps);
-        Release();
-    }
-
-    /// <summary>Presses and moves to a point, leaving the pointer held (for looking at a drag mid-way).</summary>
-    public void DragHold(Vector2 from, Vector2 to, int steps = 12)
-    {
-        Press(from);
-        for (var i = 1; i <= steps; i++)
+        foreach (var state in gesture)
         {
-            pointer = Vector2.Lerp(from, to, i / (float)steps);
+            pointer = state;
             Frame();
         }
-        Frame();
     }
+
+    public void PointerTo(Vector2 position) => pointer = pointer with { Position = position };
+
+    /// <summary>Sets the pointer for the next frames, as a mouse would.</summary>
+    public void SetPointer(Vector2 position, bool down) => pointer = new PointerState(position, down);
+
+    public void Press(Vector2 at) { pointer = new PointerState(at, true); Frame(); }
+
+    public void Release() => Play(Gesture.Release(pointer.Position));
+
+    /// <summary>Press, hold for the given seconds, release: a tap when short.</summary>
+    public void Tap(Vector2 at, float holdSeconds = Gesture.DefaultHoldSeconds) => Play(Gesture.Tap(at, holdSeconds));
+
+    /// <summary>Presses at one point, moves in steps to another, releases there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = Gesture.DragSteps) => Play(Gesture.Drag(from, to, release: true, steps));
+
+    /// <summary>Presses and moves to a point, leaving the pointer held (for looking at a drag mid-way).</summary>
+    public void DragHold(Vector2 from, Vector2 to, int steps = Gesture.DragSteps) => Play(Gesture.Drag(from, to, release: false, steps));
 }

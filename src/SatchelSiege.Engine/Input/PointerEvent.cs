@@ -11,10 +11,3 @@ public sealed class PointerEvent
     public Vector2 Delta { get; internal set; }
     public Node? Target { get; internal set; }
 }
-
-public interface IPointerDownHandler { void OnPointerDown(PointerEvent e); }
-public interface IPointerUpHandler { void OnPointerUp(PointerEvent e); }
-public interface IPointerClickHandler { void OnPointerClick(PointerEvent e); }
-public interface IBeginDragHandler { void OnBeginDrag(PointerEvent e); }
-public interface IDragHandler { void OnDrag(PointerEvent e); }
-public interface IEndDragHandler { void OnEndDrag(PointerEvent e); }

@@ -3,12 +3,33 @@ using System.Numerics;
 namespace SatchelSiege.Engine;
 
 /// <summary>
-/// Trigger overlaps by plain arithmetic. Each step checks every pair of registered shapes and
-/// reports enter / stay / exit to the handlers on both nodes, in registration order, so the
-/// same frames always give the same calls.
+/// Trigger overlaps by plain arithmetic. Each step checks every pair of registered shapes:
+/// first their layers against each other's collide-with masks, then their bounds, then their
+/// shapes. A pair whose layers do not meet never reaches a handler, however the shapes lie.
+/// Order of the calls within one step, always the same for the same frames:
+/// 1. every exit (pairs that touched last step and no longer do, or whose shape went away or
+/// stopped meeting by layer), pair by pair in registration order;
+/// 2. then enters and stays, pair by pair in registration order (the earlier shape first).
+/// Within each pair both nodes hear, the earlier-registered one first. So a shape moving from
+/// one cell to the next in a single step leaves the old cell before it enters the new one.
 /// </summary>
 public sealed class Physics2D
 {
+    public const int MaxLayer = 31;
+    public const int AllLayers = ~0;
+
+    /// <summary>The mask of the given layers.</summary>
+    public static int MaskOf(params ReadOnlySpan<int> layers)
+    {
+        var mask = 0;
+        foreach (var l in layers)
+        {
+            if (l is < 0 or > MaxLayer) throw new ArgumentOutOfRangeException(nameof(layers), l, $"A physics layer is 0 to {MaxLayer}.");
+            mask |= 1 << l;
+        }
+        return mask;
+    }
+
     private readonly List<Collider> colliders = new();
     private readonly HashSet<long> touching = new();
     private readonly HashSet<long> touchingNow = new();
@@ -16,15 +37,11 @@ public sealed class Physics2D
     private readonly List<(Collider A, Collider B)> currentPairs = new();
     private readonly List<(Collider A, Collider B)> exits = new();
     private (Vector2 Min, Vector2 Max)[] bounds = new (Vector2, Vector2)[64];
-    private int order;
+    private (int Bit, int Mask)[] layers = new (int, int)[64];
 
     public int Count => colliders.Count;
 
-    internal void Register(Collider c)
-    {
-        c.Order = order++;
-        colliders.Add(c);
-    }
+    internal void Register(Collider c) => colliders.Add(c);
 
     internal void Unregister(Collider c) => colliders.Remove(c);
 
@@ -36,14 +53,26 @@ public sealed class Physics2D
         touchingNow.Clear();
         // Bounds once per shape per step: the pair loop below is quadratic.
         var count = colliders.Count;
-        if (bounds.Length < count) Array.Resize(ref bounds, Math.Max(count, bounds.Length * 2));
-        for (var i = 0; i < count; i++) bounds[i] = colliders[i].WorldBounds();
+        if (bounds.Length < count)
+        {
+            Array.Resize(ref bounds, Math.Max(count, bounds.Length * 2));
+            Array.Resize(ref layers, bounds.Length);
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var c = colliders[i];
+            bounds[i] = c.WorldBounds();
+            layers[i] = (c.LayerBit, c.CollidesWith);
+        }
         for (var i = 0; i < count; i++)
         {
             var a = colliders[i];
             var (amin, amax) = bounds[i];
+            var (abit, amask) = layers[i];
             for (var j = i + 1; j < count; j++)
             {
+                var (bbit, bmask) = layers[j];
+                if ((amask & bbit) == 0 || (bmask & abit) == 0) continue;
                 var (bmin, bmax) = bounds[j];
                 if (amin.X >= bmax.X || amax.X <= bmin.X || amin.Y >= bmax.Y || amax.Y <= bmin.Y) continue;
                 var b = colliders[j];
@@ -86,11 +115,15 @@ public sealed class Physics2D
         catch (Exception e) { Log.Error($"Overlap handler of '{self.Node.Name}' failed: {e}"); }
     }
 
-    /// <summary>Shapes overlapping a circle, in registration order, appended to the list.</summary>
-    public void OverlapCircleAll(Vector2 center, float radius, List<Collider> results, string? tag = null)
+    /// <summary>
+    /// Shapes overlapping a circle in canvas space, in registration order, appended to the list;
+    /// only those on a layer of the mask and, when given, with the tag. World objects are queried
+    /// in world units through their camera.
+    /// </summary>
+    public void OverlapCircleAll(Vector2 center, float radius, List<Collider> results, string? tag = null, int layerMask = AllLayers)
     {
         foreach (var c in colliders)
-            if ((tag == null || c.Tag == tag) && c.OverlapsCircle(center, radius)) results.Add(c);
+            if ((layerMask & c.LayerBit) != 0 && (tag == null || c.Tag == tag) && c.OverlapsCircle(center, radius)) results.Add(c);
     }
 
     internal static bool BoxCircle(Vector2 min, Vector2 max, Vector2 center, float radius)

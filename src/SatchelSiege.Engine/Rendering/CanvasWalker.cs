@@ -1,7 +1,5 @@
 namespace SatchelSiege.Engine;
 
-public interface IWidgetVisitor { void Visit(Widget widget, long sortKey); }
-
 /// <summary>
 /// Walks the live widgets in draw order and gives each its sort key: canvas sorting layer,
 /// then canvas order, then position in the tree. Rendering and hit tests share it.
@@ -13,21 +11,23 @@ public static class CanvasWalker
     public static void Walk(GameEngine engine, IWidgetVisitor visit)
     {
         var seq = 0;
-        Walk(engine.Persistent.Root, 1, 0, visit, ref seq);
-        if (engine.ActiveScene != null) Walk(engine.ActiveScene.Root, 1, 0, visit, ref seq);
+        var layers = engine.SortingLayers;
+        var start = layers.IndexOf(SortingLayers.Default);
+        Walk(engine.Persistent.Root, layers, start, 0, visit, ref seq);
+        if (engine.ActiveScene != null) Walk(engine.ActiveScene.Root, layers, start, 0, visit, ref seq);
     }
 
-    private static void Walk(Node node, int layer, int order, IWidgetVisitor visit, ref int seq)
+    private static void Walk(Node node, SortingLayers layers, int layer, int order, IWidgetVisitor visit, ref int seq)
     {
         if (!node.ActiveInHierarchy) return;
         if (node is Canvas { OverrideSorting: true } canvas)
         {
-            layer = SortingLayers.IndexOf(canvas.SortingLayer);
+            layer = layers.IndexOf(canvas.SortingLayer);
             order = canvas.SortingOrder;
         }
         if (node is Widget w) visit.Visit(w, MakeKey(layer, order, seq++));
         var children = node.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i], layer, order, visit, ref seq);
+        for (var i = 0; i < children.Count; i++) Walk(children[i], layers, layer, order, visit, ref seq);
     }
 
     public static long MakeKey(int layer, int order, int seq) =>

@@ -1,15 +1,39 @@
 namespace SatchelSiege.Engine;
 
-/// <summary>Named sorting layers, drawn in this order; a canvas picks one and an order inside it.</summary>
-public static class SortingLayers
+/// <summary>
+/// Named sorting layers of one engine, drawn in their order; a canvas picks one and an order
+/// inside it. The engine knows only "Default"; the game sets its own list when it starts.
+/// A name that is not in the list draws in "Default".
+/// </summary>
+public sealed class SortingLayers
 {
-    private static readonly List<string> Names = ["Background", "Default", "UI", "Bag", "Item", "Popup", "Overlay", "Ads"];
+    public const string Default = "Default";
 
-    public static int IndexOf(string name)
+    private readonly List<string> names = [Default];
+
+    public IReadOnlyList<string> Names => names;
+
+    /// <summary>Replaces the list, in drawing order; "Default" is put first when the list lacks it.</summary>
+    public void Set(params IEnumerable<string> order)
     {
-        var i = Names.IndexOf(name);
-        return i < 0 ? 1 : i;
+        var list = new List<string>();
+        foreach (var n in order)
+        {
+            if (string.IsNullOrEmpty(n)) throw new ArgumentException("A sorting layer needs a name.", nameof(order));
+            if (list.Contains(n)) throw new ArgumentException($"The sorting layer '{n}' is named twice.", nameof(order));
+            list.Add(n);
+        }
+        if (!list.Contains(Default)) list.Insert(0, Default);
+        if (list.Count > 256) throw new ArgumentException("At most 256 sorting layers.", nameof(order));
+        names.Clear();
+        names.AddRange(list);
     }
 
-    public static string NameOf(int index) => index >= 0 && index < Names.Count ? Names[index] : "Default";
+    public int IndexOf(string name)
+    {
+        var i = names.IndexOf(name);
+        return i < 0 ? names.IndexOf(Default) : i;
+    }
+
+    public string NameOf(int index) => index >= 0 && index < names.Count ? names[index] : Default;
 }

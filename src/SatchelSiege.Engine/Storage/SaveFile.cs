@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization.Metadata;
 
 namespace SatchelSiege.Engine;
@@ -8,11 +9,20 @@ public sealed class SaveFile : JsonStore
 {
     public SaveFile(string? path) : base(path) { }
 
-    public void Save<T>(string key, T value, JsonTypeInfo<T> type)
+    /// <summary>Stores the value and writes the file; a value that cannot be stored leaves the last stored one (logged).</summary>
+    public bool Save<T>(string key, T value, JsonTypeInfo<T> type)
     {
-        Data[key] = JsonSerializer.SerializeToNode(value, type);
+        JsonNode? node;
+        try { node = JsonSerializer.SerializeToNode(value, type); }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or JsonException or NotSupportedException)
+        {
+            Log.Error($"'{key}' could not be stored ({e.Message}); the last stored copy is kept.");
+            return false;
+        }
+        Data[key] = node;
         MarkDirty();
         Flush();
+        return true;
     }
 
     /// <summary>The value under the key, or default when absent or unreadable (logged).</summary>
@@ -20,7 +30,7 @@ public sealed class SaveFile : JsonStore
     {
         if (Data[key] is not { } node) return default;
         try { return node.Deserialize(type); }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or FormatException)
         {
             Log.Warning($"Saved value '{key}' could not be read: {e.Message}");
             return default;
@@ -32,7 +42,7 @@ public sealed class SaveFile : JsonStore
     /// <summary>Stores JSON text as it is (copies of values kept aside).</summary>
     public void SaveRaw(string key, string json)
     {
-        Data[key] = System.Text.Json.Nodes.JsonNode.Parse(json);
+        Data[key] = JsonNode.Parse(json);
         MarkDirty();
         Flush();
     }

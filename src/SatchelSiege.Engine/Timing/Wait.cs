@@ -1,13 +1,5 @@
 namespace SatchelSiege.Engine;
 
-/// <summary>Things a routine may yield. Wait objects are pooled so waiting allocates nothing in steady state.</summary>
-public abstract class YieldInstruction
-{
-    internal abstract bool KeepWaiting(Clock clock);
-    internal virtual void Begin(Clock clock) { }
-    internal virtual void Release() { }
-}
-
 /// <summary>
 /// Waits a routine can yield. Each call gives a pooled object that goes back to the pool when the
 /// wait ends, so yield a fresh one each time rather than keeping one in a field.
@@ -21,6 +13,17 @@ public static class Wait
     public static YieldInstruction Realtime(float seconds) => TimeWait.Rent(seconds, scaled: false);
     public static YieldInstruction Until(Func<bool> condition) => UntilWait.Rent(condition, expected: true);
     public static YieldInstruction While(Func<bool> condition) => UntilWait.Rent(condition, expected: false);
+
+    /// <summary>Resume once the animator's current play has ended (see <see cref="Animator.WaitForEnd"/>).</summary>
+    public static YieldInstruction ForAnimation(Animator animator) => AnimationWait.Rent(animator);
+
+    /// <summary>Empties the pools, so a new process starts with no wait a routine of the old one may still hold.</summary>
+    public static void ResetPools()
+    {
+        TimeWait.ClearPool();
+        UntilWait.ClearPool();
+        AnimationWait.ClearPool();
+    }
 
     internal sealed class EndOfFrameWait : YieldInstruction
     {
@@ -47,6 +50,8 @@ public static class Wait
         internal override bool KeepWaiting(Clock clock) => (scaled ? clock.Time : clock.UnscaledTime) < until - 1e-6;
 
         internal override void Release() => Pool.Push(this);
+
+        public static void ClearPool() => Pool.Clear();
     }
 
     private sealed class UntilWait : YieldInstruction
@@ -65,5 +70,30 @@ public static class Wait
         internal override bool KeepWaiting(Clock clock) => condition!() != expected;
 
         internal override void Release() { condition = null; Pool.Push(this); }
+
+        public static void ClearPool() => Pool.Clear();
+    }
+
+    private sealed class AnimationWait : YieldInstruction
+    {
+        private static readonly Stack<AnimationWait> Pool = new();
+        private Animator? animator;
+        private int play;
+
+        public static AnimationWait Rent(Animator animator)
+        {
+            ArgumentNullException.ThrowIfNull(animator);
+            var w = Pool.Count > 0 ? Pool.Pop() : new AnimationWait();
+            // The play is the one current when the wait is asked for, before the routine yields.
+            w.animator = animator; w.play = animator.PlayNumber;
+            return w;
+        }
+
+        internal override bool KeepWaiting(Clock clock) =>
+            animator!.Current != null && animator.PlayNumber == play && !animator.IsComplete;
+
+        internal override void Release() { animator = null; Pool.Push(this); }
+
+        public static void ClearPool() => Pool.Clear();
     }
 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace SatchelSiege.Engine;
 
 /// <summary>A pressable image: listeners run on click while it is interactable.</summary>

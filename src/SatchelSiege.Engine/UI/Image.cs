@@ -31,40 +31,29 @@ public class Image : Widget
         if (res?.SpriteSize(Sprite) is { } size) Size = size;
     }
 
+    /// <summary>The picture drawn now: the animator's sprite frame while it has one, else the image's own.</summary>
+    public string? ShownSprite => Animator?.SpriteFrame ?? Sprite;
+
     public override void Draw(DrawList list, long sortKey)
     {
         if (!Visible || Color.A <= 0) return;
-        if (!Filled) { list.Add(Quad(sortKey, Sprite, RectF.Unit, Vector2.Zero, Size)); return; }
+        var sprite = ShownSprite;
+        if (!Filled) { list.Add(Quad(sortKey, sprite, RectF.Unit, Vector2.Zero, Size)); return; }
         var f = Math.Clamp(FillAmount, 0f, 1f);
         if (f <= 0) return;
         if (FillMethod == FillMethod.Horizontal)
         {
             var w = Size.X * f;
-            list.Add(Quad(sortKey, Sprite, new RectF(0, 0, f, 1), new Vector2(-Size.X / 2 + w / 2, 0), new Vector2(w, Size.Y)));
+            list.Add(Quad(sortKey, sprite, new RectF(0, 0, f, 1), new Vector2(-Size.X / 2 + w / 2, 0), new Vector2(w, Size.Y)));
         }
         else
         {
             var h = Size.Y * f;
             var y = FillFromBottom ? Size.Y / 2 - h / 2 : -Size.Y / 2 + h / 2;
             var src = FillFromBottom ? new RectF(0, 1 - f, 1, f) : new RectF(0, 0, 1, f);
-            list.Add(Quad(sortKey, Sprite, src, new Vector2(0, y), new Vector2(Size.X, h)));
+            list.Add(Quad(sortKey, sprite, src, new Vector2(0, y), new Vector2(Size.X, h)));
         }
     }
 
     public override bool HitTest(Vector2 canvasPoint) => Visible && base.HitTest(canvasPoint);
-}
-
-/// <summary>A texture drawn through a moving rectangle of it; beyond 0..1 the texture repeats.</summary>
-public class RawImage : Widget
-{
-    public RawImage(string name = "RawImage", string? texture = null) : base(name) => Texture = texture;
-
-    public string? Texture { get; set; }
-    public RectF UvRect { get; set; } = RectF.Unit;
-
-    public override void Draw(DrawList list, long sortKey)
-    {
-        if (Texture == null || Color.A <= 0) return;
-        list.Add(Quad(sortKey, Texture, UvRect, Vector2.Zero, Size));
-    }
 }

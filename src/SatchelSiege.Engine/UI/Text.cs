@@ -96,6 +96,3 @@ public class Text : Widget
         list.Add(cmd);
     }
 }
-
-/// <summary>A piece of text in one colour; none means the text's own colour.</summary>
-public readonly record struct TextRun(string Text, Color? Color);

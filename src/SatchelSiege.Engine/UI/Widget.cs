@@ -15,11 +15,17 @@ public abstract class Widget : Node
 
     public abstract void Draw(DrawList list, long sortKey);
 
+    /// <summary>
+    /// Local drawing space (y down, as pictures are) to canvas. For a world object the world's
+    /// y-up is turned back, so its picture stands upright.
+    /// </summary>
+    public Matrix3x2 DrawMatrix => Camera.InWorld(this) ? Camera.FlipY * WorldMatrix : WorldMatrix;
+
     public virtual bool HitTest(Vector2 canvasPoint)
     {
         // A widget scaled to nothing (a popup before it grows in) covers nothing; without this
         // the canvas point itself would be taken as the local point.
-        if (!Matrix3x2.Invert(WorldMatrix, out var inverse)) return false;
+        if (!Matrix3x2.Invert(DrawMatrix, out var inverse)) return false;
         var local = Vector2.Transform(canvasPoint, inverse);
         var h = Size / 2;
         if (local.X < -h.X || local.X > h.X || local.Y < -h.Y || local.Y > h.Y) return false;
@@ -28,7 +34,7 @@ public abstract class Widget : Node
 
     protected DrawCommand Quad(long sortKey, string? texture, RectF source, Vector2 localCenter, Vector2 localSize)
     {
-        var m = WorldMatrix;
+        var m = DrawMatrix;
         var scale = new Vector2(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
         var rotation = MathF.Atan2(m.M12, m.M11);
         // A mirrored node (negative scale on one axis) draws mirrored, not turned upside down.

@@ -4,7 +4,10 @@ namespace SatchelSiege;
 
 /// <summary>
 /// The running game's engine and stores, for the process-wide parts of the game that are static
-/// by design. ResetProcess puts every static of the game back to its start value.
+/// by design. ResetProcess puts every static of the game and the engine back to its start value:
+/// it is the one place a new "process" (every headless host in the tests) starts from. Left alone:
+/// the log's sink (the host's choice), caches of pure results, and the colliders' id counter
+/// (only the order of ids matters).
 /// </summary>
 public static class GameServices
 {
@@ -17,14 +20,20 @@ public static class GameServices
     public static Resources? Resources => Engine?.Resources;
     private static GameRandom fallbackRandom = new();
 
+    /// <summary>A type with statics of its own registers how to set them back (from its static constructor).</summary>
     internal static void OnProcessReset(Action reset) => resets.Add(reset);
 
     public static void ResetProcess(GameEngine engine)
     {
         Engine = engine;
         Prefs = engine.Platform.Prefs;
+        Prefs.Ranges = PrefController.Ranges;
         SaveFile = engine.Platform.SaveFile;
+        GameIdentity.Apply(engine);
         fallbackRandom = new GameRandom();
+        // The engine's own statics: pictures sized before they join a scene, and the pooled waits.
+        global::SatchelSiege.Engine.Resources.Shared = engine.Resources;
+        Wait.ResetPools();
         UtilsMain.ResetProcess();
         ActionController.ResetProcess();
         foreach (var r in resets.ToArray()) r();

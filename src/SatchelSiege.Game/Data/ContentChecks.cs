@@ -1,6 +1,3 @@
-using SatchelSiege.Engine;
-using SatchelSiege.Gameplay;
-
 namespace SatchelSiege;
 
 /// <summary>
@@ -17,45 +14,45 @@ internal static class ContentChecks
     public const int TutorialDropCell = 7;
     /// <summary>The highest entry of the tutorial list that the tutorial offers by position.</summary>
     public const int TutorialHighestIndex = 6;
-
-    /// <summary>The words the item information popup colours, in the order it tests them.</summary>
-    public static readonly string[] TargetWords = ["closet", "random", "highest HP", "lowest HP"];
-
-    private static string F(string path) => ContentValidator.File(path);
+    /// <summary>The largest stat of one level: a full bag's totals, boosted, stay far inside whole-number range.</summary>
+    public const int MaxStat = 1_000_000;
+    /// <summary>Width of the portrait canvas the bag is laid out on, in canvas px.</summary>
+    public const float CanvasWidth = 1080;
 
     // ---- stats ----
 
-    public static void StatLevels(string path, StatItemSO stats, List<string> problems)
+    public static void StatLevels(ContentReport r, string path, StatItemSO stats)
     {
-        NotNegative(path, "atk", stats.atk, problems);
-        NotNegative(path, "def", stats.def, problems);
-        NotNegative(path, "recoveryHP", stats.recoveryHP, problems);
-        NotNegative(path, "addCoin", stats.addCoin, problems);
+        NotNegative(r, path, "atk", stats.atk);
+        NotNegative(r, path, "def", stats.def);
+        NotNegative(r, path, "recoveryHP", stats.recoveryHP);
+        NotNegative(r, path, "addCoin", stats.addCoin);
         for (var i = 0; i < stats.recoveryHP.Length; i++)
-            if (stats.recoveryHP[i] > 100) problems.Add($"{F(path)}: recoveryHP[{i}]: is a percent of the base health, at most 100");
-        NeverFalls(path, "atk", stats.atk, problems);
-        NeverFalls(path, "def", stats.def, problems);
-        NeverFalls(path, "recoveryHP", stats.recoveryHP, problems);
-        NeverFalls(path, "addCoin", stats.addCoin, problems);
+            if (stats.recoveryHP[i] > 100) r.Add(path, $"recoveryHP[{i}]", "is a percent of the base health, at most 100");
+        NeverFalls(r, path, "atk", stats.atk);
+        NeverFalls(r, path, "def", stats.def);
+        NeverFalls(r, path, "recoveryHP", stats.recoveryHP);
+        NeverFalls(r, path, "addCoin", stats.addCoin);
         for (var i = 1; i < stats.cooldown.Length; i++)
             if (stats.cooldown[i] > stats.cooldown[i - 1])
-                problems.Add($"{F(path)}: cooldown[{i}]: is longer than at the level below");
+                r.Add(path, $"cooldown[{i}]", "is longer than at the level below");
     }
 
-    private static void NotNegative(string path, string field, int[] values, List<string> problems)
+    private static void NotNegative(ContentReport r, string path, string field, int[] values)
     {
         for (var i = 0; i < values.Length; i++)
-            if (values[i] < 0) problems.Add($"{F(path)}: {field}[{i}]: must not be negative");
+            if (values[i] < 0) r.Add(path, $"{field}[{i}]", "must not be negative");
+            else if (values[i] > MaxStat) r.Add(path, $"{field}[{i}]", $"is {values[i]}, at most {MaxStat}: the bag's totals add it up");
     }
 
-    private static void NeverFalls(string path, string field, int[] values, List<string> problems)
+    private static void NeverFalls(ContentReport r, string path, string field, int[] values)
     {
         for (var i = 1; i < values.Length; i++)
-            if (values[i] < values[i - 1]) problems.Add($"{F(path)}: {field}[{i}]: is lower than at the level below");
+            if (values[i] < values[i - 1]) r.Add(path, $"{field}[{i}]", "is lower than at the level below");
     }
 
     /// <summary>A weapon must hurt, and an item that works on the hero must give it something, at every level.</summary>
-    public static void StatsFitTheirItems(Dictionary<TypeItem, StatItemSO> stats, Dictionary<TypeItem, ItemTemplateSO> templates, List<string> problems)
+    public static void StatsFitTheirItems(ContentReport r, Dictionary<TypeItem, StatItemSO> stats, Dictionary<TypeItem, ItemTemplateSO> templates)
     {
         foreach (var (kind, s) in stats)
         {
@@ -66,10 +63,11 @@ internal static class ContentChecks
                 if (t.typeAttack != TypeAttack.YourSelf)
                 {
                     if (level < s.atk.Length && s.atk[level] <= 0)
-                        problems.Add($"{F(path)}: atk[{level}]: must be above 0 for an item that attacks enemies");
+                        r.Add(path, $"atk[{level}]", "must be above 0 for an item that attacks enemies");
                 }
-                else if (At(s.def, level) + At(s.recoveryHP, level) + At(s.addCoin, level) <= 0)
-                    problems.Add($"{F(path)}: def, recoveryHP, addCoin: level {level} gives the hero nothing");
+                // Summed wide: three large stats must not wrap round to "nothing".
+                else if ((long)At(s.def, level) + At(s.recoveryHP, level) + At(s.addCoin, level) <= 0)
+                    r.Add(path, "def, recoveryHP, addCoin", $"level {level} gives the hero nothing");
             }
         }
     }
@@ -78,112 +76,126 @@ internal static class ContentChecks
 
     // ---- item templates ----
 
-    public static Dictionary<TypeItem, ItemTemplateSO> Templates(Resources resources, List<string> problems)
+    public static Dictionary<TypeItem, ItemTemplateSO> Templates(ContentReport r)
     {
         var templates = new Dictionary<TypeItem, ItemTemplateSO>();
         foreach (var kind in Enum.GetValues<TypeItem>())
         {
             var path = "ItemTemplates/" + kind;
-            var t = ContentValidator.Parse(resources, path, ContentJson.Default.ItemTemplateSO, problems);
+            var t = r.Parse(path, ContentJson.Default.ItemTemplateSO);
             if (t == null) continue;
             if (t.typeItem != kind)
             {
-                problems.Add($"{F(path)}: typeItem: is {t.typeItem}, but the file is named {kind}");
+                r.Add(path, "typeItem", $"is {t.typeItem}, but the file is named {kind}");
                 continue;
             }
+            var shapeRead = NoNullEntries(r, path, "shape", t.shape, "[column, row]");
+            var spritesRead = NoNullEntries(r, path, "sprites", t.sprites, "a picture path");
+            if (!shapeRead || !spritesRead) continue;
             templates[kind] = t;
-            Description(path, t, problems);
-            Shape(resources, path, t, problems);
+            Description(r, path, t);
+            Shape(r, path, t);
             if (t.sprites.Length != 3)
-                problems.Add($"{F(path)}: sprites: needs 3 pictures (one per level), has {t.sprites.Length}");
+                r.Add(path, "sprites", $"needs 3 pictures (one per level), has {t.sprites.Length}");
             for (var i = 0; i < t.sprites.Length; i++)
-                ContentValidator.RequireSprite(resources, path, $"sprites[{i}]", t.sprites[i], problems);
-            ContentValidator.RequireSprite(resources, path, "bullet", t.bullet, problems);
+                r.RequireSprite(path, $"sprites[{i}]", t.sprites[i]);
+            r.RequireSprite(path, "bullet", t.bullet);
         }
         return templates;
     }
 
-    private static void Description(string path, ItemTemplateSO t, List<string> problems)
+    /// <summary>Reports each null entry of a list; true when there is none, so the list can be read.</summary>
+    private static bool NoNullEntries<T>(ContentReport r, string path, string field, IReadOnlyList<T?> entries, string wanted) where T : class
     {
-        if (string.IsNullOrWhiteSpace(t.description)) { problems.Add($"{F(path)}: description: is empty"); return; }
-        if (t.description.Contains('\n')) problems.Add($"{F(path)}: description: must be one line");
-        var found = TargetWords.Where(w => t.description.Contains(w, StringComparison.Ordinal)).ToList();
-        if (t.typeAttack == TypeAttack.YourSelf)
+        var none = true;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (entries[i] != null) continue;
+            r.Add(path, $"{field}[{i}]", $"is null, write {wanted}");
+            none = false;
+        }
+        return none;
+    }
+
+    private static void Description(ContentReport r, string path, ItemTemplateSO t)
+    {
+        if (string.IsNullOrWhiteSpace(t.description)) { r.Add(path, "description", "is empty"); return; }
+        if (t.description.Contains('\n')) r.Add(path, "description", "must be one line");
+        var found = ItemTargets.Words.Where(w => t.description.Contains(w, StringComparison.Ordinal)).ToList();
+        var wanted = ItemTargets.WordFor(t.typeAttack);
+        if (wanted == null)
         {
             if (found.Count > 0)
-                problems.Add($"{F(path)}: description: names the target '{found[0]}', but the item works on the hero");
+                r.Add(path, "description", $"names the target '{found[0]}', but the item works on the hero");
             return;
         }
         if (found.Count == 0)
-            problems.Add($"{F(path)}: description: names none of the targets {string.Join(", ", TargetWords.Select(w => "'" + w + "'"))}");
+            r.Add(path, "description", $"names none of the targets {string.Join(", ", ItemTargets.Words.Select(w => "'" + w + "'"))}");
         else if (found.Count > 1)
-            problems.Add($"{F(path)}: description: names more than one target ({string.Join(", ", found.Select(w => "'" + w + "'"))})");
-        else if (found[0] != TargetWord(t.typeAttack))
-            problems.Add($"{F(path)}: description: names the target '{found[0]}', but typeAttack is {t.typeAttack}");
+            r.Add(path, "description", $"names more than one target ({string.Join(", ", found.Select(w => "'" + w + "'"))})");
+        else if (found[0] != wanted)
+            r.Add(path, "description", $"names the target '{found[0]}', but typeAttack is {t.typeAttack}");
     }
 
-    private static string TargetWord(TypeAttack attack) => attack switch
+    private static void Shape(ContentReport r, string path, ItemTemplateSO t)
     {
-        TypeAttack.HighestHp => "highest HP",
-        TypeAttack.LowestHp => "lowest HP",
-        TypeAttack.Random => "random",
-        _ => "closet", // Closet, and ManyEnemies: the closet few
-    };
-
-    private static void Shape(Resources resources, string path, ItemTemplateSO t, List<string> problems)
-    {
-        if (t.shape.Length == 0) { problems.Add($"{F(path)}: shape: is empty"); return; }
+        if (t.shape.Length == 0) { r.Add(path, "shape", "is empty"); return; }
         if (t.countGridNeed != t.shape.Length)
-            problems.Add($"{F(path)}: countGridNeed: is {t.countGridNeed}, but the shape has {t.shape.Length}");
+            r.Add(path, "countGridNeed", $"is {t.countGridNeed}, but the shape has {t.shape.Length}");
         var seen = new HashSet<(int, int)>();
         var sound = true;
         for (var i = 0; i < t.shape.Length; i++)
         {
             var cell = t.shape[i];
-            if (cell.Length != 2) { problems.Add($"{F(path)}: shape[{i}]: needs [column, row]"); sound = false; continue; }
+            if (cell.Length != 2) { r.Add(path, $"shape[{i}]", "needs [column, row]"); sound = false; continue; }
             if (cell[0] < 0 || cell[0] >= ShapeBox || cell[1] < 0 || cell[1] >= ShapeBox)
             {
-                problems.Add($"{F(path)}: shape[{i}]: [{cell[0]}, {cell[1]}] lies outside the {ShapeBox} x {ShapeBox} box");
+                r.Add(path, $"shape[{i}]", $"[{cell[0]}, {cell[1]}] lies outside the {ShapeBox} x {ShapeBox} box");
                 sound = false;
             }
-            if (!seen.Add((cell[0], cell[1]))) { problems.Add($"{F(path)}: shape[{i}]: [{cell[0]}, {cell[1]}] is listed twice"); sound = false; }
+            if (!seen.Add((cell[0], cell[1]))) { r.Add(path, $"shape[{i}]", $"[{cell[0]}, {cell[1]}] is listed twice"); sound = false; }
         }
         if (!sound) return;
         // Cells are placed from the picture's top-left corner, so the shape's box must be the picture's box.
-        var width = (t.shape.Max(c => c[0]) + 1) * ItemController.PictureCell;
-        var height = (t.shape.Max(c => c[1]) + 1) * ItemController.PictureCell;
+        var width = (t.shape.Max(c => c[0]) + 1) * ItemTemplateSO.PictureCell;
+        var height = (t.shape.Max(c => c[1]) + 1) * ItemTemplateSO.PictureCell;
         foreach (var sprite in t.sprites)
         {
-            if (resources.SpriteSize(sprite) is not { } size || (size.X == width && size.Y == height)) continue;
-            problems.Add($"{F(path)}: shape: spans {width} x {height} px, but the picture '{sprite}' is {size.X} x {size.Y} px");
+            if (r.Resources.SpriteSize(sprite) is not { } size || (size.X == width && size.Y == height)) continue;
+            r.Add(path, "shape", $"spans {width} x {height} px, but the picture '{sprite}' is {size.X} x {size.Y} px");
             break;
         }
     }
 
     // ---- bags ----
 
-    public static Dictionary<int, BagSO> Bags(Resources resources, Dictionary<TypeItem, ItemTemplateSO> templates, List<string> problems)
+    public static Dictionary<int, BagSO> Bags(ContentReport r, Dictionary<TypeItem, ItemTemplateSO> templates)
     {
         var bags = new Dictionary<int, BagSO>();
         for (var chapter = 1; chapter <= UtilsMain.maxChap; chapter++)
         {
             var path = "Bags/" + chapter;
-            var bag = ContentValidator.Parse(resources, path, ContentJson.Default.BagSO, problems);
+            var bag = r.Parse(path, ContentJson.Default.BagSO);
             if (bag == null) continue;
+            var cellsRead = NoNullEntries(r, path, "cells", bag.cells, "a cell");
+            var itemsRead = NoNullEntries(r, path, "startingItems", bag.startingItems, "an item");
+            if (!cellsRead || !itemsRead) continue;
             bags[chapter] = bag;
-            Bag(path, chapter, bag, templates, problems);
+            Bag(r, path, chapter, bag, templates);
         }
         return bags;
     }
 
-    private static void Bag(string path, int chapter, BagSO bag, Dictionary<TypeItem, ItemTemplateSO> templates, List<string> problems)
+    private static void Bag(ContentReport r, string path, int chapter, BagSO bag, Dictionary<TypeItem, ItemTemplateSO> templates)
     {
-        if (bag.cellSize <= 0) problems.Add($"{F(path)}: cellSize: must be above 0");
-        Colour(path, "red", bag.red, problems);
-        Colour(path, "yellow", bag.yellow, problems);
-        Colour(path, "green", bag.green, problems);
-        Colour(path, "colorLock", bag.colorLock, problems);
-        if (bag.cells.Count == 0) { problems.Add($"{F(path)}: cells: is empty"); return; }
+        if (bag.cellSize <= 0) r.Add(path, "cellSize", "must be above 0");
+        else if (bag.cellSize * MaxBoardColumns > CanvasWidth)
+            r.Add(path, "cellSize", $"is {bag.cellSize}, a board of {MaxBoardColumns} columns would not fit the {CanvasWidth} px wide screen (at most {CanvasWidth / MaxBoardColumns})");
+        Colour(r, path, "red", bag.red);
+        Colour(r, path, "yellow", bag.yellow);
+        Colour(r, path, "green", bag.green);
+        Colour(r, path, "colorLock", bag.colorLock);
+        if (bag.cells.Count == 0) { r.Add(path, "cells", "is empty"); return; }
 
         var waves = UtilsMain.countWavesOfChapter[chapter - 1];
         var at = new Dictionary<(int, int), int>();
@@ -191,66 +203,66 @@ internal static class ContentChecks
         {
             var c = bag.cells[i];
             if (c.col < 0 || c.col >= MaxBoardColumns || c.row < 0 || c.row >= MaxBoardRows)
-                problems.Add($"{F(path)}: cells[{i}]: ({c.col}, {c.row}) lies outside the {MaxBoardColumns} x {MaxBoardRows} board");
+                r.Add(path, $"cells[{i}]", $"({c.col}, {c.row}) lies outside the {MaxBoardColumns} x {MaxBoardRows} board");
             if (at.TryGetValue((c.col, c.row), out var first))
-                problems.Add($"{F(path)}: cells[{i}]: ({c.col}, {c.row}) is taken by cells[{first}]");
+                r.Add(path, $"cells[{i}]", $"({c.col}, {c.row}) is taken by cells[{first}]");
             else at[(c.col, c.row)] = i;
             if (c.isUnlock) continue;
             if (c.showInWave < FirstUnlockWave)
-                problems.Add($"{F(path)}: cells[{i}].showInWave: is {c.showInWave}, must be {FirstUnlockWave} or later");
+                r.Add(path, $"cells[{i}].showInWave", $"is {c.showInWave}, must be {FirstUnlockWave} or later");
             else if (c.showInWave > waves)
-                problems.Add($"{F(path)}: cells[{i}].showInWave: is {c.showInWave}, but chapter {chapter} has {waves} waves");
+                r.Add(path, $"cells[{i}].showInWave", $"is {c.showInWave}, but chapter {chapter} has {waves} waves");
         }
 
         var coveredBy = new Dictionary<int, int>();
         for (var k = 0; k < bag.startingItems.Count; k++)
-            StartingItem(path, bag, k, templates, coveredBy, problems);
+            StartingItem(r, path, bag, k, templates, coveredBy);
 
         if (chapter == 1)
         {
             if (bag.cells.Count <= TutorialDropCell)
-                problems.Add($"{F(path)}: cells: the tutorial drops on cell {TutorialDropCell}, the bag has {bag.cells.Count} cells");
+                r.Add(path, "cells", $"the tutorial drops on cell {TutorialDropCell}, the bag has {bag.cells.Count} cells");
             else if (!bag.cells[TutorialDropCell].isUnlock)
-                problems.Add($"{F(path)}: cells[{TutorialDropCell}].isUnlock: must be true, the tutorial drops on this cell");
+                r.Add(path, $"cells[{TutorialDropCell}].isUnlock", "must be true, the tutorial drops on this cell");
             if (coveredBy.TryGetValue(TutorialDropCell, out var k))
-                problems.Add($"{F(path)}: startingItems[{k}].cells: cell {TutorialDropCell} must stay free, the tutorial drops on it");
+                r.Add(path, $"startingItems[{k}].cells", $"cell {TutorialDropCell} must stay free, the tutorial drops on it");
         }
     }
 
-    private static void Colour(string path, string field, float[] rgba, List<string> problems)
+    private static void Colour(ContentReport r, string path, string field, float[] rgba)
     {
         if (rgba.Length != 4 || rgba.Any(v => v < 0 || v > 1))
-            problems.Add($"{F(path)}: {field}: needs 4 values (red, green, blue, alpha) from 0 to 1");
+            r.Add(path, field, "needs 4 values (red, green, blue, alpha) from 0 to 1");
     }
 
-    private static void StartingItem(string path, BagSO bag, int k, Dictionary<TypeItem, ItemTemplateSO> templates, Dictionary<int, int> coveredBy, List<string> problems)
+    private static void StartingItem(ContentReport r, string path, BagSO bag, int k, Dictionary<TypeItem, ItemTemplateSO> templates, Dictionary<int, int> coveredBy)
     {
         var start = bag.startingItems[k];
         var field = $"startingItems[{k}]";
         // A fresh run may raise the starting item by two levels, which only a first-level item survives.
-        if (start.level != 0) problems.Add($"{F(path)}: {field}.level: must be 0, the start boost raises it by two levels");
+        if (start.level != 0) r.Add(path, $"{field}.level", "must be 0, the start boost raises it by two levels");
 
         var cellsOk = start.cells.Length > 0;
-        if (start.cells.Length == 0) problems.Add($"{F(path)}: {field}.cells: is empty");
+        if (start.cells.Length == 0) r.Add(path, $"{field}.cells", "is empty");
         var own = new HashSet<int>();
         foreach (var index in start.cells)
         {
-            if (index < 0 || index >= bag.cells.Count) { problems.Add($"{F(path)}: {field}.cells: there is no cell {index}"); cellsOk = false; continue; }
-            if (!own.Add(index)) { problems.Add($"{F(path)}: {field}.cells: cell {index} is listed twice"); cellsOk = false; continue; }
-            if (!bag.cells[index].isUnlock) { problems.Add($"{F(path)}: {field}.cells: cell {index} is locked"); cellsOk = false; }
+            if (index < 0 || index >= bag.cells.Count) { r.Add(path, $"{field}.cells", $"there is no cell {index}"); cellsOk = false; continue; }
+            if (!own.Add(index)) { r.Add(path, $"{field}.cells", $"cell {index} is listed twice"); cellsOk = false; continue; }
+            if (!bag.cells[index].isUnlock) { r.Add(path, $"{field}.cells", $"cell {index} is locked"); cellsOk = false; }
             if (coveredBy.TryGetValue(index, out var other))
-                problems.Add($"{F(path)}: {field}.cells: cell {index} is also covered by startingItems[{other}]");
+                r.Add(path, $"{field}.cells", $"cell {index} is also covered by startingItems[{other}]");
             else coveredBy[index] = k;
         }
 
         if (!templates.TryGetValue(start.typeItem, out var t)) return;
         // The run keeps one starting item at random, so each one must be able to win a wave alone.
         if (t.typeAttack == TypeAttack.YourSelf)
-            problems.Add($"{F(path)}: {field}.typeItem: {start.typeItem} does not attack, and the run may keep only this item");
+            r.Add(path, $"{field}.typeItem", $"{start.typeItem} does not attack, and the run may keep only this item");
         if (!cellsOk) return;
         if (start.cells.Length != t.countGridNeed)
         {
-            problems.Add($"{F(path)}: {field}.cells: covers {start.cells.Length} cells, {start.typeItem} needs {t.countGridNeed}");
+            r.Add(path, $"{field}.cells", $"covers {start.cells.Length} cells, {start.typeItem} needs {t.countGridNeed}");
             return;
         }
         if (t.shape.Length == 0 || t.shape.Any(c => c.Length != 2)) return;
@@ -259,57 +271,58 @@ internal static class ContentChecks
         var dr = placed.Min(p => p.row) - t.shape.Min(c => c[1]);
         var wanted = t.shape.Select(c => (c[0] + dc, c[1] + dr)).ToHashSet();
         if (!wanted.SetEquals(placed))
-            problems.Add($"{F(path)}: {field}.cells: {string.Join(" ", placed.Select(p => $"({p.col}, {p.row})"))} do not form the shape of {start.typeItem} {ShapeText(t.shape)}");
+            r.Add(path, $"{field}.cells", $"{string.Join(" ", placed.Select(p => $"({p.col}, {p.row})"))} do not form the shape of {start.typeItem} {ShapeText(t.shape)}");
     }
 
     private static string ShapeText(int[][] shape) => "[" + string.Join(", ", shape.Select(c => "[" + string.Join(", ", c) + "]")) + "]";
 
     // ---- chapters ----
 
-    public static void Chapters(Resources resources, Dictionary<TypeItem, ItemTemplateSO> templates, Dictionary<int, BagSO> bags, List<string> problems)
+    public static void Chapters(ContentReport r, Dictionary<TypeItem, ItemTemplateSO> templates, Dictionary<int, BagSO> bags)
     {
         var names = Enumerable.Range(1, UtilsMain.maxChap).Select(c => c.ToString()).Append("TUT");
         foreach (var name in names)
         {
             var path = "Chaps/" + name;
-            var chap = ContentValidator.Parse(resources, path, ContentJson.Default.ChapSO, problems);
+            var chap = r.Parse(path, ContentJson.Default.ChapSO);
             if (chap == null) continue;
-            if (chap.items.Count == 0) { problems.Add($"{F(path)}: items: is empty"); continue; }
+            if (chap.items.Count == 0) { r.Add(path, "items", "is empty"); continue; }
             var known = chap.items.Where(templates.ContainsKey).ToList();
             if (known.Count == chap.items.Count && known.All(k => templates[k].typeAttack == TypeAttack.YourSelf))
-                problems.Add($"{F(path)}: items: needs an item that attacks enemies, the first offer of a run leaves out the others");
+                r.Add(path, "items", "needs an item that attacks enemies, the first offer of a run leaves out the others");
             if (name != "TUT") continue;
             if (chap.items.Count <= TutorialHighestIndex)
-                problems.Add($"{F(path)}: items: the tutorial offers entry {TutorialHighestIndex}, the list has {chap.items.Count}");
+                r.Add(path, "items", $"the tutorial offers entry {TutorialHighestIndex}, the list has {chap.items.Count}");
             // The merge lesson offers the list's entry of the item the tutorial keeps in the bag: its first starting item.
             if (bags.TryGetValue(1, out var bag) && bag.startingItems.Count > 0 && !chap.items.Contains(bag.startingItems[0].typeItem))
-                problems.Add($"{F(path)}: items: has no {bag.startingItems[0].typeItem}, the starting item the tutorial keeps in Bags/1");
+                r.Add(path, "items", $"has no {bag.startingItems[0].typeItem}, the starting item the tutorial keeps in Bags/1");
         }
     }
 
     // ---- stray files ----
 
     /// <summary>A file the game never loads is a typo or a leftover: Bags/7, Items/axe, Chaps/Tut.</summary>
-    public static void UnknownFiles(Resources resources, List<string> problems)
+    public static void UnknownFiles(ContentReport r)
     {
         var known = new HashSet<string>(StringComparer.Ordinal);
         foreach (var kind in Enum.GetValues<TypeItem>()) { known.Add("Items/" + kind); known.Add("ItemTemplates/" + kind); }
         for (var c = 1; c <= UtilsMain.maxChap; c++) { known.Add("Bags/" + c); known.Add("Chaps/" + c); }
         known.Add("Chaps/TUT");
 
+        var root = r.Resources.Root;
         var found = new List<string>();
         foreach (var folder in new[] { "Items", "ItemTemplates", "Bags", "Chaps" })
         {
-            var dir = Path.Combine(resources.Root, folder);
+            var dir = Path.Combine(root, folder);
             if (!Directory.Exists(dir)) continue;
             foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories))
             {
-                var relative = Path.GetRelativePath(resources.Root, file).Replace(Path.DirectorySeparatorChar, '/');
+                var relative = Path.GetRelativePath(root, file).Replace(Path.DirectorySeparatorChar, '/');
                 var asset = relative[..^".json".Length];
                 if (!known.Contains(asset)) found.Add(asset);
             }
         }
         found.Sort(StringComparer.Ordinal);
-        foreach (var asset in found) problems.Add($"{F(asset)}: (file): matches no asset the game loads");
+        foreach (var asset in found) r.Add(asset, "(file)", "matches no asset the game loads");
     }
 }

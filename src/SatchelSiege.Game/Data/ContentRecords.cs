@@ -5,12 +5,15 @@ namespace SatchelSiege;
 /// <summary>An item template: "ItemTemplates/" + kind.</summary>
 public sealed class ItemTemplateSO
 {
+    /// <summary>Side of one shape cell in an item's picture, in picture pixels.</summary>
+    public const float PictureCell = 375f;
+
     public TypeItem typeItem;
     public TypeAttack typeAttack;
     public string description = "";
     /// <summary>Cells the item covers when placed; equals the number of entries of shape.</summary>
     public int countGridNeed = 1;
-    /// <summary>The covered cells as [column, row] inside the picture's box, one picture cell = 375 px.</summary>
+    /// <summary>The covered cells as [column, row] inside the picture's box, one picture cell = PictureCell px.</summary>
     public int[][] shape = [[0, 0]];
     /// <summary>One picture per level, e.g. "Sprites/Items/Axe_0".</summary>
     public string[] sprites = [];
@@ -54,4 +57,23 @@ public sealed class ChapSO
 {
     public string notes = "";
     public List<TypeItem> items = new();
+}
+
+/// <summary>
+/// The words a description uses to name its item's target. The information popup colours the first
+/// one it finds, in this order; the content checks hold each description to its item's rule.
+/// </summary>
+public static class ItemTargets
+{
+    public static readonly IReadOnlyList<string> Words = ["closet", "random", "highest HP", "lowest HP"];
+
+    /// <summary>The word for a targeting rule; none for items that work on the hero.</summary>
+    public static string? WordFor(TypeAttack attack) => attack switch
+    {
+        TypeAttack.HighestHp => "highest HP",
+        TypeAttack.LowestHp => "lowest HP",
+        TypeAttack.Random => "random",
+        TypeAttack.YourSelf => null,
+        _ => "closet", // Closet, and ManyEnemies: the closet few
+    };
 }

@@ -61,6 +61,37 @@ public static class PrefController
             Prefs.SetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE, Prefs.GetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE) + 1);
     }
 
+    /// <summary>Largest count of coins, gems and counters: room to add to it without overflowing an int.</summary>
+    public const int MaxCount = 999_999_999;
+
+    /// <summary>
+    /// What each numeric key may hold. A stored value outside (an edited file, a value from an older
+    /// build) reads as the nearest value inside, so the game always gets something it can play with.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, Engine.KeyRange> Ranges = BuildRanges();
+
+    private static Dictionary<string, Engine.KeyRange> BuildRanges()
+    {
+        var maxWave = UtilsMain.countWavesOfChapter.Max();
+        var count = new Engine.KeyRange(0, MaxCount);
+        return new Dictionary<string, Engine.KeyRange>
+        {
+            [KeyController.CURRENT_CHAP] = new(1, UtilsMain.maxChap),
+            [KeyController.PASS_CHAP] = new(0, UtilsMain.maxChap),
+            [KeyController.CURRENT_WAVE] = new(1, maxWave),
+            [KeyController.PASS_WAVE] = new(0, maxWave),
+            [KeyController.TOTAL_COIN] = count,
+            [KeyController.TOTAL_GEM] = count,
+            [KeyController.PRICE_REROLL] = count,
+            [KeyController.COUNT_REROLL] = count,
+            [KeyController.COUNT_OPEN_CHEST] = count,
+            [KeyController.COUNT_CLICK_LATER_RATE] = count,
+            [KeyController.COUNT_WAVE_TO_SHOW_RATE] = count,
+            [KeyController.SKIN_USING] = new(0, Enum.GetValues<TypeSkin>().Max(v => (int)v)),
+            [KeyController.SPEED] = Engine.KeyRange.OneOf(1, 1.3, 1.6, 2),
+        };
+    }
+
     /// <summary>Every key of the game with its default, in the order players read them in a dump.</summary>
     public static readonly (string Key, object Default)[] KnownKeys =
     [

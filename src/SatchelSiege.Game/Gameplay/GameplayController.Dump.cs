@@ -31,6 +31,7 @@ public sealed partial class GameplayController
                 ["kind"] = p.typeItem.ToString(), ["level"] = p.level, ["locked"] = !offer.isUnlock, ["id"] = p.id,
                 ["x"] = Math.Round(offer.WorldPosition.X), ["y"] = Math.Round(offer.WorldPosition.Y),
                 ["rotation"] = Math.Round(offer.Rotation, 4), ["visible"] = offer.ActiveInHierarchy && offer.imgItem.Scale.X > 0,
+                ["returned"] = OptionsController.IsReturned(holder),
             });
         }
         into["shop"] = shop;

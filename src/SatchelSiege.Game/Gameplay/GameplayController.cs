@@ -179,11 +179,11 @@ public sealed partial class GameplayController : Singleton<GameplayController>, 
         }
         else if (PrefController.TotalGem < PrefController.PriceReroll)
         {
-            AdsManager.Instance?.ShowRewarded(() =>
+            RewardedAds.Show("New shop offers", () =>
             {
                 draw();
                 gameplayUIController.UpdatePriceReroll(rerollIsFree);
-            }, "");
+            });
         }
         else
         {
@@ -216,7 +216,7 @@ public sealed partial class GameplayController : Singleton<GameplayController>, 
             case 1f: SetSpeed(1.3f); break;
             case 1.3f: SetSpeed(1.6f); break;
             case 1.6f:
-                AdsManager.Instance?.ShowRewarded(() => { SetSpeed(2f); }, "");
+                RewardedAds.Show("Battle speed x2", () => { SetSpeed(2f); });
                 return;
             default: SetSpeed(1f); break;
         }

@@ -1,12 +1,15 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using SatchelSiege.Engine;
+using SatchelSiege.Scenes;
 
 namespace SatchelSiege.Playtest;
 
 /// <summary>The script commands every scene understands: prefs, scene, wait, frames, click, until, dump.</summary>
 public static class BuiltInCommands
 {
+    public const double DefaultTimeout = 10;
+
     public static void Register(ScriptRunner r)
     {
         r.Register("prefs", Prefs);
@@ -14,7 +17,7 @@ public static class BuiltInCommands
         r.Register("wait", WaitSeconds);
         r.Register("frames", Frames);
         r.Register("click", Click);
-        r.Register("until", Until);
+        r.Register("until", Until, "timeout");
         r.Register("dump", Dump);
     }
 
@@ -27,8 +30,8 @@ public static class BuiltInCommands
             if (v.GetValueKind() == JsonValueKind.String) GameServices.Prefs.SetString(key, v.GetValue<string>());
             else if (v.GetValueKind() == JsonValueKind.True || v.GetValueKind() == JsonValueKind.False) GameServices.Prefs.SetInt(key, v.GetValue<bool>() ? 1 : 0);
             else if (v.TryGetValue<int>(out var i)) GameServices.Prefs.SetInt(key, i);
-            else if (v.TryGetValue<double>(out var d)) GameServices.Prefs.SetFloat(key, (float)d);
-            else r.Error($"prefs: '{key}' has a value that is not a number or a string");
+            else if (v.TryGetValue<double>(out var d) && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue) GameServices.Prefs.SetFloat(key, (float)d);
+            else { r.Error($"prefs: '{key}' has a value that is not a number or a string"); continue; }
             if (key == KeyController.TOTAL_GEM) ActionController.RaiseGemChange();
             if (key == KeyController.TOTAL_COIN) ActionController.RaiseCoinChange();
         }
@@ -36,8 +39,11 @@ public static class BuiltInCommands
 
     private static IEnumerable<object?> Scene(JsonNode arg, JsonObject line, ScriptRunner r)
     {
-        var name = arg.GetValueKind() == JsonValueKind.String ? arg.GetValue<string>() : "";
-        if (!r.Engine.HasScene(name)) { r.Error($"unknown scene '{name}'"); yield break; }
+        if (arg.GetValueKind() != JsonValueKind.String) { r.Error($"scene needs a name (one of {string.Join(", ", SceneNames.Openable)})"); yield break; }
+        var name = arg.GetValue<string>();
+        if (!SceneNames.CanOpen(name) || !r.Engine.HasScene(name)) { r.Error($"unknown scene '{name}' (one of {string.Join(", ", SceneNames.Openable)})"); yield break; }
+        // Opening a scene after a quit is the next launch: it may quit again.
+        r.Engine.Platform.Relaunch();
         r.Engine.LoadScene(name);
         yield return null;
         yield return null;
@@ -45,19 +51,21 @@ public static class BuiltInCommands
 
     private static IEnumerable<object?> WaitSeconds(JsonNode arg, JsonObject line, ScriptRunner r)
     {
-        if (!TryNumber(arg, out var seconds) || seconds < 0) { r.Error("wait needs a number of seconds"); yield break; }
+        if (!TrySeconds(arg, "wait", r, out var seconds)) yield break;
         for (var i = 0; i < ScriptRunner.FramesFor(seconds); i++) yield return null;
     }
 
     private static IEnumerable<object?> Frames(JsonNode arg, JsonObject line, ScriptRunner r)
     {
-        if (!TryNumber(arg, out var n) || n < 0) { r.Error("frames needs a whole number"); yield break; }
+        if (!TryNumber(arg, out var n) || n < 0 || n != Math.Floor(n)) { r.Error($"frames needs a whole number from 0 to {ScriptRunner.MaxFrames}"); yield break; }
+        if (n > ScriptRunner.MaxFrames) { r.Error($"frames: {n} is more than the longest wait of a line ({ScriptRunner.MaxFrames} frames)"); yield break; }
         for (var i = 0; i < (int)n; i++) yield return null;
     }
 
     private static IEnumerable<object?> Click(JsonNode arg, JsonObject line, ScriptRunner r)
     {
-        var name = arg.GetValueKind() == JsonValueKind.String ? arg.GetValue<string>() : "";
+        if (arg.GetValueKind() != JsonValueKind.String) { r.Error("click needs a button name"); yield break; }
+        var name = arg.GetValue<string>();
         var button = FindButton(r.Engine, name);
         if (button == null) { r.Error($"no button '{name}' is showing"); yield break; }
         if (!button.Interactable) { r.Error($"button '{name}' is not interactable"); yield break; }
@@ -79,9 +87,10 @@ public static class BuiltInCommands
 
     private static IEnumerable<object?> Until(JsonNode arg, JsonObject line, ScriptRunner r)
     {
-        var timeout = line["timeout"] is JsonNode t && TryNumber(t, out var s) ? s : 10;
+        var timeout = DefaultTimeout;
+        if (line["timeout"] is { } t && !TrySeconds(t, "until: timeout", r, out timeout)) yield break;
         if (arg is not JsonObject condition) { r.Error("until needs an object condition"); yield break; }
-        Func<bool>? test = UntilConditions.Build(condition, r, out var problem);
+        var test = r.Conditions.Build(condition, out var problem);
         if (test == null) { r.Error($"until: {problem}"); yield break; }
         var frames = ScriptRunner.FramesFor(timeout);
         for (var i = 0; i < frames; i++)
@@ -99,9 +108,25 @@ public static class BuiltInCommands
         yield break;
     }
 
-    public static bool TryNumber(JsonNode node, out double value)
+    public static bool TryNumber(JsonNode? node, out double value)
     {
         value = 0;
-        return node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out value);
+        return node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out value) && double.IsFinite(value);
+    }
+
+    /// <summary>A number of seconds from 0 to the longest a line may take; an error naming the field otherwise.</summary>
+    public static bool TrySeconds(JsonNode? node, string field, ScriptRunner r, out double seconds)
+    {
+        if (!TryNumber(node, out seconds) || seconds < 0)
+        {
+            r.Error($"{field} needs a number of seconds from 0 to {ScriptRunner.MaxSeconds}");
+            return false;
+        }
+        if (seconds > ScriptRunner.MaxSeconds)
+        {
+            r.Error($"{field}: {seconds} s is more than the longest wait of a line ({ScriptRunner.MaxSeconds} s)");
+            return false;
+        }
+        return true;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -8,13 +7,22 @@ namespace SatchelSiege.Playtest;
 
 /// <summary>
 /// Plays a JSON-lines playtest script on the live game, one frame at a time, in the window or
-/// headless. A bad line prints {"error":…} and the script goes on; nothing in it can crash the game.
+/// headless. A bad line prints {"error":…, "line":N} and the script goes on; nothing in it can
+/// crash the game.
 /// </summary>
 public sealed class ScriptRunner
 {
     public delegate IEnumerable<object?> Command(JsonNode argument, JsonObject line, ScriptRunner runner);
 
-    private readonly Dictionary<string, Command> commands = new();
+    /// <summary>The longest a script may wait in one line (a wait, an until's timeout, a held tap): one hour.</summary>
+    public const double MaxSeconds = 3600;
+    public const int MaxFrames = (int)(MaxSeconds * 60);
+
+    private static readonly JsonDocumentOptions StrictJson = new() { AllowDuplicateProperties = false };
+    // Read in a terminal or a log, never in a web page: quotes and apostrophes stay as they are.
+    private static readonly JsonSerializerOptions Readable = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private readonly Dictionary<string, (Command Run, string[] Fields)> commands = new();
     private readonly Queue<(int Number, string Text)> lines = new();
     private IEnumerator<object?>? current;
     private int currentLine;
@@ -23,18 +31,24 @@ public sealed class ScriptRunner
     {
         Engine = engine;
         Output = output;
+        Conditions = new UntilConditions(this);
         BuiltInCommands.Register(this);
         GameCommands.Register(this);
     }
 
     public GameEngine Engine { get; }
     public TextWriter Output { get; }
+    /// <summary>What an until line may wait for; each runner has its own set.</summary>
+    public UntilConditions Conditions { get; }
     public bool Finished => current == null && lines.Count == 0;
+    /// <summary>The script line being played (1-based), 0 before the first.</summary>
+    public int CurrentLine => currentLine;
 
     /// <summary>While set, the script holds the pointer (position in canvas units, pressed or not).</summary>
-    public (Vector2 Position, bool Down)? Pointer { get; set; }
+    public PointerState? Pointer { get; set; }
 
-    public void Register(string name, Command command) => commands[name] = command;
+    /// <summary>A command and the other fields its line may carry (a tap's "hold", an until's "timeout").</summary>
+    public void Register(string name, Command command, params string[] fields) => commands[name] = (command, fields);
 
     public IEnumerable<string> CommandNames => commands.Keys;
 
@@ -77,9 +91,9 @@ public sealed class ScriptRunner
             try { more = current.MoveNext(); }
             catch (Exception e)
             {
-                Error($"line {currentLine}: {e.Message}");
+                Error(e.Message);
                 // A gesture cut short must not leave the pointer pressed.
-                if (Pointer is { } p) Pointer = (p.Position, false);
+                if (Pointer is { } p) Pointer = p with { Down = false };
                 more = false;
             }
             // Gestures release the pointer themselves, unless asked to keep holding it.
@@ -93,61 +107,92 @@ public sealed class ScriptRunner
         JsonObject line;
         try
         {
-            line = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("a line must be a JSON object");
+            line = JsonNode.Parse(text, null, StrictJson) as JsonObject ?? throw new JsonException("a line must be a JSON object");
         }
         catch (JsonException e)
         {
-            Error($"line {currentLine}: {e.Message}");
+            Error(DuplicateKey(text) is { } key ? $"the key '{key}' appears twice" : e.Message);
             return null;
         }
-        foreach (var (name, arg) in line)
+        string? name = null;
+        foreach (var (key, _) in line)
         {
-            if (name == "timeout") continue;
-            if (!commands.TryGetValue(name, out var command))
+            if (!commands.ContainsKey(key)) continue;
+            if (name != null) { Error($"one command a line: '{name}' and '{key}' are both here"); return null; }
+            name = key;
+        }
+        if (name == null)
+        {
+            Error(line.Count == 0 ? "empty command" : $"unknown command '{line.First().Key}'");
+            return null;
+        }
+        var (run, fields) = commands[name];
+        foreach (var (key, _) in line)
+        {
+            if (key != name && !fields.Contains(key))
             {
-                Error($"line {currentLine}: unknown command '{name}'");
+                Error(fields.Length == 0 ? $"{name}: unknown field '{key}'" : $"{name}: unknown field '{key}' (it takes {string.Join(", ", fields)})");
                 return null;
             }
-            return command(arg ?? JsonValue.Create(0)!, line, this);
         }
-        Error($"line {currentLine}: empty command");
+        return run(line[name] ?? JsonValue.Create(0)!, line, this);
+    }
+
+    // The parser's message for a repeated key does not name it; find it ourselves.
+    private static string? DuplicateKey(string text)
+    {
+        try
+        {
+            var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(text));
+            var seen = new Stack<HashSet<string>>();
+            while (reader.Read())
+            {
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.StartObject: seen.Push(new HashSet<string>(StringComparer.Ordinal)); break;
+                    case JsonTokenType.EndObject: seen.Pop(); break;
+                    case JsonTokenType.PropertyName:
+                        var key = reader.GetString()!;
+                        if (!seen.Peek().Add(key)) return key;
+                        break;
+                }
+            }
+        }
+        catch (JsonException) { }
         return null;
     }
 
-    public void Error(string message) => Print(new JsonObject { ["error"] = message });
+    /// <summary>Prints an error of the line being played.</summary>
+    public void Error(string message)
+    {
+        var error = new JsonObject { ["error"] = currentLine > 0 ? $"line {currentLine}: {message}" : message };
+        if (currentLine > 0) error["line"] = currentLine;
+        Print(error);
+    }
 
     public void Print(JsonNode node)
     {
-        Output.WriteLine(node.ToJsonString());
+        Output.WriteLine(node.ToJsonString(Readable));
         Output.Flush();
     }
 
     /// <summary>Frames that make up the given seconds of real time.</summary>
     public static int FramesFor(double seconds) => (int)Math.Ceiling(seconds / Clock.StepSeconds - 1e-4);
 
-    /// <summary>A press, a short hold and a release at a point (a tap), frame by frame.</summary>
-    public IEnumerable<object?> TapAt(Vector2 at, float holdSeconds = 0.05f)
-    {
-        Pointer = (at, true);
-        yield return null;
-        for (var i = 1; i < FramesFor(holdSeconds); i++) yield return null;
-        Pointer = (at, false);
-        yield return null;
-    }
+    /// <summary>A tap at a point, frame by frame (the shared gesture).</summary>
+    public IEnumerable<object?> TapAt(Vector2 at, float holdSeconds = Gesture.DefaultHoldSeconds) => Play(Gesture.Tap(at, holdSeconds));
 
-    /// <summary>Press at one point, glide to another, release (unless held), frame by frame.</summary>
-    public IEnumerable<object?> DragAlong(Vector2 from, Vector2 to, bool release = true, int steps = 15)
+    /// <summary>Press at one point, glide to another, release (unless held), frame by frame (the shared gesture).</summary>
+    public IEnumerable<object?> DragAlong(Vector2 from, Vector2 to, bool release = true, int steps = Gesture.DragSteps) =>
+        Play(Gesture.Drag(from, to, release, steps));
+
+    /// <summary>Plays a gesture: the script holds the pointer of each of its frames in turn.</summary>
+    public IEnumerable<object?> Play(IEnumerable<PointerState> gesture)
     {
-        Pointer = (from, true);
-        yield return null;
-        for (var i = 1; i <= steps; i++)
+        foreach (var state in gesture)
         {
-            Pointer = (Vector2.Lerp(from, to, i / (float)steps), true);
+            Pointer = state;
             yield return null;
         }
-        yield return null;
-        if (!release) yield break;
-        Pointer = (to, false);
-        yield return null;
     }
 }

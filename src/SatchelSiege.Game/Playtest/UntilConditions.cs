@@ -3,30 +3,42 @@ using System.Text.Json.Nodes;
 
 namespace SatchelSiege.Playtest;
 
-/// <summary>Conditions a script can wait for: a scene, a showing button or popup, stored values.</summary>
-public static class UntilConditions
+/// <summary>
+/// Conditions a script's until line can wait for: a scene, a showing button or popup, stored
+/// values. Each script runner has its own set, so what one registers never leaks into another.
+/// </summary>
+public sealed class UntilConditions
 {
     public delegate Func<bool>? Builder(JsonNode argument, ScriptRunner runner);
 
-    private static readonly Dictionary<string, Builder> Builders = new()
+    private readonly Dictionary<string, Builder> builders;
+    private readonly ScriptRunner runner;
+
+    internal UntilConditions(ScriptRunner runner)
     {
-        ["scene"] = (a, r) => a.GetValueKind() == JsonValueKind.String ? () => r.Engine.ActiveScene?.Name == a.GetValue<string>() && r.Engine.PendingScene == null : null,
-        ["button"] = (a, r) => a.GetValueKind() == JsonValueKind.String ? () => BuiltInCommands.FindButton(r.Engine, a.GetValue<string>()) is { Interactable: true } : null,
-        ["prefs"] = (a, r) => a is JsonObject o ? () => o.All(p => PrefMatches(p.Key, p.Value)) : null,
-    };
+        this.runner = runner;
+        builders = new()
+        {
+            ["scene"] = (a, r) => a.GetValueKind() == JsonValueKind.String ? () => r.Engine.ActiveScene?.Name == a.GetValue<string>() && r.Engine.PendingScene == null : null,
+            ["button"] = (a, r) => a.GetValueKind() == JsonValueKind.String ? () => BuiltInCommands.FindButton(r.Engine, a.GetValue<string>()) is { Interactable: true } : null,
+            ["prefs"] = (a, r) => a is JsonObject o ? () => o.All(p => PrefMatches(p.Key, p.Value)) : null,
+        };
+    }
 
-    public static void Register(string name, Builder builder) => Builders[name] = builder;
+    public IEnumerable<string> Names => builders.Keys;
 
-    public static Func<bool>? Build(JsonObject condition, ScriptRunner runner, out string problem)
+    public void Register(string name, Builder builder) => builders[name] = builder;
+
+    public Func<bool>? Build(JsonObject condition, out string problem)
     {
         var tests = new List<Func<bool>>();
         foreach (var (name, arg) in condition)
         {
-            if (!Builders.TryGetValue(name, out var builder)) { problem = $"unknown condition '{name}'"; return null; }
+            if (!builders.TryGetValue(name, out var builder)) { problem = $"unknown condition '{name}' (one of {string.Join(", ", builders.Keys)})"; return null; }
             if (arg == null || builder(arg, runner) is not { } test) { problem = $"bad value for '{name}'"; return null; }
             tests.Add(test);
         }
-        problem = "";
+        problem = tests.Count == 0 ? "no condition given" : "";
         return tests.Count == 0 ? null : () => tests.All(t => t());
     }
 

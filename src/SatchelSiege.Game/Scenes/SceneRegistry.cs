@@ -8,7 +8,10 @@ public static class SceneRegistry
     public static void RegisterAll(GameEngine engine)
     {
         engine.RegisterScene(SceneNames.Demo, DemoScene.Build);
-        engine.RegisterScene(SceneNames.Error, ErrorScene.Build);
         engine.RegisterScene(SceneNames.Game, GameScene.Build);
     }
+
+    /// <summary>The scene that shows why the content could not be loaded; it exists only when it did not.</summary>
+    public static void RegisterError(GameEngine engine, string message) =>
+        engine.RegisterScene(SceneNames.Error, scene => ErrorScene.Build(scene, message));
 }

@@ -17,5 +17,6 @@ public static class ServicesBootstrap
         if (root.FindFirst<VfxController>() == null) root.Add(new VfxController());
         if (root.FindFirst<PoolingVfxController>() == null) root.Add(new PoolingVfxController());
         if (root.FindFirst<AdsManager>() == null) root.Add(new AdsManager());
+        if (root.FindFirst<StorageNotice>() == null) root.Add(new StorageNotice());
     }
 }

@@ -16,17 +16,10 @@ public sealed class ContentFolder : IDisposable
 
     public string Root { get; }
 
-    public static string RepoRoot
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) return dir.FullName;
-            throw new InvalidOperationException("repository root not found");
-        }
-    }
+    /// <summary>The same as <see cref="Repository.Root"/>.</summary>
+    public static string RepoRoot => Repository.Root;
 
-    public static string RealContent => Path.Combine(RepoRoot, "content");
+    public static string RealContent => Repository.Content;
 
     public static ContentFolder CopyOfReal()
     {
@@ -63,8 +56,31 @@ public sealed class ContentFolder : IDisposable
 
     public void Write(string asset, string text) => File.WriteAllText(PathOf(asset), text);
 
-    /// <summary>Validates the folder without making it the game's shared resources.</summary>
-    public static List<string> Validate(string root) => ContentValidator.Validate(ReadOnly(root));
+    /// <summary>
+    /// The copy's own file at a path under a linked folder: every linked folder on the way becomes a
+    /// real one (its entries linked or copied), so the file can be broken without touching the real one.
+    /// </summary>
+    public string OwnFile(string relative)
+    {
+        var dir = Root;
+        foreach (var part in Path.GetDirectoryName(relative)!.Split('/', '\\'))
+        {
+            dir = Path.Combine(dir, part);
+            if (new DirectoryInfo(dir) is not { LinkTarget: not null } link) continue;
+            var target = Path.GetFullPath(link.ResolveLinkTarget(returnFinalTarget: true)!.FullName);
+            link.Delete();
+            Directory.CreateDirectory(dir);
+            foreach (var sub in Directory.GetDirectories(target)) Directory.CreateSymbolicLink(Path.Combine(dir, Path.GetFileName(sub)), sub);
+            foreach (var file in Directory.GetFiles(target)) File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
+        }
+        return Path.Combine(Root, relative);
+    }
+
+    /// <summary>The folder as the validator names it in its messages.</summary>
+    public string Shown => Root.Replace(Path.DirectorySeparatorChar, '/');
+
+    /// <summary>Validates the folder, with the pictures and sounds the code needs, without making it the game's shared resources.</summary>
+    public static List<string> Validate(string root) => ContentValidator.Validate(ReadOnly(root), GameContentNeeds.All());
 
     /// <summary>Resources over a folder that do not become the running game's shared resources.</summary>
     public static Resources ReadOnly(string root)
@@ -82,11 +98,19 @@ public sealed class ContentFolder : IDisposable
         try
         {
             // Links go first, so deleting the copy can never reach the real pictures.
-            foreach (var name in LinkedFolders)
-                if (new DirectoryInfo(Path.Combine(Root, name)) is { LinkTarget: not null } link) link.Delete();
+            DeleteLinks(new DirectoryInfo(Root));
             Directory.Delete(Root, recursive: true);
         }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
+    }
+
+    private static void DeleteLinks(DirectoryInfo dir)
+    {
+        foreach (var sub in dir.GetDirectories())
+        {
+            if (sub.LinkTarget != null) sub.Delete();
+            else DeleteLinks(sub);
+        }
     }
 }

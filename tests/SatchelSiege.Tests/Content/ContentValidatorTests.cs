@@ -6,8 +6,10 @@ namespace SatchelSiege.Tests.Content;
 
 public sealed class ContentValidatorTests(ITestOutputHelper output)
 {
+    private static readonly string RealShown = ContentFolder.RealContent.Replace(Path.DirectorySeparatorChar, '/');
+
     private static bool IsOwn(string problem) =>
-        ContentFolder.OwnFolders.Any(f => problem.StartsWith("content/" + f + "/", StringComparison.Ordinal));
+        ContentFolder.OwnFolders.Any(f => problem.StartsWith(RealShown + "/" + f + "/", StringComparison.Ordinal));
 
     private static IEnumerable<string> PicturesTheTemplatesName() =>
         Enum.GetValues<TypeItem>().SelectMany(k => new[] { $"Sprites/Items/{k}_0", $"Sprites/Items/{k}_1", $"Sprites/Items/{k}_2", $"Sprites/Bullets/{k}" });
@@ -26,11 +28,34 @@ public sealed class ContentValidatorTests(ITestOutputHelper output)
         Assert.Empty(problems);
     }
 
+    [Fact]
+    public void Every_picture_and_sound_of_the_game_reads_and_those_the_code_loads_exist()
+    {
+        var needs = GameContentNeeds.All();
+        Assert.Contains(needs, n => n.Asset == "Sprites/UI/Cell");
+        Assert.Contains(needs, n => n.Asset == "Audio/equip");
+        Assert.Empty(ContentValidator.ValidateFiles(ContentFolder.ReadOnly(ContentFolder.RealContent), needs));
+    }
+
     private static void Set(JsonObject o, string field, JsonNode? value) => o[field] = value;
     private static JsonObject Cell(JsonObject bag, int i) => (JsonObject)bag["cells"]![i]!;
     private static JsonObject Start(JsonObject bag, int i) => (JsonObject)bag["startingItems"]![i]!;
     private static JsonArray Ints(params int[] v) => new(v.Select(x => (JsonNode?)x).ToArray());
     private static JsonArray Kinds(params string[] v) => new(v.Select(x => (JsonNode?)x).ToArray());
+    private static readonly string ItemNames = string.Join(", ", Enum.GetNames<TypeItem>());
+    private static readonly string AttackNames = string.Join(", ", Enum.GetNames<TypeAttack>());
+
+    /// <summary>Puts raw text in place of a field's value, for what a JSON tree cannot hold (a field written twice).</summary>
+    private static void Raw(ContentFolder c, string asset, string from, string to)
+    {
+        var text = File.ReadAllText(c.PathOf(asset));
+        Assert.Contains(from, text);
+        c.Write(asset, text.Replace(from, to));
+    }
+
+    private static void Bytes(ContentFolder c, string file, byte[] bytes) => File.WriteAllBytes(c.OwnFile(file), bytes);
+
+    private static byte[] Real(string file) => File.ReadAllBytes(Path.Combine(ContentFolder.RealContent, file));
 
     /// <summary>A fault put into a copy of the real content, and exactly the problems it must raise.</summary>
     private static readonly Dictionary<string, (Action<ContentFolder> Break, string[] Expected)> Cases = new()
@@ -42,7 +67,7 @@ public sealed class ContentValidatorTests(ITestOutputHelper output)
         ["an unknown field in a bag cell"] = (c => c.Edit("Bags/2", o => Set(Cell(o, 0), "locked", true)),
             ["content/Bags/2.json: cells[0].locked: unknown field"]),
         ["a kind name that does not exist"] = (c => c.Edit("ItemTemplates/Axe", o => Set(o, "typeAttack", "Nearest")),
-            ["content/ItemTemplates/Axe.json: typeAttack: cannot be read as TypeAttack"]),
+            ["content/ItemTemplates/Axe.json: typeAttack: 'Nearest' is not a TypeAttack; write one of " + AttackNames]),
         ["a stat that falls with the level"] = (c => c.Edit("Items/Pistol", o => Set(o, "atk", Ints(10, 8, 32))),
             ["content/Items/Pistol.json: atk[1]: is lower than at the level below"]),
         ["a weapon without damage at level 1"] = (c => c.Edit("Items/Sword", o => Set(o, "atk", Ints(0, 36, 65))),
@@ -100,11 +125,80 @@ public sealed class ContentValidatorTests(ITestOutputHelper output)
         ["a tutorial list without the bag's starting item"] = (c => c.Edit("Chaps/TUT", o => o["items"]![0] = "Sword"),
             ["content/Chaps/TUT.json: items: has no Axe, the starting item the tutorial keeps in Bags/1"]),
         ["a stat asset missing"] = (c => File.Delete(c.PathOf("Items/Bottle")),
-            ["content/Items/Bottle.json: missing"]),
+            ["content/Items/Bottle.json: (file): missing"]),
         ["a bag for a chapter that does not exist"] = (c => File.Copy(c.PathOf("Bags/6"), c.PathOf("Bags/7")),
             ["content/Bags/7.json: (file): matches no asset the game loads"]),
         ["an asset named in the wrong case"] = (c => File.Copy(c.PathOf("Chaps/TUT"), c.PathOf("Chaps/Tut")),
             ["content/Chaps/Tut.json: (file): matches no asset the game loads"]),
+
+        // Null where a value belongs: each of these stopped the check with a stack trace.
+        ["null damage"] = (c => c.Edit("Items/Axe", o => Set(o, "atk", null)), ["content/Items/Axe.json: atk: is null, write a value"]),
+        ["null shield"] = (c => c.Edit("Items/Helmet", o => Set(o, "def", null)), ["content/Items/Helmet.json: def: is null, write a value"]),
+        ["null cooldowns"] = (c => c.Edit("Items/Knife", o => Set(o, "cooldown", null)), ["content/Items/Knife.json: cooldown: is null, write a value"]),
+        ["null healing"] = (c => c.Edit("Items/Medkit", o => Set(o, "recoveryHP", null)), ["content/Items/Medkit.json: recoveryHP: is null, write a value"]),
+        ["null gems"] = (c => c.Edit("Items/CoinPack", o => Set(o, "addCoin", null)), ["content/Items/CoinPack.json: addCoin: is null, write a value"]),
+        ["a null shape"] = (c => c.Edit("ItemTemplates/Boomerang", o => Set(o, "shape", null)), ["content/ItemTemplates/Boomerang.json: shape: is null, write a value"]),
+        ["a null shape cell"] = (c => c.Edit("ItemTemplates/Boomerang", o => o["shape"]![1] = null), ["content/ItemTemplates/Boomerang.json: shape[1]: is null, write [column, row]"]),
+        ["null pictures"] = (c => c.Edit("ItemTemplates/Axe", o => Set(o, "sprites", null)), ["content/ItemTemplates/Axe.json: sprites: is null, write a value"]),
+        ["a null picture"] = (c => c.Edit("ItemTemplates/Axe", o => o["sprites"]![2] = null), ["content/ItemTemplates/Axe.json: sprites[2]: is null, write a picture path"]),
+        ["a null description"] = (c => c.Edit("ItemTemplates/Axe", o => Set(o, "description", null)), ["content/ItemTemplates/Axe.json: description: is null, write a value"]),
+        ["null bag cells"] = (c => c.Edit("Bags/2", o => Set(o, "cells", null)), ["content/Bags/2.json: cells: is null, write a value"]),
+        ["a null bag cell"] = (c => c.Edit("Bags/2", o => o["cells"]![4] = null), ["content/Bags/2.json: cells[4]: is null, write a cell"]),
+        ["null starting items"] = (c => c.Edit("Bags/3", o => Set(o, "startingItems", null)), ["content/Bags/3.json: startingItems: is null, write a value"]),
+        ["a null starting item"] = (c => c.Edit("Bags/3", o => o["startingItems"]![0] = null), ["content/Bags/3.json: startingItems[0]: is null, write an item"]),
+        ["null cells of a starting item"] = (c => c.Edit("Bags/3", o => Set(Start(o, 0), "cells", null)), ["content/Bags/3.json: startingItems[0].cells: is null, write a value"]),
+        ["a null colour"] = (c => c.Edit("Bags/1", o => Set(o, "red", null)), ["content/Bags/1.json: red: is null, write a value"]),
+        ["a null chapter list"] = (c => c.Edit("Chaps/4", o => Set(o, "items", null)), ["content/Chaps/4.json: items: is null, write a value"]),
+        ["a null kind in a chapter list"] = (c => c.Edit("Chaps/4", o => o["items"]![0] = null), ["content/Chaps/4.json: items[0]: null is not a TypeItem; write one of " + ItemNames]),
+        ["an empty asset"] = (c => c.Write("Items/Spear", ""), ["content/Items/Spear.json: (file): is empty"]),
+        ["an asset cut short"] = (c => c.Write("Items/Spear", "{\n  \"atk\": [1, 2,\n"), ["content/Items/Spear.json: atk[2]: Expected start of a property name or value, but instead reached end of data. (line 3)"]),
+        ["a null document"] = (c => c.Write("Chaps/5", "null"), ["content/Chaps/5.json: (document): is null, not an object"]),
+
+        // Values that read as something without a word.
+        ["a cell size beyond the float range"] = (c => c.Edit("Bags/2", o => Set(o, "cellSize", 1e39)), ["content/Bags/2.json: cellSize: 1E+39 is beyond the range of numbers the game keeps"]),
+        ["a cell size too wide for the screen"] = (c => c.Edit("Bags/2", o => Set(o, "cellSize", 400)),
+            ["content/Bags/2.json: cellSize: is 400, a board of 5 columns would not fit the 1080 px wide screen (at most 216)"]),
+        ["a cooldown beyond the float range"] = (c => c.Edit("Items/Axe", o => o["cooldown"]![1] = 1e39), ["content/Items/Axe.json: cooldown[1]: 1E+39 is beyond the range of numbers the game keeps"]),
+        ["a colour beyond the float range"] = (c => c.Edit("Bags/1", o => Set(o, "green", new JsonArray(1, 1e39, 1, 1))), ["content/Bags/1.json: green[1]: 1E+39 is beyond the range of numbers the game keeps"]),
+        ["a starting item kind past the end of the kinds"] = (c => c.Edit("Bags/3", o => Set(Start(o, 0), "typeItem", 20)),
+            ["content/Bags/3.json: startingItems[0].typeItem: 20 is not a TypeItem; write one of " + ItemNames]),
+        ["a chapter entry past the end of the kinds"] = (c => c.Edit("Chaps/2", o => o["items"]![1] = 25),
+            ["content/Chaps/2.json: items[1]: 25 is not a TypeItem; write one of " + ItemNames]),
+        ["a kind written as its number"] = (c => c.Edit("ItemTemplates/Axe", o => Set(o, "typeItem", 0)),
+            ["content/ItemTemplates/Axe.json: typeItem: 0 is not a TypeItem; write one of " + ItemNames]),
+        ["a kind written as a number in a string"] = (c => c.Edit("ItemTemplates/Axe", o => Set(o, "typeAttack", "3")),
+            ["content/ItemTemplates/Axe.json: typeAttack: '3' is not a TypeAttack; write one of " + AttackNames]),
+        ["a kind in lower case"] = (c => c.Edit("Chaps/1", o => o["items"]![0] = "axe"),
+            ["content/Chaps/1.json: items[0]: 'axe' is not a TypeItem; write one of " + ItemNames]),
+        ["two kinds in one string"] = (c => c.Edit("Chaps/1", o => o["items"]![0] = "Axe, Knife"),
+            ["content/Chaps/1.json: items[0]: 'Axe, Knife' is not a TypeItem; write one of " + ItemNames]),
+        ["a number written as text"] = (c => c.Edit("Bags/6", o => Set(o, "cellSize", "150")), ["content/Bags/6.json: cellSize: '150' is not a number"]),
+        ["a list written as a number"] = (c => c.Edit("Items/Axe", o => Set(o, "atk", 5)), ["content/Items/Axe.json: atk: cannot be read as a list"]),
+        ["a stat so large the bag's totals would wrap round"] = (c => c.Edit("Items/Sword", o => o["atk"]![2] = int.MaxValue),
+            ["content/Items/Sword.json: atk[2]: is 2147483647, at most 1000000: the bag's totals add it up"]),
+        ["a whole number written with a fraction"] = (c => c.Edit("Items/Axe", o => o["atk"]![0] = 2.5), ["content/Items/Axe.json: atk[0]: cannot be read as a whole number"]),
+
+        // A field written twice: the reader kept the last and said nothing.
+        ["a stat written twice"] = (c => Raw(c, "Items/Axe", "\"atk\":", "\"atk\": [1, 2, 3], \"atk\":"), ["content/Items/Axe.json: atk: is written twice"]),
+        ["a cell field written twice"] = (c => Raw(c, "Bags/1", "\"col\":", "\"col\": 4, \"col\":"), ["content/Bags/1.json: cells[0].col: is written twice"]),
+
+        // Pictures and sounds the window would draw as nothing or skip in silence.
+        ["an empty picture"] = (c => Bytes(c, "Sprites/Items/Axe_1.png", []), ["content/Sprites/Items/Axe_1.png: (file): is empty (0 bytes)"]),
+        ["a picture of text"] = (c => Bytes(c, "Sprites/UI/Gem.png", "not a picture"u8.ToArray()), ["content/Sprites/UI/Gem.png: (file): is not a PNG picture"]),
+        ["a picture cut short"] = (c => Bytes(c, "Sprites/Bg/Game.png", Real("Sprites/Bg/Game.png")[..400]), ["content/Sprites/Bg/Game.png: (file): is damaged (a chunk runs past the end of the file)"]),
+        ["a picture without its end"] = (c => { var b = Real("Sprites/UI/Coin.png"); Bytes(c, "Sprites/UI/Coin.png", b[..^12]); }, ["content/Sprites/UI/Coin.png: (file): is cut short (no end marker)"]),
+        ["a picture without pixels"] = (c => { var b = Real("Sprites/UI/Free.png"); b[16] = b[17] = b[18] = b[19] = 0; Bytes(c, "Sprites/UI/Free.png", b); },
+            ["content/Sprites/UI/Free.png: (file): has no pixels (width or height is 0)"]),
+        ["a sound in a format the game cannot play"] = (c => { var b = Real("Audio/addCoin.wav"); b[20] = 2; Bytes(c, "Audio/addCoin.wav", b); },
+            ["content/Audio/addCoin.wav: (file): uses a sample format the game cannot play (encoding 2, 1 channels, 16 bits)"]),
+        ["an empty sound"] = (c => Bytes(c, "Audio/equip.wav", []), ["content/Audio/equip.wav: (file): is empty (0 bytes)"]),
+        ["a sound of text"] = (c => Bytes(c, "Audio/Music/musicGame.wav", "RIFF and nothing else"u8.ToArray()), ["content/Audio/Music/musicGame.wav: (file): is not a WAV sound"]),
+        ["a sound cut short"] = (c => Bytes(c, "Audio/sellItem.wav", Real("Audio/sellItem.wav")[..200]), ["content/Audio/sellItem.wav: (file): is cut short (the sound data runs past the end of the file)"]),
+        ["the cell picture missing"] = (c => File.Delete(c.OwnFile("Sprites/UI/Cell.png")), ["content/Sprites/UI/Cell.png: (file): missing, the bag cell's 'img' uses it"]),
+        ["a cell mark missing"] = (c => File.Delete(c.OwnFile("Sprites/UI/CellMarkBlocked.png")), ["content/Sprites/UI/CellMarkBlocked.png: (file): missing, the bag cell's Red mark uses it"]),
+        ["a sound missing"] = (c => File.Delete(c.OwnFile("Audio/mergeItem.wav")), ["content/Audio/mergeItem.wav: (file): missing, SoundController.mergeItemClip uses it"]),
+        ["one of a list of sounds missing"] = (c => File.Delete(c.OwnFile("Audio/throwItem_2.wav")), ["content/Audio/throwItem_2.wav: (file): missing, SoundController.throwItemClips[2] uses it"]),
+        ["the home music missing"] = (c => File.Delete(c.OwnFile("Audio/Music/musicHome.wav")), ["content/Audio/Music/musicHome.wav: (file): missing, MusicController.musicHome uses it"]),
     };
 
     public static IEnumerable<object[]> CaseNames => Cases.Keys.Select(k => new object[] { k });
@@ -118,7 +212,44 @@ public sealed class ContentValidatorTests(ITestOutputHelper output)
         var before = content.Validate();
         var (breakIt, expected) = Cases[fault];
         breakIt(content);
-        Assert.Equal(expected, content.Validate().Except(before));
+        // Messages name the folder that was checked, not the game's own content folder.
+        Assert.Equal(expected.Select(e => content.Shown + e["content".Length..]), content.Validate().Except(before));
+    }
+
+    [Fact]
+    public void Problems_name_the_folder_given_relative_to_the_current_one()
+    {
+        var here = Directory.GetCurrentDirectory();
+        var name = "content-copy-" + Guid.NewGuid().ToString("N")[..8];
+        Directory.CreateDirectory(Path.Combine(here, name));
+        try
+        {
+            File.WriteAllText(Path.Combine(here, name, "README.md"), "");
+            var problems = ContentFolder.Validate(Path.Combine(here, name));
+            Assert.Contains(name + "/Items/Axe.json: (file): missing", problems);
+            Assert.All(problems, p => Assert.StartsWith(name + "/", p));
+        }
+        finally { Directory.Delete(Path.Combine(here, name), recursive: true); }
+    }
+
+    [Fact]
+    public void A_missing_folder_is_named_as_given()
+    {
+        var missing = Path.Combine(Path.GetTempPath(), "no-content-" + Guid.NewGuid().ToString("N"));
+        Assert.Equal([missing.Replace(Path.DirectorySeparatorChar, '/') + ": the content folder is missing"], ContentFolder.Validate(missing));
+    }
+
+    [Fact]
+    public void Breaking_a_picture_of_the_copy_leaves_the_real_one_whole()
+    {
+        var real = Path.Combine(ContentFolder.RealContent, "Sprites", "UI", "Cell.png");
+        var before = File.ReadAllBytes(real);
+        using (var content = ContentFolder.CopyOfReal())
+        {
+            File.WriteAllBytes(content.OwnFile("Sprites/UI/Cell.png"), []);
+            Assert.Contains(content.Shown + "/Sprites/UI/Cell.png: (file): is empty (0 bytes)", content.Validate());
+        }
+        Assert.Equal(before, File.ReadAllBytes(real));
     }
 
     [Fact]

@@ -88,18 +88,22 @@ internal static class DesktopBuild
         var baseDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var framework = baseDir.Name;
         var config = baseDir.Parent?.Name ?? "Debug";
-        for (var dir = baseDir; dir != null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "SatchelSiege.slnx"))) continue;
-            string[] candidates =
-            [
-                Path.Combine(dir.FullName, "src", "SatchelSiege.Desktop", "bin", config, framework, "SatchelSiege.dll"),
-                Path.Combine(dir.FullName, "artifacts", "bin", "SatchelSiege.Desktop", config.ToLowerInvariant(), "SatchelSiege.dll"),
-            ];
-            return candidates.FirstOrDefault(File.Exists) ?? candidates[0];
-        }
-        return Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "SatchelSiege.Desktop", "bin", config, framework, "SatchelSiege.dll"));
+        string[] candidates =
+        [
+            Path.Combine(Repository.Root, "src", "SatchelSiege.Desktop", "bin", config, framework, "SatchelSiege.dll"),
+            Path.Combine(Repository.Root, "artifacts", "bin", "SatchelSiege.Desktop", config.ToLowerInvariant(), "SatchelSiege.dll"),
+        ];
+        return candidates.FirstOrDefault(File.Exists) ?? candidates[0];
     }
+
+    /// <summary>Another project's build output, beside this test assembly's own build.</summary>
+    public static string ToolAssembly(string project)
+    {
+        var baseDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        return Path.Combine(RepositoryRoot(), "tools", project, "bin", baseDir.Parent?.Name ?? "Debug", baseDir.Name, project + ".dll");
+    }
+
+    public static string RepositoryRoot() => Repository.Root;
 
     /// <summary>The dotnet host that runs these tests, so the game runs on the same runtime.</summary>
     public static string Dotnet()

@@ -1,5 +1,7 @@
+using System.Collections;
 using System.Numerics;
 using SatchelSiege.Engine;
+using SatchelSiege.UI;
 using Xunit;
 
 namespace SatchelSiege.Tests.Engine;
@@ -103,5 +105,144 @@ public class AnimatorTests
         world.Clock.TimeScale = 0;
         world.Step(30);
         Assert.Equal(moves, animator.NormalizedTime > 0.4f);
+    }
+
+    [Theory]
+    [InlineData(0.5f, false, 30)]
+    [InlineData(0.25f, true, 15)]     // a looping play's wait ends with its first round
+    [InlineData(1 / 60f, false, 1)]
+    public void A_routine_waiting_for_an_animation_resumes_the_frame_after_its_play_completes(float length, bool loop, int completesAt)
+    {
+        using var world = TestWorld.Create();
+        var node = world.Scene.Add(new Node());
+        var animator = node.Animator = new Animator(Slide("Attack", length));
+        var completedAt = new List<long>();
+        animator.Completed += _ => completedAt.Add(world.Frame);
+        long resumedAt = -1;
+        IEnumerator Attack()
+        {
+            animator.Play("Attack", loop);
+            yield return animator.WaitForEnd();
+            resumedAt = world.Frame;
+        }
+        node.StartRoutine(Attack());
+
+        world.Step(completesAt);
+        Assert.Equal([(long)completesAt], completedAt);
+        Assert.Equal(-1, resumedAt);
+        world.Step();
+        Assert.Equal(completesAt + 1, resumedAt);
+        Assert.Equal(0, world.Engine.Routines.Count);
+
+        world.Step(completesAt * 2);
+        Assert.Equal(loop ? 3 : 1, completedAt.Count);
+    }
+
+    [Fact]
+    public void Play_with_a_loop_flag_overrides_the_state_and_a_replaced_play_ends_the_wait_without_completing()
+    {
+        using var world = TestWorld.Create();
+        var node = world.Scene.Add(new Node());
+        var animator = node.Animator = new Animator(Slide("Walk", 0.5f), Slide("Idle", 0.5f, loop: true));
+        var completed = new List<string>();
+        animator.Completed += s => completed.Add(s.Name);
+
+        animator.Play("Walk", loop: true);
+        world.Step(75);
+        Assert.True(animator.Looping);
+        Assert.Equal(2.5f, animator.NormalizedTime, 3);
+        Assert.Equal(["Walk", "Walk"], completed);
+
+        completed.Clear();
+        var resumed = false;
+        IEnumerator WaitIdle() { yield return animator.WaitForEnd(); resumed = true; }
+        animator.Play("Idle", loop: false);
+        node.StartRoutine(WaitIdle());
+        world.Step(10);
+        animator.Play("Walk");
+        world.Step();
+        Assert.True(resumed);
+        Assert.Empty(completed);
+    }
+
+    [Fact]
+    public void A_looping_state_shorter_than_a_frame_completes_once_a_frame_not_hundreds_of_times()
+    {
+        using var world = TestWorld.Create();
+        var node = world.Scene.Add(new Node());
+        var animator = node.Animator = new Animator(new AnimState("Flicker", 0.0001f, loop: true));
+        var completions = 0;
+        animator.Completed += _ => completions++;
+        animator.Play("Flicker");
+        world.Step(10);
+
+        Assert.Equal(10, completions);
+    }
+
+    [Fact]
+    public void A_completion_handler_can_chain_the_next_play()
+    {
+        using var world = TestWorld.Create();
+        var node = world.Scene.Add(new Node());
+        var animator = node.Animator = new Animator(Slide("Attack", 0.25f), Slide("Idle", 1f, loop: true));
+        animator.Completed += s => { if (s.Name == "Attack") animator.Play("Idle"); };
+        animator.Play("Attack");
+        world.Step(20);
+
+        Assert.True(animator.IsPlaying("Idle"));
+        Assert.Equal(5 / 60f, animator.StateTime, 3);
+        Assert.False(animator.IsComplete);
+    }
+
+    [Fact]
+    public void A_sprite_track_swaps_the_image_picture_frame_by_frame_and_gives_it_back_when_switched_off()
+    {
+        using var world = TestWorld.Create();
+        var image = world.Scene.Add(new Image("Hero", "Sprites/Hero/Idle"));
+        image.Animator = new Animator(new AnimState("Run", 0.3f, loop: true)
+        {
+            Sprite = [new(0, "Sprites/Hero/Run_0"), new(0.1f, "Sprites/Hero/Run_1"), new(0.2f, "Sprites/Hero/Run_2")],
+        });
+        var list = new DrawList();
+        string? Drawn() { CanvasWalker.BuildDrawList(world.Engine, list); return list.Commands[0].Texture; }
+        Assert.Equal("Sprites/Hero/Idle", Drawn());
+
+        image.Animator.Play("Run");
+        var frames = new List<string?> { Drawn() };
+        for (var f = 0; f < 4; f++) { world.Step(6); frames.Add(Drawn()); }
+
+        Assert.Equal(["Sprites/Hero/Run_0", "Sprites/Hero/Run_1", "Sprites/Hero/Run_2", "Sprites/Hero/Run_0", "Sprites/Hero/Run_1"], frames);
+        Assert.Equal("Sprites/Hero/Idle", image.Sprite);
+        image.Animator.Enabled = false;
+        Assert.Equal("Sprites/Hero/Idle", Drawn());
+    }
+
+    private sealed class Popup() : ShowHidable("Popup")
+    {
+        public List<string> Log { get; } = new();
+        public override void OnShowCompleted() => Log.Add($"shown {Engine!.Clock.FrameCount}");
+        public override void OnHideCompleted() => Log.Add($"hidden {Engine!.Clock.FrameCount}");
+    }
+
+    [Fact]
+    public void A_popup_finishes_showing_and_hiding_when_its_animations_end_even_with_the_game_clock_held()
+    {
+        using var world = TestWorld.Create();
+        var popup = world.Scene.Add(new Popup { anim = ShowHidable.PopupAnimator() });
+        popup.SetActive(false);
+        world.Clock.Hold("pause");
+
+        popup.Show();
+        Assert.Equal(ShowState.ShowAnimation, popup.CurrentShowState);
+        world.Step(15);
+        Assert.Empty(popup.Log);
+        world.Step();
+        Assert.Equal(["shown 16"], popup.Log);
+        Assert.Equal(ShowState.Show, popup.CurrentShowState);
+
+        popup.Hide();
+        world.Step(12);
+        Assert.Equal(["shown 16", "hidden 28"], popup.Log);
+        Assert.False(popup.Showing);
     }
 }

@@ -52,6 +52,7 @@ public class PointerTests
         var clicks = new List<string>();
         using var world = TestWorld.Create(scene =>
         {
+            scene.Engine.SortingLayers.Set("Background", "Default", "UI", "Popup");
             var a = scene.Add(new Canvas("CanvasA") { SortingLayer = layerA, SortingOrder = orderA });
             var b = scene.Add(new Canvas("CanvasB") { SortingLayer = layerB, SortingOrder = orderB });
             AddButton(a, "A", Center, () => clicks.Add("A"));

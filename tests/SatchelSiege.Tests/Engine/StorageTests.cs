@@ -99,6 +99,9 @@ public sealed class StorageTests : IDisposable
         { "a bare value", Encoding.UTF8.GetBytes("12") },
         { "a key twice", Encoding.UTF8.GetBytes("""{"coins": 10, "coins": 20}""") },
         { "binary", [0x00, 0xFF, 0xFE, 0x13, 0x37, 0x7B] },
+        // Well-formed JSON whose text is not UTF-8: decoding it would quietly turn the text into '�'.
+        { "Latin-1 text", [.. "{\"coins\": 10, \"name\": \"caf"u8, 0xE9, .. "\"}"u8] },
+        { "a surrogate encoded as bytes", [.. "{\"name\": \""u8, 0xED, 0xA0, 0x80, .. "\"}"u8] },
     };
 
     [Theory]

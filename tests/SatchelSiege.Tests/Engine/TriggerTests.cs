@@ -203,4 +203,85 @@ public class TriggerTests
         Assert.Equal(["C1", "C1", "B1", "C2"], all.Select(c => c.Node.Name));
         Assert.Equal(["B1", "C2"], enemies.Select(c => c.Node.Name));
     }
+
+    private const int CellLayer = 1, ProjectileLayer = 3;
+
+    [Fact]
+    public void A_projectile_outside_the_cells_mask_never_reaches_their_handlers_while_an_item_on_their_layer_does()
+    {
+        var log = new List<string>();
+        using var world = TestWorld.Create();
+        var cellMask = Physics2D.MaskOf(CellLayer);
+        for (var i = 0; i < 3; i++)
+            Box(world.Scene, log, $"Cell{i}", new Vector2(i * 100, 0)).Collider!.Layer = CellLayer;
+        foreach (var cell in world.Scene.Root.Children) cell.Collider!.CollidesWith = cellMask;
+        var item = Box(world.Scene, log, "Item", new Vector2(0, 0), 40);
+        item.Collider!.Layer = CellLayer;
+        item.Collider.CollidesWith = cellMask;
+        // The projectile itself would take everything: the masks of the bag's shapes alone keep it out.
+        var shot = Circle(world.Scene, log, "Shot", new Vector2(-100, 0), 20);
+        shot.Collider!.Layer = ProjectileLayer;
+
+        for (var f = 0; f < 30; f++)
+        {
+            shot.Position += new Vector2(15, 0);
+            item.Position += new Vector2(10, 0);
+            world.Step();
+        }
+
+        Assert.DoesNotContain(log, l => l.Contains("Shot"));
+        Assert.Contains("Cell0 enter Item", log);
+        Assert.Contains("Cell2 enter Item", log);
+        var found = new List<Collider>();
+        world.Engine.Physics.OverlapCircleAll(new Vector2(100, 0), 300, found, layerMask: Physics2D.MaskOf(ProjectileLayer));
+        Assert.Equal([shot.Collider], found);
+    }
+
+    [Fact]
+    public void Within_one_step_every_exit_comes_before_any_enter()
+    {
+        var log = new List<string>();
+        using var world = TestWorld.Create();
+        Box(world.Scene, log, "A", new Vector2(0, 0));
+        Box(world.Scene, log, "B", new Vector2(200, 0));
+        var item = Box(world.Scene, log, "Item", new Vector2(0, 0), 40);
+        world.Step();
+        log.Clear();
+
+        item.Position = new Vector2(200, 0);
+        world.Step();
+
+        Assert.Equal(["A exit Item", "Item exit A", "B enter Item", "Item enter B"], log);
+    }
+
+    [Fact]
+    public void Shapes_that_stop_meeting_by_layer_part_with_an_exit_and_meet_again_with_an_enter()
+    {
+        var log = new List<string>();
+        using var world = TestWorld.Create();
+        var a = Box(world.Scene, log, "A", Vector2.Zero);
+        var b = Box(world.Scene, log, "B", new Vector2(50, 0));
+        world.Step();
+        log.Clear();
+
+        b.Collider!.Layer = ProjectileLayer;
+        a.Collider!.CollidesWith = Physics2D.AllLayers & ~Physics2D.MaskOf(ProjectileLayer);
+        world.Step(2);
+        Assert.Equal(["A exit B", "B exit A"], log);
+
+        log.Clear();
+        b.Collider.Layer = 0;
+        world.Step();
+        Assert.Equal(["A enter B", "B enter A"], log);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(32)]
+    public void A_layer_outside_the_thirty_two_is_refused(int layer)
+    {
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => new CircleCollider(1) { Layer = layer });
+        Assert.Contains("0 to 31", error.Message);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Physics2D.MaskOf(layer));
+    }
 }

@@ -125,6 +125,61 @@ public class TweenTests
         Assert.Equal(new Vector2(100, 0), b.Position);
     }
 
+    public enum Misuse { AppendPlaying, JoinPlaying, AppendTwice, AppendToTwoSequences, PlayAppended, PlayTwice, AppendFinished }
+
+    [Theory]
+    [InlineData(Misuse.AppendPlaying, "playing")]
+    [InlineData(Misuse.JoinPlaying, "playing")]
+    [InlineData(Misuse.AppendTwice, "already in a sequence")]
+    [InlineData(Misuse.AppendToTwoSequences, "already in a sequence")]
+    [InlineData(Misuse.PlayAppended, "already in a sequence")]
+    [InlineData(Misuse.PlayTwice, "playing")]
+    [InlineData(Misuse.AppendFinished, "already been played")]
+    public void A_tween_handed_to_a_second_owner_throws_saying_why_and_the_first_owner_runs_it_at_its_pace(Misuse misuse, string says)
+    {
+        using var world = TestWorld.Create();
+        var node = world.Scene.Add(new Node());
+        var tweens = world.Engine.Tweens;
+        var seq = tweens.Sequence().AppendInterval(0.1f);
+        var move = TweenRunner.LocalMoveTween(node, new Vector2(60, 0), 1f).SetEase(Ease.Linear);
+        Action misuseIt = misuse switch
+        {
+            Misuse.AppendPlaying => () => { tweens.Play(move); seq.Append(move); },
+            Misuse.JoinPlaying => () => { tweens.Play(move); seq.Join(move); },
+            Misuse.AppendTwice => () => { seq.Append(move); seq.Append(move); },
+            Misuse.AppendToTwoSequences => () => { seq.Append(move); tweens.Sequence().Append(move); },
+            Misuse.PlayAppended => () => { seq.Append(move); tweens.Play(move); },
+            Misuse.PlayTwice => () => { tweens.Play(move); tweens.Play(move); },
+            _ => () => { tweens.Play(TweenRunner.Interval(0)); world.Step(); tweens.Play(move); world.Step(61); seq.Append(move); },
+        };
+
+        var error = Assert.Throws<InvalidOperationException>(misuseIt);
+        Assert.Contains(says, error.Message);
+        if (misuse == Misuse.AppendFinished) return;
+
+        // Half way through the move: not twice as far, as a tween advanced by two owners would be.
+        var start = seq.IsInSequence || move.IsInSequence ? 6 : 0;
+        world.Step(start + 30);
+        AssertNear(new Vector2(30, 0), node.Position);
+    }
+
+    [Fact]
+    public void A_nested_sequence_plays_inside_its_parent()
+    {
+        using var world = TestWorld.Create();
+        var node = world.Scene.Add(new Node());
+        var inner = TweenRunner.SequenceTween()
+            .Append(TweenRunner.LocalMoveTween(node, new Vector2(10, 0), 0.25f))
+            .Append(TweenRunner.LocalMoveTween(node, new Vector2(10, 10), 0.25f));
+        var done = -1L;
+        world.Engine.Tweens.Sequence().Append(inner).AppendCallback(() => done = world.Frame);
+        world.Step(40);
+
+        Assert.Equal(new Vector2(10, 10), node.Position);
+        Assert.Equal(30, done);
+        Assert.Throws<InvalidOperationException>(() => world.Engine.Tweens.Play(inner));
+    }
+
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 0.01f, $"expected {expected}, got {actual}");
 }

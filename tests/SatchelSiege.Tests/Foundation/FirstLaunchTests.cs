@@ -12,7 +12,7 @@ public class FirstLaunchTests
         var dir = Path.Combine(Path.GetTempPath(), "satchel-tests", Guid.NewGuid().ToString("N"));
         try
         {
-            GameSession Launch() => GameSession.Create(new GameOptions { ContentRoot = Path.Combine(GameDriver.RepoRoot, "content") }, Platform.ForDataDirectory(dir));
+            GameSession Launch() => GameSession.Create(new GameOptions { ContentRoot = Repository.Content }, Platform.ForDataDirectory(dir));
             var first = Launch();
             foreach (var key in new[] { KeyController.PLAYED_GAME, KeyController.SOUND, KeyController.MUSIC, KeyController.VIBRATE, KeyController.UNLOCK_CHAP + 0 })
                 Assert.Equal(1, PrefController.GetInt(key));

@@ -12,7 +12,7 @@ internal sealed class FoundationSession : IDisposable
     {
         DataDir = TempDir.Make();
         var platform = onDisk ? Platform.ForDataDirectory(DataDir) : new Platform();
-        Session = GameSession.Create(new GameOptions { ContentRoot = Path.Combine(RepoRoot, "content"), Seed = 1, DataDirectory = DataDir }, platform);
+        Session = GameSession.Create(new GameOptions { ContentRoot = Repository.Content, Seed = 1, DataDirectory = DataDir }, platform);
     }
 
     public GameSession Session { get; }
@@ -21,15 +21,6 @@ internal sealed class FoundationSession : IDisposable
     public string PrefsPath => Path.Combine(DataDir, "prefs.json");
     public IReadOnlyList<(LogLevel Level, string Message)> Log => log.Lines;
 
-    public static string RepoRoot
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) return dir.FullName;
-            throw new InvalidOperationException("No Directory.Build.props above " + AppContext.BaseDirectory);
-        }
-    }
 
     public void Frames(int count)
     {

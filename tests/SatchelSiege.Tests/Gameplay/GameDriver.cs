@@ -18,7 +18,7 @@ public sealed class GameDriver : IDisposable
     {
         DataDir = dataDir;
         Session = session;
-        Host = new HeadlessHost(session.Engine);
+        Host = new HeadlessHost(session.Loop);
         Log = log;
     }
 
@@ -31,15 +31,8 @@ public sealed class GameDriver : IDisposable
     public GameplayController Game => GameplayController.Instance!;
     public RecordingAudio Audio => (RecordingAudio)Engine.Platform.Audio;
 
-    public static string RepoRoot
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) return dir.FullName;
-            throw new InvalidOperationException("repository root not found");
-        }
-    }
+    /// <summary>The same as <see cref="Repository.Root"/>, for tests that reach it through the driver.</summary>
+    public static string RepoRoot => Repository.Root;
 
     /// <summary>
     /// Launches the game on the game screen. Stored keys are set first (the tutorial run is over
@@ -55,7 +48,7 @@ public sealed class GameDriver : IDisposable
         platform.Prefs.Flush();
         var log = new List<string>();
         SatchelSiege.Engine.Log.Sink = (level, message) => { if (level != LogLevel.Info) log.Add(message); };
-        var session = GameSession.Create(new GameOptions { ContentRoot = Path.Combine(RepoRoot, "content"), Seed = seed, StartScene = "Demo" }, platform);
+        var session = GameSession.Create(new GameOptions { ContentRoot = Repository.Content, Seed = seed, StartScene = "Demo" }, platform);
         if (ads)
         {
             AdsManager.RewardedMode = RewardedSimulation.Grant;
@@ -102,13 +95,8 @@ public sealed class GameDriver : IDisposable
     {
         var start = PointOf(from);
         var item = ItemAt(from) ?? throw new InvalidOperationException($"nothing at {from}");
-        var end = to - (item.WorldPosition - start);
-        if (hold) Host.DragHold(start, end);
-        else
-        {
-            Host.Drag(start, end);
-            Frames(2);
-        }
+        Host.Play(ItemGestures.DragCentreTo(item, start, to, release: !hold));
+        if (!hold) Frames(2);
     }
 
     public void Release()
@@ -124,6 +112,16 @@ public sealed class GameDriver : IDisposable
     }
 
     public JsonObject Dump() => DumpBuilder.Build(Engine, "test");
+
+    /// <summary>Plays script lines on this launch (through the same frame function) and returns what they printed.</summary>
+    public List<JsonObject> RunScript(params string[] lines)
+    {
+        var output = new StringWriter();
+        Session.AttachScript(lines, output);
+        for (var i = 0; i < 20_000 && !Session.ScriptDone; i++) Host.Frame();
+        if (!Session.ScriptDone) throw new InvalidOperationException("the script did not end");
+        return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
+    }
 
     public Grid Cell(int i) => Game.bagController!.grids[i];
 

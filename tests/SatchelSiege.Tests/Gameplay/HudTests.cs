@@ -49,15 +49,12 @@ public class HudTests
         var ui = d.Game.gameplayUIController;
         var axe = d.Game.itemsUsing.Single();
         var axeCell = Array.IndexOf(d.Game.bagController!.grids, axe.grids[0]);
-        // A weaker item whose drop would push the axe out: attack goes down, the others stay (+0).
-        var potion = d.SetOffers((TypeItem.HealthPotion, 0))[0];
+        // A potion (heal 12) whose drop would push the axe (attack 13) out: attack down, heal up, defence +0.
+        d.SetOffers((TypeItem.HealthPotion, 0));
         d.Drag("shop:0", [axeCell], hold: true);
-        var p = potion.item.itemProperty;
-        var a = axe.item.itemProperty;
-        Assert.Equal(p.atk < a.atk ? "-" + (a.atk - p.atk) : "+" + (p.atk - a.atk), ui.textChangeAtk.Content);
-        Assert.Equal(p.atk < a.atk ? GameplayUIController.PreviewRed : GameplayUIController.PreviewGreen, ui.textChangeAtk.Color);
-        Assert.Equal("+" + (p.def - a.def), ui.textChangeDef.Content);
-        Assert.Equal(GameplayUIController.PreviewGreen, ui.textChangeDef.Color);
+        Assert.Equal(("-13", GameplayUIController.PreviewRed), (ui.textChangeAtk.Content, ui.textChangeAtk.Color));
+        Assert.Equal(("+12", GameplayUIController.PreviewGreen), (ui.textChangeRecoveryHp.Content, ui.textChangeRecoveryHp.Color));
+        Assert.Equal(("+0", GameplayUIController.PreviewGreen), (ui.textChangeDef.Content, ui.textChangeDef.Color));
         d.Release();
         Assert.False(ui.textChangeAtk.Visible);
     }
@@ -106,7 +103,7 @@ public class HudTests
     }
 
     [Theory]
-    [InlineData("Hits the closet enemy.", "HITS THE <COLOR=#630002>CLOSET</COLOR> ENEMY.")]
+    [InlineData("Hits the closet enemy.", "HITS THE <COLOR=#630002>CLOSEST</COLOR> ENEMY.")]
     [InlineData("Hits a random foe, or the lowest HP one.", "HITS A <COLOR=#630002>RANDOM</COLOR> FOE, OR THE LOWEST HP ONE.")]
     [InlineData("Aims at the highest HP enemy; highest HP first.", "AIMS AT THE <COLOR=#630002>HIGHEST HP</COLOR> ENEMY; <COLOR=#630002>HIGHEST HP</COLOR> FIRST.")]
     [InlineData("Heals you.", "HEALS YOU.")]

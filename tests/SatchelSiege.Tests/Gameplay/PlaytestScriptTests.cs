@@ -13,9 +13,9 @@ public class PlaytestScriptTests
         var dataDir = Path.Combine(Path.GetTempPath(), "satchel-tests", Guid.NewGuid().ToString("N"));
         try
         {
-            var session = GameSession.Create(new GameOptions { ContentRoot = Path.Combine(GameDriver.RepoRoot, "content"), Seed = 5 }, Platform.ForDataDirectory(dataDir));
+            var session = GameSession.Create(new GameOptions { ContentRoot = Repository.Content, Seed = 5 }, Platform.ForDataDirectory(dataDir));
             var output = new StringWriter();
-            session.AttachScript(File.ReadAllLines(Path.Combine(GameDriver.RepoRoot, "playtests", "preparation.jsonl")), output);
+            session.AttachScript(File.ReadAllLines(Repository.PathOf("playtests", "preparation.jsonl")), output);
             for (var i = 0; i < 20_000 && !session.ScriptDone; i++) session.Frame();
             Assert.True(session.ScriptDone);
 

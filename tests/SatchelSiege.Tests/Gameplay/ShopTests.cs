@@ -1,3 +1,4 @@
+using System.Numerics;
 using SatchelSiege.Gameplay;
 using SatchelSiege.Services;
 using Xunit;
@@ -66,31 +67,41 @@ public class ShopTests
     {
         using var d = GameDriver.Open(seed: 11);
         d.StartRun();
-        var levels = new List<int>();
-        for (var run = 0; run < 40; run++)
+        for (var reroll = 1; reroll <= 9; reroll++)
         {
-            d.Game.optionsController.InitSpecial();
-            d.Frames(1);
+            PrefController.TotalGem = 1000;
+            d.Click("btnReroll");
+            d.Seconds(0.3f);
             var offers = d.Offers;
             Assert.Equal(3, offers.Count);
-            var special = Assert.Single(offers, o => !o.isUnlock);
-            levels.Add(special.item.itemProperty.level);
+            var locked = offers.Where(o => !o.isUnlock).ToList();
+            if (reroll % 3 != 0)
+            {
+                Assert.Empty(locked);
+                Assert.All(offers, o => Assert.Equal(0, o.item.itemProperty.level));
+                continue;
+            }
+            var special = Assert.Single(locked);
+            Assert.InRange(special.item.itemProperty.level, 1, 2);
+            Assert.Equal(Vector2.One, special.ads.Scale);
             Assert.All(offers.Where(o => o.isUnlock), o => Assert.Equal(0, o.item.itemProperty.level));
         }
-        Assert.All(levels, l => Assert.InRange(l, 1, 2));
-        Assert.Contains(1, levels);
+        Assert.Equal(9, PrefController.GetInt(KeyController.COUNT_REROLL));
     }
 
     [Fact]
     public void The_first_offer_of_a_run_leaves_out_items_that_target_the_hero()
     {
-        for (var seed = 1; seed <= 12; seed++)
+        using var d = GameDriver.Open();
+        d.StartRun();
+        Assert.Equal(1, PrefController.GetInt(KeyController.COUNT_OPEN_CHEST));
+        var row = d.Game.optionsController;
+        Assert.Contains(row.itemsPref, t => t.typeAttack == TypeAttack.YourSelf);
+        Assert.Equal(row.itemsPref.Where(t => t.typeAttack != TypeAttack.YourSelf), row.tempItemsPref);
+        for (var i = 0; i < 30; i++)
         {
-            using var d = GameDriver.Open(seed: seed);
-            d.StartRun();
-            Assert.Equal(3, d.Offers.Count);
+            row.InitNormal(true);
             Assert.All(d.Offers, o => Assert.NotEqual(TypeAttack.YourSelf, o.item.itemProperty.typeAttack));
-            Assert.Equal(1, PrefController.GetInt(KeyController.COUNT_OPEN_CHEST));
         }
     }
 

@@ -27,7 +27,7 @@ public sealed class ServicesWorld
         ServicesBootstrap.Ensure(Engine);
         Engine.RegisterScene(EmptyScene, _ => { });
         Engine.LoadSceneNow(EmptyScene);
-        Host = new HeadlessHost(Engine);
+        Host = new HeadlessHost(Session.Loop);
         SetSwitches(sound, music, vibrate);
         // Whatever the first scene played belongs to no test.
         Audio.Played.Clear();
@@ -53,15 +53,6 @@ public sealed class ServicesWorld
     public void Seconds(float seconds) => Host.Seconds(seconds);
     public void Frames(int count) => Host.Frames(count);
 
-    public static string RepoRoot
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) return dir.FullName;
-            throw new InvalidOperationException("repository root not found");
-        }
-    }
 
     /// <summary>The repository's content, linked entry by entry, with our own Audio folder in place of its own.</summary>
     private static string BuildContent()
@@ -75,7 +66,7 @@ public sealed class ServicesWorld
             Directory.Delete(root, recursive: true);
         }
         Directory.CreateDirectory(root);
-        var repoContent = Path.Combine(RepoRoot, "content");
+        var repoContent = Repository.Content;
         foreach (var entry in new DirectoryInfo(repoContent).EnumerateFileSystemInfos())
         {
             if (entry.Name == "Audio") continue;

@@ -92,21 +92,19 @@ public sealed class BagController : Node
 
     public void SaveData()
     {
+        // An item lifted from the bag and still held counts as lying on the cells it came from.
+        var held = HeldFromBag();
         dataJson.gridsJson.Clear();
         for (var i = 0; i < grids.Length; i++)
-            dataJson.gridsJson.Add(new GridJson { index = i, idItem = grids[i].Item?.item.itemProperty.id ?? "", isUnlock = grids[i].isUnlock });
+        {
+            var id = grids[i].Item?.item.itemProperty.id ?? (held?.liftedFrom!.Contains(grids[i]) == true ? held.item.itemProperty.id : "");
+            dataJson.gridsJson.Add(new GridJson { index = i, idItem = id, isUnlock = grids[i].isUnlock });
+        }
         dataJson.itemsJson.Clear();
         if (GameplayController.Instance is { } gc)
         {
-            foreach (var used in gc.itemsUsing)
-            {
-                var p = used.item.itemProperty;
-                dataJson.itemsJson.Add(new ItemProperty
-                {
-                    id = p.id, typeItem = p.typeItem, level = p.level, atk = p.atk, def = p.def,
-                    cooldown = p.cooldown, recoveryHp = p.recoveryHp, addCoin = p.addCoin,
-                });
-            }
+            foreach (var used in gc.itemsUsing) dataJson.itemsJson.Add(Record(used));
+            if (held != null && !gc.itemsUsing.Contains(held)) dataJson.itemsJson.Add(Record(held));
         }
         dataJson.skillsJson.Clear();
         if (GameplayController.Instance?.skillBonusController is { } skills)
@@ -114,9 +112,33 @@ public sealed class BagController : Node
         GameServices.SaveFile.Save(keySaveData, dataJson, GameJson.Default.DataJson);
     }
 
+    private static ItemProperty Record(ItemController item)
+    {
+        var p = item.item.itemProperty;
+        return new ItemProperty
+        {
+            id = p.id, typeItem = p.typeItem, level = p.level, atk = p.atk, def = p.def,
+            cooldown = p.cooldown, recoveryHp = p.recoveryHp, addCoin = p.addCoin,
+        };
+    }
+
+    private ItemController? HeldFromBag()
+    {
+        foreach (var child in equipmentContainer.Children)
+            if (child is ItemController { IsAlive: true, liftedFrom: { Count: > 0 } } item) return item;
+        return null;
+    }
+
     /// <summary>Restores the saved run; entries that do not fit this board are skipped with a warning.</summary>
     public void LoadData()
     {
+        // The board first takes the layout of a new run, so a record that is missing or cannot
+        // be read never leaves the cells as built (every lock showing, locked cells taking items).
+        foreach (var g in grids)
+        {
+            g.LoadUI();
+            g.ShowToUnlock();
+        }
         if (!GameServices.SaveFile.HasKey(keySaveData)) return;
         var loaded = GameServices.SaveFile.Load(keySaveData, GameJson.Default.DataJson);
         if (loaded == null)
@@ -156,6 +178,15 @@ public sealed class BagController : Node
             var centre = Grid.CentreOf(cells);
             var item = gc?.optionsController?.InitSavedItem(saved, new Vector3(centre, 0), equipmentContainer);
             if (item == null) continue;
+            if (!item.FitsCells(cells))
+            {
+                // A record of another bag: the item keeps its level and waits in the shop row.
+                KeepSavedRunAside();
+                Log.Warning($"Saved item {saved.id} ({saved.typeItem}) does not fit the cells it had in this bag; it is back in the shop row.");
+                item.ReturnToOptions();
+                continue;
+            }
+            item.Position = item.PositionOn(cells);
             gc!.itemsUsing.Add(item);
             gc.gameplayUIController?.AddProperties(item);
             item.grids.AddRange(cells);

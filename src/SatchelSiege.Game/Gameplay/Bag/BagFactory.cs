@@ -43,7 +43,7 @@ public static class BagFactory
             var covered = start.cells.Where(i => i >= 0 && i < grids.Length).Select(i => grids[i]).ToList();
             var item = ItemController.Create(template, start.level);
             item.Scale = new Vector2(OptionsController.OfferScale);
-            item.Position = Grid.CentreOf(covered);
+            item.Position = item.PositionOn(covered);
             item.grids.AddRange(covered);
             foreach (var g in covered) g.Item = item;
             container.AddChild(item);

@@ -14,6 +14,8 @@ public sealed class Grid : Node, ITriggerHandler
     public const float CellPicture = 144f;
     // Smaller than the cell so an item must sit clearly over a cell to count as covering it.
     public const float OverlapBox = 70f;
+    /// <summary>Above items at rest (2), below the held item (10).</summary>
+    public const int MarkSortingOrder = 5;
 
     public Image img = null!;
     public Node lockObj = null!;
@@ -25,6 +27,8 @@ public sealed class Grid : Node, ITriggerHandler
     public ItemController? Item;
     public TypeColor currentColor = TypeColor.White;
     private BoxCollider overlap = null!;
+    // A held item over this cell: its colour wins over the whitening by the item resting here.
+    private ItemController? heldOver;
 
     public Grid(string name = "Grid") : base(name) { }
 
@@ -37,7 +41,10 @@ public sealed class Grid : Node, ITriggerHandler
             showInWave = cell.showInWave, isUnlock = cell.isUnlock,
         };
         grid.img = grid.AddChild(new Image("img", "Sprites/UI/Cell") { RaycastTarget = false });
-        grid.mark = grid.AddChild(new Image("mark", "Sprites/UI/CellMarkValid") { RaycastTarget = false, Visible = false });
+        // The mark draws over the items resting in the bag (below the held one): a red cell is
+        // always under an item, and its cross must still show.
+        var markLayer = grid.AddChild(new Canvas("markLayer") { SortingLayer = "Item", SortingOrder = MarkSortingOrder });
+        grid.mark = markLayer.AddChild(new Image("mark", "Sprites/UI/CellMarkValid") { RaycastTarget = false, Visible = false });
         grid.lockObj = grid.AddChild(new Node("lockObj"));
         grid.lockObj.AddChild(new Image("lock", "Sprites/UI/Lock") { RaycastTarget = false, Position = new Vector2(0, -8) });
         grid.lockObj.AddChild(new Image("ad", "Sprites/UI/AdBadge") { RaycastTarget = false, Position = new Vector2(0, 48), Scale = new Vector2(0.6f) });
@@ -45,7 +52,7 @@ public sealed class Grid : Node, ITriggerHandler
             new AnimState("ADS", 1.2f, loop: true) { Scale = [new(0, Vector2.One), new(0.6f, new Vector2(1.08f)), new(1.2f, Vector2.One)] },
             new AnimState("Default", 0.1f));
         grid.btnGrid = grid.AddChild(new Button("btnGrid") { Size = new Vector2(CellPicture), Color = Color.Clear });
-        grid.overlap = grid.AddCollider(new BoxCollider(new Vector2(OverlapBox)));
+        grid.overlap = grid.AddCollider(new BoxCollider(new Vector2(OverlapBox)) { Layer = GameLayers.Bag, CollidesWith = GameLayers.BagMask });
         return grid;
     }
 
@@ -99,14 +106,14 @@ public sealed class Grid : Node, ITriggerHandler
     public void OnClickUnlcokGrid()
     {
         if (isUnlock) return;
-        AdsManager.Instance?.ShowRewarded(() =>
+        RewardedAds.Show("Unlocks this bag cell", () =>
         {
             isUnlock = true;
             btnGrid.SetActive(false);
             lockObj.SetActive(false);
             overlap.Enabled = true;
             ChangeColor(TypeColor.White);
-        }, "");
+        });
     }
 
     public void ChangeColor(TypeColor color)
@@ -134,6 +141,7 @@ public sealed class Grid : Node, ITriggerHandler
     public void OnTriggerEnter(Collider other)
     {
         if (other.Tag != "Item" || other.Node is not ItemController item || !item.isDragging) return;
+        heldOver = item;
         if (!item.grids.Contains(this)) item.grids.Add(this);
         Evaluate(item, entering: true);
     }
@@ -141,7 +149,15 @@ public sealed class Grid : Node, ITriggerHandler
     public void OnTriggerStay(Collider other)
     {
         if (other.Tag != "Item" || other.Node is not ItemController item) return;
-        if (!item.isDragging) { ChangeColor(TypeColor.White); return; }
+        if (!item.isDragging)
+        {
+            if (heldOver == item) heldOver = null;
+            if (heldOver is { IsAlive: true, isDragging: true }) return;
+            heldOver = null;
+            ChangeColor(TypeColor.White);
+            return;
+        }
+        heldOver = item;
         Evaluate(item, entering: false);
     }
 
@@ -167,6 +183,7 @@ public sealed class Grid : Node, ITriggerHandler
     public void OnTriggerExit(Collider other)
     {
         if (other.Tag != "Item" || other.Node is not ItemController item) return;
+        if (heldOver == item) heldOver = null;
         item.grids.Remove(this);
         if (Item != null && GameplayController.Instance is { } gc && gc.itemsCanReplace.Count > 0)
         {

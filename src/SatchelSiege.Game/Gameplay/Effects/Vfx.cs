@@ -15,6 +15,8 @@ public sealed class Vfx : Image
 
     public TypeVfx typeVfx;
     public float timeShow;
+    /// <summary>A node the effect stays on while it shows, or none for an effect that stays where it was placed.</summary>
+    public Node? follow;
 
     public Vfx(VfxTemplate template) : base(template.typeVfx.ToString(), template.sprite)
     {
@@ -32,10 +34,16 @@ public sealed class Vfx : Image
         StartRoutine(IE_Show());
     }
 
+    protected override void Update()
+    {
+        if (follow is { IsAlive: true }) WorldPosition = follow.WorldPosition;
+    }
+
     private IEnumerator IE_Show()
     {
         yield return Wait.Seconds(timeShow);
         if (PoolingVfxController.Instance is { } pool && !pool.vfxs.Contains(this)) pool.vfxs.Add(this);
+        follow = null;
         SetActive(false);
     }
 

@@ -53,6 +53,9 @@ public sealed class VfxController : Singleton<VfxController>
 
     public void ShowVfx(VfxTemplate template, Node at) => InitVfx(template, at);
 
+    /// <summary>Shows the effect on a node and keeps it there while the node moves.</summary>
+    public void ShowVfxFollowing(VfxTemplate template, Node at) => Place(template, at).follow = at;
+
     public void ShowVfxExplosion(Node at, float scale) => Place(explosion, at).Scale = new System.Numerics.Vector2(scale);
 
     private Vfx Place(VfxTemplate template, Node at)
@@ -65,6 +68,7 @@ public sealed class VfxController : Singleton<VfxController>
             vfx.SetActive(false);
         }
         vfx.SetParent(canvas);
+        vfx.follow = null;
         vfx.WorldPosition = at.WorldPosition;
         vfx.Rotation = 0;
         vfx.Scale = new System.Numerics.Vector2(template.scale);

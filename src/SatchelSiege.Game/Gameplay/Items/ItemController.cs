@@ -11,7 +11,7 @@ namespace SatchelSiege.Gameplay;
 /// </summary>
 public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, ITriggerHandler
 {
-    public const float PictureCell = 375f;
+    public const float PictureCell = ItemTemplateSO.PictureCell;
     public const float TapSeconds = 0.2f;
     public const float ShotgunTurn = 0.5235988f;
 
@@ -37,6 +37,10 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
     private bool draggedThisPress;
     /// <summary>Set on items restored from a saved run, whose identity must survive their first frame.</summary>
     public bool KeepIdentity;
+    /// <summary>The cells an equipped item was lifted from, until it is dropped: the saved run keeps it there.</summary>
+    public List<Grid>? liftedFrom;
+    /// <summary>Level pips over the picture, so the level reads without telling colours apart.</summary>
+    public Image levelBadge = null!;
 
     public ItemController(string name) : base(name)
     {
@@ -71,10 +75,12 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
         c.merge = c.AddChild(new Image("merge") { RaycastTarget = false, Color = new Color(0.6f, 1f, 0.6f, 0.75f) });
         c.merge.AddChild(new Image("arrow", "Sprites/UI/MergeMarker") { RaycastTarget = false, Scale = new Vector2(2.5f) });
         c.merge.SetActive(false);
+        c.levelBadge = c.AddChild(new Image("level") { RaycastTarget = false });
         c.ads = c.AddChild(new Node("ads") { Scale = Vector2.Zero });
         c.ads.AddChild(new Image("badge", "Sprites/UI/AdBadge") { RaycastTarget = false, Scale = new Vector2(2f), Position = new Vector2(90, 110) });
         c.Size = picture.Size;
         c.SetupShape();
+        c.levelBadge.Position = LevelBadgeCorner(picture.Size);
         c.Animator = new Animator(
             new AnimState("Default", 0.1f),
             new AnimState("ItemShake", 0.4f, loop: true)
@@ -96,7 +102,7 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
             var cell = template.shape[i];
             boxes[i] = (CellCentre(cell, size), new Vector2(PictureCell * 0.5f));
         }
-        AddCollider(new BoxCollider(boxes));
+        AddCollider(new BoxCollider(boxes) { Layer = GameLayers.Bag, CollidesWith = GameLayers.BagMask });
         // Only the cells of its shape are touchable (an L-shaped item is not touched in its empty corner).
         imgItem.HitArea = local =>
         {
@@ -111,6 +117,56 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
 
     private static Vector2 CellCentre(int[] cell, Vector2 pictureSize) =>
         new(-pictureSize.X / 2 + (cell[0] + 0.5f) * PictureCell, -pictureSize.Y / 2 + (cell[1] + 0.5f) * PictureCell);
+
+    // Every shape has its cell (0, 0) at the top left: the pips sit in that cell's corner.
+    private static Vector2 LevelBadgeCorner(Vector2 pictureSize) =>
+        CellCentre([0, 0], pictureSize) + new Vector2(-PictureCell / 2 + LevelBadgeSize.X / 2 + 6, -PictureCell / 2 + LevelBadgeSize.Y / 2 + 6);
+
+    public static readonly Vector2 LevelBadgeSize = new(250, 100);
+
+    /// <summary>
+    /// Where the mean of the shape's cells lies from the picture's centre (not zero for an L): the
+    /// item is placed so that its shape, not its picture's box, sits on the cells' mean.
+    /// </summary>
+    public Vector2 ShapeCentreOffset
+    {
+        get
+        {
+            var size = imgItem.Size;
+            var sum = Vector2.Zero;
+            foreach (var cell in template.shape) sum += CellCentre(cell, size);
+            return template.shape.Length == 0 ? Vector2.Zero : sum / template.shape.Length;
+        }
+    }
+
+    /// <summary>The centre of the i-th cell of the shape, in the item's own space.</summary>
+    public Vector2 ShapeCellCentre(int i) => CellCentre(template.shape[i], imgItem.Size);
+
+    /// <summary>The anchored position that puts the item's shape on these cells.</summary>
+    public Vector2 PositionOn(IEnumerable<Grid> cells) => Grid.CentreOf(cells) - ShapeCentreOffset * Scale;
+
+    /// <summary>True when the item's shape, placed on these cells, covers each of them once and nothing else.</summary>
+    public bool FitsCells(IReadOnlyList<Grid> cells)
+    {
+        if (cells.Count != countGridNeed || cells.Count != template.shape.Length) return false;
+        var at = PositionOn(cells);
+        var size = imgItem.Size;
+        var half = PictureCell * MathF.Abs(Scale.X) / 2;
+        var taken = new bool[cells.Count];
+        foreach (var cell in template.shape)
+        {
+            var p = at + CellCentre(cell, size) * Scale;
+            var found = -1;
+            for (var i = 0; i < cells.Count && found < 0; i++)
+            {
+                var d = cells[i].Position - p;
+                if (!taken[i] && MathF.Abs(d.X) < half && MathF.Abs(d.Y) < half) found = i;
+            }
+            if (found < 0) return false;
+            taken[found] = true;
+        }
+        return true;
+    }
 
     protected override void Start()
     {
@@ -177,6 +233,14 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
             img.Sprite = sprite;
             img.SetNativeSize();
         }
+        ShowLevel();
+    }
+
+    public void ShowLevel()
+    {
+        var level = Math.Clamp(item.itemProperty.level, 0, 2);
+        levelBadge.Sprite = "Sprites/UI/Level" + (level + 1);
+        levelBadge.Size = LevelBadgeSize;
     }
 
     public void ClearGrids()
@@ -231,8 +295,10 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
             var holder = options.InitBgHolder();
             holder.Scale = new Vector2(OptionsController.HolderScale());
             SetParent(holder);
+            options.MarkReturned(holder);
         }
         Position = new Vector2(originPos.X, originPos.Y);
+        Scale = new Vector2(OptionsController.OfferScale);
         if (Animator != null) Animator.Enabled = false;
         if (item.itemProperty.typeItem == TypeItem.Shotgun) Rotation = ShotgunTurn;
     }
@@ -244,15 +310,19 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
         SoundController.Instance?.PlayOneShot(SoundController.Instance.clickItemClip);
         if (PrefController.GetInt(KeyController.COMPLETED_TUT) == 0) GameplayController.Instance?.HideHandTut();
         isMouseDown = true;
+        timePointerDown = 0;
         draggedThisPress = false;
         if (!isUnlock)
         {
-            AdsManager.Instance?.ShowRewarded(() =>
+            RewardedAds.Show("Unlocks this offer", () =>
             {
                 isUnlock = true;
                 ads.Scale = Vector2.Zero;
                 imgItem.Color = Color.White;
-            }, "");
+                // The press that asked for the ad ended while it was locked: the next tap starts afresh.
+                isMouseDown = false;
+                timePointerDown = 0;
+            });
         }
     }
 
@@ -275,8 +345,13 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
         draggedThisPress = true;
         SortingOrder = 10;
         Rotation = 0;
+        // A crowded row shrinks its holders; the held offer takes its usual size again, so its
+        // shape still spans the cells it is carried over.
+        if (IsInShopHolder && Parent!.Scale.X > 0)
+            Scale = new Vector2(OptionsController.OfferScale * OptionsController.HolderScale() / Parent.Scale.X);
         if (GameplayController.Instance is { } gc && gc.IsItemUsing(this))
         {
+            liftedFrom = grids.ToList();
             RemoveItemFromGrid();
             gc.UnEquip(this);
         }
@@ -291,7 +366,7 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
         var parentScale = Parent?.Scale ?? Vector2.One;
         var d = e.Delta / scaleFactor;
         Position += new Vector2(d.X / parentScale.X, d.Y / parentScale.Y);
-        GameplayController.Instance?.gameplayUIController?.CheckChangeProperties(this);
+        // The HUD preview is refreshed in Update, after this frame's overlaps have been reported.
     }
 
     public void OnEndDrag(PointerEvent e)
@@ -312,6 +387,7 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
     public void OnDrop()
     {
         isDragging = false;
+        liftedFrom = null;
         var gc = GameplayController.Instance;
         if (canMerge && _itemController is { IsAlive: true })
         {
@@ -326,10 +402,11 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
             {
                 var holder = Parent!;
                 SetParent(gc.equipmentContainer);
+                Scale = new Vector2(OptionsController.OfferScale);
                 holder.Destroy();
                 gc.CheckCanBattle();
             }
-            Position = Grid.CentreOf(grids);
+            Position = PositionOn(grids);
             if (Animator != null) Animator.Enabled = true;
             AddItemToGrid();
             gc.Equip(this);
@@ -371,9 +448,10 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
         Destroy();
     }
 
+    // The effect follows the merged item: its holder may slide to close a gap in the row.
     private static void ShowMergeEffect(ItemController at)
     {
-        if (VfxController.Instance is { } vfx) vfx.ShowVfx(vfx.mergeItem, at);
+        if (VfxController.Instance is { } vfx) vfx.ShowVfxFollowing(vfx.mergeItem, at);
     }
 
     // ---- overlaps with other items ----
@@ -417,6 +495,7 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
     {
         var dt = Engine!.Clock.DeltaTime;
         if (isMouseDown) timePointerDown += dt;
+        if (isDragging && !IsDestroyed) GameplayController.Instance?.gameplayUIController?.CheckChangeProperties(this);
         var effective = EffectiveCooldown();
         if (GameplayController.Instance is { isStartPlay: true })
         {

@@ -45,30 +45,80 @@ public sealed class OptionsController : Node
         return chap is 4 or 5 ? 0.8f : 0.9f;
     }
 
-    private int laidOut = -1;
+    /// <summary>Gap kept between two holders when the row is full.</summary>
+    public const float HolderGap = 12f;
+    public const string HolderSprite = "Sprites/UI/Holder";
+    /// <summary>A holder whose item came back from the bag: the player's own, until the next draw.</summary>
+    public const string ReturnedHolderSprite = "Sprites/UI/HolderReturned";
 
-    // Holders come and go (a drop destroys one at the end of its frame): lay out when the count changes.
+    // Holders made this frame take their place at once; the others slide to theirs.
+    private readonly List<Node> fresh = new();
+
     protected override void Update()
     {
-        if (ChildCount != laidOut) Layout();
+        Layout(Engine!.Clock.DeltaTime);
+        fresh.Clear();
     }
 
-    // Holders share the row; more than three squeeze together so all stay on screen.
-    private void Layout()
+    /// <summary>Where holder i of n sits and how large it is: the row always fits the visible width.</summary>
+    public static (Vector2 Position, float Scale) Slot(int i, int n, float holderWidth, float baseScale)
     {
-        var n = laidOut = ChildCount;
-        if (n == 0) return;
         var spacing = MathF.Min(SlotSpacing, RowWidth / n);
-        for (var i = 0; i < n; i++)
-            GetChild(i).Position = new Vector2((i - (n - 1) / 2f) * spacing, 0);
+        var fit = holderWidth <= 0 ? 1f : MathF.Min(1f, (spacing - HolderGap) / (holderWidth * baseScale));
+        return (new Vector2((i - (n - 1) / 2f) * spacing, 0), baseScale * fit);
+    }
+
+    private void Layout(float dt)
+    {
+        var n = 0;
+        for (var c = 0; c < ChildCount; c++) if (GetChild(c).IsAlive) n++;
+        var baseScale = HolderScale();
+        var i = 0;
+        for (var c = 0; c < ChildCount; c++)
+        {
+            var h = GetChild(c);
+            if (!h.IsAlive) continue;
+            var (target, scale) = Slot(i++, n, h.Size.X, baseScale);
+            if (fresh.Contains(h))
+            {
+                h.Position = target;
+                h.Scale = new Vector2(scale);
+                continue;
+            }
+            // A holder whose offer is under the finger waits, so the offer stays under it.
+            if (h.ChildCount > 0 && h.GetChild(0) is ItemController { isMouseDown: true } or ItemController { isDragging: true }) continue;
+            h.Position = MoveTowards(h.Position, target, SlideSpeed * dt);
+            var sx = h.Scale.X;
+            var step = HolderScaleSpeed * dt;
+            h.Scale = new Vector2(MathF.Abs(scale - sx) <= step ? scale : sx + MathF.Sign(scale - sx) * step);
+        }
+    }
+
+    /// <summary>Scale units per second while a holder grows or shrinks to its new slot.</summary>
+    public const float HolderScaleSpeed = 3f;
+
+    private static Vector2 MoveTowards(Vector2 from, Vector2 to, float maxStep)
+    {
+        var d = to - from;
+        var len = d.Length();
+        return len <= maxStep || len < 1e-3f ? to : from + d / len * maxStep;
     }
 
     public Node InitBgHolder()
     {
-        var holder = AddChild(new Image("BgHolder", "Sprites/UI/Holder") { RaycastTarget = false });
-        Layout();
+        var holder = AddChild(new Image("BgHolder", HolderSprite) { RaycastTarget = false });
+        fresh.Add(holder);
+        // Fresh holders are in place at once (a draw makes three in one go); the rest slide.
+        Layout(0);
         return holder;
     }
+
+    public void MarkReturned(Node holder)
+    {
+        if (holder is Image picture) picture.Sprite = ReturnedHolderSprite;
+    }
+
+    public static bool IsReturned(Node holder) => holder is Image { Sprite: ReturnedHolderSprite };
 
     public void ClearListOptions()
     {
@@ -167,6 +217,7 @@ public sealed class OptionsController : Node
             SoundController.Instance?.PlayOneShot(SoundController.Instance.sellItemClip);
             offer.imgItem.Scale = Vector2.Zero;
             offer.ads.Scale = Vector2.Zero;
+            offer.levelBadge.Scale = Vector2.Zero;
             var burst = offer.diamondGeneration;
             burst.GenerateDiamond(null, () =>
             {

@@ -43,7 +43,8 @@ public sealed class AdsManager : Node, IDumpSource
 
     private HouseAdOverlay? current;
     private Action<bool>? onClosed;
-    private float scaleBeforeAd = 1f;
+    /// <summary>The clock hold an ad on screen takes: the game stands still behind it.</summary>
+    public const string ClockHold = "ad";
 
     /// <summary>An ad covers the game right now.</summary>
     public bool IsShowing => current != null;
@@ -63,7 +64,7 @@ public sealed class AdsManager : Node, IDumpSource
     protected override void OnDestroy()
     {
         // The overlay goes with us; the game clock must not stay frozen behind it.
-        if (current != null && Engine is { } e) e.Clock.TimeScale = scaleBeforeAd;
+        if (current != null && Engine is { } e) e.Clock.Release(ClockHold);
         current = null;
         onClosed = null;
         if (Instance == this) Instance = null;
@@ -97,10 +98,8 @@ public sealed class AdsManager : Node, IDumpSource
 
     private void Open(bool rewarded, Action<bool> closed)
     {
-        var clock = Engine!.Clock;
-        scaleBeforeAd = clock.TimeScale;
         // The game stands still behind a full-screen ad, as it does behind the pause popup.
-        clock.TimeScale = 0;
+        Engine!.Clock.Hold(ClockHold);
         onClosed = closed;
         LastShown = rewarded ? "rewarded" : "interstitial";
         var tip = HouseAdOverlay.Tips[nextTip++ % HouseAdOverlay.Tips.Length];
@@ -119,7 +118,7 @@ public sealed class AdsManager : Node, IDumpSource
         var callback = onClosed;
         onClosed = null;
         current = null;
-        if (Engine is { } e) e.Clock.TimeScale = scaleBeforeAd;
+        if (Engine is { } e) e.Clock.Release(ClockHold);
         try { callback?.Invoke(earned); }
         catch (Exception ex) { Log.Error($"Ad callback failed: {ex}"); }
     }

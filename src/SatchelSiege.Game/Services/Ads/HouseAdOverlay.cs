@@ -21,6 +21,11 @@ public sealed class HouseAdOverlay : Canvas
         "Potions, gloves and coin packs work on the hero: keep one in your bag.",
     ];
 
+    /// <summary>What the next rewarded ad grants, in the player's words; read when it opens.</summary>
+    public static string? PendingReward;
+
+    public const string DefaultReward = "A reward";
+
     private readonly Action<bool> closed;
     private bool isClosed;
     private int shownSeconds = -1;
@@ -28,6 +33,9 @@ public sealed class HouseAdOverlay : Canvas
     public readonly bool rewarded;
     public readonly Button btnCloseAd;
     public readonly Text txtTitle, txtTip, txtCountdown, txtHint;
+    public readonly Text? txtReward;
+    /// <summary>What this rewarded ad grants when watched to the end.</summary>
+    public readonly string reward = "";
 
     public HouseAdOverlay(bool rewarded, float seconds, string tip, Action<bool> closed) : base(rewarded ? "HouseAdRewarded" : "HouseAdInterstitial")
     {
@@ -47,6 +55,14 @@ public sealed class HouseAdOverlay : Canvas
         AddChild(new Image("TipIcon", "Sprites/UI/IconHand") { Position = new Vector2(0, -300) });
         AddChild(new Text("txtTipHeader", "TIP", 44) { Position = new Vector2(0, -200), Size = new Vector2(860, 70), Color = new Color(.35f, .3f, .5f), Outline = false });
         txtTip = AddChild(new Text("txtTip", tip, 46) { Position = new Vector2(0, -40), Size = new Vector2(780, 260), Wrap = true, Color = new Color(.2f, .17f, .3f), Outline = false });
+        if (rewarded)
+        {
+            reward = PendingReward ?? DefaultReward;
+            txtReward = AddChild(new Text("txtReward", "Reward: " + reward, 46)
+            {
+                Position = new Vector2(0, 88), Size = new Vector2(820, 70), Color = new Color(.55f, .3f, .05f), Outline = false,
+            });
+        }
         txtCountdown = AddChild(new Text("txtCountdown", "", 56) { Position = new Vector2(0, 170), Size = new Vector2(860, 90), Color = new Color(.2f, .6f, .25f), Outline = false });
         txtHint = AddChild(new Text("txtHint", "", 36) { Position = new Vector2(0, 260), Size = new Vector2(860, 70), Color = new Color(.7f, .3f, .3f), Outline = false });
         btnCloseAd = AddChild(new Button("btnCloseAd", "Sprites/UI/BtnRed") { Position = new Vector2(0, 430) });
@@ -77,7 +93,7 @@ public sealed class HouseAdOverlay : Canvas
         if (rewarded)
         {
             txtCountdown.Content = CountdownDone ? "Reward earned!" : $"Reward in {left}";
-            txtHint.Content = CountdownDone ? "Close to collect your reward" : "Close now and lose the reward?";
+            txtHint.Content = CountdownDone ? "Close to collect: " + reward : "Close now and lose the reward?";
             btnCloseAd.Interactable = true;
         }
         else

@@ -8,6 +8,8 @@ internal static class AudioClips
     private static readonly Dictionary<string, bool> known = new(StringComparer.Ordinal);
     private static Resources? knownFor;
 
+    static AudioClips() => GameServices.OnProcessReset(() => { known.Clear(); knownFor = null; });
+
     /// <summary>A source over the audio of the engine the node lives in; silent before it joins one.</summary>
     public static AudioSource SourceOf(Node owner) =>
         new(() => (owner.Engine ?? GameServices.Engine)?.Platform.Audio ?? SilentAudio.Instance);

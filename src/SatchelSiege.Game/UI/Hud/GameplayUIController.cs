@@ -14,6 +14,8 @@ public sealed class GameplayUIController : Node
 
     public Text textAtk = null!, textRecoveryHp = null!, textDef = null!;
     public Text textChangeAtk = null!, textChangeRecoveryHp = null!, textChangeDef = null!;
+    /// <summary>The dark chips behind the preview texts, shown with them.</summary>
+    public Node[] changeBacks = [];
     public Text textCurWave = null!;
     public Image slider = null!;
     public Text priceRerollText = null!;
@@ -74,6 +76,7 @@ public sealed class GameplayUIController : Node
     public void CheckChangeProperties(ItemController dragged)
     {
         textChangeAtk.Visible = textChangeRecoveryHp.Visible = textChangeDef.Visible = true;
+        foreach (var b in changeBacks) b.SetActive(true);
         if (dragged.CheckCanMergeInGrid())
         {
             ShowMerge(textChangeAtk);
@@ -120,6 +123,7 @@ public sealed class GameplayUIController : Node
     public void HideChangeProperties()
     {
         textChangeAtk.Visible = textChangeRecoveryHp.Visible = textChangeDef.Visible = false;
+        foreach (var b in changeBacks) b.SetActive(false);
     }
 
     public void ShowInfoWave()

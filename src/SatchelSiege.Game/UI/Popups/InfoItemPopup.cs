@@ -7,11 +7,15 @@ namespace SatchelSiege.UI;
 /// <summary>The item information popup: the item's levels, name, description and stats.</summary>
 public sealed class InfoItemPopup : ShowHidable
 {
-    private static readonly string[] TargetWords = ["closet", "random", "highest HP", "lowest HP"];
+    private static IReadOnlyList<string> TargetWords => ItemTargets.Words;
     private const string WordColour = "#630002";
 
     public Node prevLevel = null!, curLevel = null!, nextLevel = null!;
     public Text prevLabel = null!, curLabel = null!, nextLabel = null!;
+    /// <summary>Level pips on each card, and the frame that marks the item's own level.</summary>
+    public Image prevPips = null!, curPips = null!, nextPips = null!, curFrame = null!;
+    /// <summary>Who the item aims at, in words.</summary>
+    public Text targetItem = null!;
     public Text nameItem = null!, description = null!;
     public Node atk = null!, recoveryHp = null!, def = null!, cooldown = null!, addCoin = null!;
     public Image[] itemPrev = [], itemCur = [];
@@ -93,8 +97,13 @@ public sealed class InfoItemPopup : ShowHidable
                 nextLevel.SetActive(false);
                 break;
         }
+        SetPips(prevPips, item.level - 1);
+        SetPips(curPips, item.level);
+        SetPips(nextPips, item.level + 1);
+        CentreLevels();
         description.Content = ColourDescription(item.description);
-        nameItem.Content = item.typeItem.ToString();
+        nameItem.Content = Words(item.typeItem.ToString());
+        targetItem.Content = TargetText(item.typeAttack);
         SetRow(atk, item.atk, item.atk.ToString(CultureInfo.InvariantCulture));
         SetRow(recoveryHp, item.recoveryHp, item.recoveryHp.ToString(CultureInfo.InvariantCulture));
         SetRow(def, item.def, item.def.ToString(CultureInfo.InvariantCulture));
@@ -109,10 +118,57 @@ public sealed class InfoItemPopup : ShowHidable
         foreach (var word in TargetWords)
         {
             if (!text.Contains(word, StringComparison.Ordinal)) continue;
-            text = text.Replace(word, "<color=" + WordColour + ">" + word + "</color>", StringComparison.Ordinal);
+            // The content's word for the nearest enemy is "closet"; the player reads "closest".
+            var shown = word == "closet" ? "closest" : word;
+            text = text.Replace(word, "<color=" + WordColour + ">" + shown + "</color>", StringComparison.Ordinal);
             break;
         }
         return text.ToUpperInvariant();
+    }
+
+    /// <summary>A name written as words: "HealthPotion" reads "Health Potion".</summary>
+    public static string Words(string name)
+    {
+        var sb = new System.Text.StringBuilder(name.Length + 4);
+        for (var i = 0; i < name.Length; i++)
+        {
+            var c = name[i];
+            // A capital starts a word unless it continues a run of capitals ("HP" stays whole).
+            if (i > 0 && char.IsUpper(c) && (char.IsLower(name[i - 1]) || (i + 1 < name.Length && char.IsLower(name[i + 1]) && char.IsUpper(name[i - 1]))))
+                sb.Append(' ');
+            sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Who an item aims at, as a player would say it.</summary>
+    public static string TargetText(TypeAttack target) => target switch
+    {
+        TypeAttack.Closet => "Closest Enemy",
+        TypeAttack.HighestHp => "Highest HP Enemy",
+        TypeAttack.LowestHp => "Lowest HP Enemy",
+        TypeAttack.Random => "Random Enemy",
+        TypeAttack.YourSelf => "Yourself",
+        TypeAttack.ManyEnemies => "Many Enemies",
+        _ => Words(target.ToString()),
+    };
+
+    public const float LevelCardStep = 280, LevelCardY = -250;
+
+    // The cards that are showing sit centred as a group; the item's own level is framed.
+    private void CentreLevels()
+    {
+        var shown = new[] { prevLevel, curLevel, nextLevel }.Where(c => c.ActiveSelf).ToList();
+        for (var i = 0; i < shown.Count; i++)
+            shown[i].Position = new Vector2((i - (shown.Count - 1) / 2f) * LevelCardStep, LevelCardY);
+        curFrame.Position = curLevel.Position;
+    }
+
+    private static void SetPips(Image pips, int level)
+    {
+        var on = level is >= 0 and <= 2;
+        pips.SetActive(on);
+        if (on) pips.Sprite = "Sprites/UI/Level" + (level + 1);
     }
 
     private static void SetPicture(Image[] pictures, TypeItem kind, string suffix)
@@ -146,21 +202,28 @@ public sealed class InfoItemPopup : ShowHidable
         var p = new InfoItemPopup { Position = new Vector2(540, 960), anim = PopupAnimator() };
         p.btnBackdrop = p.AddChild(new Button("btnBackdrop") { Size = new Vector2(1080, 1920), Color = new Color(0, 0, 0, 0.55f) });
         p.AddChild(new Image("panel", "Sprites/UI/Panel") { RaycastTarget = true });
-        p.nameItem = p.AddChild(new Text("nameItem", "", 64) { Position = new Vector2(0, -520), Size = new Vector2(800, 90), Color = new Color(1f, .96f, .8f) });
+        p.nameItem = p.AddChild(new Text("nameItem", "", 64) { Position = new Vector2(0, -540), Size = new Vector2(800, 90), Color = new Color(1f, .96f, .8f) });
         var kinds = Enum.GetValues<TypeItem>().Length;
         // The next level's card shows a question mark, not a picture.
+        // Behind the current card, so it reads as "this is your item's level".
+        p.curFrame = p.AddChild(new Image("curFrame", "Sprites/UI/LevelPanel") { Position = new Vector2(0, LevelCardY), Scale = new Vector2(1.1f), Color = new Color(1f, .78f, .2f), RaycastTarget = false });
         (Node card, Text label, Image[] pics) Card(string name, float x, bool pictures = true)
         {
-            var card = p.AddChild(new Image(name, "Sprites/UI/LevelPanel") { Position = new Vector2(x, -250), RaycastTarget = false });
+            var card = p.AddChild(new Image(name, "Sprites/UI/LevelPanel") { Position = new Vector2(x, LevelCardY), RaycastTarget = false });
             var label = card.AddChild(new Text("label", "", 36) { Position = new Vector2(0, -115), Size = new Vector2(240, 50), Color = new Color(.25f, .2f, .35f), Outline = false });
             var pics = new Image[pictures ? kinds : 0];
             for (var i = 0; i < pics.Length; i++)
                 pics[i] = card.AddChild(new Image(((TypeItem)i).ToString()) { RaycastTarget = false, Scale = new Vector2(0.28f), Position = new Vector2(0, 20) });
             return (card, label, pics);
         }
-        (p.prevLevel, p.prevLabel, p.itemPrev) = Card("prevLevel", -280);
+        (p.prevLevel, p.prevLabel, p.itemPrev) = Card("prevLevel", -LevelCardStep);
         (p.curLevel, p.curLabel, p.itemCur) = Card("curLevel", 0);
-        (p.nextLevel, p.nextLabel, _) = Card("nextLevel", 280, pictures: false);
+        (p.nextLevel, p.nextLabel, _) = Card("nextLevel", LevelCardStep, pictures: false);
+        Image Pips(Node card) => card.AddChild(new Image("pips", "Sprites/UI/Level1") { Position = new Vector2(0, 110), Scale = new Vector2(0.8f), RaycastTarget = false });
+        p.prevPips = Pips(p.prevLevel);
+        p.curPips = Pips(p.curLevel);
+        p.nextPips = Pips(p.nextLevel);
+        p.targetItem = p.AddChild(new Text("targetItem", "", 38) { Position = new Vector2(0, -478), Size = new Vector2(800, 60), Color = new Color(1f, .85f, .55f) });
         p.nextLevel.AddChild(new Text("question", "?", 120) { Position = new Vector2(0, 20), Size = new Vector2(200, 150), Color = new Color(.6f, .55f, .7f) });
         p.description = p.AddChild(new Text("description", "", 36)
         {

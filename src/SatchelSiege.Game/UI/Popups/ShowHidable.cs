@@ -68,8 +68,8 @@ public class ShowHidable : Canvas, IShowHideable
         CurrentShowState = ShowState.ShowAnimation;
         if (animated && anim != null && anim.HasState("Show") && Engine != null)
         {
-            anim.Play(SHOW_HASH);
-            waiting = StartRoutine(WaitForState(SHOW_HASH, () =>
+            anim.Play(SHOW_HASH, loop: false);
+            waiting = StartRoutine(WaitForEnd(() =>
             {
                 CurrentShowState = ShowState.Show;
                 OnShowCompleted();
@@ -90,9 +90,9 @@ public class ShowHidable : Canvas, IShowHideable
         CurrentShowState = ShowState.HideAnimation;
         if (animated && anim != null && anim.HasState("Hide") && Engine != null)
         {
-            anim.Play(HIDE_HASH);
             StopRoutine(waiting);
-            waiting = StartRoutine(WaitForState(HIDE_HASH, () =>
+            anim.Play(HIDE_HASH, loop: false);
+            waiting = StartRoutine(WaitForEnd(() =>
             {
                 CurrentShowState = ShowState.Hide;
                 OnHideCompleted();
@@ -108,13 +108,9 @@ public class ShowHidable : Canvas, IShowHideable
 
     public void Exit() => Hide(true);
 
-    private IEnumerator WaitForState(int hash, Action done)
+    private IEnumerator WaitForEnd(Action done)
     {
-        while (true)
-        {
-            yield return null;
-            if (anim!.IsInState(hash) && anim.NormalizedTime >= 0.99f) break;
-        }
+        yield return anim!.WaitForEnd();
         done();
     }
 

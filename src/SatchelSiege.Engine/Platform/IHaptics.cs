@@ -1,0 +1,5 @@
+namespace SatchelSiege.Engine;
+
+public enum HapticStyle { Light, Heavy }
+
+public interface IHaptics { void Impact(HapticStyle style); }

@@ -1,0 +1,3 @@
+namespace SatchelSiege.Engine;
+
+public interface IReachability { bool IsReachable { get; } }

@@ -1,0 +1,3 @@
+namespace SatchelSiege.Engine;
+
+public interface IUrlOpener { bool Open(Uri url); }

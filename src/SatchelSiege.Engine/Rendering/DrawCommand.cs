@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace SatchelSiege.Engine;
+
+public enum DrawKind { Sprite, Rect, Text }
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>
+/// One thing to draw, in canvas space: a textured or plain quad centred at Position with a size
+/// and rotation, or a text block. Backends turn these into real draw calls.
+/// </summary>
+public struct DrawCommand
+{
+    public DrawKind Kind;
+    public string? Texture;
+    /// <summary>Part of the texture, in 0..1 units; beyond 1 repeats the texture.</summary>
+    public RectF Source;
+    public Vector2 Position;
+    public Vector2 Size;
+    public float Rotation;
+    public Color Tint;
+    public Text? Text;
+    public long SortKey;
+}

@@ -1,0 +1,3 @@
+namespace SatchelSiege.Engine;
+
+public interface IWidgetVisitor { void Visit(Widget widget, long sortKey); }

@@ -1,0 +1,15 @@
+using SatchelSiege.Engine;
+
+namespace SatchelSiege;
+
+/// <summary>The game's drawing and physics layers; the engine knows none of them by name.</summary>
+public static class GameLayers
+{
+    /// <summary>Sorting layers, drawn in this order.</summary>
+    public static readonly string[] Sorting = ["Background", "Default", "UI", "Bag", "Item", "Popup", "Overlay", "Ads"];
+
+    /// <summary>Physics layer of the bag's cells and items: they overlap only each other.</summary>
+    public const int Bag = 1;
+
+    public static readonly int BagMask = Physics2D.MaskOf(Bag);
+}

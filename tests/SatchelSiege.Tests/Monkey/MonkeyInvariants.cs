@@ -66,8 +66,7 @@ public sealed class MonkeyInvariants(MonkeyGame game)
                 if (g.Item != item) throw new MonkeyViolation($"{Name(item)} is on cell {index}, whose occupant is {(g.Item == null ? "nobody" : Name(g.Item))}");
                 if (!g.isUnlock) throw new MonkeyViolation($"{Name(item)} is on locked cell {index}");
             }
-            if (!item.isDragging && Vector2.Distance(item.Position, Grid.CentreOf(item.grids)) > 1f)
-                throw new MonkeyViolation($"{Name(item)} is drawn at {item.Position}, not over its cells ({Cells(bag, item.grids)}) at {Grid.CentreOf(item.grids)}");
+            if (!item.isDragging) CheckDrawnOnCells(bag, item);
         }
         for (var i = 0; i < grids.Length; i++)
         {
@@ -82,6 +81,22 @@ public sealed class MonkeyInvariants(MonkeyGame game)
                 throw new MonkeyViolation($"{Name(item)} lies in the bag without being equipped (cells {Cells(bag, item.grids)})");
         }
     }
+
+    // Each cell of the item's shape, as drawn, lies on one of the cells it covers, and each of those under one.
+    private static void CheckDrawnOnCells(BagController bag, ItemController item)
+    {
+        var under = new HashSet<Grid>();
+        for (var i = 0; i < item.template.shape.Length; i++)
+        {
+            var drawn = item.Position + Rotate(item.ShapeCellCentre(i) * item.Scale, item.Rotation);
+            var cell = item.grids.FirstOrDefault(g => Vector2.Distance(g.Position, drawn) <= 2f);
+            if (cell == null || !under.Add(cell))
+                throw new MonkeyViolation($"{Name(item)} is drawn with its shape cell {i} at {drawn}, not over one of its cells ({Cells(bag, item.grids)})");
+        }
+    }
+
+    private static Vector2 Rotate(Vector2 v, float radians) =>
+        radians == 0 ? v : new Vector2(v.X * MathF.Cos(radians) - v.Y * MathF.Sin(radians), v.X * MathF.Sin(radians) + v.Y * MathF.Cos(radians));
 
     private static string Cells(BagController bag, IEnumerable<Grid> cells) =>
         string.Join(",", cells.Select(c => Array.IndexOf(bag.grids, c)));

@@ -93,11 +93,15 @@ public static class MonkeyRunner
             var seed = pcg.ToString();
             var run = gen.Generate(pcg, null!, out _);
             try { Play(run); }
-            catch (MonkeyViolation v) { Shrink(gen, seed, run, v, shrinkSeconds); }
+            catch (MonkeyViolation v)
+            {
+                var before = $"{Runs} runs, {Actions} actions, {Events} events, {Frames} frames played when it first failed";
+                Shrink(gen, seed, run, v, shrinkSeconds, before);
+            }
         }
     }
 
-    private static void Shrink(Gen<MonkeyRun> gen, string seed, MonkeyRun failed, MonkeyViolation violation, int seconds)
+    private static void Shrink(Gen<MonkeyRun> gen, string seed, MonkeyRun failed, MonkeyViolation violation, int seconds, string playedBefore)
     {
         var (smallest, smallestViolation) = (failed, violation);
         var report = "";
@@ -123,7 +127,7 @@ public static class MonkeyRunner
         var (shortest, message) = Reduce(smallest, smallestViolation, TimeSpan.FromSeconds(Math.Max(1, seconds - seconds / 3)));
         throw new MonkeyViolation(
             $"The monkey broke an invariant: {message}\n\nShortest failing run: {shortest}\n\n" +
-            $"First failure (seed {seed}, {failed.Actions.Length} actions): {violation.Message}\n" +
+            $"First failure (seed {seed}, {failed.Actions.Length} actions; {playedBefore}): {violation.Message}\n" +
             $"CsCheck shrank it to {csCheckLength} actions ({report}); dropping single actions took it to {shortest.Actions.Length}.");
     }
 }

@@ -12,4 +12,9 @@ public static class GameLayers
     public const int Bag = 1;
 
     public static readonly int BagMask = Physics2D.MaskOf(Bag);
+
+    /// <summary>Physics layer of the enemies' bodies: the hero's search looks at this layer only.</summary>
+    public const int Enemy = 2;
+
+    public static readonly int EnemyMask = Physics2D.MaskOf(Enemy);
 }

@@ -7,14 +7,14 @@ public sealed class PoolingController : Singleton<PoolingController>
 
     public readonly List<BulletController> bullets = new();
     public readonly List<EnemyController> enemies = new();
-    public readonly List<BulletEnemyController> bulletsEnemy = new();
+    public readonly List<BulletEnemy> bulletsEnemy = new();
 
     /// <summary>The first pooled projectile of the item's kind, taken out of the pool; none if none matches.</summary>
     public BulletController? GetBullet(ItemController item)
     {
         for (var i = 0; i < bullets.Count; i++)
         {
-            if (bullets[i].itemProperty.typeItem != item.item.itemProperty.typeItem) continue;
+            if (bullets[i].item.typeItem != item.item.itemProperty.typeItem) continue;
             var found = bullets[i];
             bullets.RemoveAt(i);
             return found;

@@ -41,7 +41,7 @@ public static class GameCommands
         r.Register("pause", Pause);
         r.Register("quit", Quit);
         r.Conditions.Register("popup", (a, runner) => a.GetValueKind() == JsonValueKind.String
-            ? () => PopupsGameController.Instance?.All.Any(p => p.Name == a.GetValue<string>() && p.Popup.CurrentShowState == ShowState.Show) == true
+            ? () => ShowingPopupsReader.IsShown(runner.Engine, a.GetValue<string>())
             : null);
         r.Conditions.Register("phase", (a, runner) => a.GetValueKind() == JsonValueKind.String
             ? () => GameplayController.Instance?.Phase == a.GetValue<string>()

@@ -135,14 +135,7 @@ public sealed class GameDriver : IDisposable
         row.ClearListOptions();
         var made = new List<ItemController>();
         foreach (var (kind, level) in offers)
-        {
-            var holder = row.InitBgHolder();
-            holder.Scale = new Vector2(OptionsController.HolderScale());
-            var item = holder.AddChild(ItemController.Create(ItemTemplates.Get(kind)!, level));
-            item.Scale = new Vector2(OptionsController.OfferScale);
-            if (item.Animator != null) item.Animator.Enabled = false;
-            made.Add(item);
-        }
+            made.Add(row.InitOffer(ItemTemplates.Get(kind)!, isAnim: false, stt: 0, level: level));
         Frames(2);
         return made;
     }

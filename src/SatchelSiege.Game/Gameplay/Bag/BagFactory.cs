@@ -41,12 +41,7 @@ public static class BagFactory
         {
             if (ItemTemplates.Get(start.typeItem) is not { } template) continue;
             var covered = start.cells.Where(i => i >= 0 && i < grids.Length).Select(i => grids[i]).ToList();
-            var item = ItemController.Create(template, start.level);
-            item.Scale = new Vector2(OptionsController.OfferScale);
-            item.Position = item.PositionOn(covered);
-            item.grids.AddRange(covered);
-            foreach (var g in covered) g.Item = item;
-            container.AddChild(item);
+            container.AddChild(ItemFactory.CreateStarting(template, start.level, covered));
         }
         return root;
     }

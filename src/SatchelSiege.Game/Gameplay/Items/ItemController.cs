@@ -51,7 +51,10 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
 
     public Image imgItem => item.imgItem!;
 
-    /// <summary>Builds an item from its template: picture, cooldown overlay, shake, merge marker, ad badge, shape.</summary>
+    /// <summary>
+    /// Builds an item from its template: picture, cooldown overlay, shake, merge marker, ad badge,
+    /// shape. The rest of the game makes items through <see cref="ItemFactory"/>.
+    /// </summary>
     public static ItemController Create(ItemTemplateSO template, int level = 0)
     {
         var c = new ItemController(template.typeItem.ToString()) { template = template, countGridNeed = template.countGridNeed };

@@ -14,7 +14,7 @@ public sealed class OptionsController : Node
     public const float SlotSpacing = 357f;
     public const float RowWidth = 1040f;
     public const float SlideSpeed = 2000f;
-    public const float OfferScale = 0.4f;
+    public const float OfferScale = ItemFactory.ItemScale;
 
     public Node optionsContainer => this;
     public readonly List<ItemTemplateSO> itemsPref = new();
@@ -150,18 +150,68 @@ public sealed class OptionsController : Node
         if (s == 2) InitItem(true, 1, true, false, true); else InitItem(true, 1, false, false, false);
     }
 
+    /// <summary>The guided run's first offers: the chapter list's entries 1, 2 and 3.</summary>
+    public void InitFirstTut()
+    {
+        ClearListOptions();
+        InitTutOffer(1, true, 0);
+        InitTutOffer(2, false, 0);
+        InitTutOffer(3, true, 1);
+    }
+
+    /// <summary>
+    /// The guided run's merge step: first an offer of the kind of the first item found in the bag
+    /// (that item's cell is where the hint points), then the entries 6 and 3.
+    /// </summary>
+    public void InitSecondTut()
+    {
+        ClearListOptions();
+        UtilsMain.endDragTutMerge = null;
+        var index = -1;
+        if (GameplayController.Instance?.bagController is { } board)
+        {
+            foreach (var cell in board.Children.OfType<Grid>())
+            {
+                if (cell.Item == null) continue;
+                UtilsMain.endDragTutMerge = cell;
+                index = GetIndexItemPref(cell.Item.item.itemProperty.typeItem);
+                break;
+            }
+        }
+        InitTutOffer(index, true, 0);
+        InitTutOffer(6, false, 0);
+        InitTutOffer(3, true, 1);
+    }
+
+    // A chapter list shorter than the guided run expects leaves that slot out rather than failing.
+    private void InitTutOffer(int index, bool isAnim, int stt)
+    {
+        if (index < 0 || index >= itemsPref.Count) { Log.Warning($"The chapter list has no entry {index} for the guided run."); return; }
+        InitOffer(itemsPref[index], isAnim, stt, scaleHolder: false);
+    }
+
     public ItemController? InitItem(bool isAnim, int stt, bool isShowAds, bool isStart, bool upLevel)
     {
         var template = isStart ? InitItemFromTempList() : InitItemFromFullList();
         if (template == null) return null;
+        return InitOffer(template, isAnim, stt, isShowAds, upLevel && !isStart);
+    }
+
+    /// <summary>
+    /// Puts one offer of a template in a new holder at the end of the row: every draw, the guided
+    /// run's fixed offers and the tests make their offers here. <paramref name="isAnim"/> slides it in
+    /// (from the right when <paramref name="stt"/> is 0, else from the left); <paramref name="upLevel"/>
+    /// raises it once, or twice one time in ten. The guided run's holders keep the row's own scale
+    /// (<paramref name="scaleHolder"/> false).
+    /// </summary>
+    public ItemController InitOffer(ItemTemplateSO template, bool isAnim, int stt, bool isShowAds = false, bool upLevel = false,
+        int level = 0, bool scaleHolder = true)
+    {
         var holder = InitBgHolder();
-        holder.Scale = new Vector2(HolderScale());
-        var offer = holder.AddChild(ItemController.Create(template));
-        if (offer.Animator != null) offer.Animator.Enabled = false;
-        offer.Scale = new Vector2(OfferScale);
-        RotateItem(offer);
+        if (scaleHolder) holder.Scale = new Vector2(HolderScale());
+        var offer = holder.AddChild(ItemFactory.CreateOffer(template, level));
         if (isShowAds) offer.ShowAds();
-        if (upLevel && !isStart)
+        if (upLevel)
         {
             offer.item.UpLevel();
             if (GameServices.Random.Range(0, 100) >= 90) offer.item.UpLevel();
@@ -187,25 +237,10 @@ public sealed class OptionsController : Node
     public int GetIndexItemPref(TypeItem kind) => itemsPref.FindIndex(t => t.typeItem == kind);
 
     /// <summary>An item of a saved record, made in the bag at a position.</summary>
-    public ItemController? InitSavedItem(ItemProperty saved, Vector3 position, Node parent)
-    {
-        if (ItemTemplates.Get(saved.typeItem) is not { } template) return null;
-        var item = ItemController.Create(template, saved.level);
-        item.Scale = new Vector2(OfferScale);
-        item.Position = new Vector2(position.X, position.Y);
-        item.item.SetPropertiesForSavedItem(saved);
-        // A restored item keeps its saved identity: its first frame must not give it a new one.
-        item.KeepIdentity = true;
-        parent.AddChild(item);
-        item.SetImageCooldown();
-        return item;
-    }
+    public ItemController? InitSavedItem(ItemProperty saved, Vector3 position, Node parent) =>
+        ItemFactory.Restore(saved, new Vector2(position.X, position.Y), parent);
 
-    public static void RotateItem(ItemController offer)
-    {
-        var kind = offer.item.itemProperty.typeItem;
-        if (kind is TypeItem.Shotgun or TypeItem.Pistol or TypeItem.Knife) offer.Rotation = ItemController.ShotgunTurn;
-    }
+    public static void RotateItem(ItemController offer) => ItemFactory.Rotate(offer);
 
     /// <summary>Sells every offer still in the row; each pays 5 gems when its gems have landed.</summary>
     public void SellItem()

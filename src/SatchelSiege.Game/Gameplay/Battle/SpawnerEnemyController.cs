@@ -1,0 +1,237 @@
+using System.Collections;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using SatchelSiege.Engine;
+using SatchelSiege.Playtest;
+using SatchelSiege.Services;
+
+namespace SatchelSiege.Gameplay;
+
+/// <summary>
+/// Turns the stored chapter and wave into enemies: loads the wave's stage, spawns its enemies one
+/// after another, counts the kills and, when the last one dies, ends the wave: it advances the
+/// stored counters, unlocks the next chapter after a chapter's last wave and hands over to the
+/// gameplay controller.
+/// </summary>
+public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, IDumpSource
+{
+    public SpawnerEnemyController() : base("SpawnerEnemyController") { }
+
+    public EnemyTemplate[] enemiesPref = EnemyTemplate.Defaults();
+    public Node[] posSpawner = [];
+    public readonly List<EnemyController> enemies = new();
+    public StageSO? stageSO;
+    public float cooldownSpawn = 2f;
+    public int countEnemies;
+    public int countEnemyBeKill;
+    public int countMaxEnemyOfWave;
+
+    public IBattleHost? gameplay;
+    public PlayerController? playerController;
+
+    private Routine? ie_spawn;
+
+    /// <summary>The resource path of the stage the stored chapter and wave point at.</summary>
+    public static string CurrentStagePath() =>
+        StageSO.PathOf(PrefController.GetBool(KeyController.COMPLETED_TUT), PrefController.GetCurrentChap(), PrefController.GetCurrentWave());
+
+    public void SpawnerEnemies()
+    {
+        LoadStageSO();
+        StopRoutine(ie_spawn);
+        ie_spawn = StartRoutine(IE_Spawn());
+    }
+
+    public void LoadStageSO()
+    {
+        var path = CurrentStagePath();
+        stageSO = GameServices.Resources?.LoadJson(path, BattleJson.Default.StageSO);
+        if (stageSO == null)
+        {
+            // No stand-in wave: a made-up one would advance the stored progress for nothing.
+            Log.Error($"Stage '{path}' is missing or unreadable; the wave has no enemies.");
+            stageSO = new StageSO();
+        }
+        countEnemyBeKill = 0;
+        countMaxEnemyOfWave = countEnemies = stageSO.enemies.Count;
+        cooldownSpawn = stageSO.cooldownSpawn;
+        gameplay?.ShowProgressOfWave(countMaxEnemyOfWave, 0);
+        if (PrefController.GetBool(KeyController.COMPLETED_TUT))
+            gameplay?.LogEvent("Level_c" + PrefController.GetCurrentChap() + "_x" + PrefController.GetCurrentWave());
+    }
+
+    public EnemyTemplate? GetEnemy(TypeEnemy kind)
+    {
+        foreach (var t in enemiesPref) if (t.typeEnemy == kind) return t;
+        return null;
+    }
+
+    private IEnumerator IE_Spawn()
+    {
+        var list = stageSO?.enemies ?? [];
+        for (var i = 0; i < list.Count; i++)
+        {
+            var entry = list[i];
+            var enemy = entry == null ? null : PoolingController.Instance?.GetEnemy(entry.typeEnemy) ?? GetEnemy(entry.typeEnemy)?.Instantiate();
+            if (entry == null || enemy == null)
+            {
+                // A wave with an entry that cannot be spawned must still be winnable.
+                Log.Error($"Stage entry {i} ({entry?.typeEnemy.ToString() ?? "empty"}) has no enemy template; it is left out.");
+                countMaxEnemyOfWave--;
+                countEnemies--;
+                gameplay?.ShowProgressOfWave(countMaxEnemyOfWave, countEnemyBeKill);
+                if (countEnemies == 0 && countMaxEnemyOfWave > 0) WinStage();
+                continue;
+            }
+            Spawn(enemy, entry);
+            yield return Wait.Until(() => gameplay is not { } g || g.IsBattling);
+            yield return Wait.Seconds(cooldownSpawn);
+        }
+        ie_spawn = null;
+    }
+
+    private void Spawn(EnemyController enemy, Enemy entry)
+    {
+        enemy.SetActive(false);
+        enemy.SetParent(gameplay?.EnemiesContainer ?? Parent);
+        enemy.Scale = Vector2.One;
+        enemy.Rotation = 0;
+        var lane = LaneOf(entry.typeEnemy);
+        if (lane < posSpawner.Length) BattleWorld.SetPosition(enemy, BattleWorld.Position(posSpawner[lane]));
+        enemy.sortingOrder = BulletEnemy.ThrowsBossLook(entry.typeEnemy) ? 3 : 4 - lane;
+        var targets = gameplay?.PosTargetForEnemy ?? [];
+        enemy.targetPos = lane < targets.Count ? targets[lane] : null;
+        enemy.spawner = this;
+        enemy.SetProperties(entry.hp, entry.atk, entry.speed, entry.cooldownAttack);
+        enemy.SetActive(true);
+        enemies.Add(enemy);
+    }
+
+    /// <summary>
+    /// The lane of a new enemy: the bosses and the condor take the middle lane 1; the others a
+    /// random lane of all but the last spawn point.
+    /// </summary>
+    public int LaneOf(TypeEnemy kind)
+    {
+        var n = posSpawner.Length;
+        if (kind is TypeEnemy.Huh or TypeEnemy.Wrath or TypeEnemy.Condor) return Math.Min(1, Math.Max(0, n - 1));
+        return GameServices.Random.Range(0, n - 1);
+    }
+
+    public bool IsClearEnemies() => countEnemies == 0;
+
+    public void CheckWinStage()
+    {
+        if (playerController is { isDie: true }) return;
+        countEnemies--;
+        countEnemyBeKill++;
+        gameplay?.ShowProgressOfWave(countMaxEnemyOfWave, countEnemyBeKill);
+        if (countEnemies == 0) WinStage();
+    }
+
+    public void KillAllEnemiesWhenRevive()
+    {
+        StopRoutine(ie_spawn);
+        ie_spawn = null;
+        foreach (var enemy in enemies.ToArray()) enemy.Die(false);
+        WinStage();
+    }
+
+    public void WinStage()
+    {
+        if (playerController is { isDie: true }) return;
+        var w = PrefController.GetCurrentWave();
+        var c = PrefController.GetCurrentChap();
+        var p = PrefController.GetPassChap();
+        if (gameplay != null) gameplay.IsWinStage = true;
+        gameplay?.StopBattleRoutines();
+
+        if (UtilsMain.isRevive)
+        {
+            UtilsMain.isRevive = false;
+            gameplay?.ShowInfoWave();
+        }
+        else if (w == WavesOfChapter(c))
+        {
+            PrefController.CountWaveToShowRate();
+            if (p < c)
+            {
+                if (c < UtilsMain.maxChap - 1)
+                {
+                    PrefController.SetBool(KeyController.UNLOCK_CHAP + c, true);
+                    PrefController.SetCurrentChap(c + 1);
+                }
+                PrefController.SetPassChap(c);
+            }
+            PrefController.SetPassWave(0);
+            PrefController.SetCurrentWave(1);
+            gameplay?.WinChap();
+        }
+        else
+        {
+            StartRoutine(IE_WinWave(w));
+        }
+        gameplay?.LogLevelCompleteEvent(c.ToString());
+    }
+
+    /// <summary>Waves of a chapter (1-based); a chapter outside the table has none, so no wave is its last.</summary>
+    public static int WavesOfChapter(int chap) =>
+        chap >= 1 && chap <= UtilsMain.countWavesOfChapter.Length ? UtilsMain.countWavesOfChapter[chap - 1] : 0;
+
+    private IEnumerator IE_WinWave(int w)
+    {
+        yield return Wait.Seconds(1);
+        var done = false;
+        if (AdsManager.Instance is { } ads && ads.Engine == Engine) ads.ShowInterstitial(() => done = true, "");
+        else done = true;
+        yield return Wait.Until(() => done);
+
+        if (PrefController.GetPassWave() < w) PrefController.SetPassWave(w);
+        PrefController.SetCurrentWave(w + 1);
+        gameplay?.WinWave();
+        gameplay?.ShowInfoWave();
+
+        if (PrefController.GetInt(KeyController.IS_SHOWED_RATE) == 0 && w + 1 >= 4)
+        {
+            gameplay?.ShowRatePrompt();
+        }
+        else if (PrefController.GetInt(KeyController.IS_SHOWED_RATE) == 1 && PrefController.GetInt(KeyController.ISRATED) == 0
+                 && PrefController.GetInt(KeyController.COUNT_CLICK_LATER_RATE) <= 1)
+        {
+            var count = PrefController.GetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE) + 1;
+            PrefController.SetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE, count);
+            if (count == 3)
+            {
+                PrefController.SetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE, 0);
+                gameplay?.ShowRatePrompt();
+            }
+        }
+    }
+
+    public void Dump(JsonObject into)
+    {
+        into["wave"] = new JsonObject
+        {
+            ["countMaxEnemyOfWave"] = countMaxEnemyOfWave,
+            ["countEnemies"] = countEnemies,
+            ["countEnemyBeKill"] = countEnemyBeKill,
+        };
+        var list = new JsonArray();
+        foreach (var e in enemies)
+        {
+            var at = BattleWorld.Position(e);
+            list.Add(new JsonObject
+            {
+                ["typeEnemy"] = e.typeEnemy.ToString(),
+                ["curentHp"] = e.curentHp,
+                ["maxHp"] = e.maxHp,
+                ["x"] = MathF.Round(at.X, 3),
+                ["y"] = MathF.Round(at.Y, 3),
+                ["isReach"] = e.isReach,
+                ["isFreeze"] = e.isFreeze,
+                ["isStun"] = e.isStun,
+            });
+        }
+        into["enemies"] = list;
+    }
+}

@@ -1,0 +1,64 @@
+using SatchelSiege.Engine;
+using SatchelSiege.UI;
+
+namespace SatchelSiege.Gameplay;
+
+// The screen's buttons and the speed setting they choose.
+public sealed partial class GameplayController
+{
+    public Button btnStart = null!, btnBattle = null!, btnReroll = null!, btnOpenChest = null!, btnPause = null!, btnSkip = null!, btnSpeed = null!, btnInfoSkill = null!;
+    public string x1 = "Sprites/UI/SpeedX1", x2 = "Sprites/UI/SpeedX13", x3 = "Sprites/UI/SpeedX16", x4 = "Sprites/UI/SpeedX2";
+    public float timeScale = 1f;
+
+    private void AddButtonListeners()
+    {
+        btnStart.AddListener(OnClickStart);
+        btnBattle.AddListener(OnClickContinue);
+        btnReroll.AddListener(OnClickReroll);
+        btnOpenChest.AddListener(OnClickChest);
+        btnPause.AddListener(OnClickPause);
+        btnInfoSkill.AddListener(OnClickInfoSkill);
+        btnSpeed.AddListener(OnClickSpeed);
+    }
+
+    private void RemoveButtonListeners()
+    {
+        foreach (var b in new[] { btnStart, btnBattle, btnReroll, btnOpenChest, btnPause, btnSkip, btnSpeed, btnInfoSkill })
+            b?.RemoveAllListeners();
+    }
+
+    public void OnClickChest() => SoundController.Instance?.ClickBtn();
+    public void OnClickPause() => SoundController.Instance?.ClickBtn();
+    public void OnClickInfoSkill() => SoundController.Instance?.ClickBtn();
+
+    public void OnClickSpeed()
+    {
+        SoundController.Instance?.ClickBtn();
+        switch (timeScale)
+        {
+            case 1f: SetSpeed(1.3f); break;
+            case 1.3f: SetSpeed(1.6f); break;
+            case 1.6f:
+                RewardedAds.Show("Battle speed x2", () => { SetSpeed(2f); });
+                return;
+            default: SetSpeed(1f); break;
+        }
+    }
+
+    private void SetSpeed(float value)
+    {
+        timeScale = value;
+        PrefController.SetFloat(KeyController.SPEED, value);
+        if (isBattling && Engine != null) Engine.Clock.TimeScale = timeScale;
+        SetUIForBtnSpeed();
+    }
+
+    public void SetUIForBtnSpeed()
+    {
+        if (btnSpeed == null || btnSpeed.ChildCount == 0 || btnSpeed.GetChild(0) is not Image icon) return;
+        string? sprite = timeScale switch { 1f => x1, 1.3f => x2, 1.6f => x3, 2f => x4, _ => null };
+        if (sprite == null) return;
+        icon.Sprite = sprite;
+        icon.SetNativeSize();
+    }
+}

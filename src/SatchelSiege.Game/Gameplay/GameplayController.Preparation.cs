@@ -1,0 +1,64 @@
+using SatchelSiege.Services;
+using SatchelSiege.UI;
+
+namespace SatchelSiege.Gameplay;
+
+// Ready and preparation: the first offers of a run and the rerolls of the shop row.
+public sealed partial class GameplayController
+{
+    public OptionsController optionsController = null!;
+    public bool rerollIsFree;
+
+    public void OnClickStart()
+    {
+        SoundController.Instance?.ClickBtn();
+        UtilsMain.canDragItem = true;
+        optionsController.InitNormal(true);
+        btnStart.SetActive(false);
+        btnReroll.SetActive(true);
+        btnBattle.SetActive(true);
+        gameplayUIController.UpdatePriceReroll(false);
+        PrefController.SetInt(KeyController.COUNT_OPEN_CHEST, PrefController.GetInt(KeyController.COUNT_OPEN_CHEST) + 1);
+    }
+
+    public void OnClickReroll()
+    {
+        SoundController.Instance?.ClickBtn();
+        handTutReroll?.SetActive(false);
+        shadowTutReroll?.SetActive(false);
+        UtilsMain.canDragItem = true;
+        PrefController.SetInt(KeyController.SHOW_TUT_REROLL, 1);
+        var c = PrefController.GetInt(KeyController.COUNT_REROLL);
+        PrefController.SetInt(KeyController.COUNT_REROLL, c + 1);
+        Action draw = c % 3 == 2 && PrefController.GetInt(KeyController.COMPLETED_TUT) == 1
+            ? optionsController.InitSpecial
+            : () => optionsController.InitNormal(false);
+        if (rerollIsFree)
+        {
+            rerollIsFree = false;
+            draw();
+        }
+        else if (PrefController.TotalGem < PrefController.PriceReroll)
+        {
+            RewardedAds.Show("New shop offers", () =>
+            {
+                draw();
+                gameplayUIController.UpdatePriceReroll(rerollIsFree);
+            });
+        }
+        else
+        {
+            PrefController.TotalGem -= PrefController.PriceReroll;
+            PrefController.PriceReroll += 5;
+            draw();
+        }
+        var r = GameServices.Random.Range(0, 100);
+        rerollIsFree = r < (skillBonusController?.percentFreeRollBonus ?? 0);
+        gameplayUIController.UpdatePriceReroll(rerollIsFree);
+    }
+
+    /// <summary>The boost choice comes with the run-end popups; a fresh run goes straight to Ready.</summary>
+    public void ShowBoostPopup() { }
+
+    public void HideBoostPopup() { }
+}

@@ -1,0 +1,23 @@
+using SatchelSiege.Engine;
+
+namespace SatchelSiege.Gameplay;
+
+// The guided first run: its hints and shades, and what the screen hides until it is over.
+public sealed partial class GameplayController
+{
+    public Node? handTut, shadowTut, shadowTutReroll, textTut, handTutBattle, handTutReroll, handTutChest;
+
+    public void HandleCompletedTut()
+    {
+        var done = PrefController.GetInt(KeyController.COMPLETED_TUT) == 1;
+        btnPause.SetActive(done);
+        btnInfoSkill.SetActive(done);
+        btnSpeed.SetActive(done);
+        shadowBottom?.SetActive(done);
+    }
+
+    /// <summary>Advances the guided first run; nothing to do outside it.</summary>
+    public void CheckCanBattle() { }
+
+    public void HideHandTut() => handTut?.SetActive(false);
+}

@@ -37,6 +37,8 @@ public sealed class AutoplayBot : IFrameDriver
     private string phase = "";
     private double phaseSince;
     private double battleStart;
+    private bool fighting;
+    private double fightStart, fightSeconds = -1;
     private int battleWave;
     private double battleClickedAt = -1;
     private int futileMoves;
@@ -105,6 +107,13 @@ public sealed class AutoplayBot : IFrameDriver
     {
         var now = game.Phase;
         var clock = engine.Clock;
+        // The wave's time runs while the battle does (not while the screen slides away before it).
+        if (game.isBattling != fighting)
+        {
+            fighting = game.isBattling;
+            if (fighting) fightStart = clock.Time;
+            else fightSeconds = clock.Time - fightStart;
+        }
         if (now != phase)
         {
             if (phase == "battle") EndWave(game, now);
@@ -135,6 +144,7 @@ public sealed class AutoplayBot : IFrameDriver
     private void StartWave()
     {
         battleStart = engine.Clock.Time;
+        fightSeconds = -1;
         battleWave = PrefController.GetCurrentWave();
         battleClickedAt = -1;
         failedMoves.Clear();
@@ -146,7 +156,9 @@ public sealed class AutoplayBot : IFrameDriver
         var hero = PlayerController.Instance;
         var hp = hero?.curHp ?? 0;
         var lost = next == "lost" || hero is { isDie: true } || hp <= 0;
-        waves.Add(new WaveRecord(battleWave, Math.Round(engine.Clock.Time - battleStart, 3), lost, Math.Max(0, lost ? 0 : hp), PrefController.TotalGem));
+        if (fighting) fightSeconds = engine.Clock.Time - fightStart;
+        var seconds = fightSeconds >= 0 ? fightSeconds : engine.Clock.Time - battleStart;
+        waves.Add(new WaveRecord(battleWave, Math.Round(seconds, 3), lost, Math.Max(0, lost ? 0 : hp), PrefController.TotalGem));
         if (next == "chapterwon") Won = true;
     }
 

@@ -45,6 +45,9 @@ public static class GameScene
             btnPause = top.BtnPause, btnSkip = top.BtnSkip, btnSpeed = top.BtnSpeed, btnInfoSkill = top.BtnInfoSkill, bagHolder = bagHolder,
         };
         gameplay.AddChild(gameplay.skillBonusController);
+        BattleStripBuilder.BuildField(screen, gameplay);
+        // The skip button's action is the scene's to bind.
+        top.BtnSkip.AddListener(gameplay.OnClickSkip);
         screen.AddChild(ui);
 
         // Attached last and at once, so every object wakes with its references in place.

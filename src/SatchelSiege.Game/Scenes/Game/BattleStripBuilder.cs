@@ -6,8 +6,8 @@ using SatchelSiege.UI;
 namespace SatchelSiege.Scenes;
 
 /// <summary>
-/// The battle strip behind everything: the game's backdrop, the chapter's three scrolling layers
-/// and the hero standing on them. The battle's fighters and shots will live here too.
+/// The battle strip behind everything: the game's backdrop and the chapter's three scrolling
+/// layers; over them the battle's world (hero, lanes, enemies, shots) laid out by the battle field.
 /// </summary>
 public static class BattleStripBuilder
 {
@@ -24,8 +24,30 @@ public static class BattleStripBuilder
             layers[i] = maps[i].AddChild(new RawImage("img") { Size = new Vector2(1080, 760), RaycastTarget = false });
             maps[i].img = layers[i];
         }
-        backdrop.AddChild(new Image("hero", "Sprites/Hero/Hero_Stand") { Position = new Vector2(250, 500), RaycastTarget = false });
         backdrop.AddChild(new Image("stripShade", "Sprites/UI/White") { Position = new Vector2(540, 670), Size = new Vector2(1080, 24), Color = new Color(0.2f, 0.12f, 0.06f, 0.6f), RaycastTarget = false });
         return maps;
+    }
+
+    /// <summary>
+    /// The battle's world over the strip, hosted by the controller: the field, a container for the
+    /// hero's projectiles with their start point, and the pistol and shotgun shown while they fire.
+    /// </summary>
+    public static BattleField BuildField(Canvas screen, GameplayController gameplay)
+    {
+        var field = BattleField.Build(screen, gameplay);
+        var bullets = field.camera.AddChild(new Node("BulletsContainer"));
+        var hero = field.playerController;
+        gameplay.playerController = hero;
+        gameplay.spawnerEnemyController = field.spawnerEnemyController;
+        gameplay.enemiesContainer = field.enemiesContainer;
+        gameplay.bulletsEnemiesContainer = field.bulletsEnemiesContainer;
+        gameplay.bulletsContainer = bullets;
+        gameplay.posTargetForEnemy = field.posTargetForEnemy;
+        gameplay.posSpawnerBullet = hero.posPlayer;
+        gameplay.pistol = hero.AddChild(new Image("pistol", "Sprites/Items/Pistol_0") { Size = new Vector2(0.5f, 0.5f), Position = new Vector2(0.55f, 0.7f), RaycastTarget = false });
+        gameplay.shotGun = hero.AddChild(new Image("shotGun", "Sprites/Items/Shotgun_0") { Size = new Vector2(0.6f, 0.4f), Position = new Vector2(0.6f, 0.7f), RaycastTarget = false });
+        gameplay.pistol.SetActive(false);
+        gameplay.shotGun.SetActive(false);
+        return field;
     }
 }

@@ -39,7 +39,8 @@ public sealed partial class GameplayController : Singleton<GameplayController>, 
         btnStart.SetActive(true);
         btnBattle.SetActive(false);
         btnReroll.SetActive(false);
-        canvasAnim = canvas.Animator;
+        // A layout may give the screen's sliding part its own animator.
+        canvasAnim ??= canvas.Animator;
     }
 
     protected override void OnDestroy()

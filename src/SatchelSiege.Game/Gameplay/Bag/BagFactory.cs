@@ -17,9 +17,10 @@ public static class BagFactory
         var so = GameServices.Resources?.LoadJson(path, ContentJson.Default.BagSO);
         if (so == null) { Log.Warning($"No bag template at '{path}'."); return null; }
         var root = new Canvas("Bag" + chapter) { SortingLayer = "Bag" };
+        // "Down" takes the bag away below the screen for the battle; "Up" brings it back.
         root.Animator = new Animator(
-            new AnimState("Down", 0.5f) { Offset = [new(0, new(0, SlideDistance)), new(0.5f, Vector2.Zero)] },
-            new AnimState("Up", 0.5f) { Offset = [new(0, Vector2.Zero), new(0.5f, new(0, SlideDistance))] });
+            new AnimState("Down", 0.5f) { Offset = [new(0, Vector2.Zero), new(0.5f, new(0, SlideDistance))] },
+            new AnimState("Up", 0.5f) { Offset = [new(0, new(0, SlideDistance)), new(0.5f, Vector2.Zero)] });
         var board = root.AddChild(new BagController());
         var container = root.AddChild(new Node("equipmentContainer"));
         board.equipmentContainer = container;

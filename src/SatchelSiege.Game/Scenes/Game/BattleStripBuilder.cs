@@ -11,6 +11,8 @@ namespace SatchelSiege.Scenes;
 /// </summary>
 public static class BattleStripBuilder
 {
+    public static readonly Vector2 FieldCenter = new(540, 590);
+
     public static LoopBackground[] Build(Canvas screen, out RawImage[] layers)
     {
         var backdrop = screen.AddChild(new Canvas("backdrop") { SortingLayer = "Background" });
@@ -35,6 +37,8 @@ public static class BattleStripBuilder
     public static BattleField BuildField(Canvas screen, GameplayController gameplay)
     {
         var field = BattleField.Build(screen, gameplay);
+        // The lanes on the strip's path, above the totals panel that would hide the enemies' feet.
+        field.camera.ViewCenter = FieldCenter;
         var bullets = field.camera.AddChild(new Node("BulletsContainer"));
         var hero = field.playerController;
         gameplay.playerController = hero;

@@ -39,6 +39,7 @@ public static class TopBarBuilder
         var btnSpeed = RoundButton("btnSpeed", "Sprites/UI/SpeedX1", 895);
         var btnInfoSkill = RoundButton("btnInfoSkill", "Sprites/UI/IconSettings", 780);
         var btnSkip = top.AddChild(new Button("btnSkip", "Sprites/UI/BtnGrey") { Position = new Vector2(920, 200), Scale = new Vector2(0.45f) });
+        btnSkip.AddChild(new Text("label", "SKIP", 90) { Size = new Vector2(360, 130), Color = GameScene.Cream });
         btnSkip.SetActive(false);
         return new TopBar(gems, btnPause, btnSpeed, btnInfoSkill, btnSkip);
     }

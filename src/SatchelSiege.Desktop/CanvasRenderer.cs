@@ -9,7 +9,7 @@ using Text = SatchelSiege.Engine.Text;
 namespace SatchelSiege.Desktop;
 
 /// <summary>
-/// Draws one frame of the engine's draw list into the current render target, in canvas pixels:
+/// Draws one frame of the engine's draw list, mapped from canvas pixels to the pixels drawn into:
 /// sprites centred and rotated (clockwise radians), plain rectangles, and coloured text laid
 /// out by <see cref="TextLayout"/>. It only reads the game; it never changes it.
 /// </summary>
@@ -24,6 +24,8 @@ public sealed unsafe class CanvasRenderer : IDisposable
     // Raylib wants zero-terminated UTF-8; laid-out segments keep their strings, so their bytes are kept too.
     private readonly ConditionalWeakTable<string, byte[]> utf8 = new();
     private Blend blend = Blend.None;
+    // Mipmap bias per texture, in hundredths of a level: wanted for this frame, and last set.
+    private readonly Dictionary<uint, int> wantedBias = new(), appliedBias = new();
 
     public CanvasRenderer(GameEngine engine, GameFont font)
     {
@@ -36,6 +38,13 @@ public sealed unsafe class CanvasRenderer : IDisposable
 
     private enum Blend { None, Premultiplied, Straight }
 
+    /// <summary>From canvas pixels to the pixels drawn into: a uniform scale, then an offset.</summary>
+    private readonly record struct CanvasView(float Scale, Vector2 Offset)
+    {
+        public static readonly CanvasView Identity = new(1f, Vector2.Zero);
+        public Vector2 Map(Vector2 canvasPoint) => canvasPoint * Scale + Offset;
+    }
+
     private sealed class CachedLayout
     {
         public string Content = "";
@@ -44,49 +53,119 @@ public sealed unsafe class CanvasRenderer : IDisposable
         public List<TextLine> Lines = new();
     }
 
-    /// <summary>Draws the current frame; call between BeginTextureMode and EndTextureMode.</summary>
-    public void Draw()
+    /// <summary>
+    /// Draws the current frame into the window, letter-boxed: bars, the canvas's black ground and
+    /// its contents, drawn at the window's own resolution (sharper than a scaled canvas picture,
+    /// and no larger canvas to fill and shrink each frame). Call between BeginDrawing and EndDrawing.
+    /// </summary>
+    public void DrawWindow(Vector2 window, Vector2 shake, RColor bars)
     {
         CanvasWalker.BuildDrawList(engine, list);
+        DrawWindow(list, window, shake, bars);
+    }
+
+    /// <summary>A list built earlier, drawn as <see cref="DrawWindow(Vector2, Vector2, RColor)"/> does (the benchmark replays one).</summary>
+    public void DrawWindow(DrawList commands, Vector2 window, Vector2 shake, RColor bars)
+    {
+        Raylib.ClearBackground(bars);
+        var (scale, offset) = Letterbox.Fit(window, Letterbox.Canvas);
+        if (scale <= 0) return;
+        // The shake moves the whole canvas by canvas pixels, over the bars.
+        offset += shake * scale;
+        var size = Letterbox.Canvas * scale;
+        Raylib.DrawRectangleRec(new Rectangle(offset.X, offset.Y, size.X, size.Y), RColor.Black);
+        // The canvas's edge clips what hangs over it, as a canvas-sized picture would.
+        int x0 = (int)MathF.Floor(offset.X), y0 = (int)MathF.Floor(offset.Y);
+        int x1 = (int)MathF.Ceiling(offset.X + size.X), y1 = (int)MathF.Ceiling(offset.Y + size.Y);
+        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        Draw(commands, new CanvasView(scale, offset));
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>The current frame at the canvas's own size (1080x1920) into the bound render target; for screenshots.</summary>
+    public void DrawCanvas()
+    {
+        CanvasWalker.BuildDrawList(engine, list);
+        Raylib.ClearBackground(RColor.Black);
+        Draw(list, CanvasView.Identity);
+    }
+
+    private void Draw(DrawList commands, CanvasView view)
+    {
+        SetMipmapBias(commands, view);
         blend = Blend.None;
-        foreach (ref readonly var cmd in list.Commands)
+        foreach (ref readonly var cmd in commands.Commands)
         {
             switch (cmd.Kind)
             {
-                case DrawKind.Sprite: DrawSprite(cmd); break;
-                case DrawKind.Rect: DrawRect(cmd); break;
-                case DrawKind.Text: DrawText(cmd); break;
+                case DrawKind.Sprite: DrawSprite(cmd, view); break;
+                case DrawKind.Rect: DrawRect(cmd, view); break;
+                case DrawKind.Text: DrawText(cmd, view); break;
             }
         }
         Raylib.EndBlendMode();
     }
 
-    private void DrawSprite(in DrawCommand cmd)
+    // A sprite squeezed more along one side than the other takes its mipmap level from the most
+    // squeezed side and would blur along the other (a wide panel drawn short loses its border in a
+    // small window). Such textures are biased towards the less squeezed side, by at most one level,
+    // and only as far as the least squeezed way they are drawn in this frame allows.
+    private void SetMipmapBias(DrawList commands, CanvasView view)
+    {
+        wantedBias.Clear();
+        foreach (ref readonly var cmd in commands.Commands)
+        {
+            if (cmd.Kind != DrawKind.Sprite || cmd.Texture == null || cmd.Tint.A <= 0 || Sprites.Get(cmd.Texture) is not { } tex) continue;
+            var sx = MathF.Abs(tex.Width * cmd.Source.W / (cmd.Size.X * view.Scale));
+            var sy = MathF.Abs(tex.Height * cmd.Source.H / (cmd.Size.Y * view.Scale));
+            if (!float.IsFinite(sx) || !float.IsFinite(sy) || sx <= 0 || sy <= 0) continue;
+            var bias = 0;
+            var major = MathF.Max(sx, sy);
+            if (major > 1f)
+            {
+                // In hundredths of a level, as raylib takes it; only the levels actually minified count.
+                var skew = MathF.Log2(major) - MathF.Log2(MathF.Max(1f, MathF.Min(sx, sy)));
+                bias = -(int)MathF.Round(MathF.Min(1f, skew) * 100f);
+            }
+            wantedBias[tex.Id] = wantedBias.TryGetValue(tex.Id, out var other) ? Math.Max(other, bias) : bias;
+        }
+        foreach (var (id, bias) in wantedBias)
+        {
+            if (appliedBias.TryGetValue(id, out var now) && now == bias) continue;
+            appliedBias[id] = bias;
+            Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIPMAP_BIAS_RATIO, bias);
+        }
+    }
+
+    private void DrawSprite(in DrawCommand cmd, CanvasView view)
     {
         if (cmd.Texture == null || cmd.Tint.A <= 0 || Sprites.Get(cmd.Texture) is not { } tex) return;
-        var size = cmd.Size;
+        var size = cmd.Size * view.Scale;
         var src = new Rectangle(cmd.Source.X * tex.Width, cmd.Source.Y * tex.Height, cmd.Source.W * tex.Width, cmd.Source.H * tex.Height);
         // A negative size is a mirrored quad: Raylib mirrors a negative source instead.
         if (size.X < 0) { size.X = -size.X; src.Width = -src.Width; }
         if (size.Y < 0) { size.Y = -size.Y; src.Height = -src.Height; }
         if (size.X <= 0 || size.Y <= 0) return;
         Use(Blend.Premultiplied);
-        Raylib.DrawTexturePro(tex, src, new Rectangle(cmd.Position.X, cmd.Position.Y, size.X, size.Y), size / 2, Degrees(cmd.Rotation), Premultiplied(cmd.Tint));
+        var at = view.Map(cmd.Position);
+        Raylib.DrawTexturePro(tex, src, new Rectangle(at.X, at.Y, size.X, size.Y), size / 2, Degrees(cmd.Rotation), Premultiplied(cmd.Tint));
     }
 
-    private void DrawRect(in DrawCommand cmd)
+    private void DrawRect(in DrawCommand cmd, CanvasView view)
     {
-        var size = Vector2.Abs(cmd.Size);
+        var size = Vector2.Abs(cmd.Size) * view.Scale;
         if (cmd.Tint.A <= 0 || size.X <= 0 || size.Y <= 0) return;
         Use(Blend.Premultiplied);
-        Raylib.DrawRectanglePro(new Rectangle(cmd.Position.X, cmd.Position.Y, size.X, size.Y), size / 2, Degrees(cmd.Rotation), Premultiplied(cmd.Tint));
+        var at = view.Map(cmd.Position);
+        Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, size.X, size.Y), size / 2, Degrees(cmd.Rotation), Premultiplied(cmd.Tint));
     }
 
-    private void DrawText(in DrawCommand cmd)
+    private void DrawText(in DrawCommand cmd, CanvasView view)
     {
         if (cmd.Text is not { } text || cmd.Tint.A <= 0 || text.FontSize <= 0) return;
         var m = text.WorldMatrix;
-        var scale = new Vector2(m.M21, m.M22).Length();
+        // From the text's own units to window pixels.
+        var scale = new Vector2(m.M21, m.M22).Length() * view.Scale;
         if (scale <= 0) return;
         var lines = Layout(text);
         var fontPx = text.FontSize * scale;
@@ -95,14 +174,19 @@ public sealed unsafe class CanvasRenderer : IDisposable
         var top = -lines.Count * lineHeight / 2 + (lineHeight - text.FontSize) / 2;
         var degrees = Degrees(cmd.Rotation);
         var spacing = font.Spacing(fontPx);
-        var position = cmd.Rotation == 0 ? new Vector2(MathF.Round(cmd.Position.X), MathF.Round(cmd.Position.Y)) : cmd.Position;
+        var at = view.Map(cmd.Position);
+        // Upright text starts on a whole window pixel, so its letters stay crisp.
+        var position = cmd.Rotation == 0 ? new Vector2(MathF.Round(at.X), MathF.Round(at.Y)) : at;
         Use(Blend.Straight);
 
         // Outlines first, for the whole block, so no outline covers a neighbour's letters.
+        // Their width is reckoned in canvas pixels, so a small window shows the same proportions.
+        var canvasPx = fontPx / view.Scale;
+        var thickness = MathF.Max(1.5f, canvasPx * 0.06f);
+        var directions = thickness <= 2.5f ? 8 : 16;
+        thickness *= view.Scale;
         for (var pass = text.Outline ? 0 : 1; pass < 2; pass++)
         {
-            var thickness = MathF.Max(1.5f, fontPx * 0.06f);
-            var directions = pass == 0 ? (thickness <= 2.5f ? 8 : 16) : 1;
             for (var i = 0; i < lines.Count; i++)
             {
                 var line = lines[i];

@@ -10,6 +10,8 @@ namespace SatchelSiege.Desktop;
 /// </summary>
 public sealed class SpriteCache : IDisposable
 {
+    private const int GlTextureMinFilter = 0x2801;
+
     private readonly Resources resources;
     private readonly Dictionary<string, Texture2D?> textures = new();
 
@@ -48,9 +50,12 @@ public sealed class SpriteCache : IDisposable
             Log.Warning($"Sprite '{path}' could not be uploaded; it draws nothing.");
             return null;
         }
-        // Sprites are often drawn much smaller than their pixels: mipmaps keep them smooth.
+        // Sprites are often drawn much smaller than their pixels: mipmaps keep them smooth. Filtered
+        // within the nearest level (not blended between two): as smooth at a steady size, and half
+        // the texture reads, which software GL feels on every full-screen layer.
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Rlgl.TextureParameters(texture.Id, GlTextureMinFilter, (int)TextureFilters.LinearMipNearest);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
     }

@@ -7,8 +7,8 @@ namespace SatchelSiege.Desktop;
 
 /// <summary>
 /// The game in a native window: fixed 60 Hz steps fed by real time, the mouse mapped into the
-/// virtual canvas, the canvas drawn into a 1080x1920 render texture and letter-boxed into the
-/// window. F11 toggles full screen, Escape is "back", closing the window quits.
+/// virtual canvas, the canvas letter-boxed into the window and drawn at the window's resolution.
+/// F11 toggles full screen, Escape is "back", closing the window quits.
 /// </summary>
 public sealed class WindowHost
 {
@@ -66,14 +66,15 @@ public sealed class WindowHost
         var session = GameSession.Create(options, platform);
         var engine = session.Engine;
         using var renderer = new CanvasRenderer(engine, font);
-        var target = Raylib.LoadRenderTexture((int)Letterbox.Canvas.X, (int)Letterbox.Canvas.Y);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
 
         var accumulator = 0.0;
         long steps = 0;
         var minimized = false;
         var finished = false;
-        var pressLatched = false;
+        // Clicks are caught as they arrive where raylib's library allows it, else read once per frame.
+        var clicks = new ClickLatch();
+        var caught = MouseButtonHook.TryInstall(clicks);
+        if (!caught) Log.Info("Mouse buttons are read once per frame: a click shorter than a frame may be missed.");
         try
         {
             while (!finished && !Raylib.WindowShouldClose() && !session.QuitRequested)
@@ -87,29 +88,21 @@ public sealed class WindowHost
 
                 var frameSeconds = Raylib.GetFrameTime();
                 var due = StepsDue(frameSeconds, ref accumulator);
-                // A click shorter than the frames between two steps must still reach one step pressed.
-                if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pressLatched = true;
+                // Every press reaches one step pressed and its release the next, even both inside one frame.
+                if (!caught) clicks.Observe(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
                 for (var i = 0; i < due && !finished; i++)
                 {
                     var window = WindowSize();
-                    var down = Raylib.IsMouseButtonDown(MouseButton.Left) || pressLatched;
-                    pressLatched = false;
-                    session.Frame(new PointerState(Letterbox.ToCanvas(Raylib.GetMousePosition(), window, Letterbox.Canvas), down));
+                    var (down, at) = clicks.Next(Raylib.GetMousePosition());
+                    session.Frame(new PointerState(Letterbox.ToCanvas(at, window, Letterbox.Canvas), down));
                     steps++;
                     finished = session.ScriptDone || session.QuitRequested;
                 }
                 audio.Update();
                 haptics.Update(frameSeconds);
 
-                Raylib.BeginTextureMode(target);
-                Raylib.ClearBackground(RColor.Black);
-                renderer.Draw();
-                Raylib.EndTextureMode();
-
-                Smooth(ref target);
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(BarColor);
-                Blit(target, haptics.Offset);
+                renderer.DrawWindow(WindowSize(), haptics.Offset, BarColor);
                 Raylib.EndDrawing();
                 if (!firstFrameLogged)
                 {
@@ -121,13 +114,12 @@ public sealed class WindowHost
                 if (session.Script == null && options.ScreenshotPath != null && steps >= ScreenshotAfterSteps) finished = true;
                 if (session.ScriptDone) finished = true;
             }
-            if (finished && options.ScreenshotPath is { } shot) Screenshot(target, shot);
+            if (finished && options.ScreenshotPath is { } shot) Screenshot(renderer, shot);
         }
         finally
         {
             RememberWindow();
             session.Shutdown();
-            Raylib.UnloadRenderTexture(target);
         }
         return session.StartupError == null ? 0 : 2;
     }
@@ -165,36 +157,16 @@ public sealed class WindowHost
 
     private static Vector2 WindowSize() => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    // Shrunk to less than half its size the canvas would shimmer; mipmaps of each frame keep it smooth.
-    private static void Smooth(ref RenderTexture2D target)
+    /// <summary>Writes the last frame at the canvas's size (1080x1920, without the shake) as a PNG.</summary>
+    private static void Screenshot(CanvasRenderer renderer, string path)
     {
-        var (scale, _) = Letterbox.Fit(WindowSize(), Letterbox.Canvas);
-        if (scale >= 0.75f)
-        {
-            if (target.Texture.Mipmaps > 1) Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            return;
-        }
-        Raylib.GenTextureMipmaps(ref target.Texture);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Trilinear);
-    }
-
-    /// <summary>The canvas, scaled to fit and centred; the shake moves it by canvas pixels.</summary>
-    private static void Blit(RenderTexture2D target, Vector2 shake)
-    {
-        var window = WindowSize();
-        var (scale, offset) = Letterbox.Fit(window, Letterbox.Canvas);
-        if (scale <= 0) return;
-        offset += shake * scale;
-        var size = Letterbox.Canvas * scale;
-        // Render textures are stored upside down: a negative source height flips them back.
-        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        Raylib.DrawTexturePro(target.Texture, source, new Rectangle(offset.X, offset.Y, size.X, size.Y), Vector2.Zero, 0, RColor.White);
-    }
-
-    /// <summary>Writes the last drawn canvas (1080x1920, without the shake) as a PNG.</summary>
-    private static void Screenshot(RenderTexture2D target, string path)
-    {
+        // Drawn once more at full size: the window shows it at its own, smaller or larger, size.
+        var target = Raylib.LoadRenderTexture((int)Letterbox.Canvas.X, (int)Letterbox.Canvas.Y);
+        Raylib.BeginTextureMode(target);
+        renderer.DrawCanvas();
+        Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
         try
         {
             Raylib.ImageFlipVertical(ref image);

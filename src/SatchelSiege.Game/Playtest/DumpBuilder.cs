@@ -31,6 +31,8 @@ public static class DumpBuilder
             else if (n is GameplayController game) readers.Add(into => GameplayReader.Read(game, into));
         });
         foreach (var read in readers) read(dump);
+        // Every popup switched on, of whichever scene or the shared ones.
+        dump["popups"] = ShowingPopupsReader.Dump(engine);
         return dump;
     }
 }

@@ -41,7 +41,7 @@ public static class GameCommands
         r.Register("pause", Pause);
         r.Register("quit", Quit);
         r.Conditions.Register("popup", (a, runner) => a.GetValueKind() == JsonValueKind.String
-            ? () => PopupsGameController.Instance?.All.Any(p => p.Name == a.GetValue<string>() && p.Popup.CurrentShowState == ShowState.Show) == true
+            ? () => ShowingPopupsReader.IsShown(runner.Engine, a.GetValue<string>())
             : null);
         // An unknown phase name is a mistake in the script, not a wait that never ends.
         r.Conditions.Register("phase", (a, runner) => a.GetValueKind() == JsonValueKind.String && Phases.All.Contains(a.GetValue<string>())

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SatchelSiege.Engine;
+using SatchelSiege.UI;
 
 namespace SatchelSiege.Scenes;
 
@@ -31,6 +32,18 @@ public static class DemoScene
         axe.Rotation = 0.3f;
         canvas.AddChild(new Image("Gem", "Sprites/UI/Gem") { Position = new Vector2(-300, 0) });
         canvas.AddChild(new Image("Coin", "Sprites/UI/Coin") { Position = new Vector2(-200, 0) });
+
+        // The run-end popups, each a press away, to look at them without playing a run to its end.
+        var popups = scene.Add(new PopupsGameController());
+        void PopupButton(string name, string label, float x, Func<ShowHidable?> popup)
+        {
+            var b = canvas.AddChild(new Button(name, "Sprites/UI/BtnBlue") { Position = new Vector2(x, 820), Scale = new Vector2(0.6f) });
+            b.AddChild(new Text("Label", label, 60) { Size = b.Size });
+            b.AddListener(() => popup()?.Show(true));
+        }
+        PopupButton("btnDemoRevive", "REVIVE", -330, () => popups.revivePopup);
+        PopupButton("btnDemoLose", "LOSE", 0, () => popups.losePopup);
+        PopupButton("btnDemoWin", "WIN", 330, () => popups.winPopup);
     }
 }
 

@@ -5,9 +5,10 @@ public static class SceneNames
     public const string Demo = "Demo";
     public const string Error = "Error";
     public const string Game = "Game";
+    public const string Home = "Home";
 
     /// <summary>Scenes a player, the command line or a script may open. The error scene is the game's own.</summary>
-    public static readonly IReadOnlyList<string> Openable = [Game, Demo];
+    public static readonly IReadOnlyList<string> Openable = [Game, Home, Demo];
 
     public static bool CanOpen(string name) => Openable.Contains(name, StringComparer.Ordinal);
 }

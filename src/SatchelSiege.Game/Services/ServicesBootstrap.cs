@@ -18,5 +18,7 @@ public static class ServicesBootstrap
         if (root.FindFirst<PoolingVfxController>() == null) root.Add(new PoolingVfxController());
         if (root.FindFirst<AdsManager>() == null) root.Add(new AdsManager());
         if (root.FindFirst<StorageNotice>() == null) root.Add(new StorageNotice());
+        if (root.FindFirst<ShareUIController>() == null) root.Add(new ShareUIController());
+        if (root.FindFirst<ChangeSceneController>() == null) root.Add(new ChangeSceneController());
     }
 }

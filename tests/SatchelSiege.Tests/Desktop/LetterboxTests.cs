@@ -1,27 +1,22 @@
 using System.Numerics;
-using System.Reflection;
+using SatchelSiege.Engine;
 using Xunit;
 
 namespace SatchelSiege.Tests.Desktop;
 
 /// <summary>
 /// The letter-box arithmetic of the window: where the 1080x1920 canvas lands and where a mouse
-/// point falls in it. The desktop build is loaded from its output, as the tests do not link it.
+/// point falls in it.
 /// </summary>
 public sealed class LetterboxTests
 {
     private static readonly Vector2 Canvas = new(1080, 1920);
-    private static readonly Lazy<Type> Letterbox = new(() =>
-        Assembly.LoadFrom(DesktopBuild.GameAssembly()).GetType("SatchelSiege.Desktop.Letterbox", throwOnError: true)!);
 
-    private static (float Scale, Vector2 Offset) Fit(Vector2 window) =>
-        ((float, Vector2))Letterbox.Value.GetMethod("Fit")!.Invoke(null, [window, Canvas])!;
+    private static (float Scale, Vector2 Offset) Fit(Vector2 window) => Letterbox.Fit(window, Canvas);
 
-    private static Vector2 ToCanvas(Vector2 point, Vector2 window) =>
-        (Vector2)Letterbox.Value.GetMethod("ToCanvas")!.Invoke(null, [point, window, Canvas])!;
+    private static Vector2 ToCanvas(Vector2 point, Vector2 window) => Letterbox.ToCanvas(point, window, Canvas);
 
-    private static Vector2 ToWindow(Vector2 point, Vector2 window) =>
-        (Vector2)Letterbox.Value.GetMethod("ToWindow")!.Invoke(null, [point, window, Canvas])!;
+    private static Vector2 ToWindow(Vector2 point, Vector2 window) => Letterbox.ToWindow(point, window, Canvas);
 
     [Theory]
     // window w, h | expected scale, offset x, y | a window point and where it lands on the canvas

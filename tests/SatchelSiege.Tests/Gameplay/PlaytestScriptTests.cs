@@ -31,7 +31,7 @@ public class PlaytestScriptTests
             Assert.Equal((5, 15), GemsAndPrice("reroll-10-special"));
             Assert.Equal((5, 15), GemsAndPrice("reroll-ad"));
             Assert.Single(At("reroll-10-special")["shop"]!.AsArray(), s => (bool)s!["locked"]!);
-            Assert.Contains("infoItemPopup", At("info")["popups"]!.AsArray().Select(p => (string?)p));
+            Assert.Contains("InfoItemPopup", At("info")["popups"]!.AsArray().Select(p => (string?)p!["name"]));
             var before = At("info")["equipped"]!.AsArray().Select(e => (string?)e!["id"]).Order();
             var after = At("restored")["equipped"]!.AsArray().Select(e => (string?)e!["id"]).Order();
             Assert.Equal(before, after);

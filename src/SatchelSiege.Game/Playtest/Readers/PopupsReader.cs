@@ -3,16 +3,12 @@ using SatchelSiege.UI;
 
 namespace SatchelSiege.Playtest;
 
-/// <summary>The popups showing, by name, and what the item information popup says while it is up.</summary>
+/// <summary>What the item information popup says while it is up.</summary>
 public static class PopupsReader
 {
     public static void Read(PopupsGameController? popups, JsonObject into)
     {
-        var showing = new JsonArray();
-        if (popups != null)
-            foreach (var (name, popup) in popups.All)
-                if (popup.Showing) showing.Add(name);
-        into["popups"] = showing;
+        // The list of showing popups is the dump's own (ShowingPopupsReader): it spans every scene.
         if (popups?.infoItemPopup is { Showing: true } info)
         {
             into["infoItem"] = new JsonObject

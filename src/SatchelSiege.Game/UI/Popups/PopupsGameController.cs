@@ -9,12 +9,28 @@ public sealed class PopupsGameController : Singleton<PopupsGameController>
 
     public PopupsGameController() : base("PopupsGameController") { }
 
-    public ShowHidable? revivePopup, losePopup, winPopup, shopSkillPopup, infoSkillPopup, boostPopup;
+    public ShowHidable? shopSkillPopup, infoSkillPopup, boostPopup;
+    public RevivePopup? revivePopup;
+    public LosePopup? losePopup;
+    public WinPopup? winPopup;
     public InfoItemPopup? infoItemPopup;
+
+    private IRunEnd? runEnd;
+
+    /// <summary>The controller the revive popup hands the run back to: the one set, else the screen's own.</summary>
+    public IRunEnd? RunEnd
+    {
+        get => runEnd ?? Engine?.FindFirst<IRunEnd>();
+        set => runEnd = value;
+    }
 
     protected override void Awake()
     {
         base.Awake();
+        // The run-end popups are the same on every game screen; a layout may bring its own.
+        revivePopup ??= AddChild(RevivePopup.Create());
+        losePopup ??= AddChild(LosePopup.Create());
+        winPopup ??= AddChild(WinPopup.Create());
         platform = Engine?.Platform;
         if (platform != null) platform.BackPressed += OnBack;
     }

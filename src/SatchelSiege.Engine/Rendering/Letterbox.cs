@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SatchelSiege.Desktop;
+namespace SatchelSiege.Engine;
 
 /// <summary>
 /// Where the virtual canvas lands in a window of any size: uniformly scaled to fit, centred,

@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using SatchelSiege.Engine;
+using SatchelSiege.UI;
+
+namespace SatchelSiege.Playtest;
+
+/// <summary>
+/// The popups of the running game as scripts name them: by class name ("RevivePopup"), their
+/// buttons by field name ("RevivePopup.btnRevive", a repeated one with ":N").
+/// </summary>
+public static class ShowingPopupsReader
+{
+    /// <summary>The popups switched on now, in drawing order.</summary>
+    public static List<ShowHidable> Showing(GameEngine engine)
+    {
+        var found = new List<ShowHidable>();
+        engine.Visit(n => { if (n is ShowHidable p) found.Add(p); });
+        return found;
+    }
+
+    /// <summary>A popup is named by its class; its field name in the popup holder is accepted too.</summary>
+    public static bool Matches(ShowHidable popup, string name) =>
+        popup.GetType().Name == name || popup.Name == name;
+
+    /// <summary>Fully shown (its opening animation over).</summary>
+    public static bool IsShown(GameEngine engine, string name) =>
+        Showing(engine).Any(p => Matches(p, name) && p.CurrentShowState == ShowState.Show);
+
+    /// <summary>"Popup.button" or "Popup.button:N": the (N-th) showing button of that name in that popup.</summary>
+    public static Button? FindButton(GameEngine engine, string target)
+    {
+        var dot = target.IndexOf('.');
+        if (dot <= 0 || dot == target.Length - 1) return null;
+        var popupName = target[..dot];
+        var buttonName = target[(dot + 1)..];
+        var index = 0;
+        var colon = buttonName.LastIndexOf(':');
+        if (colon > 0)
+        {
+            if (!int.TryParse(buttonName[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out index)) return null;
+            buttonName = buttonName[..colon];
+        }
+        foreach (var popup in Showing(engine))
+        {
+            if (!Matches(popup, popupName)) continue;
+            var buttons = new List<Button>();
+            Collect(popup, buttonName, buttons);
+            if (index < buttons.Count) return buttons[index];
+        }
+        return null;
+    }
+
+    private static void Collect(Node node, string name, List<Button> into)
+    {
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            var c = node.GetChild(i);
+            if (!c.ActiveInHierarchy) continue;
+            if (c is Button b && b.Name == name) into.Add(b);
+            Collect(c, name, into);
+        }
+    }
+
+    /// <summary>The dump's list: {name, state, buttons: [interactable names]}, with what a run-end popup shows.</summary>
+    public static JsonArray Dump(GameEngine engine)
+    {
+        var list = new JsonArray();
+        foreach (var popup in Showing(engine))
+        {
+            var buttons = new List<Button>();
+            CollectInteractable(popup, buttons);
+            var entry = new JsonObject
+            {
+                ["name"] = popup.GetType().Name,
+                ["state"] = popup.CurrentShowState.ToString(),
+                ["buttons"] = new JsonArray(buttons.Select(b => (JsonNode)JsonValue.Create(b.Name)!).ToArray()),
+            };
+            switch (popup)
+            {
+                case LosePopup lose: AddWaves(entry, lose.waveText, lose.slider, lose.frame); break;
+                case WinPopup win: AddWaves(entry, win.waveText, win.slider, win.frame); break;
+                case RevivePopup revive: entry["coins"] = revive.txtCoins.PlainText; break;
+            }
+            list.Add(entry);
+        }
+        return list;
+    }
+
+    private static void AddWaves(JsonObject entry, Text waveText, ProgressSlider slider, Node frame)
+    {
+        entry["waveText"] = waveText.PlainText;
+        entry["slider"] = Math.Round(slider.Value, 4);
+        entry["markers"] = frame.ChildCount;
+        entry["markersDrawn"] = frame.Children.Count(m => m is Image { Visible: true });
+    }
+
+    private static void CollectInteractable(Node node, List<Button> into)
+    {
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            var c = node.GetChild(i);
+            if (!c.ActiveInHierarchy) continue;
+            if (c is Button { Interactable: true } b) into.Add(b);
+            CollectInteractable(c, into);
+        }
+    }
+}

@@ -10,7 +10,7 @@ namespace SatchelSiege.Gameplay;
 /// (<c>.Bag</c>), the preparation with its shop row (<c>.Preparation</c>), the buttons
 /// (<c>.Buttons</c>), the guided first run (<c>.Tutorial</c>) and the battle (<c>.Battle</c>).
 /// </summary>
-public sealed partial class GameplayController : Singleton<GameplayController>, IBattleHost
+public sealed partial class GameplayController : Singleton<GameplayController>, IBattleHost, IRunEnd
 {
     public Canvas canvas = null!;
     public GameplayUIController gameplayUIController = null!;

@@ -201,6 +201,30 @@ public class RunLoopTests
     }
 
     [Fact]
+    public void A_defeat_while_the_item_information_is_open_closes_it_before_the_revive_popup()
+    {
+        var content = Overlay((1, 1, Stage(0.2f, Entry(hp: 10_000, atk: 200, speed: 8, cooldown: 0.3f))));
+        try
+        {
+            using var d = Open(Prefs(1, 1), content);
+            StartBattle(d);
+            var popups = PopupsGameController.Instance!;
+            popups.infoItemPopup!.ShowPopup(d.Game.itemsUsing[0].item.itemProperty);
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Lost, 30));
+            var seen = false;
+            Assert.True(d.Host.Until(() =>
+            {
+                // Never both at once: the item information has gone before the revive popup opens.
+                if (popups.revivePopup!.Showing) seen = true;
+                Assert.False(popups.revivePopup.Showing && popups.infoItemPopup.Showing);
+                return seen && popups.revivePopup.CurrentShowState == ShowState.Show;
+            }, 10));
+            Assert.False(popups.infoItemPopup.Showing);
+        }
+        finally { Delete(content); }
+    }
+
+    [Fact]
     public void The_first_defeat_of_the_guided_run_shows_the_lose_popup_and_ends_the_guided_run()
     {
         var content = Overlay();

@@ -224,6 +224,49 @@ public class RunLoopTests
         finally { Delete(content); }
     }
 
+    // Every third wave the skill shop comes between the walk and the chest, and the run is saved;
+    // with every skill at its top (or no shop on the screen) the chest comes at once.
+    [Theory]
+    [InlineData(2, false, true)]
+    [InlineData(3, false, false)]
+    [InlineData(2, true, false)]
+    public void The_skill_shop_comes_after_every_third_wave(int wave, bool allSkillsTop, bool shop)
+    {
+        var content = Overlay((1, wave, Stage(2, Entry(hp: 10))));
+        try
+        {
+            using var d = Open(Prefs(1, wave), content);
+            var popups = PopupsGameController.Instance!;
+            var stand = popups.AddChild(new ShowHidable("shopSkillPopup"));
+            popups.shopSkillPopup = stand;
+            stand.Hide(false);
+            UtilsMain.isAllSkillMaxLevel = allSkillsTop;
+            // A marker in place of the saved run shows whether the shop saved it (an interstitial would save it too).
+            AdsManager.InterstitialMode = InterstitialSimulation.Unavailable;
+            GameServices.SaveFile.SaveRaw(KeyController.KEY_SAVE_DATA, "{}");
+            StartBattle(d);
+            FirstEnemy(d).BeAttack(10);
+            Assert.True(d.Host.Until(() => d.Game.Phase is Phases.SkillShop or Phases.Chest, 15));
+            Assert.Equal(shop ? Phases.SkillShop : Phases.Chest, d.Game.Phase);
+            Assert.Equal(shop, stand.Showing);
+            Assert.Equal(!shop, d.Game.bagRoot!.ActiveSelf == true);
+            Assert.Equal(shop, GameServices.SaveFile.RawJson(KeyController.KEY_SAVE_DATA) != "{}");
+            if (!shop) return;
+            Assert.False(d.Game.gameplayUIController.progressWave!.ActiveSelf);
+            stand.Hide(false);
+            d.Game.HideShop();
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Chest, 10));
+            Assert.True(d.Game.bagRoot!.ActiveSelf);
+            Assert.True(d.Game.gameplayUIController.progressWave!.ActiveSelf);
+            Assert.True(d.Game.btnOpenChest.ActiveInHierarchy);
+        }
+        finally
+        {
+            UtilsMain.isAllSkillMaxLevel = false;
+            Delete(content);
+        }
+    }
+
     [Fact]
     public void The_first_defeat_of_the_guided_run_shows_the_lose_popup_and_ends_the_guided_run()
     {

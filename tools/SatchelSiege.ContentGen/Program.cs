@@ -26,6 +26,8 @@ ItemArt.Add(jobs);
 UiArt.Add(jobs);
 BackgroundArt.Add(jobs);
 HeroArt.Add(jobs);
+RigHeroArt.Add(jobs);
+RigEnemyArt.Add(jobs);
 VfxArt.Add(jobs);
 Sounds.Add(jobs);
 

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace SatchelSiege.Engine;
 
 /// <summary>
-/// A named animation: a length, looping or not by default, and property tracks. Offset, scale
-/// and alpha are sampled linearly between their keys; the sprite track holds each frame's
+/// A named animation: a length, looping or not by default, and property tracks. Offset, scale,
+/// rotation and alpha are sampled linearly between their keys; the sprite track holds each frame's
 /// picture from its key until the next one.
 /// </summary>
 public sealed class AnimState
@@ -24,10 +24,20 @@ public sealed class AnimState
     public Key<Vector2>[] Offset { get; init; } = [];
     public Key<Vector2>[] Scale { get; init; } = [];
     public Key<float>[] Alpha { get; init; } = [];
+    /// <summary>Radians added to the node's own rotation (a limb swinging about its pivot).</summary>
+    public Key<float>[] Rotation { get; init; } = [];
     /// <summary>Sprite frames (resource paths) for an image node; none leaves the image's own picture.</summary>
     public Key<string>[] Sprite { get; init; } = [];
 
     public static int HashName(string name) => StringComparer.Ordinal.GetHashCode(name);
+
+    /// <summary>
+    /// Every track at a time into the state (see <see cref="Animator.SampleTime"/>): for a driver
+    /// that poses many parts from one animator's clock, such as a rig.
+    /// </summary>
+    public AnimPose SampleAt(float time) => new(
+        Sample(Offset, time, Vector2.Zero), Sample(Rotation, time, 0f), Sample(Scale, time, Vector2.One),
+        Sample(Alpha, time, 1f), SampleFrame(Sprite, time));
 
     internal static Vector2 Sample(Key<Vector2>[] keys, float time, Vector2 fallback) => Sample(keys, time, fallback, Vector2.Lerp);
 

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace SatchelSiege.Engine;
 
 /// <summary>
-/// Plays named states on its node. The tracks move the node by an offset, multiply its scale
-/// and alpha and swap an image's picture, on top of the node's own values, so code and
+/// Plays named states on its node. The tracks move the node by an offset, turn it, multiply its
+/// scale and alpha and swap an image's picture, on top of the node's own values, so code and
 /// animation never fight over a field. A play that reaches its end raises <see cref="Completed"/>
 /// (a looping play at the end of every round, once a frame at most); routines wait for it with
 /// <see cref="WaitForEnd"/>.
@@ -26,6 +26,8 @@ public sealed class Animator
     public Vector2 Offset { get; private set; }
     public Vector2 ScaleFactor { get; private set; } = Vector2.One;
     public float AlphaFactor { get; private set; } = 1f;
+    /// <summary>Radians the rotation track adds to the node's own rotation.</summary>
+    public float RotationOffset { get; private set; }
     /// <summary>The picture the sprite track shows now; none when the state has no sprite track.</summary>
     public string? SpriteFrame { get; private set; }
 
@@ -52,6 +54,9 @@ public sealed class Animator
 
     public bool HasState(string name) => states.ContainsKey(AnimState.HashName(name));
 
+    /// <summary>Seconds into the current round of the play, where its tracks are sampled (0 when nothing plays).</summary>
+    public float SampleTime => Current == null ? 0 : Looping ? StateTime % Current.Length : MathF.Min(StateTime, Current.Length);
+
     /// <summary>Normalized time of the current state: 0 at its start, 1 at its end (grows past 1 for loops).</summary>
     public float NormalizedTime => Current == null ? 0 : StateTime / Current.Length;
 
@@ -75,6 +80,20 @@ public sealed class Animator
     {
         if (!states.TryGetValue(hash, out var state)) { Log.Warning($"Animator has no state with hash {hash}."); return; }
         Start(state, loop);
+    }
+
+    /// <summary>
+    /// Ends the current play and puts the node back at its own values: nothing plays until the
+    /// next Play, and a routine waiting for the ended play goes on.
+    /// </summary>
+    public void Stop()
+    {
+        if (Current == null) return;
+        Current = null;
+        StateTime = 0;
+        rounds = 0;
+        PlayNumber++;
+        ResetPose();
     }
 
     /// <summary>
@@ -112,12 +131,13 @@ public sealed class Animator
     private void Sample()
     {
         if (!enabled || Current == null) return;
-        var t = Looping ? StateTime % Current.Length : MathF.Min(StateTime, Current.Length);
+        var t = SampleTime;
         Offset = AnimState.Sample(Current.Offset, t, Vector2.Zero);
         ScaleFactor = AnimState.Sample(Current.Scale, t, Vector2.One);
         AlphaFactor = AnimState.Sample(Current.Alpha, t, 1f);
+        RotationOffset = AnimState.Sample(Current.Rotation, t, 0f);
         SpriteFrame = AnimState.SampleFrame(Current.Sprite, t);
     }
 
-    private void ResetPose() { Offset = Vector2.Zero; ScaleFactor = Vector2.One; AlphaFactor = 1f; SpriteFrame = null; }
+    private void ResetPose() { Offset = Vector2.Zero; ScaleFactor = Vector2.One; AlphaFactor = 1f; RotationOffset = 0; SpriteFrame = null; }
 }

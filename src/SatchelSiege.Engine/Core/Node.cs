@@ -145,7 +145,8 @@ public class Node
             var anim = Animator;
             var s = anim != null ? Scale * anim.ScaleFactor : Scale;
             var p = anim != null ? position + anim.Offset : position;
-            return Matrix3x2.CreateScale(s) * Matrix3x2.CreateRotation(Rotation) * Matrix3x2.CreateTranslation(p);
+            var r = anim != null ? Rotation + anim.RotationOffset : Rotation;
+            return Matrix3x2.CreateScale(s) * Matrix3x2.CreateRotation(r) * Matrix3x2.CreateTranslation(p);
         }
     }
 

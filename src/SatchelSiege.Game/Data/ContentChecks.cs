@@ -299,6 +299,94 @@ internal static class ContentChecks
         }
     }
 
+    // ---- rigs ----
+
+    /// <summary>
+    /// A rig is played by name with no fallback, so every name it is asked for, every part a track
+    /// or skin names and every picture must be there before a battle starts.
+    /// </summary>
+    public static void Rigs(ContentReport r)
+    {
+        foreach (var (path, wanted, hero) in RigSO.Assets())
+            if (r.Parse(path, ContentJson.Default.RigSO) is { } rig) Rig(r, path, rig, wanted, hero);
+    }
+
+    public static void Rig(ContentReport r, string path, RigSO rig, IReadOnlyList<string> wanted, bool hero)
+    {
+        if (!(rig.pixelsPerUnit > 0)) r.Add(path, "pixelsPerUnit", "must be above 0");
+        if (!NoNullEntries(r, path, "parts", rig.parts, "a part")) return;
+        if (rig.parts.Count == 0) r.Add(path, "parts", "is empty");
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < rig.parts.Count; i++)
+        {
+            var part = rig.parts[i];
+            if (string.IsNullOrEmpty(part.name)) { r.Add(path, $"parts[{i}].name", "is empty"); continue; }
+            if (seen.TryGetValue(part.name, out var first)) { r.Add(path, $"parts[{i}].name", $"'{part.name}' is taken by parts[{first}]"); continue; }
+            // Parents come first, so a rig is built in one pass and can never hang from itself.
+            if (part.parent.Length > 0 && !seen.ContainsKey(part.parent))
+                r.Add(path, $"parts[{i}].parent", rig.parts.Exists(p => p.name == part.parent) && part.parent != part.name
+                    ? $"'{part.parent}' must come before '{part.name}' in the list"
+                    : $"names no part: '{part.parent}'");
+            seen[part.name] = i;
+            if (part.picture.Length > 0) r.RequireSprite(path, $"parts[{i}].picture", part.picture);
+            if (!(part.scale != 0)) r.Add(path, $"parts[{i}].scale", "must not be 0");
+        }
+
+        foreach (var (skin, pictures) in rig.skins)
+        {
+            if (pictures == null) { r.Add(path, $"skins.{skin}", "is null, write part names and pictures"); continue; }
+            foreach (var (partName, picture) in pictures)
+            {
+                if (!seen.ContainsKey(partName)) r.Add(path, $"skins.{skin}.{partName}", $"names no part: '{partName}'");
+                r.RequireSprite(path, $"skins.{skin}.{partName}", picture);
+            }
+        }
+        if (hero)
+        {
+            foreach (var skin in Enum.GetNames<TypeSkin>())
+                if (!rig.skins.ContainsKey(skin)) r.Add(path, "skins", $"has no skin '{skin}'");
+            for (var c = 1; c <= UtilsMain.maxChap; c++)
+                if (!rig.skins.ContainsKey(RigSO.ChapterSkinPrefix + c)) r.Add(path, "skins", $"has no skin '{RigSO.ChapterSkinPrefix}{c}' for chapter {c}");
+        }
+
+        foreach (var name in wanted)
+            if (!rig.animations.ContainsKey(name)) r.Add(path, "animations", $"has no '{name}'");
+        foreach (var (name, anim) in rig.animations)
+        {
+            var at = $"animations.{name}";
+            if (anim == null) { r.Add(path, at, "is null, write an animation"); continue; }
+            if (!(anim.length > 0)) { r.Add(path, $"{at}.length", "must be above 0"); continue; }
+            foreach (var (partName, track) in anim.tracks)
+            {
+                var field = $"{at}.tracks.{partName}";
+                if (!seen.ContainsKey(partName)) r.Add(path, field, $"names no part: '{partName}'");
+                if (track == null) { r.Add(path, field, "is null, write the part's keys"); continue; }
+                Keys(r, path, field + ".offset", anim.length, track.offset, k => k.t);
+                Keys(r, path, field + ".rotation", anim.length, track.rotation, k => k.t);
+                Keys(r, path, field + ".scale", anim.length, track.scale, k => k.t);
+                Keys(r, path, field + ".alpha", anim.length, track.alpha, k => k.t);
+                Keys(r, path, field + ".picture", anim.length, track.picture, k => k.t);
+                for (var k = 0; k < track.alpha.Count; k++)
+                    if (track.alpha[k] is { a: < 0 or > 1 }) r.Add(path, $"{field}.alpha[{k}].a", "must lie from 0 to 1");
+                for (var k = 0; k < track.picture.Count; k++)
+                    if (track.picture[k] is { } key) r.RequireSprite(path, $"{field}.picture[{k}]", key.picture);
+            }
+        }
+    }
+
+    private static void Keys<T>(ContentReport r, string path, string field, float length, List<T> keys, Func<T, float> time) where T : class
+    {
+        var last = float.NegativeInfinity;
+        for (var k = 0; k < keys.Count; k++)
+        {
+            if (keys[k] is not { } key) { r.Add(path, $"{field}[{k}]", "is null, write a key"); continue; }
+            var t = time(key);
+            if (t < 0 || t > length + 1e-4f) r.Add(path, $"{field}[{k}].t", $"is {t}, outside the animation's 0 to {length} s");
+            else if (t < last) r.Add(path, $"{field}[{k}].t", "comes before the key above it");
+            last = Math.Max(last, t);
+        }
+    }
+
     // ---- stray files ----
 
     /// <summary>A file the game never loads is a typo or a leftover: Bags/7, Items/axe, Chaps/Tut.</summary>
@@ -308,10 +396,11 @@ internal static class ContentChecks
         foreach (var kind in Enum.GetValues<TypeItem>()) { known.Add("Items/" + kind); known.Add("ItemTemplates/" + kind); }
         for (var c = 1; c <= UtilsMain.maxChap; c++) { known.Add("Bags/" + c); known.Add("Chaps/" + c); }
         known.Add("Chaps/TUT");
+        foreach (var (rig, _, _) in RigSO.Assets()) known.Add(rig);
 
         var root = r.Resources.Root;
         var found = new List<string>();
-        foreach (var folder in new[] { "Items", "ItemTemplates", "Bags", "Chaps" })
+        foreach (var folder in new[] { "Items", "ItemTemplates", "Bags", "Chaps", "Rigs" })
         {
             var dir = Path.Combine(root, folder);
             if (!Directory.Exists(dir)) continue;

@@ -15,6 +15,7 @@ namespace SatchelSiege;
 [JsonSerializable(typeof(BagSO))]
 [JsonSerializable(typeof(ChapSO))]
 [JsonSerializable(typeof(StatItemSO))]
+[JsonSerializable(typeof(RigSO))]
 public partial class ContentJson : JsonSerializerContext
 {
     /// <summary>The value under the reader as a content author wrote it, for error messages.</summary>

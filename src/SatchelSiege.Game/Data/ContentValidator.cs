@@ -21,7 +21,7 @@ public static class ContentValidator
         return problems;
     }
 
-    /// <summary>The JSON assets: item stats, item templates, bags and chapter lists.</summary>
+    /// <summary>The JSON assets: item stats, item templates, bags, chapter lists and rigs.</summary>
     public static List<string> ValidateAssets(Resources resources)
     {
         var report = new ContentReport(resources);
@@ -37,6 +37,7 @@ public static class ContentValidator
         ContentChecks.StatsFitTheirItems(report, stats, templates);
         var bags = ContentChecks.Bags(report, templates);
         ContentChecks.Chapters(report, templates, bags);
+        ContentChecks.Rigs(report);
         ContentChecks.UnknownFiles(report);
         return report.Problems;
     }

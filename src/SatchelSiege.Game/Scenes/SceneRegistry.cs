@@ -10,6 +10,7 @@ public static class SceneRegistry
         engine.RegisterScene(SceneNames.Demo, DemoScene.Build);
         engine.RegisterScene(SceneNames.Game, GameScene.Build);
         engine.RegisterScene(SceneNames.Home, HomeScene.Build);
+        engine.RegisterScene(SceneNames.RigGallery, RigGalleryScene.Build);
     }
 
     /// <summary>The scene that shows why the content could not be loaded; it exists only when it did not.</summary>

@@ -40,6 +40,8 @@ public sealed class ContentValidatorTests(ITestOutputHelper output)
     private static void Set(JsonObject o, string field, JsonNode? value) => o[field] = value;
     private static JsonObject Cell(JsonObject bag, int i) => (JsonObject)bag["cells"]![i]!;
     private static JsonObject Start(JsonObject bag, int i) => (JsonObject)bag["startingItems"]![i]!;
+    private static JsonObject Part(JsonObject rig, int i) => (JsonObject)rig["parts"]![i]!;
+    private static JsonObject Tracks(JsonObject rig, string animation) => (JsonObject)rig["animations"]![animation]!["tracks"]!;
     private static JsonArray Ints(params int[] v) => new(v.Select(x => (JsonNode?)x).ToArray());
     private static JsonArray Kinds(params string[] v) => new(v.Select(x => (JsonNode?)x).ToArray());
     private static readonly string ItemNames = string.Join(", ", Enum.GetNames<TypeItem>());
@@ -130,6 +132,54 @@ public sealed class ContentValidatorTests(ITestOutputHelper output)
             ["content/Bags/7.json: (file): matches no asset the game loads"]),
         ["an asset named in the wrong case"] = (c => File.Copy(c.PathOf("Chaps/TUT"), c.PathOf("Chaps/Tut")),
             ["content/Chaps/Tut.json: (file): matches no asset the game loads"]),
+
+        // Rigs are played by name with no fallback: every name, part and picture must be there.
+        ["a rig part hanging from a part that does not exist"] = (c => c.Edit("Rigs/Hero", o => Set(Part(o, 4), "parent", "torso")),
+            ["content/Rigs/Hero.json: parts[4].parent: names no part: 'torso'"]),
+        ["a rig part listed before its parent"] = (c => c.Edit("Rigs/Angry", o => Set(Part(o, 1), "parent", "head")),
+            ["content/Rigs/Angry.json: parts[1].parent: 'head' must come before 'body' in the list"]),
+        ["a rig part hanging from itself"] = (c => c.Edit("Rigs/Cry", o => Set(Part(o, 1), "parent", "body")),
+            ["content/Rigs/Cry.json: parts[1].parent: names no part: 'body'"]),
+        ["two rig parts with one name"] = (c => c.Edit("Rigs/Bat", o => ((JsonArray)o["parts"]!).Add(Part(o, 1).DeepClone())),
+            ["content/Rigs/Bat.json: parts[7].name: 'body' is taken by parts[1]"]),
+        ["a rig part picture that does not exist"] = (c => c.Edit("Rigs/Hero", o => Set(Part(o, 2), "picture", "Sprites/Rigs/Hero/Legg")),
+            ["content/Rigs/Hero.json: parts[2].picture: picture 'Sprites/Rigs/Hero/Legg' does not exist"]),
+        ["a rig track of a part that does not exist"] = (c => c.Edit("Rigs/Eagle", o => Tracks(o, "walk")["tail"] = new JsonObject()),
+            ["content/Rigs/Eagle.json: animations.walk.tracks.tail: names no part: 'tail'"]),
+        ["an enemy rig without an animation the enemies play"] = (c => c.Edit("Rigs/Crow", o => ((JsonObject)o["animations"]!).Remove("win")),
+            ["content/Rigs/Crow.json: animations: has no 'win'"]),
+        ["a hero rig without its dying animation"] = (c => c.Edit("Rigs/Hero", o => ((JsonObject)o["animations"]!).Remove("dead")),
+            ["content/Rigs/Hero.json: animations: has no 'dead'"]),
+        ["a hero rig without a hero skin"] = (c => c.Edit("Rigs/Hero", o => ((JsonObject)o["skins"]!).Remove("Skin_2")),
+            ["content/Rigs/Hero.json: skins: has no skin 'Skin_2'"]),
+        ["a hero rig without a chapter's look"] = (c => c.Edit("Rigs/Hero", o => ((JsonObject)o["skins"]!).Remove("Chap_5")),
+            ["content/Rigs/Hero.json: skins: has no skin 'Chap_5' for chapter 5"]),
+        ["a skin of a part that does not exist"] = (c => c.Edit("Rigs/Hero", o => o["skins"]!["Skin_3"]!["cape"] = "Sprites/Rigs/Hero/Body_3"),
+            ["content/Rigs/Hero.json: skins.Skin_3.cape: names no part: 'cape'"]),
+        ["a skin picture that does not exist"] = (c => c.Edit("Rigs/Hero", o => o["skins"]!["Chap_2"]!["hat"] = "Sprites/Rigs/Hero/Hat_9"),
+            ["content/Rigs/Hero.json: skins.Chap_2.hat: picture 'Sprites/Rigs/Hero/Hat_9' does not exist"]),
+        ["a face keyed in an animation that does not exist"] = (c => c.Edit("Rigs/Hero", o => Tracks(o, "attack")["head"]!["picture"]![0]!["picture"] = "Sprites/Rigs/Hero/Head_Angry"),
+            ["content/Rigs/Hero.json: animations.attack.tracks.head.picture[0]: picture 'Sprites/Rigs/Hero/Head_Angry' does not exist"]),
+        ["a key after the end of its animation"] = (c => c.Edit("Rigs/Sleepy", o => Tracks(o, "walk")["hip"]!["offset"]![4]!["t"] = 0.9),
+            ["content/Rigs/Sleepy.json: animations.walk.tracks.hip.offset[4].t: is 0.9, outside the animation's 0 to 0.6 s"]),
+        ["keys out of order"] = (c => c.Edit("Rigs/Sleepy", o => Tracks(o, "walk")["hip"]!["offset"]![2]!["t"] = 0.1),
+            ["content/Rigs/Sleepy.json: animations.walk.tracks.hip.offset[2].t: comes before the key above it"]),
+        ["an animation of no length"] = (c => c.Edit("Rigs/Huh", o => o["animations"]!["attack"]!["length"] = 0),
+            ["content/Rigs/Huh.json: animations.attack.length: must be above 0"]),
+        ["a rig with no scale to the world"] = (c => c.Edit("Rigs/Wrath", o => Set(o, "pixelsPerUnit", 0)),
+            ["content/Rigs/Wrath.json: pixelsPerUnit: must be above 0"]),
+        ["a missing enemy rig"] = (c => File.Delete(c.PathOf("Rigs/Condor")),
+            ["content/Rigs/Condor.json: (file): missing"]),
+        ["a rig the game never loads"] = (c => c.Write("Rigs/Dragon", "{}"),
+            ["content/Rigs/Dragon.json: (file): matches no asset the game loads"]),
+        ["an unknown field in a rig part"] = (c => c.Edit("Rigs/FA", o => Set(Part(o, 0), "z", 1)),
+            ["content/Rigs/FA.json: parts[0].z: unknown field"]),
+        ["a null rig part"] = (c => c.Edit("Rigs/PissOff", o => o["parts"]![3] = null),
+            ["content/Rigs/PissOff.json: parts[3]: is null, write a part"]),
+        ["a null animation"] = (c => c.Edit("Rigs/Accepted", o => o["animations"]!["dead"] = null),
+            ["content/Rigs/Accepted.json: animations.dead: is null, write an animation"]),
+        ["a null key"] = (c => c.Edit("Rigs/Accepted", o => Tracks(o, "walk")["hip"]!["offset"]![1] = null),
+            ["content/Rigs/Accepted.json: animations.walk.tracks.hip.offset[1]: is null, write a key"]),
 
         // Null where a value belongs: each of these stopped the check with a stack trace.
         ["null damage"] = (c => c.Edit("Items/Axe", o => Set(o, "atk", null)), ["content/Items/Axe.json: atk: is null, write a value"]),

@@ -93,6 +93,33 @@ public class AnimatorTests
         Assert.NotEqual(new Vector2(10, 20), node.WorldMatrix.Translation);
     }
 
+    [Fact]
+    public void A_rotation_track_turns_the_node_about_its_pivot_on_top_of_its_own_rotation_and_off_restores_it()
+    {
+        using var world = TestWorld.Create();
+        var parent = world.Scene.Add(new Node { Position = new Vector2(100, 100) });
+        var arm = parent.AddChild(new Node { Rotation = 0.25f });
+        var hand = arm.AddChild(new Node { Position = new Vector2(50, 0) });
+        var animator = arm.Animator = new Animator(new AnimState("swing", 1f)
+        {
+            Rotation = [new(0, 0f), new(1f, MathF.PI / 2 - 0.25f)],
+        });
+        animator.Play("swing");
+        Assert.Equal(0f, animator.RotationOffset);
+        world.Step(30);
+        Assert.InRange(animator.RotationOffset, (MathF.PI / 2 - 0.25f) / 2 - 0.01f, (MathF.PI / 2 - 0.25f) / 2 + 0.01f);
+        world.Step(40);
+        // The pivot stays put; the hand at the end of the limb has swung a quarter turn.
+        Assert.Equal(new Vector2(100, 100), arm.WorldPosition);
+        Assert.InRange(Vector2.Distance(new Vector2(100, 150), hand.WorldPosition), 0, 0.01f);
+        Assert.Equal(0.25f, arm.Rotation);
+
+        animator.Enabled = false;
+        Assert.Equal(0f, animator.RotationOffset);
+        var rest = new Vector2(100 + 50 * MathF.Cos(0.25f), 100 + 50 * MathF.Sin(0.25f));
+        Assert.InRange(Vector2.Distance(rest, hand.WorldPosition), 0, 0.01f);
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
@@ -163,6 +190,61 @@ public class AnimatorTests
         world.Step();
         Assert.True(resumed);
         Assert.Empty(completed);
+    }
+
+    [Theory]
+    [InlineData(false, 0.3f)]
+    [InlineData(true, 1.3f)]
+    public void A_state_sampled_at_the_animator_s_sample_time_gives_the_pose_the_animator_shows(bool loop, float seconds)
+    {
+        using var world = TestWorld.Create();
+        var node = world.Scene.Add(new Node());
+        var state = new AnimState("Swing", 0.5f)
+        {
+            Offset = [new(0, Vector2.Zero), new(0.5f, new Vector2(10, 20))],
+            Rotation = [new(0, 0f), new(0.5f, 1f)],
+            Scale = [new(0, Vector2.One), new(0.5f, new Vector2(2))],
+            Alpha = [new(0, 1f), new(0.5f, 0f)],
+            Sprite = [new(0, "a"), new(0.25f, "b")],
+        };
+        var animator = node.Animator = new Animator(state);
+        animator.Play("Swing", loop);
+        world.Step((int)(seconds * 60));
+
+        Assert.InRange(animator.SampleTime, 0, 0.5f);
+        var pose = state.SampleAt(animator.SampleTime);
+        Assert.Equal(animator.Offset, pose.Offset);
+        Assert.Equal(animator.RotationOffset, pose.Rotation);
+        Assert.Equal(animator.ScaleFactor, pose.Scale);
+        Assert.Equal(animator.AlphaFactor, pose.Alpha);
+        Assert.Equal(animator.SpriteFrame, pose.Frame);
+        Assert.Equal(AnimPose.Rest, new AnimState("Empty", 1).SampleAt(0.5f));
+    }
+
+    [Fact]
+    public void Stop_ends_the_play_at_the_node_s_own_values_and_lets_a_waiting_routine_go_on_without_completing()
+    {
+        using var world = TestWorld.Create();
+        var node = world.Scene.Add(new Node { Position = new Vector2(10, 20) });
+        var animator = node.Animator = new Animator(Slide("Attack", 1f));
+        var completed = 0;
+        animator.Completed += _ => completed++;
+        var resumed = false;
+        IEnumerator Attack() { animator.Play("Attack"); yield return animator.WaitForEnd(); resumed = true; }
+        node.StartRoutine(Attack());
+        world.Step(20);
+
+        animator.Stop();
+        Assert.Null(animator.Current);
+        Assert.Equal(new Vector2(10, 20), node.WorldPosition);
+        Assert.Equal(Matrix3x2.CreateTranslation(10, 20), node.WorldMatrix);
+        world.Step();
+        Assert.True(resumed);
+        world.Step(120);
+        Assert.Equal(0, completed);
+
+        animator.Play("Attack");
+        Assert.Equal("Attack", animator.Current?.Name);
     }
 
     [Fact]

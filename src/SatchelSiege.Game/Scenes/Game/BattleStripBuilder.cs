@@ -13,6 +13,25 @@ public static class BattleStripBuilder
 {
     public static readonly Vector2 FieldCenter = new(540, 590);
 
+    /// <summary>
+    /// The hero's health must read at a glance at half size: a wide, tall bar with its number in
+    /// large type, and the shield badge beside it.
+    /// </summary>
+    private static void ReadableHeroBar(PlayerController hero)
+    {
+        if (hero.sliderHp?.Parent is not Image back) return;
+        back.Size = new Vector2(2.0f, 0.3f);
+        back.Position = new Vector2(0, 1.95f);
+        hero.sliderHp.Size = back.Size;
+        if (hero.textCurHp != null) { hero.textCurHp.Size = new Vector2(2.0f, 0.4f); hero.textCurHp.FontSize = 0.3f; }
+        if (hero.virtualHp is Image shield)
+        {
+            shield.Size = new Vector2(0.6f, 0.6f);
+            shield.Position = new Vector2(-1.3f, 1.95f);
+            if (hero.valueVirtualHp != null) { hero.valueVirtualHp.Size = new Vector2(0.8f, 0.4f); hero.valueVirtualHp.FontSize = 0.3f; }
+        }
+    }
+
     public static LoopBackground[] Build(Canvas screen, out RawImage[] layers)
     {
         var backdrop = screen.AddChild(new Canvas("backdrop") { SortingLayer = "Background" });
@@ -42,6 +61,7 @@ public static class BattleStripBuilder
         var bullets = field.camera.AddChild(new Node("BulletsContainer"));
         var hero = field.playerController;
         gameplay.playerController = hero;
+        ReadableHeroBar(hero);
         gameplay.spawnerEnemyController = field.spawnerEnemyController;
         gameplay.enemiesContainer = field.enemiesContainer;
         gameplay.bulletsEnemiesContainer = field.bulletsEnemiesContainer;

@@ -109,6 +109,8 @@ public sealed partial class GameplayController
         ActionController.RaiseBattle();
         if (Engine != null) Engine.Clock.TimeScale = timeScale;
         btnSkip.SetActive(true);
+        // The wave fought is the stored one, whatever the screen showed before.
+        gameplayUIController?.ShowInfoWave();
         spawnerEnemyController?.SpawnerEnemies();
         playerController?.AttackSkin();
         itemRoutines?.StartItemRoutines(this);

@@ -37,6 +37,7 @@ public static class ContentValidator
         ContentChecks.StatsFitTheirItems(report, stats, templates);
         var bags = ContentChecks.Bags(report, templates);
         ContentChecks.Chapters(report, templates, bags);
+        BulletTemplateChecks.Check(report);
         ContentChecks.Rigs(report);
         ContentChecks.UnknownFiles(report);
         return report.Problems;

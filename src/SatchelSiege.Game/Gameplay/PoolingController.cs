@@ -14,7 +14,7 @@ public sealed class PoolingController : Singleton<PoolingController>
     {
         for (var i = 0; i < bullets.Count; i++)
         {
-            if (bullets[i].itemProperty.typeItem != item.item.itemProperty.typeItem) continue;
+            if (bullets[i].item.typeItem != item.item.itemProperty.typeItem) continue;
             var found = bullets[i];
             bullets.RemoveAt(i);
             return found;

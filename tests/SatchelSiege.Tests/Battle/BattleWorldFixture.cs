@@ -46,6 +46,7 @@ internal sealed class BattleWorldFixture : IDisposable
     public LogCapture Log => log;
 
     public BattleField Field { get; private set; } = null!;
+    public BattleLoop Loop => Field.battleLoop;
 
     private void Build(Scene scene, int lanes)
     {
@@ -135,7 +136,14 @@ internal sealed class FakeBattleHost : IBattleHost
     public readonly List<string> Events = new();
     public readonly List<string> LevelComplete = new();
 
-    public void StopBattleRoutines() => StopRoutines++;
+    /// <summary>What the gameplay controller does besides counting: stop the item routines, say.</summary>
+    public Action? OnStopRoutines;
+
+    public void StopBattleRoutines()
+    {
+        StopRoutines++;
+        OnStopRoutines?.Invoke();
+    }
     public void Lose() => Loses++;
     public void WinWave() => WinWaves++;
     public void WinChap() => WinChaps++;

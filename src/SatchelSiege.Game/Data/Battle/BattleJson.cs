@@ -7,4 +7,5 @@ namespace SatchelSiege;
     ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true,
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
 [JsonSerializable(typeof(StageSO))]
+[JsonSerializable(typeof(BulletTemplateSO))]
 public partial class BattleJson : JsonSerializerContext;

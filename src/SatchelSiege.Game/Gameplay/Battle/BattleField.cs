@@ -28,6 +28,9 @@ public sealed class BattleField
     public required Node bulletsEnemiesContainer;
     public required Node[] posSpawner;
     public required Node[] posTargetForEnemy;
+    public required Node bulletsContainer;
+    public required Node posSpawnerBullet;
+    public required BattleLoop battleLoop;
 
     /// <summary>Builds the field under a parent, wired to the screen that runs the battle.</summary>
     public static BattleField Build(Node parent, IBattleHost? host, int lanes = 4)
@@ -45,11 +48,19 @@ public sealed class BattleField
         var enemies = camera.AddChild(new Node("EnemiesContainer"));
         var bullets = camera.AddChild(new Node("BulletsEnemiesContainer"));
         var hero = camera.AddChild(CreateHero(host));
+        // Player projectiles fly over the enemies; they leave from the hero's hand.
+        var playerBullets = camera.AddChild(new Canvas("BulletsContainer") { SortingLayer = "Default", SortingOrder = 10 });
+        var posSpawnerBullet = hero.AddChild(new Node("PosSpawnerBullet") { Position = new Vector2(0.35f, 0.9f) });
         var spawner = parent.AddChild(new SpawnerEnemyController { posSpawner = spawns, gameplay = host, playerController = hero });
+        var loop = parent.AddChild(new BattleLoop
+        {
+            gameplay = host, playerController = hero, spawnerEnemyController = spawner, bulletsContainer = playerBullets, posSpawnerBullet = posSpawnerBullet,
+        });
         return new BattleField
         {
             canvas = canvas, camera = camera, playerController = hero, spawnerEnemyController = spawner,
             enemiesContainer = enemies, bulletsEnemiesContainer = bullets, posSpawner = spawns, posTargetForEnemy = targets,
+            bulletsContainer = playerBullets, posSpawnerBullet = posSpawnerBullet, battleLoop = loop,
         };
     }
 

@@ -38,8 +38,11 @@ public class EnemyController : Node
     public float cooldownAttack = 1f;
     public Node? targetPos;
     public bool isDie, isReach, isFreeze, isStun, isRuning;
-    public Routine? ie_freeze, ie_stun;
+    /// <summary>Game time at which the freeze and the stun wear off; checked each frame, so a freeze allocates nothing.</summary>
+    public double freezeUntil, stunUntil;
     public Vector3 lastPosition;
+    /// <summary>Counts the enemy's lives: a pooled enemy spawned again is a new target, not the one shots were aimed at.</summary>
+    public int life;
     /// <summary>Measured at every walk step; projectiles lead the enemy by it.</summary>
     public Vector3 Velocity { get; private set; }
 
@@ -69,14 +72,15 @@ public class EnemyController : Node
 
     protected override void OnEnable()
     {
+        life++;
         isDie = isReach = isRuning = isFreeze = isStun = false;
-        ie_freeze = ie_stun = null;
         Velocity = Vector3.Zero;
         freeze?.Animator?.Play("Default");
     }
 
     protected override void Update()
     {
+        WearOffStates();
         if (isReach || isRuning || isFreeze || isStun || isDie) return;
         if (Host is not { IsStartPlay: true }) return;
         StartRoutine(IE_Run());
@@ -189,36 +193,34 @@ public class EnemyController : Node
     public void SetState(StateEnemy state, float time)
     {
         if (isDie || !ActiveInHierarchy) return;
+        var now = Engine?.Clock.Time ?? 0;
+        // A new freeze or stun restarts the whole time, however much of the last one was left.
         if (state == StateEnemy.Freeze)
         {
-            StopRoutine(ie_freeze);
-            ie_freeze = StartRoutine(IE_Freeze(time));
+            isFreeze = true;
+            freezeUntil = now + time;
+            ClearTrack();
+            freeze?.Animator?.Play("Show");
         }
         else if (state == StateEnemy.Stun)
         {
-            StopRoutine(ie_stun);
-            ie_stun = StartRoutine(IE_Stun(time));
+            isStun = true;
+            stunUntil = now + time;
+            ClearTrack();
         }
     }
 
-    private IEnumerator IE_Freeze(float time)
+    // Same rounding as a timed wait on the game clock.
+    private void WearOffStates()
     {
-        isFreeze = true;
-        ClearTrack();
-        freeze?.Animator?.Play("Show");
-        yield return Wait.Seconds(time);
-        isFreeze = false;
-        freeze?.Animator?.Play("Hide");
-        ie_freeze = null;
-    }
-
-    private IEnumerator IE_Stun(float time)
-    {
-        isStun = true;
-        ClearTrack();
-        yield return Wait.Seconds(time);
-        isStun = false;
-        ie_stun = null;
+        if (!isFreeze && !isStun) return;
+        var now = Engine?.Clock.Time ?? 0;
+        if (isFreeze && now >= freezeUntil - 1e-6)
+        {
+            isFreeze = false;
+            freeze?.Animator?.Play("Hide");
+        }
+        if (isStun && now >= stunUntil - 1e-6) isStun = false;
     }
 
     public void Die(bool checkWinStage)
@@ -227,7 +229,6 @@ public class EnemyController : Node
         if (isDie) return;
         isDie = true;
         StopAllRoutines();
-        ie_freeze = ie_stun = null;
         if (ChildCount > 0 && VfxController.Instance is { } vfx && (int)typeEnemy < vfx.dies.Length)
             vfx.ShowVfx(vfx.dies[(int)typeEnemy], GetChild(0));
         spawner?.enemies.Remove(this);

@@ -49,6 +49,11 @@ public sealed class PlayerController : Singleton<PlayerController>, IDumpSource
     public readonly List<Node> closetEnemies = new();
 
     private readonly List<(Collider Collider, float Distance)> byDistance = new();
+    // Health and shield numbers change on every hit and heal: each one is written out once.
+    private readonly string?[] numberTexts = new string?[2048];
+
+    private string NumberText(int value) =>
+        (uint)value < (uint)numberTexts.Length ? numberTexts[value] ??= value.ToString() : value.ToString();
 
     protected override void Awake()
     {
@@ -90,7 +95,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IDumpSource
                 curVirtualHp = 0;
                 virtualHp?.SetActive(false);
             }
-            if (valueVirtualHp != null) valueVirtualHp.Content = curVirtualHp.ToString();
+            if (valueVirtualHp != null) valueVirtualHp.Content = NumberText(curVirtualHp);
         }
         else if (curHp > 0)
         {
@@ -117,7 +122,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IDumpSource
         var armor = gameplay?.SkillBonus?.percentArmorBonus ?? 0;
         curVirtualHp = curVirtualHp + hp + hp * armor / 100;
         virtualHp?.SetActive(true);
-        if (valueVirtualHp != null) valueVirtualHp.Content = curVirtualHp.ToString();
+        if (valueVirtualHp != null) valueVirtualHp.Content = NumberText(curVirtualHp);
     }
 
     public void InCreaseMaxHp(int percent)
@@ -159,7 +164,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IDumpSource
     public void UpdateHp()
     {
         if (sliderHp != null) sliderHp.FillAmount = curMaxHp != 0 ? (float)curHp / curMaxHp : 0;
-        if (textCurHp != null) textCurHp.Content = curHp.ToString();
+        if (textCurHp != null) textCurHp.Content = NumberText(curHp);
     }
 
     // ---- look ----

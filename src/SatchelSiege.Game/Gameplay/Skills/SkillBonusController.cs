@@ -25,6 +25,9 @@ public sealed class SkillBonusController : Node
     public int percentCritChanceBonus;
     public int percentCritDamageBonus;
     public int percentDamageBossBonus;
+    public int percentBlastRadiusBonus;
+    /// <summary>Whole steps of the coin pack's payout multiplier: 1 doubles it.</summary>
+    public int percentCoinGainedBonus;
 
     public void ResetLevelAllSkills()
     {

@@ -1,0 +1,447 @@
+using System.Numerics;
+using SatchelSiege.Engine;
+using SatchelSiege.Gameplay;
+using Xunit;
+
+namespace SatchelSiege.Tests.Battle;
+
+/// <summary>The battle world with the game's projectile templates and items made by hand.</summary>
+internal static class Shots
+{
+    /// <summary>A battle world whose content holds the game's own projectile templates.</summary>
+    public static BattleWorldFixture World()
+    {
+        var w = new BattleWorldFixture();
+        var to = Path.Combine(w.ContentRoot, "Bullets");
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(Path.Combine(Repository.Content, "Bullets"), "*.json"))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        w.Game.OnStopRoutines = w.Loop.StopItemRoutines;
+        return w;
+    }
+
+    public static ItemController Item(TypeItem kind, TypeAttack rule, int level = 0, int atk = 10, int def = 0, float cooldown = 1f, int recoveryHp = 0, int addCoin = 0)
+    {
+        var item = ItemController.Create(new ItemTemplateSO { typeItem = kind, typeAttack = rule, sprites = ["Sprites/Items/Axe_0", "Sprites/Items/Axe_1", "Sprites/Items/Axe_2"] }, level);
+        var p = item.item.itemProperty;
+        p.atk = atk;
+        p.def = def;
+        p.cooldown = cooldown;
+        p.recoveryHp = recoveryHp;
+        p.addCoin = addCoin;
+        return item;
+    }
+
+    /// <summary>Places an enemy at a distance in front of the hero, standing, counted in the wave.</summary>
+    public static EnemyController Enemy(BattleWorldFixture w, float dx, float dy = 0, int hp = 100, TypeEnemy kind = TypeEnemy.Accepted)
+    {
+        var e = w.PlaceEnemy(kind, BattleWorldFixture.HeroAt + new Vector2(dx, dy), hp: hp);
+        w.Spawner.countEnemies++;
+        w.Spawner.countMaxEnemyOfWave++;
+        return e;
+    }
+
+    public static BulletController Launch(BattleWorldFixture w, ItemController item, int index = -1) =>
+        w.Loop.InitBullet(item, item.item.itemProperty, index)!;
+
+    /// <summary>An inactive node in the battle scene.</summary>
+    public static Node AddChildInactive(this Node parent, string name)
+    {
+        var n = parent.AddChild(new Node(name));
+        n.SetActive(false);
+        return n;
+    }
+
+    public static Node Scene(this BattleWorldFixture w) => w.Field.canvas;
+
+    public static List<BulletController> Flying(BattleWorldFixture w) => w.Loop.bullets.Where(b => b.ActiveInHierarchy).ToList();
+
+    /// <summary>Steps frames until the condition holds; the game time it held at.</summary>
+    public static double Until(BattleWorldFixture w, Func<bool> condition, float seconds)
+    {
+        for (var i = 0; i < seconds * 60; i++)
+        {
+            w.Frames(1);
+            if (condition()) return w.Engine.Clock.Time;
+        }
+        throw new Xunit.Sdk.XunitException("The condition did not hold in " + seconds + " s.");
+    }
+}
+
+public class ProjectileTests
+{
+    [Fact]
+    public void A_shotgun_fires_one_pellet_per_listed_enemy_in_one_frame_each_at_its_own_target()
+    {
+        using var w = Shots.World();
+        var enemies = new[] { Shots.Enemy(w, 2), Shots.Enemy(w, 3), Shots.Enemy(w, 4), Shots.Enemy(w, 4.5f) };
+        w.Game.IsBattling = true;
+        w.Frames(1);
+        w.Loop.StartItemRoutines([Shots.Item(TypeItem.Shotgun, TypeAttack.ManyEnemies, cooldown: 1f)]);
+
+        // Nothing, then the whole volley at once: the three nearest, nearest first.
+        Shots.Until(w, () => Shots.Flying(w).Count > 0, 1.5f);
+        Assert.Equal(3, Shots.Flying(w).Count);
+        var volley = Shots.Flying(w).OrderBy(b => b.indexStt).ToList();
+        Assert.Equal([0, 1, 2], volley.Select(b => b.indexStt));
+        Assert.Equal(enemies.Take(3), volley.Select(b => b.targetEnemy));
+        Assert.True(w.Loop.shotGun == null || w.Loop.shotGun.ActiveSelf);
+    }
+
+    [Theory]
+    // cooldown, attack-speed bonus → seconds between the enemy entering range and each shot
+    [InlineData(1f, 0f, 1f)]
+    [InlineData(2f, 25f, 1.5f)]
+    public void A_weapon_fires_one_full_cooldown_after_an_enemy_enters_range_and_then_every_cooldown(float cooldown, float bonus, float expected)
+    {
+        using var w = Shots.World();
+        w.Skills.percentAtkSpeedBonus = bonus;
+        var e = Shots.Enemy(w, 7f);
+        w.Game.IsBattling = true;
+        w.Frames(1);
+        w.Loop.StartItemRoutines([Shots.Item(TypeItem.Axe, TypeAttack.Closet, cooldown: cooldown)]);
+
+        w.Seconds(3);
+        Assert.Empty(w.Loop.bullets);
+
+        e.Position = BattleWorldFixture.HeroAt + new Vector2(3, 0);
+        var seen = Shots.Until(w, () => w.Player.activeColliders.Count > 0, 0.5f);
+        var shots = new List<double>();
+        for (var i = 0; i < (expected * 3 + 0.5f) * 60; i++)
+        {
+            var before = w.Loop.countLaunched;
+            w.Frames(1);
+            if (w.Loop.countLaunched > before) shots.Add(w.Engine.Clock.Time);
+        }
+        Assert.Equal(3, shots.Count);
+        Assert.InRange(shots[0] - seen, expected - 0.02, expected + 0.02);
+        Assert.InRange(shots[1] - shots[0], expected - 0.02, expected + 0.02);
+        Assert.InRange(shots[2] - shots[1], expected - 0.02, expected + 0.02);
+    }
+
+    [Fact]
+    public void A_projectile_whose_target_died_lands_without_effect_and_never_hurts_an_enemy_reborn_from_the_pool()
+    {
+        using var w = Shots.World();
+        var target = Shots.Enemy(w, 4);
+        var other = Shots.Enemy(w, 4.8f, 0.6f);
+        w.Game.IsBattling = true;
+        w.Frames(1);
+        var axe = Shots.Launch(w, Shots.Item(TypeItem.Axe, TypeAttack.Closet, atk: 30));
+        Assert.Same(target, axe.targetEnemy);
+        w.Frames(10);
+
+        // Killed in flight, and its body spawned again at the same place as a new enemy.
+        target.BeAttack(1000);
+        Assert.Single(w.Pool.enemies);
+        var reborn = w.Pool.GetEnemy(TypeEnemy.Accepted)!;
+        Assert.Same(target, reborn);
+        reborn.SetActive(true);
+        reborn.SetProperties(100, 10, 1, 1);
+        w.Spawner.enemies.Add(reborn);
+
+        w.Seconds(1.5f);
+        Assert.False(axe.ActiveSelf);
+        Assert.Contains(axe, w.Pool.bullets);
+        Assert.Equal(100, reborn.curentHp);
+        Assert.Equal(100, other.curentHp);
+        Assert.Empty(w.Log.Errors);
+    }
+
+    [Fact]
+    public void When_the_last_enemy_dies_projectiles_in_the_air_vanish_and_the_wave_is_won_once()
+    {
+        using var w = Shots.World();
+        var e = Shots.Enemy(w, 3, hp: 10);
+        w.Game.IsBattling = true;
+        w.Game.IsStartPlay = true;
+        w.Frames(1);
+        var pistol = Shots.Launch(w, Shots.Item(TypeItem.Pistol, TypeAttack.Closet, atk: 50));
+        var bombs = new[] { Shots.Launch(w, Shots.Item(TypeItem.Dynamite, TypeAttack.Closet, atk: 50)), Shots.Launch(w, Shots.Item(TypeItem.Snowball, TypeAttack.Closet, atk: 50)) };
+        w.Loop.StartItemRoutines([Shots.Item(TypeItem.Knife, TypeAttack.Closet, cooldown: 0.1f)]);
+
+        // The bombs were still in the air on the frame before the kill.
+        var flyingBefore = 0;
+        Shots.Until(w, () =>
+        {
+            if (e.isDie) return true;
+            flyingBefore = bombs.Count(b => b.ActiveSelf);
+            return false;
+        }, 1f);
+        Assert.Equal(2, flyingBefore);
+        w.Frames(1);
+        Assert.Empty(Shots.Flying(w));
+        Assert.Empty(w.Loop.itemAttacks);
+        Assert.False(((Dynamite)bombs[0]).isExplore);
+
+        w.Seconds(2);
+        Assert.Equal(1, w.Game.WinWaves);
+        Assert.Equal(1, w.Game.StopRoutines);
+        Assert.Equal((0, 1), (w.Spawner.countEnemies, w.Spawner.countEnemyBeKill));
+        Assert.Empty(Shots.Flying(w));
+        Assert.False(pistol.ActiveSelf);
+    }
+
+    [Theory]
+    // level, blast bonus → radius; an enemy's body edge just inside is hit, just outside is not
+    [InlineData(0, 0, 1f)]
+    [InlineData(2, 0, 2f)]
+    [InlineData(2, 25, 2.5f)]
+    public void Dynamite_hurts_every_enemy_within_its_radius_in_world_units_once(int level, int bonus, float radius)
+    {
+        using var w = Shots.World();
+        w.Skills.percentBlastRadiusBonus = bonus;
+        var template = w.Loop.TemplateOf(TypeItem.Dynamite)!;
+        template.explosionRadius = [1f, 1.5f, 2f];
+        var at = new Vector2(0.5f, -0.5f);
+        // Bodies are circles of 0.4 around a point 0.45 above the enemy's feet.
+        EnemyController At(Vector2 centre) => Shots.Enemy(w, centre.X - BattleWorldFixture.HeroAt.X, centre.Y - 0.45f - BattleWorldFixture.HeroAt.Y);
+        var inside = new[] { At(at + new Vector2(radius + 0.35f, 0)), At(at + new Vector2(0, radius + 0.35f)), At(at) };
+        var outside = At(at - new Vector2(radius + 0.45f, 0));
+        w.Frames(1);
+
+        var dynamite = (Dynamite)BulletController.Create(template);
+        dynamite.skillBonus = w.Skills;
+        w.Field.bulletsContainer.AddChild(dynamite);
+        dynamite.item = new ItemProperty { typeItem = TypeItem.Dynamite, level = level, atk = 7 };
+        dynamite.SetActive(true);
+        w.Camera.SetWorldPosition(dynamite, at);
+        Assert.Equal(radius, dynamite.Radius(), 4);
+        dynamite.SpecialAttack(null);
+        dynamite.Explore();
+
+        Assert.All(inside, e => Assert.Equal(93, e.curentHp));
+        Assert.Equal(100, outside.curentHp);
+        Assert.False(dynamite.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_snowball_freezes_its_target_for_its_levels_time_and_hurts_it()
+    {
+        using var w = Shots.World();
+        w.Loop.TemplateOf(TypeItem.Snowball)!.timeFreeze = [1f, 2f, 3f];
+        var e = Shots.Enemy(w, 3);
+        e.targetPos = w.Game.PosTargetForEnemy[0];
+        w.Game.IsBattling = w.Game.IsStartPlay = true;
+        w.Frames(1);
+        var ball = Shots.Launch(w, Shots.Item(TypeItem.Snowball, TypeAttack.Closet, level: 1, atk: 6));
+
+        Shots.Until(w, () => e.isFreeze, 1.5f);
+        Assert.False(ball.ActiveSelf);
+        Assert.Equal(94, e.curentHp);
+        var stood = w.WorldOf(e);
+        w.Seconds(1.9f);
+        Assert.True(e.isFreeze);
+        Assert.Equal(stood, w.WorldOf(e));
+        w.Seconds(0.2f);
+        Assert.False(e.isFreeze);
+    }
+
+    [Theory]
+    [InlineData(false, 70)]   // 50 + 20 % of the base 100
+    [InlineData(true, 0)]     // died while the potion was in the air
+    public void A_potion_heals_a_share_of_the_base_health_unless_the_hero_died_meanwhile(bool dies, int expected)
+    {
+        using var w = Shots.World();
+        Shots.Enemy(w, 4);
+        w.Game.IsBattling = true;
+        w.Frames(1);
+        w.Player.BeAttack(50);
+        var potion = Shots.Launch(w, Shots.Item(TypeItem.HealthPotion, TypeAttack.YourSelf, recoveryHp: 20));
+        Assert.IsType<HealthPotion>(potion);
+        w.Seconds(0.5f);
+        if (dies) w.Player.BeAttack(1000);
+
+        w.Seconds(0.6f);
+        Assert.False(potion.ActiveSelf);
+        Assert.Contains(potion, w.Pool.bullets);
+        Assert.Equal(expected, w.Player.curHp);
+        Assert.Equal(dies, w.Player.IsDie());
+    }
+
+    [Fact]
+    public void Gloves_raise_the_shield_from_the_battle_start_every_cooldown_with_the_armour_bonus()
+    {
+        using var w = Shots.World();
+        w.Skills.percentArmorBonus = 10;
+        Shots.Enemy(w, 9);   // out of range: the glove does not wait for enemies
+        w.Game.IsBattling = true;
+        w.Frames(1);
+        w.Loop.StartItemRoutines([Shots.Item(TypeItem.Glove, TypeAttack.YourSelf, def: 20, cooldown: 2f)]);
+
+        w.Seconds(2.9f);
+        Assert.Equal(0, w.Player.curVirtualHp);
+        w.Seconds(0.2f);
+        Assert.Equal(22, w.Player.curVirtualHp);
+        w.Seconds(2f);
+        Assert.Equal(44, w.Player.curVirtualHp);
+        Assert.True(w.Player.virtualHp!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(5, 0, 5)]
+    [InlineData(5, 2, 15)]
+    public void A_coin_pack_pays_its_gems_into_the_runs_purse(int addCoin, int bonus, int gems)
+    {
+        using var w = Shots.World();
+        w.Skills.percentCoinGainedBonus = bonus;
+        PrefController.TotalGem = 3;
+        Shots.Enemy(w, 4);
+        w.Game.IsBattling = true;
+        w.Frames(1);
+        var pack = Shots.Launch(w, Shots.Item(TypeItem.CoinPack, TypeAttack.YourSelf, addCoin: addCoin));
+        Assert.IsType<CoinPack>(pack);
+        w.Seconds(0.9f);
+        Assert.Equal(3, PrefController.TotalGem);
+        w.Seconds(0.2f);
+        Assert.Equal(3 + gems, PrefController.TotalGem);
+        Assert.False(pack.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_stopped_game_clock_freezes_every_item_routine_and_flight()
+    {
+        using var w = Shots.World();
+        Shots.Enemy(w, 3);
+        w.Game.IsBattling = true;
+        w.Frames(1);
+        w.Player.BeAttack(50);
+        w.Loop.StartItemRoutines([
+            Shots.Item(TypeItem.Axe, TypeAttack.Closet, cooldown: 0.5f),
+            Shots.Item(TypeItem.Shotgun, TypeAttack.ManyEnemies, cooldown: 0.5f),
+            Shots.Item(TypeItem.HealthPotion, TypeAttack.YourSelf, recoveryHp: 10, cooldown: 0.5f),
+            Shots.Item(TypeItem.Glove, TypeAttack.YourSelf, def: 5, cooldown: 0.5f),
+            Shots.Item(TypeItem.CoinPack, TypeAttack.YourSelf, addCoin: 1, cooldown: 0.5f),
+        ]);
+        w.Seconds(0.3f);
+        w.Engine.Clock.Hold("test");
+        w.Seconds(10);
+        Assert.Empty(w.Loop.bullets);
+        Assert.Equal((50, 0, 0), (w.Player.curHp, w.Player.curVirtualHp, PrefController.TotalGem));
+
+        w.Engine.Clock.Release("test");
+        w.Seconds(0.25f);
+        Assert.Equal(5, w.Loop.bullets.Count);
+        // Flights stand still too.
+        var at = w.Loop.bullets.Select(b => w.WorldOf(b)).ToList();
+        w.Engine.Clock.Hold("test");
+        w.Seconds(3);
+        Assert.Equal(at, w.Loop.bullets.Select(b => w.WorldOf(b)));
+        Assert.All(w.Loop.bullets, b => Assert.True(b.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_potion_waits_while_the_hero_is_unhurt_and_a_pistol_shows_the_gun_from_its_first_shot()
+    {
+        using var w = Shots.World();
+        Shots.Enemy(w, 3);
+        var gun = w.Scene().AddChildInactive("Pistol");
+        w.Loop.pistol = gun;
+        w.Game.IsBattling = true;
+        w.Frames(1);
+        w.Loop.StartItemRoutines([Shots.Item(TypeItem.HealthPotion, TypeAttack.YourSelf, recoveryHp: 10, cooldown: 0.5f)]);
+        w.Seconds(3);
+        Assert.Equal(0, w.Loop.countLaunched);
+
+        w.Player.BeAttack(30);
+        w.Seconds(0.55f);
+        Assert.Equal(1, w.Loop.countLaunched);
+        Assert.False(gun.ActiveSelf);
+
+        w.Loop.StartItemRoutines([Shots.Item(TypeItem.Pistol, TypeAttack.Closet, cooldown: 0.5f)]);
+        w.Seconds(0.55f);
+        Assert.True(gun.ActiveSelf);
+        w.Loop.HideWeapons();
+        Assert.False(gun.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_boomerang_hits_its_target_and_flies_back_to_the_hand_before_it_is_pooled()
+    {
+        using var w = Shots.World();
+        var e = Shots.Enemy(w, 3);
+        w.Game.IsBattling = true;
+        w.Frames(1);
+        var start = w.WorldOf(w.Field.posSpawnerBullet);
+        var boomerang = Shots.Launch(w, Shots.Item(TypeItem.Boomerang, TypeAttack.Closet, atk: 12));
+
+        Shots.Until(w, () => e.curentHp < 100, 1.5f);
+        Assert.Equal(88, e.curentHp);
+        Assert.True(boomerang.ActiveSelf);
+        var turned = w.WorldOf(boomerang);
+        w.Frames(5);
+        Assert.True(Vector2.Distance(w.WorldOf(boomerang), start) < Vector2.Distance(turned, start));
+
+        Shots.Until(w, () => !boomerang.ActiveSelf, 1.5f);
+        Assert.True(Vector2.Distance(w.WorldOf(boomerang), start) < 0.01f);
+        Assert.Equal(88, e.curentHp);
+        Assert.Contains(boomerang, w.Pool.bullets);
+    }
+
+    [Fact]
+    public void Projectiles_draw_over_every_lane_of_enemies()
+    {
+        using var w = Shots.World();
+        var nearest = Shots.Enemy(w, 3);
+        nearest.sortingOrder = 4;
+        var layer = Assert.IsType<Canvas>(w.Field.bulletsContainer);
+        Assert.Equal("Default", layer.SortingLayer);
+        Assert.True(layer.SortingOrder > nearest.sortingOrder);
+    }
+
+    [Fact]
+    public void A_battle_started_with_one_axe_fights_a_one_enemy_stage_to_a_won_wave_and_stops_its_routines()
+    {
+        using var w = Shots.World();
+        w.WriteStage(1, 1, BattleWorldFixture.Stage(1f, BattleWorldFixture.Entry(TypeEnemy.Accepted, hp: 30, speed: 2f)));
+        PrefController.SetCurrentChap(1);
+        PrefController.SetCurrentWave(1);
+        w.Game.IsWinStage = false;
+        w.Game.IsStartPlay = w.Game.IsBattling = true;
+        w.Loop.StartBattle([Shots.Item(TypeItem.Axe, TypeAttack.Closet, atk: 13, cooldown: 1f)]);
+        Assert.Single(w.Loop.itemAttacks);
+
+        Shots.Until(w, () => w.Game.IsWinStage, 10f);
+        Assert.Empty(w.Loop.itemAttacks);
+        Assert.Equal(3, w.Loop.countLaunched);   // 13 + 13 + 13 ≥ 30
+        Assert.False(w.Player.IsDie());
+        w.Seconds(1.5f);
+        Assert.Equal(1, w.Game.WinWaves);
+        Assert.Equal(2, PrefController.GetCurrentWave());
+        Assert.Equal(3, w.Loop.countLaunched);
+    }
+
+    [Theory]
+    // distance → the arc's greatest height above the chord
+    [InlineData(2f, 1f)]
+    [InlineData(10f, 2.5f)]
+    [InlineData(0.1f, 0.1f)]
+    public void The_arc_grows_with_the_distance_up_to_its_height(float distance, float expected) =>
+        Assert.Equal(expected, new ThrowParabol().ArcHeight(distance), 4);
+
+    [Fact]
+    public void An_arc_flies_at_its_speed_and_leads_a_walking_enemy_by_a_tenth_of_a_second()
+    {
+        using var w = Shots.World();
+        var e = Shots.Enemy(w, 3.5f);
+        w.Game.IsBattling = true;
+        w.Frames(1);
+        var start = w.WorldOf(w.Field.posSpawnerBullet);
+        // Place the enemy so its hit point is exactly 3 units away, then let it walk at 1 unit/s.
+        w.Camera.SetWorldPosition(e, start + new Vector2(3, 0) - new Vector2(0, 0.45f));
+        e.targetPos = w.Game.PosTargetForEnemy[0];
+        e.speed = 1;
+        w.Game.IsStartPlay = true;
+        w.Frames(3);
+        Assert.Equal(1f, e.Velocity.Length(), 2);
+
+        var axe = Shots.Launch(w, Shots.Item(TypeItem.Axe, TypeAttack.Closet));
+        var aim = new Vector2(axe.throwParabol!.endPos.X, axe.throwParabol.endPos.Y);
+        var hit = w.WorldOf(e.posHit!);
+        Assert.Equal(0.1f, Vector2.Distance(hit, aim), 2);
+        var launched = w.Engine.Clock.Time;
+        var landed = Shots.Until(w, () => !axe.ActiveSelf, 2f);
+        var flight = Vector2.Distance(start, aim) / axe.throwParabol.arrowSpeed;
+        Assert.InRange(landed - launched, flight, flight + 2.5 / 60);
+    }
+}

@@ -5,15 +5,6 @@ using SatchelSiege.UI;
 
 namespace SatchelSiege.Gameplay;
 
-/// <summary>Starts and stops the equipped items' repeating uses for a battle.</summary>
-public interface IItemRoutines
-{
-    /// <summary>One repeating use per equipped item, in the order they were equipped.</summary>
-    void StartItemRoutines(GameplayController game);
-
-    void StopItemRoutines();
-}
-
 // The battle: what it fights with and where it starts. The controller is the battle's host:
 // the battle start (IE_Battle) is here; a won wave (IE_WinWave, IE_HideShop) and the run's ends
 // (Lose, Revive, IE_WinChap) have files of their own.
@@ -31,8 +22,8 @@ public sealed partial class GameplayController
     public Node? shotGun, pistol;
     /// <summary>Where every player projectile starts.</summary>
     public Node? posSpawnerBullet;
-    /// <summary>The equipped items' uses during a battle; none means the items stay idle.</summary>
-    public IItemRoutines? itemRoutines;
+    /// <summary>The fighting half of the battle: the wave's spawner and the equipped items' routines.</summary>
+    public BattleLoop? battleLoop;
 
     private float canBattleTimer;
 
@@ -50,7 +41,7 @@ public sealed partial class GameplayController
     public void StopBattleRoutines()
     {
         StopAllRoutines();
-        itemRoutines?.StopItemRoutines();
+        battleLoop?.StopItemRoutines();
     }
 
     void IBattleHost.ShowProgressOfWave(int countEnemy, int countEnemyBeKill) => gameplayUIController?.GetCountEnemyOfWave(countEnemy, countEnemyBeKill);
@@ -111,9 +102,12 @@ public sealed partial class GameplayController
         btnSkip.SetActive(true);
         // The wave fought is the stored one, whatever the screen showed before.
         gameplayUIController?.ShowInfoWave();
-        spawnerEnemyController?.SpawnerEnemies();
-        playerController?.AttackSkin();
-        itemRoutines?.StartItemRoutines(this);
+        if (battleLoop != null) battleLoop.StartBattle(itemsUsing);
+        else
+        {
+            spawnerEnemyController?.SpawnerEnemies();
+            playerController?.AttackSkin();
+        }
     }
 
     /// <summary>The end of a battle, won or lost: the clock back to 1, nothing fights any more.</summary>

@@ -21,6 +21,7 @@ public sealed partial class GameplayController
         playerController?.ResetVirtualHp();
         pistol?.SetActive(false);
         shotGun?.SetActive(false);
+        battleLoop?.HideWeapons();
         yield return Wait.Seconds(WinPauseSeconds);
 
         canvasAnim?.Play("Up");

@@ -68,7 +68,7 @@ public static class BattleReader
         var counts = new SortedDictionary<string, int>(StringComparer.Ordinal);
         if (game.bulletsContainer != null)
             foreach (var c in game.bulletsContainer.Children)
-                if (c is BulletController { ActiveSelf: true } b) Add(counts, b.itemProperty.typeItem.ToString());
+                if (c is BulletController { ActiveSelf: true } b) Add(counts, b.item.typeItem.ToString());
         if (game.bulletsEnemiesContainer != null)
             foreach (var c in game.bulletsEnemiesContainer.Children)
                 if (c is BulletEnemy { ActiveSelf: true }) Add(counts, "EnemyShot");

@@ -58,20 +58,22 @@ public static class BattleStripBuilder
         var field = BattleField.Build(screen, gameplay);
         // The lanes on the strip's path, above the totals panel that would hide the enemies' feet.
         field.camera.ViewCenter = FieldCenter;
-        var bullets = field.camera.AddChild(new Node("BulletsContainer"));
         var hero = field.playerController;
         gameplay.playerController = hero;
         ReadableHeroBar(hero);
         gameplay.spawnerEnemyController = field.spawnerEnemyController;
         gameplay.enemiesContainer = field.enemiesContainer;
         gameplay.bulletsEnemiesContainer = field.bulletsEnemiesContainer;
-        gameplay.bulletsContainer = bullets;
+        gameplay.bulletsContainer = field.bulletsContainer;
         gameplay.posTargetForEnemy = field.posTargetForEnemy;
-        gameplay.posSpawnerBullet = hero.posPlayer;
+        gameplay.posSpawnerBullet = field.posSpawnerBullet;
+        gameplay.battleLoop = field.battleLoop;
         gameplay.pistol = hero.AddChild(new Image("pistol", "Sprites/Items/Pistol_0") { Size = new Vector2(0.5f, 0.5f), Position = new Vector2(0.55f, 0.7f), RaycastTarget = false });
         gameplay.shotGun = hero.AddChild(new Image("shotGun", "Sprites/Items/Shotgun_0") { Size = new Vector2(0.6f, 0.4f), Position = new Vector2(0.6f, 0.7f), RaycastTarget = false });
         gameplay.pistol.SetActive(false);
         gameplay.shotGun.SetActive(false);
+        field.battleLoop.pistol = gameplay.pistol;
+        field.battleLoop.shotGun = gameplay.shotGun;
         return field;
     }
 }

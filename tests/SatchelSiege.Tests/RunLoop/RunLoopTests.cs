@@ -339,6 +339,23 @@ public class RunLoopTests
     }
 
     [Fact]
+    public void A_dump_counts_the_projectiles_in_flight_by_kind()
+    {
+        var content = Overlay((1, 1, Stage(2, Entry(hp: 10_000, speed: 3))));
+        try
+        {
+            using var d = Open(Prefs(1, 1), content);
+            StartBattle(d);
+            var loop = d.Game.battleLoop!;
+            Assert.True(d.Host.Until(() => loop.bullets.Any(b => b.ActiveInHierarchy), 20), "nothing was thrown");
+            var flying = loop.bullets.Where(b => b.ActiveInHierarchy).GroupBy(b => b.item.typeItem.ToString()).ToDictionary(g => g.Key, g => g.Count());
+            var dumped = d.Dump()["projectiles"]!.AsObject().ToDictionary(p => p.Key, p => (int)p.Value!);
+            Assert.Equal(flying, dumped.Where(p => p.Key != "EnemyShot").ToDictionary(p => p.Key, p => p.Value));
+        }
+        finally { Delete(content); }
+    }
+
+    [Fact]
     public void Script_conditions_wait_on_the_battle_and_on_every_phase_name_and_refuse_an_unknown_one()
     {
         var content = Overlay((1, 1, Stage(2, Entry(hp: 10_000))));

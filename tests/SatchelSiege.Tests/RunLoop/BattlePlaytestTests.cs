@@ -7,6 +7,44 @@ namespace SatchelSiege.Tests.RunLoop;
 /// <summary>The committed playtest of a run: preparation, a battle, the walk, the chest, a second battle lost, home.</summary>
 public class BattlePlaytestTests
 {
+    private static List<JsonObject> Play(string script, int seed)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "satchel-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var session = GameSession.Create(new GameOptions { ContentRoot = Repository.Content, Seed = seed }, Platform.ForDataDirectory(dataDir));
+            var output = new StringWriter();
+            session.AttachScript(File.ReadAllLines(Repository.PathOf("playtests", script)), output);
+            for (var i = 0; i < 100_000 && !session.ScriptDone; i++) session.Frame();
+            Assert.True(session.ScriptDone);
+            return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void The_chapter_playtest_walks_chapter_1_to_its_win_and_unlocks_chapter_2()
+    {
+        var dumps = Play("chapter.jsonl", 5);
+        Assert.DoesNotContain(dumps, d => d.ContainsKey("error"));
+        JsonObject At(string label) => dumps.Single(d => (string?)d["dump"] == label);
+        for (var w = 1; w <= 8; w++)
+        {
+            Assert.Equal(w + 1, (int)At("w" + w)["current_wave"]!);
+            Assert.Equal("preparation", (string?)At("w" + w)["phase"]);
+        }
+        var won = At("won");
+        Assert.Equal("chapterwon", (string?)won["phase"]);
+        Assert.Equal((1, 2, 1, 1), ((int)won["unlock_chap_1"]!, (int)won["current_chap"]!, (int)won["pass_chap"]!, (int)won["current_wave"]!));
+        Assert.Contains("WinPopup", won["popups"]!.AsArray().Select(p => (string?)p!["name"]));
+        // Declining the reward still pays the chapter's coins, then home.
+        Assert.Equal("Home", (string?)At("home")["scene"]);
+        Assert.Equal((int)won["total_coin"]! + 100, (int)At("home")["total_coin"]!);
+    }
+
     [Fact]
     public void The_battle_playtest_plays_a_run_through_to_a_defeat_and_home()
     {

@@ -45,6 +45,8 @@ public sealed partial class GameplayController : Singleton<GameplayController>, 
 
     protected override void OnDestroy()
     {
+        // Leaving the screen mid-battle must not take the battle's speed to the next scene.
+        if (isBattling && Engine != null) Engine.Clock.TimeScale = 1f;
         RemoveButtonListeners();
         base.OnDestroy();
     }

@@ -150,6 +150,23 @@ public class RunLoopTests
     }
 
     [Fact]
+    public void Leaving_the_screen_mid_battle_leaves_the_battle_speed_behind()
+    {
+        var content = Overlay((1, 1, Stage(2, Entry(hp: 10_000))));
+        try
+        {
+            using var d = Open(Prefs(1, 1), content);
+            d.Game.timeScale = 2f;
+            StartBattle(d);
+            Assert.Equal(2f, d.Engine.Clock.ChosenScale);
+            d.Engine.LoadSceneNow("Home");
+            d.Frames(2);
+            Assert.Equal(1f, d.Engine.Clock.ChosenScale);
+        }
+        finally { Delete(content); }
+    }
+
+    [Fact]
     public void A_defeat_offers_the_revive_and_a_revive_fights_the_same_wave_again_on_a_clear_field()
     {
         var content = Overlay((1, 2, Stage(0.2f, Entry(hp: 10_000, atk: 60, speed: 8, cooldown: 0.3f), Entry(hp: 10_000, atk: 60, speed: 8, cooldown: 0.3f), Entry(hp: 10_000, atk: 60, speed: 8, cooldown: 0.3f))));

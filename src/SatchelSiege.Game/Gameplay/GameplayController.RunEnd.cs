@@ -31,7 +31,7 @@ public sealed partial class GameplayController
             yield break;
         }
 
-        SoundController.Instance?.Stop();
+        MusicController.Instance?.Stop();
         ShowHidable? popup;
         if (PrefController.GetInt(KeyController.COMPLETED_TUT) == 1) popup = PopupsGameController.Instance?.revivePopup;
         else
@@ -78,7 +78,7 @@ public sealed partial class GameplayController
         EndBattle();
         EnterPhase(Phases.ChapterWon);
         yield return Wait.Seconds(LosePauseSeconds);
-        SoundController.Instance?.Stop();
+        MusicController.Instance?.Stop();
         ShowAfterInfoPopups(PopupsGameController.Instance?.winPopup);
     }
 

@@ -174,9 +174,12 @@ public class RunLoopTests
         {
             using var d = Open(Prefs(1, 2, coins: 100), content);
             StartBattle(d);
+            Assert.Equal(MusicController.Instance!.musicGame, MusicController.Instance.audioSource.Clip);
             Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Lost, 30), "the hero did not fall");
             Assert.False(d.Game.isBattling);
             Assert.True(d.Host.Until(() => PopupsGameController.Instance!.revivePopup is { CurrentShowState: ShowState.Show }, 5));
+            // The game's music stops for the run's end.
+            Assert.Null(MusicController.Instance.audioSource.Clip);
             d.Click("RevivePopup.btnRevive");
             Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Preparation, 10));
 

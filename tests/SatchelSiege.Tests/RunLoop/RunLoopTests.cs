@@ -149,6 +149,31 @@ public class RunLoopTests
         finally { Delete(content); }
     }
 
+    // The battle slides the shop row off the screen and the bag down, its items (and their
+    // cooldowns) still in sight; the walk brings both back.
+    [Fact]
+    public void The_battle_slides_the_shop_row_away_and_the_bag_down_in_sight_and_the_walk_brings_them_back()
+    {
+        var content = Overlay((1, 1, Stage(2, Entry(hp: 10))));
+        try
+        {
+            using var d = Open(Prefs(1, 1), content);
+            d.StartRun();
+            var item = d.Game.itemsUsing[0];
+            var itemY = item.WorldPosition.Y;
+            StartBattle(d);
+            d.Seconds(0.6f);
+            Assert.InRange(item.WorldPosition.Y, itemY + 100, 1920 - 100);
+            Assert.True(d.Game.optionsController.WorldPosition.Y > 1920 + 100, "the shop row is still on the screen");
+            FirstEnemy(d).BeAttack(10);
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Walk, 10));
+            d.Seconds(0.6f);
+            Assert.Equal(itemY, item.WorldPosition.Y, 0.5f);
+            Assert.Equal(SatchelSiege.Scenes.GameScene.ShopY, d.Game.optionsController.WorldPosition.Y, 0.5f);
+        }
+        finally { Delete(content); }
+    }
+
     [Fact]
     public void Leaving_the_screen_mid_battle_leaves_the_battle_speed_behind()
     {

@@ -20,7 +20,7 @@ public sealed class MonkeyFindingsTests
         },
     };
 
-    [Theory(Skip = "An offer grabbed while it still slides into its holder keeps sliding after it is dropped in the bag: it is drawn off its cells (the slide routine of OptionsController.IE_MoveToTarget is not stopped by the drag). Left to the bag and shop work.")]
+    [Theory]
     [MemberData(nameof(Findings))]
     public void A_shrunk_run_the_monkey_found_breaks_no_invariant(string finding, MonkeyRun run)
     {

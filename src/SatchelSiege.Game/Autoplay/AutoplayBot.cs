@@ -63,7 +63,7 @@ public sealed class AutoplayBot : IFrameDriver
     public bool Won { get; private set; }
     public IReadOnlyList<WaveRecord> Waves => waves;
     public IReadOnlyList<string> Problems => problems;
-    /// <summary>Preparation only: the run stops before its first battle (for screens without a battle yet).</summary>
+    /// <summary>Preparation only: the run stops where the bot would press the battle button.</summary>
     public bool StopAtBattle { get; init; }
     public int Gestures { get; private set; }
     /// <summary>The battle speed the bot sets with the speed button before its first battle (1: leaves it).</summary>

@@ -47,6 +47,8 @@ public sealed class AutoplayCommandTests
         string[] args = ["--chapter", "1", "--runs", "3", "--seed", "11", "--policy", "random", "--json"];
         var one = Run([.. args, "--jobs", "1"]);
         var three = Run([.. args, "--jobs", "3"]);
+        Assert.True(one.Exit == 0, one.Stderr);
+        Assert.True(three.Exit == 0, three.Stderr);
         var report = JsonNode.Parse(one.Stdout)!.AsObject();
         Assert.Equal(one.Stdout, three.Stdout);
         Assert.Equal(1, (int)report["chapter"]!);

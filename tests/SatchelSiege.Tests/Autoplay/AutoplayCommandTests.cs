@@ -34,6 +34,7 @@ public sealed class AutoplayCommandTests
     [InlineData("--chapter 7", "--chapter")]
     [InlineData("--runs 0", "--runs")]
     [InlineData("--jobs 0", "--jobs")]
+    [InlineData("--speed 3", "--speed")]
     public void A_wrong_value_fails_and_names_it(string args, string named)
     {
         var (exit, _, stderr) = Run(args.Split(' '));

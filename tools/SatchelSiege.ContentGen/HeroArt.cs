@@ -17,7 +17,7 @@ public static class HeroArt
     static readonly SKColor Hair = Pal.Hex(0x6B3F24);
     static readonly SKColor Bag = Pal.Hex(0xA8683A);
 
-    internal enum Face { Happy, Fierce, Out }
+    enum Face { Happy, Fierce, Out }
 
     sealed record Pose(float FrontLeg, float BackLeg, float FrontArm, float BackArm, float Bob = 0, float Tilt = 0, Face Face = Face.Happy);
 
@@ -133,8 +133,7 @@ public static class HeroArt
         }
     }
 
-    /// <summary>The hero's head and scarf; the rigged hero draws the same head as its own part.</summary>
-    internal static void Head(Ink k, float bob, Face face)
+    static void Head(Ink k, float bob, Face face)
     {
         float cy = 138 + bob;
         // Scarf under the chin.

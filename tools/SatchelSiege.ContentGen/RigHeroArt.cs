@@ -20,6 +20,7 @@ public static class RigHeroArt
     static readonly SKColor Bag = Pal.Hex(0xA8683A);
     static readonly SKColor[] Tunics = [Pal.Hex(0x3D8FD6), Pal.Hex(0x3FAE63), Pal.Hex(0xB04FC8)];
 
+    enum Face { Happy, Fierce, Out }
 
     public static void Add(Jobs jobs)
     {
@@ -32,13 +33,13 @@ public static class RigHeroArt
            .Part("body", "hip", 150, 300, 2, k => Body(k, Tunics[0]))
            .Part("legBack", "hip", 138, 300, 1, k => Leg(k, 138, 300, false), "LegBack")
            .Part("legFront", "hip", 164, 300, 3, k => Leg(k, 164, 300, true), "LegFront")
-           .Part("head", "body", 154, 196, 4, k => Head(k, HeroArt.Face.Happy))
+           .Part("head", "body", 154, 196, 4, k => Head(k, Face.Happy))
            .Part("hat", "head", 150, 94, 5, k => Hat(k, 0))
            .Part("armBack", "body", 138, 226, 0, k => Arm(k, 138, 226, Tunics[0], false), "ArmBack")
            .Part("armFront", "body", 162, 228, 7, k => Arm(k, 162, 228, Tunics[0], true), "ArmFront")
            .Part("weapon", "armFront", 162, 288, 6, Sword);
-        rig.Variant("head", "Head_Fierce", k => Head(k, HeroArt.Face.Fierce));
-        rig.Variant("head", "Head_Out", k => Head(k, HeroArt.Face.Out));
+        rig.Variant("head", "Head_Fierce", k => Head(k, Face.Fierce));
+        rig.Variant("head", "Head_Out", k => Head(k, Face.Out));
         for (var s = 0; s < Tunics.Length; s++)
         {
             var t = Tunics[s];
@@ -158,7 +159,46 @@ public static class RigHeroArt
         k.Stroke(Line(0.1f, x, y + 28, x, y + 98), 3, Pal.IronDark);
     }
 
-    static void Head(Ink k, HeroArt.Face face) => HeroArt.Head(k, 0, face);
+    static void Head(Ink k, Face face)
+    {
+        const float cy = 138;
+        k.Piece(Union(RRect(112, cy + 54, 82, 24, 12), Poly(4, 118, cy + 64, 96, cy + 96, 116, cy + 100, 132, cy + 72)), Pal.Red);
+        k.Piece(Circle(116, cy + 8, 16), Pal.Skin.Dark(0.05f));
+        k.Piece(Oval(154, cy, 70, 64), Pal.Skin);
+        k.Piece(Union(Circle(100, cy - 18, 22), Circle(112, cy - 36, 22), Circle(96, cy + 4, 16)), Hair);
+
+        var ink = Pal.Ink;
+        if (face == Face.Out)
+        {
+            foreach (float ex in new[] { 184f, 146f })
+            {
+                float s = ex > 160 ? 12 : 9;
+                k.Stroke(Line(0.1f, ex - s, cy - s + 4, ex + s, cy + s + 4), 6, ink);
+                k.Stroke(Line(0.1f, ex - s, cy + s + 4, ex + s, cy - s + 4), 6, ink);
+            }
+            k.Fill(Oval(184, cy + 40, 10, 8), ink);
+        }
+        else
+        {
+            k.Fill(Oval(184, cy + 2, 11, 15), ink);
+            k.Fill(Oval(148, cy + 2, 8, 13), ink);
+            k.Fill(Circle(187, cy - 4, 4.5f), Pal.White);
+            k.Fill(Circle(150, cy - 4, 3.2f), Pal.White);
+            if (face == Face.Fierce)
+            {
+                k.Stroke(Line(0.1f, 168, cy - 26, 198, cy - 16), 6, ink);
+                k.Stroke(Line(0.1f, 136, cy - 18, 158, cy - 24), 5, ink);
+                k.Fill(Build(q => { q.MoveTo(168, cy + 30); q.LineTo(202, cy + 28); q.QuadTo(196, cy + 48, 182, cy + 46); q.Close(); }), ink);
+            }
+            else
+            {
+                k.Stroke(Line(0.1f, 172, cy - 22, 196, cy - 24), 5, ink);
+                k.Stroke(Build(q => { q.MoveTo(166, cy + 30); q.QuadTo(184, cy + 46, 202, cy + 28); }), 5.5f, ink);
+            }
+        }
+        k.Fill(Oval(204, cy + 20, 11, 7), Pal.Pink.A(0.6f));
+        k.Fill(Oval(132, cy + 22, 8, 5), Pal.Pink.A(0.45f));
+    }
 
     // One hat per chapter: explorer, straw, fur cap, bandana, iron helmet, golden crown-helm.
     static void Hat(Ink k, int style)

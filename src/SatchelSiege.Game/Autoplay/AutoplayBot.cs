@@ -40,6 +40,7 @@ public sealed class AutoplayBot : IFrameDriver
     private bool fighting;
     private double fightStart, fightSeconds = -1;
     private int battleWave;
+    private int chapter;
     private double battleClickedAt = -1;
     private int futileMoves;
     private string? pendingMove;
@@ -107,6 +108,7 @@ public sealed class AutoplayBot : IFrameDriver
     {
         var now = game.Phase;
         var clock = engine.Clock;
+        if (chapter == 0) chapter = PrefController.GetCurrentChap();
         // The wave's time runs while the battle does (not while the screen slides away before it).
         if (game.isBattling != fighting)
         {
@@ -159,7 +161,11 @@ public sealed class AutoplayBot : IFrameDriver
         if (fighting) fightSeconds = engine.Clock.Time - fightStart;
         var seconds = fightSeconds >= 0 ? fightSeconds : engine.Clock.Time - battleStart;
         waves.Add(new WaveRecord(battleWave, Math.Round(seconds, 3), lost, Math.Max(0, lost ? 0 : hp), PrefController.TotalGem));
-        if (next == "chapterwon") Won = true;
+        if (next != "chapterwon") return;
+        Won = true;
+        // A won chapter is stored as passed and the next run starts at its first wave.
+        if (PrefController.GetPassChap() < chapter) Problem($"chapter {chapter} was won but pass_chap is {PrefController.GetPassChap()}");
+        if (PrefController.GetCurrentWave() != 1) Problem($"chapter {chapter} was won but current_wave is {PrefController.GetCurrentWave()}");
     }
 
     private void CheckCounters(GameplayController game)

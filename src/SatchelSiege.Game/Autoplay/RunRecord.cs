@@ -7,8 +7,8 @@ public sealed record WaveRecord(int Wave, double Seconds, bool Lost, int HpLeft,
 
 /// <summary>
 /// The outcome of one autoplayed run. <see cref="Problems"/> lists every inconsistency the bot saw
-/// on the way (a negative currency, a wave counter out of range, an equipped item off its cells, a
-/// run that got stuck); a healthy run has none. <see cref="Equipped"/>: items in the bag when the run ended.
+/// on the way (a negative currency, a wave counter out of range, an equipped item off its cells, an
+/// error logged, a won chapter not stored as passed, a run that got stuck); a healthy run has none. <see cref="Equipped"/>: items in the bag when the run ended.
 /// </summary>
 public sealed record RunRecord(int Index, int Seed, bool Won, IReadOnlyList<WaveRecord> Waves, IReadOnlyList<string> Problems,
     double GameSeconds, long Frames, int Equipped = 0)

@@ -181,6 +181,20 @@ public sealed class AnalyticsSinkTests : IDisposable
     }
 
     [Fact]
+    public void Events_that_wait_get_one_more_try_when_the_game_quits()
+    {
+        var world = new ServicesWorld();
+        var sink = (RecordingAnalytics)world.Engine.Platform.Analytics;
+        using var log = new LogCapture();
+        sink.Failure = new IOException("disk full");
+        AnalyticsManager.Instance!.LogLevelFailNoParamEvent();
+        sink.Failure = null;
+
+        world.Session.Shutdown();
+        Assert.Equal(["level_fail"], sink.Names);
+    }
+
+    [Fact]
     public void A_waiting_event_keeps_the_parameters_it_was_given()
     {
         var world = new ServicesWorld();

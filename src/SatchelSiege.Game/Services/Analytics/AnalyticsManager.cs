@@ -31,14 +31,22 @@ public sealed class AnalyticsManager : Node
     /// <summary>The sink of this manager's engine (the running game's when the manager is not in a tree).</summary>
     private IAnalyticsSink? Sink => (Engine ?? GameServices.Engine)?.Platform.Analytics;
 
+    private Platform? platform;
+
     protected override void Awake()
     {
         Instance = this;
-        if (Engine is { } e && Scene != e.Persistent) SetParent(e.Persistent.Root);
+        if (Engine is not { } e) return;
+        if (Scene != e.Persistent) SetParent(e.Persistent.Root);
+        // One last try at quit for events that wait on a sink that failed.
+        platform = e.Platform;
+        platform.Quitting += Flush;
     }
 
     protected override void OnDestroy()
     {
+        if (platform != null) platform.Quitting -= Flush;
+        platform = null;
         if (Instance == this) Instance = null;
     }
 

@@ -34,10 +34,15 @@ public sealed class VfxController : Singleton<VfxController>
     public VfxTemplate openChest = new(TypeVfx.OpenChest, 0.8f, "Sprites/Vfx/OpenChest");
     public VfxTemplate fxHitMain = new(TypeVfx.HitMain, 0.4f, "Sprites/Vfx/HitMain");
     public VfxTemplate fxUpgrade = new(TypeVfx.Upgrade, 0.8f, "Sprites/Vfx/Upgrade");
+    public VfxTemplate shield = new(TypeVfx.Shield, 0.6f, "Sprites/Vfx/Shield");
+
+    /// <summary>Numbers over the effects, so a hit's number is never hidden by its own burst.</summary>
+    public readonly Canvas numbersCanvas;
 
     public VfxController() : base("VfxController")
     {
         canvas = AddChild(new Canvas("VfxCanvas") { SortingLayer = "Popup", SortingOrder = -100 });
+        numbersCanvas = AddChild(new Canvas("DamageNumbers") { SortingLayer = "Popup", SortingOrder = -99 });
     }
 
     protected override void Awake()
@@ -57,6 +62,44 @@ public sealed class VfxController : Singleton<VfxController>
     public void ShowVfxFollowing(VfxTemplate template, Node at) => Place(template, at).follow = at;
 
     public void ShowVfxExplosion(Node at, float scale) => Place(explosion, at).Scale = new System.Numerics.Vector2(scale);
+
+    /// <summary>A damage number over a node: white, or golden and larger for a critical hit.</summary>
+    public DamageNumber ShowDamage(int damage, bool critical, Node at) =>
+        ShowNumber(damage, critical, at, critical ? DamageNumber.CriticalColor : DamageNumber.NormalColor, false);
+
+    /// <summary>The hero's own losses in red, its heals in green with a plus.</summary>
+    public DamageNumber ShowHeroNumber(int value, bool heal, Node at) =>
+        ShowNumber(value, false, at, heal ? DamageNumber.HealColor : DamageNumber.HeroColor, heal);
+
+    /// <summary>Numbers now rising, for looks and tests.</summary>
+    public int NumbersShowing
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < numbersCanvas.ChildCount; i++) if (numbersCanvas.GetChild(i).ActiveSelf) n++;
+            return n;
+        }
+    }
+
+    private DamageNumber ShowNumber(int value, bool critical, Node at, Color color, bool heal)
+    {
+        DamageNumber? number = null;
+        // A number that has faded is free again; they are few, so a walk finds one quickly.
+        for (var i = 0; i < numbersCanvas.ChildCount; i++)
+            if (numbersCanvas.GetChild(i) is DamageNumber { ActiveSelf: false } idle) { number = idle; break; }
+        if (number == null)
+        {
+            number = new DamageNumber();
+            number.SetActive(false);
+            numbersCanvas.AddChild(number);
+        }
+        // Hits in the same spot in one burst fan out a little instead of printing over each other.
+        var spread = (numbersCanvas.ChildCount * 37 % 7 - 3) * 14f;
+        number.Begin(Math.Max(0, value), critical, at.WorldPosition + new System.Numerics.Vector2(spread, -30), color, heal);
+        number.SetAsLastSibling();
+        return number;
+    }
 
     private Vfx Place(VfxTemplate template, Node at)
     {

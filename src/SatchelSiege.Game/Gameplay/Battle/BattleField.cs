@@ -78,11 +78,11 @@ public sealed class BattleField
         hero.skeletonPath = "Rigs/Hero";
         hero.posPlayer = hero.AddChild(new Node("PosPlayer") { Position = new Vector2(0, 0.8f) });
         // Big and high-contrast: how much health is left must read at a glance on a small window.
-        var barBack = hero.AddChild(new Image("HpBack", "Sprites/UI/Bar") { Size = new Vector2(1.5f, 0.26f), Position = new Vector2(0, HeroBarY), Color = new Color(0.16f, 0.1f, 0.08f), RaycastTarget = false });
+        var barBack = hero.AddChild(new Image("HpBack", "Sprites/UI/Bar") { Size = new Vector2(1.7f, 0.32f), Position = new Vector2(0, HeroBarY), Color = new Color(0.16f, 0.1f, 0.08f), RaycastTarget = false });
         hero.sliderHp = barBack.AddChild(new Image("HpFill", "Sprites/UI/BarFill") { Size = barBack.Size - new Vector2(0.06f, 0.06f), Filled = true, Color = new Color(0.3f, 0.85f, 0.3f), RaycastTarget = false });
-        hero.textCurHp = barBack.AddChild(new Text("TextCurHp", "", 0.24f) { Size = new Vector2(1.4f, 0.3f), RaycastTarget = false });
-        hero.virtualHp = hero.AddChild(new Image("VirtualHp", "Sprites/UI/IconDef") { Size = new Vector2(0.5f, 0.5f), Position = new Vector2(-1.0f, HeroBarY), RaycastTarget = false });
-        hero.valueVirtualHp = hero.virtualHp.AddChild(new Text("ValueVirtualHp", "", 0.24f) { Size = new Vector2(0.6f, 0.3f), RaycastTarget = false });
+        hero.textCurHp = barBack.AddChild(new Text("TextCurHp", "", 0.3f) { Size = new Vector2(1.6f, 0.36f), RaycastTarget = false });
+        hero.virtualHp = hero.AddChild(new Image("VirtualHp", "Sprites/UI/IconDef") { Size = new Vector2(0.6f, 0.6f), Position = new Vector2(-1.15f, HeroBarY), RaycastTarget = false });
+        hero.valueVirtualHp = hero.virtualHp.AddChild(new Text("ValueVirtualHp", "", 0.28f) { Size = new Vector2(0.7f, 0.36f), RaycastTarget = false });
         return hero;
     }
 }

@@ -26,15 +26,15 @@ public sealed class VfxController : Singleton<VfxController>
         Die(TypeVfx.DieSleepy), Die(TypeVfx.DieWrath), Die(TypeVfx.DieBat), Die(TypeVfx.DieConder), Die(TypeVfx.DieCrow), Die(TypeVfx.DieEagle),
     ];
 
-    public VfxTemplate freeze = new(TypeVfx.Freeze, 0.8f, "Sprites/Vfx/Freeze");
-    public VfxTemplate health = new(TypeVfx.Health, 0.8f, "Sprites/Vfx/Health");
+    public VfxTemplate freeze = new(TypeVfx.Freeze, 0.8f, "Sprites/Vfx/Freeze", 0.6f);
+    public VfxTemplate health = new(TypeVfx.Health, 0.8f, "Sprites/Vfx/Health", 0.8f);
     public VfxTemplate mergeItem = new(TypeVfx.MergeItem, 0.6f, "Sprites/Vfx/MergeItem");
     public VfxTemplate explosion = new(TypeVfx.Explosion, 0.6f, "Sprites/Vfx/Explosion");
-    public VfxTemplate coinDrop = new(TypeVfx.CoinDrop, 0.8f, "Sprites/Vfx/CoinDrop");
+    public VfxTemplate coinDrop = new(TypeVfx.CoinDrop, 0.8f, "Sprites/Vfx/CoinDrop", 0.7f);
     public VfxTemplate openChest = new(TypeVfx.OpenChest, 0.8f, "Sprites/Vfx/OpenChest");
-    public VfxTemplate fxHitMain = new(TypeVfx.HitMain, 0.4f, "Sprites/Vfx/HitMain");
+    public VfxTemplate fxHitMain = new(TypeVfx.HitMain, 0.35f, "Sprites/Vfx/HitMain", 0.55f);
     public VfxTemplate fxUpgrade = new(TypeVfx.Upgrade, 0.8f, "Sprites/Vfx/Upgrade");
-    public VfxTemplate shield = new(TypeVfx.Shield, 0.6f, "Sprites/Vfx/Shield");
+    public VfxTemplate shield = new(TypeVfx.Shield, 0.5f, "Sprites/Vfx/Shield", 0.6f);
 
     /// <summary>Numbers over the effects, so a hit's number is never hidden by its own burst.</summary>
     public readonly Canvas numbersCanvas;
@@ -51,8 +51,9 @@ public sealed class VfxController : Singleton<VfxController>
         DontDestroyOnLoad();
     }
 
-    private static VfxTemplate Hit(TypeVfx kind) => new(kind, 0.4f, HitSprite);
-    private static VfxTemplate Die(TypeVfx kind) => new(kind, 0.6f, HitSprite, 1.4f);
+    // Small enough that the enemy under a hit, and the hit's number, still show through a volley.
+    private static VfxTemplate Hit(TypeVfx kind) => new(kind, 0.3f, HitSprite, 0.4f);
+    private static VfxTemplate Die(TypeVfx kind) => new(kind, 0.5f, HitSprite, 0.8f);
 
     public void InitVfx(VfxTemplate template, Node at) => Place(template, at);
 
@@ -82,6 +83,8 @@ public sealed class VfxController : Singleton<VfxController>
         }
     }
 
+    private int shown;
+
     private DamageNumber ShowNumber(int value, bool critical, Node at, Color color, bool heal)
     {
         DamageNumber? number = null;
@@ -95,8 +98,9 @@ public sealed class VfxController : Singleton<VfxController>
             numbersCanvas.AddChild(number);
         }
         // Hits in the same spot in one burst fan out a little instead of printing over each other.
-        var spread = (numbersCanvas.ChildCount * 37 % 7 - 3) * 14f;
-        number.Begin(Math.Max(0, value), critical, at.WorldPosition + new System.Numerics.Vector2(spread, -30), color, heal);
+        shown++;
+        var spread = new System.Numerics.Vector2((shown % 5 - 2) * 26f, -40 - shown % 3 * 22f);
+        number.Begin(Math.Max(0, value), critical, at.WorldPosition + spread, color, heal);
         number.SetAsLastSibling();
         return number;
     }

@@ -54,6 +54,7 @@ internal sealed class BattleWorldFixture : IDisposable
     {
         Pool = scene.Add(new PoolingController());
         Vfx = scene.Add(new VfxController());
+        scene.Add(new PoolingVfxController());
         Skills = scene.Add(new SkillBonusController());
         Game = new FakeBattleHost(Skills);
         Field = BattleField.Build(scene.Root, Game, lanes);

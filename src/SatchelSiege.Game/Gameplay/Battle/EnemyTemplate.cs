@@ -54,8 +54,8 @@ public sealed class EnemyTemplate
         enemy.freeze = ice;
         // Over the head, wide enough to read at a glance; a dark frame keeps the red fill clear of the grass.
         var barWidth = MathF.Max(0.7f, size.X * 0.85f);
-        var barBack = canvas.AddChild(new Image("HpBack", "Sprites/UI/Bar") { Size = new Vector2(barWidth, 0.13f), Position = new Vector2(0, size.Y / 2 + 0.12f), Color = Rgb(40, 30, 30), RaycastTarget = false });
-        enemy.sliderHp = barBack.AddChild(new Image("HpFill", "Sprites/UI/BarFill") { Size = barBack.Size - new Vector2(0.04f, 0.04f), Filled = true, Color = Rgb(235, 60, 55), RaycastTarget = false });
+        var barBack = canvas.AddChild(new Image("HpBack", "Sprites/UI/Bar") { Size = new Vector2(barWidth, 0.17f), Position = new Vector2(0, size.Y / 2 + 0.12f), Color = Rgb(40, 30, 30), RaycastTarget = false });
+        enemy.sliderHp = barBack.AddChild(new Image("HpFill", "Sprites/UI/BarFill") { Size = barBack.Size - new Vector2(0.05f, 0.05f), Filled = true, Color = Rgb(235, 60, 55), RaycastTarget = false });
         enemy.hpBar = barBack;
         enemy.posHit = enemy.AddChild(new Node("PosHit") { Position = new Vector2(0, size.Y / 2) });
         enemy.body = enemy.AddCollider(new CircleCollider(bodyRadius, new Vector2(0, size.Y / 2)) { Layer = GameLayers.Enemy, CollidesWith = 0 });

@@ -27,6 +27,7 @@ public sealed class DamageNumber : Text
     private Vector2 start;
     private float age;
     private float popScale = 1f;
+    private float rise = Rise;
 
     /// <summary>Whether the number now showing is a critical hit's.</summary>
     public bool Critical { get; private set; }
@@ -41,8 +42,9 @@ public sealed class DamageNumber : Text
     public float Age => age;
 
     /// <summary>Starts the number at a canvas point; heal true shows it green with a plus.</summary>
-    public void Begin(int value, bool isCritical, Vector2 at, Color color, bool heal = false)
+    public void Begin(int value, bool isCritical, Vector2 at, Color color, bool heal = false, float rise = Rise)
     {
+        this.rise = rise;
         Value = value;
         Critical = isCritical;
         Content = heal ? Positive(value) : isCritical ? Critical_(value) : Plain(value);
@@ -66,7 +68,7 @@ public sealed class DamageNumber : Text
         // Quick pop, then an easing rise; it fades over the last half.
         var pop = MathF.Min(1, age / 0.12f);
         Scale = new Vector2(popScale + (1 - popScale) * pop);
-        WorldPosition = start + new Vector2(0, -Rise * (1 - (1 - k) * (1 - k)));
+        WorldPosition = start + new Vector2(0, -rise * (1 - (1 - k) * (1 - k)));
         Alpha = k < 0.5f ? 1 : 1 - (k - 0.5f) * 2;
         if (age >= Lifetime) SetActive(false);
     }

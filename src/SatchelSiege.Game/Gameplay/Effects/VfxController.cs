@@ -65,12 +65,24 @@ public sealed class VfxController : Singleton<VfxController>
     public void ShowVfxExplosion(Node at, float scale) => Place(explosion, at).Scale = new System.Numerics.Vector2(scale);
 
     /// <summary>A damage number over a node: white, or golden and larger for a critical hit.</summary>
-    public DamageNumber ShowDamage(int damage, bool critical, Node at) =>
-        ShowNumber(damage, critical, at, critical ? DamageNumber.CriticalColor : DamageNumber.NormalColor, false);
+    public DamageNumber ShowDamage(int damage, bool critical, Node at)
+    {
+        shown++;
+        // Hits in one burst stack upwards and step aside a little instead of printing over each other.
+        var offset = new System.Numerics.Vector2((shown % 3 - 1) * 30f, -40 - shown % 4 * 34f);
+        return ShowNumber(damage, critical, at.WorldPosition + offset, critical ? DamageNumber.CriticalColor : DamageNumber.NormalColor, false, DamageNumber.Rise);
+    }
 
-    /// <summary>The hero's own losses in red, its heals in green with a plus.</summary>
-    public DamageNumber ShowHeroNumber(int value, bool heal, Node at) =>
-        ShowNumber(value, false, at, heal ? DamageNumber.HealColor : DamageNumber.HeroColor, heal);
+    /// <summary>
+    /// The hero's own losses in red, its heals in green with a plus: beside its body, rising only a
+    /// little, so they never cover its health bar.
+    /// </summary>
+    public DamageNumber ShowHeroNumber(int value, bool heal, Node at)
+    {
+        shown++;
+        var offset = new System.Numerics.Vector2(heal ? -70 : 75, shown % 3 * 26f - 10);
+        return ShowNumber(value, false, at.WorldPosition + offset, heal ? DamageNumber.HealColor : DamageNumber.HeroColor, heal, 45);
+    }
 
     /// <summary>Numbers now rising, for looks and tests.</summary>
     public int NumbersShowing
@@ -85,7 +97,7 @@ public sealed class VfxController : Singleton<VfxController>
 
     private int shown;
 
-    private DamageNumber ShowNumber(int value, bool critical, Node at, Color color, bool heal)
+    private DamageNumber ShowNumber(int value, bool critical, System.Numerics.Vector2 at, Color color, bool heal, float rise)
     {
         DamageNumber? number = null;
         // A number that has faded is free again; they are few, so a walk finds one quickly.
@@ -98,9 +110,7 @@ public sealed class VfxController : Singleton<VfxController>
             numbersCanvas.AddChild(number);
         }
         // Hits in the same spot in one burst fan out a little instead of printing over each other.
-        shown++;
-        var spread = new System.Numerics.Vector2((shown % 5 - 2) * 26f, -40 - shown % 3 * 22f);
-        number.Begin(Math.Max(0, value), critical, at.WorldPosition + spread, color, heal);
+        number.Begin(Math.Max(0, value), critical, at, color, heal, rise);
         number.SetAsLastSibling();
         return number;
     }

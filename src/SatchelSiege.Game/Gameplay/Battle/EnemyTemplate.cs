@@ -52,10 +52,11 @@ public sealed class EnemyTemplate
         var ice = canvas.AddChild(new Image("Freeze", "Sprites/Vfx/Ice") { Size = size * 1.15f, RaycastTarget = false });
         ice.Animator = IceAnimations();
         enemy.freeze = ice;
-        // Over the head, wide enough to read at a glance; a dark frame keeps the red fill clear of the grass.
+        // Over the head, wide enough to read at a glance: plain bright red on a near-black frame, since
+        // the rounded bar pictures turn to outline alone at this height.
         var barWidth = MathF.Max(0.7f, size.X * 0.85f);
-        var barBack = canvas.AddChild(new Image("HpBack", "Sprites/UI/Bar") { Size = new Vector2(barWidth, 0.17f), Position = new Vector2(0, size.Y / 2 + 0.12f), Color = Rgb(40, 30, 30), RaycastTarget = false });
-        enemy.sliderHp = barBack.AddChild(new Image("HpFill", "Sprites/UI/BarFill") { Size = barBack.Size - new Vector2(0.05f, 0.05f), Filled = true, Color = Rgb(235, 60, 55), RaycastTarget = false });
+        var barBack = canvas.AddChild(new Image("HpBack", "Sprites/UI/White") { Size = new Vector2(barWidth, 0.15f), Position = new Vector2(0, size.Y / 2 + 0.12f), Color = new Color(0.12f, 0.06f, 0.06f, 0.9f), RaycastTarget = false });
+        enemy.sliderHp = barBack.AddChild(new Image("HpFill", "Sprites/UI/White") { Size = barBack.Size - new Vector2(0.05f, 0.05f), Filled = true, Color = Rgb(255, 70, 55), RaycastTarget = false });
         enemy.hpBar = barBack;
         enemy.posHit = enemy.AddChild(new Node("PosHit") { Position = new Vector2(0, size.Y / 2) });
         enemy.body = enemy.AddCollider(new CircleCollider(bodyRadius, new Vector2(0, size.Y / 2)) { Layer = GameLayers.Enemy, CollidesWith = 0 });

@@ -26,8 +26,8 @@ public sealed class VfxController : Singleton<VfxController>
         Die(TypeVfx.DieSleepy), Die(TypeVfx.DieWrath), Die(TypeVfx.DieBat), Die(TypeVfx.DieConder), Die(TypeVfx.DieCrow), Die(TypeVfx.DieEagle),
     ];
 
-    public VfxTemplate freeze = new(TypeVfx.Freeze, 0.8f, "Sprites/Vfx/Freeze", 0.6f);
-    public VfxTemplate health = new(TypeVfx.Health, 0.8f, "Sprites/Vfx/Health", 0.8f);
+    public VfxTemplate freeze = new(TypeVfx.Freeze, 0.6f, "Sprites/Vfx/Freeze", 0.5f);
+    public VfxTemplate health = new(TypeVfx.Health, 0.8f, "Sprites/Vfx/Health", 0.55f);
     public VfxTemplate mergeItem = new(TypeVfx.MergeItem, 0.6f, "Sprites/Vfx/MergeItem");
     public VfxTemplate explosion = new(TypeVfx.Explosion, 0.6f, "Sprites/Vfx/Explosion");
     public VfxTemplate coinDrop = new(TypeVfx.CoinDrop, 0.8f, "Sprites/Vfx/CoinDrop", 0.7f);

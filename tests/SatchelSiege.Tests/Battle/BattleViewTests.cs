@@ -228,7 +228,10 @@ public sealed class BattleViewTests
 
         p.InCreaseVirtualHp(12);
         Assert.Equal((true, "12"), (p.virtualHp.ActiveSelf, p.valueVirtualHp!.Content));
+        w.Seconds(1);
         p.BeAttack(5);
+        // A hit the shield takes is told apart from a loss of health.
+        Assert.Equal(DamageNumber.ShieldColor, Assert.Single(Numbers(w)).Color);
         Assert.Equal("7", p.valueVirtualHp.Content);
         Assert.Equal("65", p.textCurHp.Content);
         p.BeAttack(30);

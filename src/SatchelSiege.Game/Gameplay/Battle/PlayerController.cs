@@ -89,7 +89,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IDumpSource
         var vfx = VfxController.Instance;
         if (ChildCount > 0 && vfx != null) vfx.ShowVfx(vfx.fxHitMain, GetChild(0));
         skeletonGraphic?.Flash(HitTint, 0.2f);
-        if (vfx != null && posPlayer != null) vfx.ShowHeroNumber(damage, false, posPlayer);
+        if (vfx != null && posPlayer != null) vfx.ShowHeroNumber(damage, false, posPlayer, shielded: curVirtualHp > 0);
         if (SoundController.Instance is { } sound) sound.Play(sound.enemyAttackClip);
         if (curVirtualHp > 0)
         {

@@ -19,6 +19,7 @@ public sealed class DamageNumber : Text
     public static readonly Color CriticalColor = new(1f, 0.78f, 0.15f);
     public static readonly Color HeroColor = new(1f, 0.32f, 0.28f);
     public static readonly Color HealColor = new(0.45f, 1f, 0.45f);
+    public static readonly Color ShieldColor = new(0.55f, 0.8f, 1f);
 
     private static readonly string?[] plain = new string?[4096];
     private static readonly string?[] critical = new string?[4096];

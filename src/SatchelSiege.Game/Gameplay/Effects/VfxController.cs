@@ -74,14 +74,15 @@ public sealed class VfxController : Singleton<VfxController>
     }
 
     /// <summary>
-    /// The hero's own losses in red, its heals in green with a plus: beside its body, rising only a
-    /// little, so they never cover its health bar.
+    /// The hero's own losses in red (in the shield's blue when the shield took the hit), its heals in
+    /// green with a plus: beside its body, rising only a little, so they never cover its health bar.
     /// </summary>
-    public DamageNumber ShowHeroNumber(int value, bool heal, Node at)
+    public DamageNumber ShowHeroNumber(int value, bool heal, Node at, bool shielded = false)
     {
         shown++;
         var offset = new System.Numerics.Vector2(heal ? -70 : 75, shown % 3 * 26f - 10);
-        return ShowNumber(value, false, at.WorldPosition + offset, heal ? DamageNumber.HealColor : DamageNumber.HeroColor, heal, 45);
+        var color = heal ? DamageNumber.HealColor : shielded ? DamageNumber.ShieldColor : DamageNumber.HeroColor;
+        return ShowNumber(value, false, at.WorldPosition + offset, color, heal, 45);
     }
 
     /// <summary>Numbers now rising, for looks and tests.</summary>

@@ -8,6 +8,7 @@ if (args.Length > 0 && args[0] == "quick") return Quick.Run();
 if (args.Length > 0 && args[0] == "preparation") return PreparationQuick.Run();
 if (args.Length > 0 && args[0] == "battle") return BattleQuick.Run();
 if (args.Length > 0 && args[0] == "items") return ItemsQuick.Run(args[1..]);
+if (args.Length > 0 && args[0] == "heaviest") return HeaviestQuick.Run(args[1..]);
 if (args.Length > 0 && args[0] == "rigs") return RigQuick.Run();
 if (args.Length > 0 && args[0] == "autoplay") return AutoplayQuick.Run(args);
 if (args.Length > 0 && args[0] == "render") return RenderReplay.Run(args[1..]);

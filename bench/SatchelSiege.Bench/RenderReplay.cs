@@ -30,6 +30,8 @@ internal static unsafe class RenderReplay
         var frames = 60;
         string? shots = null;
         var listSprites = false;
+        var scene = "preparation";
+        var liveSeconds = 0.0;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -52,8 +54,16 @@ internal static unsafe class RenderReplay
                     break;
                 case "--shots" when i + 1 < args.Length: shots = args[++i]; break;
                 case "--list": listSprites = true; break;
+                case "--scene" when i + 1 < args.Length && args[i + 1] is "preparation" or "heaviest": scene = args[++i]; break;
+                case "--live" when i + 1 < args.Length:
+                    if (!double.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out liveSeconds) || !(liveSeconds > 0))
+                    {
+                        Console.Error.WriteLine($"render: --live wants seconds above 0 (got '{args[i]}')");
+                        return 2;
+                    }
+                    break;
                 default:
-                    Console.Error.WriteLine($"render: unknown option '{args[i]}' (use --window WxH, --frames N, --shots DIR, --list)");
+                    Console.Error.WriteLine($"render: unknown option '{args[i]}' (use --window WxH, --frames N, --shots DIR, --list, --scene preparation|heaviest, --live SECONDS)");
                     return 2;
             }
         }
@@ -74,12 +84,25 @@ internal static unsafe class RenderReplay
             using var font = GameFont.Load();
             var platform = Platform.ForDataDirectory(data);
             platform.Screen = new WindowScreenInfo();
-            platform.Prefs.SetInt(KeyController.COMPLETED_TUT, 1);
-            var session = GameSession.Create(new GameOptions { ContentRoot = Path.Combine(Paths.RepoRoot, "content"), Seed = 1, StartScene = "Game" }, platform);
+            GameSession session;
+            HeaviestWave? heavy = null;
+            if (scene == "heaviest")
+            {
+                // Mid-battle: every enemy of the wave out, every item firing for a few seconds.
+                heavy = HeaviestWave.Start(platform, headless: false);
+                session = heavy.Session;
+                for (var i = 0; i < 20_000 && !heavy.AllSpawned; i++) { heavy.KeepAlive(); session.Engine.Step(); }
+                for (var i = 0; i < 300; i++) { heavy.KeepAlive(); session.Engine.Step(); }
+            }
+            else
+            {
+                platform.Prefs.SetInt(KeyController.COMPLETED_TUT, 1);
+                session = GameSession.Create(new GameOptions { ContentRoot = Path.Combine(Paths.RepoRoot, "content"), Seed = 1, StartScene = "Game" }, platform);
+                for (var i = 0; i < 10; i++) session.Engine.Step();
+                GameplayController.Instance!.OnClickStart();
+                for (var i = 0; i < 180; i++) session.Engine.Step();
+            }
             var engine = session.Engine;
-            for (var i = 0; i < 10; i++) engine.Step();
-            GameplayController.Instance!.OnClickStart();
-            for (var i = 0; i < 180; i++) engine.Step();
 
             // The recorded frame: the engine is not stepped again, so every replay draws the same picture.
             var list = new DrawList();
@@ -121,7 +144,8 @@ internal static unsafe class RenderReplay
             }
             var medians = samples.Select(s => s.Order().ElementAt(s.Count / 2)).ToArray();
 
-            Console.WriteLine($"window drawing, preparation screen, window {window.X}x{window.Y} (scale {Letterbox.Fit(window, Letterbox.Canvas).Scale:F3})");
+            var sceneName = heavy != null ? $"heaviest wave (chapter {heavy.Chapter} wave {heavy.Wave}, {heavy.EnemyCount} enemies, {heavy.ItemKinds.Count} items)" : "preparation screen";
+            Console.WriteLine($"window drawing, {sceneName}, window {window.X}x{window.Y} (scale {Letterbox.Fit(window, Letterbox.Canvas).Scale:F3})");
             Console.WriteLine($"  recorded frame: {list.Count} commands ({sprites} sprites, {rects} rectangles, {texts} texts)");
             Console.WriteLine($"  GL: {Rlgl.GetVersion()}; {Rounds} rounds of {frames} frames of each, taken in turns; the median of the round means");
             for (var m = 0; m < modes.Length; m++)
@@ -137,6 +161,8 @@ internal static unsafe class RenderReplay
                 Shot(bare.Frame, Path.Combine(shots, $"bare-{name}.png"));
             }
             var ok = ratio <= TargetRatio;
+            if (liveSeconds > 0) ok &= Live(session, heavy, renderer, liveSeconds);
+            Console.WriteLine($"  load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
             Console.WriteLine(ok ? "result: within target" : "result: OUTSIDE target");
             return ok ? 0 : 1;
         }
@@ -146,6 +172,59 @@ internal static unsafe class RenderReplay
             Paths.Delete(data);
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// The window loop as the game runs it (fixed steps caught up from the frame time, then the
+    /// frame drawn, at most 60 drawn frames a second) for some seconds; the times between drawn
+    /// frames, and the work of a frame without the wait.
+    /// </summary>
+    private static bool Live(GameSession session, HeaviestWave? heavy, CanvasRenderer renderer, double seconds)
+    {
+        var bars = new RColor(10, 9, 14, 255);
+        Raylib.SetTargetFPS(60);
+        var intervals = new List<double>();
+        var work = new List<double>();
+        var accumulator = 0.0;
+        long steps = 0;
+        var sw = Stopwatch.StartNew();
+        var last = sw.Elapsed.TotalMilliseconds;
+        Raylib.BeginDrawing();
+        Raylib.EndDrawing();
+        while (sw.Elapsed.TotalSeconds < seconds)
+        {
+            var start = sw.Elapsed.TotalMilliseconds;
+            accumulator += Math.Min(Raylib.GetFrameTime(), 0.25);
+            var due = 0;
+            while (accumulator >= Clock.StepSeconds && due < 4) { accumulator -= Clock.StepSeconds; due++; }
+            for (var i = 0; i < due; i++)
+            {
+                heavy?.KeepAlive();
+                session.Frame();
+                steps++;
+            }
+            Raylib.BeginDrawing();
+            renderer.DrawWindow(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, bars);
+            // The batch drawn now, so the work below includes it; the swap and the wait for the next frame do not.
+            Rlgl.DrawRenderBatchActive();
+            work.Add(sw.Elapsed.TotalMilliseconds - start);
+            Raylib.EndDrawing();
+            var now = sw.Elapsed.TotalMilliseconds;
+            intervals.Add(now - last);
+            last = now;
+        }
+        Raylib.SetTargetFPS(0);
+        var total = sw.Elapsed.TotalSeconds;
+        static double At(List<double> xs, double q) { var s = xs.Order().ToList(); return s[Math.Min(s.Count - 1, (int)(s.Count * q))]; }
+        var fps = intervals.Count / total;
+        var p99 = At(intervals, 0.99);
+        Console.WriteLine($"  window loop for {total:F1} s (at most 60 drawn frames a second, {steps} steps for {steps * Clock.StepSeconds:F1} s of game): {intervals.Count} drawn frames, {fps:F1} a second");
+        Console.WriteLine($"    between drawn frames: median {At(intervals, 0.5):F2} ms, p99 {p99:F2} ms, max {intervals.Max():F2} ms");
+        Console.WriteLine($"    work of a frame (steps, draw list, batch flushed; not the swap): median {At(work, 0.5):F2} ms, p99 {At(work, 0.99):F2} ms");
+        if (heavy != null) Console.WriteLine($"    enemies alive at the most: {heavy.PeakAlive}; phase {GameplayController.Instance?.Phase}");
+        var ok = fps >= 59 && p99 <= 1000.0 / 60 * 1.5;
+        Console.WriteLine($"    holds 60 drawn frames a second: {(ok ? "yes" : "NO")} (wanted: at least 59 a second, p99 at most 25 ms)");
+        return ok;
     }
 
     // The window as the player sees it, bars included.

@@ -33,6 +33,23 @@ public class AudioAndHapticsTests
         Assert.Equal(impacts, world.Haptics.Impacts);
     }
 
+    // A long headless battle plays a sound per throw: the record keeps the latest plays, not all of them.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_headless_audio_record_stays_bounded_and_keeps_the_latest(bool looped)
+    {
+        var audio = new RecordingAudio();
+        for (var i = 0; i < 5000; i++)
+        {
+            if (looped) audio.Stop(audio.Play("Audio/clip" + i, loop: true));
+            else audio.PlayOneShot("Audio/clip" + i);
+        }
+        Assert.InRange(audio.Played.Count, RecordingAudio.MaxKept / 2, RecordingAudio.MaxKept);
+        Assert.Equal("Audio/clip4999", audio.Played[^1]);
+        Assert.Equal("Audio/clip" + (5000 - audio.Played.Count), audio.Played[0]);
+    }
+
     [Fact]
     public void Missing_clips_are_skipped_and_leave_the_source_as_it_was()
     {

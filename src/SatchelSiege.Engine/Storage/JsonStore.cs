@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
@@ -20,6 +21,9 @@ public abstract class JsonStore
     public static readonly TimeSpan MaxRetryDelay = TimeSpan.FromSeconds(30);
 
     protected JsonObject Data = new();
+    // Reused by every write: a save in the middle of a battle (a coin pack's payout) builds no text.
+    private readonly ArrayBufferWriter<byte> written = new();
+    private Utf8JsonWriter? writer;
     private bool dirty;
     private string? readProblem;
     private string? writeProblem;
@@ -69,7 +73,12 @@ public abstract class JsonStore
         if (!force && writeProblem != null && Clock() < nextAttempt) return;
         try
         {
-            AtomicFile.WriteAllText(FilePath, Data.ToJsonString(Indented));
+            written.ResetWrittenCount();
+            if (writer == null) writer = new Utf8JsonWriter(written, new JsonWriterOptions { Indented = true });
+            else writer.Reset(written);
+            Data.WriteTo(writer, Indented);
+            writer.Flush();
+            AtomicFile.WriteAllBytes(FilePath, written.WrittenSpan);
             dirty = false;
             if (writeProblem != null) Log.Info($"'{FilePath}' is written again.");
             writeProblem = null;

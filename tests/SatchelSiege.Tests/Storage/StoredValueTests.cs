@@ -20,6 +20,24 @@ public sealed class StoredValueTests : IDisposable
         return new Prefs(PrefsPath);
     }
 
+    // The file is written from a reused buffer: it must come out as the indented text it always was.
+    [Fact]
+    public void Writes_reuse_a_buffer_and_keep_the_file_text_as_it_was()
+    {
+        var prefs = new Prefs(PrefsPath);
+        prefs.SetString("name", "Zoë \U0001F600 \"quoted\"");
+        prefs.SetFloat("speed", 1.3f);
+        for (var gems = 0; gems < 3; gems++)
+        {
+            prefs.SetInt("total_gem", gems * 1000);
+            prefs.Flush();
+            var expected = new System.Text.Json.Nodes.JsonObject { ["name"] = "Zoë \U0001F600 \"quoted\"", ["speed"] = 1.3, ["total_gem"] = gems * 1000 }
+                .ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+            Assert.Equal(expected, File.ReadAllText(PrefsPath, Encoding.UTF8));
+        }
+        Assert.Equal(2000, new Prefs(PrefsPath).GetInt("total_gem"));
+    }
+
     public static TheoryData<string, string, string> StoredStrings => new()
     {
         { "a lone high surrogate", """{"s": "\ud800"}""", "\uFFFD" },

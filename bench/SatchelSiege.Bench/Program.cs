@@ -2,7 +2,7 @@ using BenchmarkDotNet.Running;
 using SatchelSiege.Bench;
 
 // "quick" (engine frame), "preparation" (drag and gem burst), "battle" (targeting and a crowded field),
-// "rigs" (a field of animated rigs), "autoplay [runs] [chapter]" (whole runs on one core) and "render"
+// "heaviest" (the heaviest wave on the game screen), "rigs" (a field of animated rigs), "autoplay [runs] [chapter]" (whole runs on one core) and "render"
 // (window drawing, under xvfb-run) print plain figures; anything else goes to BenchmarkDotNet (e.g. --filter '*').
 if (args.Length > 0 && args[0] == "quick") return Quick.Run();
 if (args.Length > 0 && args[0] == "preparation") return PreparationQuick.Run();

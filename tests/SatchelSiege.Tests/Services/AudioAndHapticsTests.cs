@@ -51,6 +51,15 @@ public class AudioAndHapticsTests
     }
 
     [Fact]
+    public void The_headless_haptics_record_stays_bounded_and_keeps_the_latest()
+    {
+        var haptics = new RecordingHaptics();
+        for (var i = 0; i < 5000; i++) haptics.Impact(i == 4999 ? HapticStyle.Heavy : HapticStyle.Light);
+        Assert.InRange(haptics.Impacts.Count, RecordingHaptics.MaxKept / 2, RecordingHaptics.MaxKept);
+        Assert.Equal(HapticStyle.Heavy, haptics.Impacts[^1]);
+    }
+
+    [Fact]
     public void Missing_clips_are_skipped_and_leave_the_source_as_it_was()
     {
         var world = new ServicesWorld();

@@ -84,6 +84,7 @@ internal static class Cli
         var validate = new Command("validate-content", "Check every content asset; print each problem and exit 1 when there are any.");
         validate.SetAction(result => Guard(() => ValidateContent(result.GetValue(content)?.FullName)));
         root.Subcommands.Add(validate);
+        root.Subcommands.Add(AutoplayCommand.Build(content));
         return root;
     }
 

@@ -41,6 +41,7 @@ internal static class HeaviestQuick
             // A frame whose coin pack paid writes the settings file (the new gem total): a save, not a steady frame.
             var saveFrames = 0;
             long saveBytes = 0;
+            double saveMs = 0;
             for (var i = 0; i < frames; i++)
             {
                 wave.KeepAlive();
@@ -49,7 +50,7 @@ internal static class HeaviestQuick
                 engine.Step();
                 samples[i] = sw.Elapsed.TotalMilliseconds;
                 var now = GC.GetAllocatedBytesForCurrentThread();
-                if (PrefController.TotalGem != gems) { saveFrames++; saveBytes += now - mark; }
+                if (PrefController.TotalGem != gems) { saveFrames++; saveBytes += now - mark; saveMs += samples[i]; }
                 else if (now != mark && allocating.Count < 1000) allocating.Add((i, now - mark));
                 mark = GC.GetAllocatedBytesForCurrentThread();
             }
@@ -70,7 +71,7 @@ internal static class HeaviestQuick
             Console.WriteLine($"  engine Step: mean {mean:F4} ms, median {samples[frames / 2]:F4} ms, p99 {samples[frames * 99 / 100]:F4} ms (target mean under {TargetMs})");
             var steadyBytes = allocating.Sum(a => a.Bytes) / (double)(frames - saveFrames);
             Console.WriteLine($"  allocated: {bytes:F1} bytes per frame over all {frames} frames; gen-0 collections: {gcs}; load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
-            Console.WriteLine($"    {saveFrames} frames paid gems and wrote the settings file: {saveBytes / (double)Math.Max(1, saveFrames):F0} bytes each");
+            Console.WriteLine($"    {saveFrames} frames paid gems and wrote the settings file: {saveBytes / (double)Math.Max(1, saveFrames):F0} bytes and {saveMs / Math.Max(1, saveFrames):F3} ms each");
             Console.WriteLine($"    the other {frames - saveFrames} frames: {steadyBytes:F2} bytes per frame (target 0), {allocating.Count} of them allocating");
             if (types != null) { Console.WriteLine("  allocation samples over 200000 more frames:"); types.Print(); }
             if (allocating.Count > 0)

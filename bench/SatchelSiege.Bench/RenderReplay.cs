@@ -191,6 +191,8 @@ internal static unsafe class RenderReplay
         var last = sw.Elapsed.TotalMilliseconds;
         Raylib.BeginDrawing();
         Raylib.EndDrawing();
+        using var types = Environment.GetEnvironmentVariable("RENDER_TYPES") != null ? new AllocationTypes { On = true } : null;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         while (sw.Elapsed.TotalSeconds < seconds)
         {
             var start = sw.Elapsed.TotalMilliseconds;
@@ -213,6 +215,8 @@ internal static unsafe class RenderReplay
             intervals.Add(now - last);
             last = now;
         }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        types?.Print();
         Raylib.SetTargetFPS(0);
         var total = sw.Elapsed.TotalSeconds;
         static double At(List<double> xs, double q) { var s = xs.Order().ToList(); return s[Math.Min(s.Count - 1, (int)(s.Count * q))]; }
@@ -221,6 +225,7 @@ internal static unsafe class RenderReplay
         Console.WriteLine($"  window loop for {total:F1} s (at most 60 drawn frames a second, {steps} steps for {steps * Clock.StepSeconds:F1} s of game): {intervals.Count} drawn frames, {fps:F1} a second");
         Console.WriteLine($"    between drawn frames: median {At(intervals, 0.5):F2} ms, p99 {p99:F2} ms, max {intervals.Max():F2} ms");
         Console.WriteLine($"    work of a frame (steps, draw list, batch flushed; not the swap): median {At(work, 0.5):F2} ms, p99 {At(work, 0.99):F2} ms");
+        Console.WriteLine($"    managed bytes per drawn frame (steps, drawing, saves included): {allocated / (double)intervals.Count:F1}");
         if (heavy != null) Console.WriteLine($"    enemies alive at the most: {heavy.PeakAlive}; phase {GameplayController.Instance?.Phase}");
         var ok = fps >= 59 && p99 <= 1000.0 / 60 * 1.5;
         Console.WriteLine($"    holds 60 drawn frames a second: {(ok ? "yes" : "NO")} (wanted: at least 59 a second, p99 at most 25 ms)");

@@ -197,8 +197,11 @@ public sealed unsafe class CanvasRenderer : IDisposable
                     _ => -line.Width / 2,
                 };
                 var y = top + i * lineHeight;
-                foreach (var seg in line.Segments)
+                // By index: a foreach over the read-only list would box its enumerator for every text, every frame.
+                var segments = line.Segments;
+                for (var k = 0; k < segments.Count; k++)
                 {
+                    var seg = segments[k];
                     var offset = new Vector2(x + seg.X, y) * scale;
                     if (pass == 0)
                     {

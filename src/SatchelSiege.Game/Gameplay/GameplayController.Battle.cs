@@ -1,28 +1,121 @@
+using System.Collections;
 using SatchelSiege.Engine;
 using SatchelSiege.Services;
 using SatchelSiege.UI;
 
 namespace SatchelSiege.Gameplay;
 
-// The battle: what it fights with and where it starts. This is where the controller becomes the
-// battle's host (IBattleHost) and where its phases go: the battle loop (IE_Battle), a won wave
-// (IE_WinWave, then IE_HideShop), defeat and revival (Lose, Revive) and a won chapter (IE_WinChap).
+// The battle: what it fights with and where it starts. The controller is the battle's host:
+// the battle start (IE_Battle) is here; a won wave (IE_WinWave, IE_HideShop) and the run's ends
+// (Lose, Revive, IE_WinChap) have files of their own.
 public sealed partial class GameplayController
 {
+    public const float SellWaitSeconds = 1.5f, SlideDownSeconds = 1f;
+
     public Node? bulletsContainer, enemiesContainer, bulletsEnemiesContainer;
-    public Node? playerController;
-    public Node? spawnerEnemyController;
+    public PlayerController? playerController;
+    public SpawnerEnemyController? spawnerEnemyController;
     public Node[] posTargetForEnemy = [];
     public bool isWinStage;
     public bool isStartPlay, isBattling;
     public LoopBackground? map1, map2, map3;
     public Node? shotGun, pistol;
+    /// <summary>Where every player projectile starts.</summary>
+    public Node? posSpawnerBullet;
+    /// <summary>The fighting half of the battle: the wave's spawner and the equipped items' routines.</summary>
+    public BattleLoop? battleLoop;
 
-    /// <summary>The battle comes with the battle loop; until then the button only says so.</summary>
+    private float canBattleTimer;
+
+    // ---- the battle's host ----
+
+    bool IBattleHost.IsStartPlay => isStartPlay;
+    bool IBattleHost.IsBattling => isBattling;
+    bool IBattleHost.IsWinStage { get => isWinStage; set => isWinStage = value; }
+    Node? IBattleHost.EnemiesContainer => enemiesContainer;
+    Node? IBattleHost.BulletsEnemiesContainer => bulletsEnemiesContainer;
+    IReadOnlyList<Node> IBattleHost.PosTargetForEnemy => posTargetForEnemy;
+    SkillBonusController? IBattleHost.SkillBonus => skillBonusController;
+
+    /// <summary>Ends every timed routine of the controller, the items' uses with them.</summary>
+    public void StopBattleRoutines()
+    {
+        StopAllRoutines();
+        battleLoop?.StopItemRoutines();
+    }
+
+    void IBattleHost.ShowProgressOfWave(int countEnemy, int countEnemyBeKill) => gameplayUIController?.GetCountEnemyOfWave(countEnemy, countEnemyBeKill);
+
+    void IBattleHost.ShowInfoWave() => gameplayUIController?.ShowInfoWave();
+
+    void IBattleHost.LogEvent(string name) => AnalyticsLog(name);
+
+    void IBattleHost.LogLevelCompleteEvent(string chap) => AnalyticsLog("LevelComplete_" + chap);
+
+    void IBattleHost.LogLevelFailNoParamEvent() => AnalyticsLog("LevelFail");
+
+    private static void AnalyticsLog(string name) => Log.Info("Level event: " + name);
+
+    // ---- the battle button ----
+
+    /// <summary>The battle button is tappable exactly when something is equipped; checked ten times a second.</summary>
+    public void HandleCanBattle() => btnBattle.Interactable = itemsUsing.Count > 0;
+
+    protected override void Update()
+    {
+        // Not a routine: the battle's end stops every routine of the controller, and this must go on.
+        canBattleTimer -= Engine?.Clock.UnscaledDeltaTime ?? 0;
+        if (canBattleTimer > 0) return;
+        canBattleTimer = 0.1f;
+        HandleCanBattle();
+    }
+
     public void OnClickContinue()
     {
+        if (shadowTutReroll is { ActiveInHierarchy: true } || itemsUsing.Count == 0 || UtilsMain.isDraggingItem) return;
+        // A second press while the screen slides away starts nothing twice.
+        if (Phase == Phases.Battle) return;
         SoundController.Instance?.ClickBtn();
-        if (UtilsMain.isDraggingItem) return;
-        Log.Info("The battle is not playable yet.");
+        UtilsMain.canDragItem = false;
+        handTutBattle?.SetActive(false);
+        StartRoutine(IE_Battle());
+    }
+
+    public IEnumerator IE_Battle()
+    {
+        EnterPhase(Phases.Battle);
+        btnBattle.SetActive(false);
+        btnReroll.SetActive(false);
+        optionsController.SellItem();
+        if (!optionsController.Holders.Any()) yield return null;
+        else yield return Wait.Seconds(SellWaitSeconds);
+
+        canvasAnim?.Play("Down");
+        bagAnim?.Play("Down");
+        yield return Wait.Seconds(SlideDownSeconds);
+
+        isWinStage = false;
+        isStartPlay = true;
+        isBattling = true;
+        ActionController.RaiseBattle();
+        if (Engine != null) Engine.Clock.TimeScale = timeScale;
+        btnSkip.SetActive(true);
+        // The wave fought is the stored one, whatever the screen showed before.
+        gameplayUIController?.ShowInfoWave();
+        if (battleLoop != null) battleLoop.StartBattle(itemsUsing);
+        else
+        {
+            spawnerEnemyController?.SpawnerEnemies();
+            playerController?.AttackSkin();
+        }
+    }
+
+    /// <summary>The end of a battle, won or lost: the clock back to 1, nothing fights any more.</summary>
+    private void EndBattle()
+    {
+        isBattling = false;
+        if (Engine != null) Engine.Clock.TimeScale = 1f;
+        isStartPlay = false;
+        btnSkip.SetActive(false);
     }
 }

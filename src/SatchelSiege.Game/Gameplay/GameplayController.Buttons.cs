@@ -27,9 +27,16 @@ public sealed partial class GameplayController
             b?.RemoveAllListeners();
     }
 
-    public void OnClickChest() => SoundController.Instance?.ClickBtn();
     public void OnClickPause() => SoundController.Instance?.ClickBtn();
     public void OnClickInfoSkill() => SoundController.Instance?.ClickBtn();
+
+    /// <summary>Ends the wave as won: every enemy on the field dies (uncounted).</summary>
+    public void OnClickSkip()
+    {
+        SoundController.Instance?.ClickBtn();
+        if (!isBattling || spawnerEnemyController is not { } spawner || spawner.enemies.Count == 0) return;
+        spawner.KillAllEnemiesWhenRevive();
+    }
 
     public void OnClickSpeed()
     {
@@ -39,17 +46,19 @@ public sealed partial class GameplayController
             case 1f: SetSpeed(1.3f); break;
             case 1.3f: SetSpeed(1.6f); break;
             case 1.6f:
-                RewardedAds.Show("Battle speed x2", () => { SetSpeed(2f); });
+                // The top speed is earned mid-battle too, but the clock takes it at the next battle start.
+                RewardedAds.Show("Battle speed x2", () => SetSpeed(2f, applyNow: false));
                 return;
             default: SetSpeed(1f); break;
         }
     }
 
-    private void SetSpeed(float value)
+    private void SetSpeed(float value, bool applyNow = true)
     {
         timeScale = value;
         PrefController.SetFloat(KeyController.SPEED, value);
-        if (isBattling && Engine != null) Engine.Clock.TimeScale = timeScale;
+        // The chosen scale, not the holds: a pause in force stays in force.
+        if (applyNow && isBattling && Engine != null) Engine.Clock.TimeScale = timeScale;
         SetUIForBtnSpeed();
     }
 

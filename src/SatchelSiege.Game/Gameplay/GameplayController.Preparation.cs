@@ -19,6 +19,7 @@ public sealed partial class GameplayController
         btnBattle.SetActive(true);
         gameplayUIController.UpdatePriceReroll(false);
         PrefController.SetInt(KeyController.COUNT_OPEN_CHEST, PrefController.GetInt(KeyController.COUNT_OPEN_CHEST) + 1);
+        EnterPhase(Phases.Preparation);
     }
 
     public void OnClickReroll()
@@ -57,8 +58,27 @@ public sealed partial class GameplayController
         gameplayUIController.UpdatePriceReroll(rerollIsFree);
     }
 
-    /// <summary>The boost choice comes with the run-end popups; a fresh run goes straight to Ready.</summary>
-    public void ShowBoostPopup() { }
+    /// <summary>A new run offers its boost first (after the guided run); a screen without the boost popup goes straight to Ready.</summary>
+    public void ShowBoostPopup()
+    {
+        if (PrefController.GetInt(KeyController.COMPLETED_TUT) != 1 || PopupsGameController.Instance?.boostPopup is not { } boost) return;
+        bagRoot?.SetActive(false);
+        properties?.SetActive(false);
+        btnStart.SetActive(false);
+        EnterPhase(Phases.Boost);
+        boost.Show();
+    }
 
-    public void HideBoostPopup() { }
+    public void HideBoostPopup()
+    {
+        void Back()
+        {
+            bagRoot?.SetActive(true);
+            properties?.SetActive(true);
+            btnStart.SetActive(true);
+            EnterPhase(Phases.Ready);
+        }
+        if (PopupsGameController.Instance?.boostPopup is { } boost) boost.Hide(true, Back);
+        else Back();
+    }
 }

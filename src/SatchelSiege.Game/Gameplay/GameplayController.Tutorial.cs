@@ -1,4 +1,5 @@
 using SatchelSiege.Engine;
+using SatchelSiege.UI;
 
 namespace SatchelSiege.Gameplay;
 
@@ -20,4 +21,12 @@ public sealed partial class GameplayController
     public void CheckCanBattle() { }
 
     public void HideHandTut() => handTut?.SetActive(false);
+
+    /// <summary>The guided run's second chest: two equal offers to merge; the pointing hand comes with the lesson itself.</summary>
+    private void ShowMergeLesson()
+    {
+        optionsController.InitSecondTut();
+        textTut?.SetActive(true);
+        if (textTut?.ChildCount > 0 && textTut.GetChild(0) is Text text) text.Content = "MERGE 2 SAME ITEMS TO LEVEL THEM UP";
+    }
 }

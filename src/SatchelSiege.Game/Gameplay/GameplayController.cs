@@ -10,7 +10,7 @@ namespace SatchelSiege.Gameplay;
 /// (<c>.Bag</c>), the preparation with its shop row (<c>.Preparation</c>), the buttons
 /// (<c>.Buttons</c>), the guided first run (<c>.Tutorial</c>) and the battle (<c>.Battle</c>).
 /// </summary>
-public sealed partial class GameplayController : Singleton<GameplayController>
+public sealed partial class GameplayController : Singleton<GameplayController>, IBattleHost, IRunEnd
 {
     public Canvas canvas = null!;
     public GameplayUIController gameplayUIController = null!;
@@ -22,13 +22,14 @@ public sealed partial class GameplayController : Singleton<GameplayController>
 
     public GameplayController() : base("GameplayController") { }
 
-    /// <summary>The phase of the run as a player would name it.</summary>
-    public string Phase =>
-        isBattling ? "battle"
-        : btnStart.ActiveInHierarchy ? "ready"
-        : btnOpenChest.ActiveInHierarchy ? "chest"
-        : btnBattle.ActiveInHierarchy ? "preparation"
-        : "other";
+    /// <summary>
+    /// The phase of the run as a player would name it: one of <see cref="Phases"/>. Scripts and
+    /// the autoplay bot wait on these names, so they never change.
+    /// </summary>
+    public string Phase { get; private set; } = Phases.Ready;
+
+    /// <summary>Sets the phase; the names are fixed, so only those of <see cref="Phases"/> are taken.</summary>
+    private void EnterPhase(string phase) => Phase = phase;
 
     protected override void Awake()
     {
@@ -38,19 +39,33 @@ public sealed partial class GameplayController : Singleton<GameplayController>
         btnStart.SetActive(true);
         btnBattle.SetActive(false);
         btnReroll.SetActive(false);
-        canvasAnim = canvas.Animator;
+        // A layout may give the screen's sliding part its own animator.
+        canvasAnim ??= canvas.Animator;
     }
 
     protected override void OnDestroy()
     {
+        // Leaving the screen mid-battle must not take the battle's speed to the next scene.
+        if (isBattling && Engine != null) Engine.Clock.TimeScale = 1f;
         RemoveButtonListeners();
         base.OnDestroy();
     }
 
     protected override void Start()
     {
+        // A guided first run that has drawn its fixed offers (start button gone) is already preparing.
+        EnterPhase(btnStart.ActiveSelf ? Phases.Ready : Phases.Preparation);
         timeScale = PrefController.GetFloat(KeyController.SPEED, 1f);
         SetUIForBtnSpeed();
         HandleCompletedTut();
     }
+}
+
+/// <summary>The phases of a run, by the names scripts and the autoplay bot use.</summary>
+public static class Phases
+{
+    public const string Boost = "boost", Ready = "ready", Preparation = "preparation", Battle = "battle", Walk = "walk",
+        SkillShop = "skillshop", Chest = "chest", Lost = "lost", ChapterWon = "chapterwon";
+
+    public static readonly string[] All = [Boost, Ready, Preparation, Battle, Walk, SkillShop, Chest, Lost, ChapterWon];
 }

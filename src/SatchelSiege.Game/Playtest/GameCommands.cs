@@ -43,8 +43,12 @@ public static class GameCommands
         r.Conditions.Register("popup", (a, runner) => a.GetValueKind() == JsonValueKind.String
             ? () => ShowingPopupsReader.IsShown(runner.Engine, a.GetValue<string>())
             : null);
-        r.Conditions.Register("phase", (a, runner) => a.GetValueKind() == JsonValueKind.String
+        // An unknown phase name is a mistake in the script, not a wait that never ends.
+        r.Conditions.Register("phase", (a, runner) => a.GetValueKind() == JsonValueKind.String && Phases.All.Contains(a.GetValue<string>())
             ? () => GameplayController.Instance?.Phase == a.GetValue<string>()
+            : null);
+        r.Conditions.Register("isBattling", (a, runner) => a.GetValueKind() is JsonValueKind.True or JsonValueKind.False
+            ? () => GameplayController.Instance is { } g && g.isBattling == a.GetValue<bool>()
             : null);
     }
 

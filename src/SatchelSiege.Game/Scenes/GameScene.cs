@@ -14,13 +14,20 @@ public static class GameScene
 
     public static readonly Color Cream = new(1f, .96f, .84f);
 
+    /// <summary>How far the screen's lower part slides away during a battle.</summary>
+    public const float SlideAway = 700;
+
+    /// <summary>The screen's states: "Down" for the battle, "Up" for the preparation, and the shop and chest entries.</summary>
+    public static Animator ScreenAnimator() => new(
+        new AnimState("Down", 0.5f) { Offset = [new(0, System.Numerics.Vector2.Zero), new(0.5f, new(0, SlideAway))] },
+        new AnimState("Up", 0.5f) { Offset = [new(0, new(0, SlideAway)), new(0.5f, System.Numerics.Vector2.Zero)] },
+        new AnimState("Shop_Enter", 2f), new AnimState("Shop_Hide", 2f), new AnimState("Chest_Enter", 2f), new AnimState("Chest_Hide", 0.5f));
+
     /// <summary>Builds the screen region by region, top to bottom, then its controller.</summary>
     public static void Build(Scene scene)
     {
         var screen = new Canvas("canvas") { SortingLayer = "UI" };
-        screen.Animator = new Animator(
-            new AnimState("Down", 0.5f), new AnimState("Up", 0.5f), new AnimState("Shop_Enter", 2f), new AnimState("Shop_Hide", 2f),
-            new AnimState("Chest_Enter", 2f), new AnimState("Chest_Hide", 0.5f));
+        screen.Animator = ScreenAnimator();
 
         var maps = BattleStripBuilder.Build(screen, out var layers);
         var ui = new GameplayUIController { map1 = layers[0], map2 = layers[1], map3 = layers[2] };
@@ -31,7 +38,9 @@ public static class GameScene
         var top = TopBarBuilder.Build(screen, ui);
         var properties = PropertiesBuilder.Build(screen, ui);
         var bagHolder = BagAreaBuilder.Build(screen);
-        var options = ShopRowBuilder.Build(screen);
+        // The shop row slides away with the screen's "Down" for the battle and back with "Up".
+        var lower = screen.AddChild(new Node("lowerScreen") { Animator = ScreenAnimator() });
+        var options = ShopRowBuilder.Build(lower);
         var bottom = BottomButtonsBuilder.Build(screen, ui);
         var chestGems = OverlaysBuilder.BuildEffects(screen);
         var popups = OverlaysBuilder.BuildPopups();
@@ -42,9 +51,12 @@ public static class GameScene
             skillBonusController = new SkillBonusController(), map1 = maps[0], map2 = maps[1], map3 = maps[2],
             diamondGenChest = chestGems, shadowBottom = bottom.ShadowBottom, properties = properties,
             btnStart = bottom.BtnStart, btnBattle = bottom.BtnBattle, btnReroll = bottom.BtnReroll, btnOpenChest = bottom.BtnOpenChest,
-            btnPause = top.BtnPause, btnSkip = top.BtnSkip, btnSpeed = top.BtnSpeed, btnInfoSkill = top.BtnInfoSkill, bagHolder = bagHolder,
+            canvasAnim = lower.Animator, btnPause = top.BtnPause, btnSkip = top.BtnSkip, btnSpeed = top.BtnSpeed, btnInfoSkill = top.BtnInfoSkill, bagHolder = bagHolder,
         };
         gameplay.AddChild(gameplay.skillBonusController);
+        BattleStripBuilder.BuildField(screen, gameplay);
+        // The skip button's action is the scene's to bind.
+        top.BtnSkip.AddListener(gameplay.OnClickSkip);
         screen.AddChild(ui);
 
         // Attached last and at once, so every object wakes with its references in place.

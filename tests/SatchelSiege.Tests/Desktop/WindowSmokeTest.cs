@@ -12,16 +12,10 @@ public sealed class WindowSmokeTest(ITestOutputHelper output)
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
-    [Fact]
+    [WindowFact]
     public void A_scripted_window_run_steps_the_game_draws_the_canvas_and_writes_its_screenshot()
     {
         var xvfb = DesktopBuild.FindOnPath("xvfb-run");
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (xvfb == null && string.IsNullOrEmpty(display))
-        {
-            output.WriteLine("Not run: there is no DISPLAY and no xvfb-run on PATH, so no window can be opened here.");
-            return;
-        }
         var dll = DesktopBuild.GameAssembly();
         Assert.True(File.Exists(dll), $"The desktop build was not found at {dll}.");
 
@@ -73,6 +67,16 @@ public sealed class WindowSmokeTest(ITestOutputHelper output)
         }
         process.WaitForExit();
         return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+}
+
+/// <summary>A test that opens a window: reported as skipped, with the reason, where no window can be opened.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (DesktopBuild.FindOnPath("xvfb-run") == null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "no window can be opened here: there is no DISPLAY and no xvfb-run on PATH";
     }
 }
 

@@ -23,6 +23,8 @@ public sealed class GameDriver : IDisposable
     }
 
     public string DataDir { get; }
+    /// <summary>The content folder of this launch; none is the repository's.</summary>
+    public string? ContentRoot { get; private init; }
     public GameSession Session { get; }
     public HeadlessHost Host { get; }
     /// <summary>Warnings and errors logged since the launch.</summary>
@@ -38,7 +40,7 @@ public sealed class GameDriver : IDisposable
     /// Launches the game on the game screen. Stored keys are set first (the tutorial run is over
     /// unless a test says otherwise; sounds on); the data folder may be reused to relaunch.
     /// </summary>
-    public static GameDriver Open(Dictionary<string, int>? prefs = null, int seed = 1, string? dataDir = null, bool ads = true, bool continueRun = false)
+    public static GameDriver Open(Dictionary<string, int>? prefs = null, int seed = 1, string? dataDir = null, bool ads = true, bool continueRun = false, string? contentRoot = null)
     {
         dataDir ??= Path.Combine(Path.GetTempPath(), "satchel-tests", Guid.NewGuid().ToString("N"));
         var platform = Platform.ForDataDirectory(dataDir);
@@ -48,7 +50,7 @@ public sealed class GameDriver : IDisposable
         platform.Prefs.Flush();
         var log = new List<string>();
         SatchelSiege.Engine.Log.Sink = (level, message) => { if (level != LogLevel.Info) log.Add(message); };
-        var session = GameSession.Create(new GameOptions { ContentRoot = Repository.Content, Seed = seed, StartScene = "Demo" }, platform);
+        var session = GameSession.Create(new GameOptions { ContentRoot = contentRoot ?? Repository.Content, Seed = seed, StartScene = "Demo" }, platform);
         if (ads)
         {
             AdsManager.RewardedMode = RewardedSimulation.Grant;
@@ -57,7 +59,7 @@ public sealed class GameDriver : IDisposable
         // Flags are process-wide and set before the screen opens, as the home screen would.
         UtilsMain.playContinue = continueRun;
         session.Engine.LoadSceneNow("Game");
-        var driver = new GameDriver(dataDir, session, log);
+        var driver = new GameDriver(dataDir, session, log) { ContentRoot = contentRoot };
         driver.Frames(2);
         return driver;
     }
@@ -144,7 +146,7 @@ public sealed class GameDriver : IDisposable
     public GameDriver Relaunch(bool continueRun, Dictionary<string, int>? prefs = null)
     {
         Session.Shutdown();
-        return Open(prefs ?? new(), dataDir: DataDir, continueRun: continueRun);
+        return Open(prefs ?? new(), dataDir: DataDir, continueRun: continueRun, contentRoot: ContentRoot);
     }
 
     public void Dispose()

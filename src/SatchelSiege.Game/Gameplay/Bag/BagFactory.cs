@@ -9,7 +9,8 @@ namespace SatchelSiege.Gameplay;
 /// </summary>
 public static class BagFactory
 {
-    public const float SlideDistance = 1400f;
+    /// <summary>How far the bag slides down for a battle: enough to clear the shop row's place, so its items' cooldowns stay in sight.</summary>
+    public const float SlideDistance = 330f;
 
     public static Canvas? Create(int chapter)
     {
@@ -17,9 +18,10 @@ public static class BagFactory
         var so = GameServices.Resources?.LoadJson(path, ContentJson.Default.BagSO);
         if (so == null) { Log.Warning($"No bag template at '{path}'."); return null; }
         var root = new Canvas("Bag" + chapter) { SortingLayer = "Bag" };
+        // "Down" moves the bag down out of the way for the battle; "Up" brings it back.
         root.Animator = new Animator(
-            new AnimState("Down", 0.5f) { Offset = [new(0, new(0, SlideDistance)), new(0.5f, Vector2.Zero)] },
-            new AnimState("Up", 0.5f) { Offset = [new(0, Vector2.Zero), new(0.5f, new(0, SlideDistance))] });
+            new AnimState("Down", 0.5f) { Offset = [new(0, Vector2.Zero), new(0.5f, new(0, SlideDistance))] },
+            new AnimState("Up", 0.5f) { Offset = [new(0, new(0, SlideDistance)), new(0.5f, Vector2.Zero)] });
         var board = root.AddChild(new BagController());
         var container = root.AddChild(new Node("equipmentContainer"));
         board.equipmentContainer = container;

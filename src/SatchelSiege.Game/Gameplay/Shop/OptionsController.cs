@@ -266,10 +266,13 @@ public sealed class OptionsController : Node
     {
         var clock = Engine!.Clock;
         var start = offer.Position;
+        var holder = offer.Parent;
         var duration = start.Length() / SlideSpeed;
         var startTime = clock.Time;
         while (clock.Time - startTime < duration)
         {
+            // The player owns the offer once it is grabbed or has left its holder: the slide stops there.
+            if (offer.Parent != holder || offer is ItemController { isDragging: true } or ItemController { isMouseDown: true }) yield break;
             var t = Math.Clamp((float)((clock.Time - startTime) / duration), 0f, 1f);
             offer.Position = Vector2.Lerp(start, Vector2.Zero, t);
             yield return null;

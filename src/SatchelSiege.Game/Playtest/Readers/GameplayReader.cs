@@ -13,6 +13,7 @@ public static class GameplayReader
     public static void Read(GameplayController game, JsonObject into)
     {
         into["phase"] = game.Phase;
+        BattleReader.Read(game, into);
         into["canDragItem"] = UtilsMain.canDragItem;
         into["playContinue"] = UtilsMain.playContinue;
         into["rerollIsFree"] = game.rerollIsFree;

@@ -6,11 +6,32 @@ using SatchelSiege.UI;
 namespace SatchelSiege.Scenes;
 
 /// <summary>
-/// The battle strip behind everything: the game's backdrop, the chapter's three scrolling layers
-/// and the hero standing on them. The battle's fighters and shots will live here too.
+/// The battle strip behind everything: the game's backdrop and the chapter's three scrolling
+/// layers; over them the battle's world (hero, lanes, enemies, shots) laid out by the battle field.
 /// </summary>
 public static class BattleStripBuilder
 {
+    public static readonly Vector2 FieldCenter = new(540, 590);
+
+    /// <summary>
+    /// The hero's health must read at a glance at half size: a wide, tall bar with its number in
+    /// large type, and the shield badge beside it.
+    /// </summary>
+    private static void ReadableHeroBar(PlayerController hero)
+    {
+        if (hero.sliderHp?.Parent is not Image back) return;
+        back.Size = new Vector2(2.0f, 0.3f);
+        back.Position = new Vector2(0, 1.95f);
+        hero.sliderHp.Size = back.Size;
+        if (hero.textCurHp != null) { hero.textCurHp.Size = new Vector2(2.0f, 0.4f); hero.textCurHp.FontSize = 0.3f; }
+        if (hero.virtualHp is Image shield)
+        {
+            shield.Size = new Vector2(0.6f, 0.6f);
+            shield.Position = new Vector2(-1.3f, 1.95f);
+            if (hero.valueVirtualHp != null) { hero.valueVirtualHp.Size = new Vector2(0.8f, 0.4f); hero.valueVirtualHp.FontSize = 0.3f; }
+        }
+    }
+
     public static LoopBackground[] Build(Canvas screen, out RawImage[] layers)
     {
         var backdrop = screen.AddChild(new Canvas("backdrop") { SortingLayer = "Background" });
@@ -24,8 +45,35 @@ public static class BattleStripBuilder
             layers[i] = maps[i].AddChild(new RawImage("img") { Size = new Vector2(1080, 760), RaycastTarget = false });
             maps[i].img = layers[i];
         }
-        backdrop.AddChild(new Image("hero", "Sprites/Hero/Hero_Stand") { Position = new Vector2(250, 500), RaycastTarget = false });
         backdrop.AddChild(new Image("stripShade", "Sprites/UI/White") { Position = new Vector2(540, 670), Size = new Vector2(1080, 24), Color = new Color(0.2f, 0.12f, 0.06f, 0.6f), RaycastTarget = false });
         return maps;
+    }
+
+    /// <summary>
+    /// The battle's world over the strip, hosted by the controller: the field, a container for the
+    /// hero's projectiles with their start point, and the pistol and shotgun shown while they fire.
+    /// </summary>
+    public static BattleField BuildField(Canvas screen, GameplayController gameplay)
+    {
+        var field = BattleField.Build(screen, gameplay);
+        // The lanes on the strip's path, above the totals panel that would hide the enemies' feet.
+        field.camera.ViewCenter = FieldCenter;
+        var hero = field.playerController;
+        gameplay.playerController = hero;
+        ReadableHeroBar(hero);
+        gameplay.spawnerEnemyController = field.spawnerEnemyController;
+        gameplay.enemiesContainer = field.enemiesContainer;
+        gameplay.bulletsEnemiesContainer = field.bulletsEnemiesContainer;
+        gameplay.bulletsContainer = field.bulletsContainer;
+        gameplay.posTargetForEnemy = field.posTargetForEnemy;
+        gameplay.posSpawnerBullet = field.posSpawnerBullet;
+        gameplay.battleLoop = field.battleLoop;
+        gameplay.pistol = hero.AddChild(new Image("pistol", "Sprites/Items/Pistol_0") { Size = new Vector2(0.5f, 0.5f), Position = new Vector2(0.55f, 0.7f), RaycastTarget = false });
+        gameplay.shotGun = hero.AddChild(new Image("shotGun", "Sprites/Items/Shotgun_0") { Size = new Vector2(0.6f, 0.4f), Position = new Vector2(0.6f, 0.7f), RaycastTarget = false });
+        gameplay.pistol.SetActive(false);
+        gameplay.shotGun.SetActive(false);
+        field.battleLoop.pistol = gameplay.pistol;
+        field.battleLoop.shotGun = gameplay.shotGun;
+        return field;
     }
 }

@@ -20,8 +20,6 @@ public static class BottomButtonsBuilder
         }
         var btnStart = BigButton("btnStart", "Sprites/UI/BtnGreen", "START", 540);
         var btnBattle = BigButton("btnBattle", "Sprites/UI/BtnOrange", "BATTLE", 860);
-        // The battle itself is not playable yet: the button shows where it will be, greyed.
-        btnBattle.Interactable = false;
         var btnReroll = buttons.AddChild(new Button("btnReroll", "Sprites/UI/BtnBlue") { Position = new Vector2(220, GameScene.ButtonsY), Scale = new Vector2(0.78f) });
         btnReroll.AddChild(new Image("icon", "Sprites/UI/IconReroll") { Position = new Vector2(-120, -4), RaycastTarget = false });
         ui.freeReroll = btnReroll.AddChild(new Image("freeReroll", "Sprites/UI/Free") { Position = new Vector2(50, 0), RaycastTarget = false });

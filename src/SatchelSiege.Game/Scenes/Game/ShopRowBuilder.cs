@@ -7,6 +7,6 @@ namespace SatchelSiege.Scenes;
 /// <summary>The shop row under the bag; it lays out its own holders.</summary>
 public static class ShopRowBuilder
 {
-    public static OptionsController Build(Canvas screen) =>
-        screen.AddChild(new OptionsController { Position = new Vector2(540, GameScene.ShopY) });
+    public static OptionsController Build(Node parent) =>
+        parent.AddChild(new OptionsController { Position = new Vector2(540, GameScene.ShopY) });
 }

@@ -26,6 +26,7 @@ public static class TopBarBuilder
         ui.textCurWave = progress.AddChild(new Text("textCurWave", "", 44) { Position = new Vector2(0, -36), Size = new Vector2(400, 60) });
         progress.AddChild(new Image("bar", "Sprites/UI/Bar") { Position = new Vector2(0, 20), Scale = new Vector2(0.7f), RaycastTarget = false });
         ui.slider = progress.AddChild(new Image("slider", "Sprites/UI/BarFill") { Position = new Vector2(0, 20), Scale = new Vector2(0.7f), Filled = true, FillAmount = 0, RaycastTarget = false });
+        ui.textProgress = progress.AddChild(new Text("textProgress", "", 32) { Position = new Vector2(0, 20), Size = new Vector2(300, 44) });
         ui.progressWave = progress;
 
         Button RoundButton(string name, string icon, float x)
@@ -38,6 +39,7 @@ public static class TopBarBuilder
         var btnSpeed = RoundButton("btnSpeed", "Sprites/UI/SpeedX1", 895);
         var btnInfoSkill = RoundButton("btnInfoSkill", "Sprites/UI/IconSettings", 780);
         var btnSkip = top.AddChild(new Button("btnSkip", "Sprites/UI/BtnGrey") { Position = new Vector2(920, 200), Scale = new Vector2(0.45f) });
+        btnSkip.AddChild(new Text("label", "SKIP", 90) { Size = new Vector2(360, 130), Color = GameScene.Cream });
         btnSkip.SetActive(false);
         return new TopBar(gems, btnPause, btnSpeed, btnInfoSkill, btnSkip);
     }

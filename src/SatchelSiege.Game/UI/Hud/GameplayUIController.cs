@@ -18,6 +18,8 @@ public sealed class GameplayUIController : Node
     public Node[] changeBacks = [];
     public Text textCurWave = null!;
     public Image slider = null!;
+    /// <summary>Enemies killed of the wave's enemies ("3/8"), over the progress bar: how near the wave's end is.</summary>
+    public Text? textProgress;
     public Text priceRerollText = null!;
     public Node freeReroll = null!, coinReroll = null!, adsReroll = null!;
     public RawImage? map1, map2, map3;
@@ -131,6 +133,7 @@ public sealed class GameplayUIController : Node
         var chap = Math.Clamp(PrefController.GetCurrentChap(), 1, UtilsMain.maxChap);
         textCurWave.Content = "Wave " + PrefController.GetCurrentWave() + "/" + UtilsMain.countWavesOfChapter[chap - 1];
         slider.FillAmount = 0;
+        if (textProgress != null) textProgress.Content = "";
     }
 
     public void GetCountEnemyOfWave(int countEnemy, int countEnemyBeKill)
@@ -143,6 +146,7 @@ public sealed class GameplayUIController : Node
     public void ShowProgressOfWave()
     {
         slider.FillAmount = countEnemy > 0 ? countEnemyBeKill / (float)countEnemy : 0;
+        if (textProgress != null) textProgress.Content = countEnemyBeKill + "/" + countEnemy;
     }
 
     public void UpdatePriceReroll(bool isFree)

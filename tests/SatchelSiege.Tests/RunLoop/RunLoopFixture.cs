@@ -1,0 +1,80 @@
+using System.Text.Json;
+using SatchelSiege.Gameplay;
+using SatchelSiege.Tests.Gameplay;
+using Xunit;
+
+namespace SatchelSiege.Tests.RunLoop;
+
+/// <summary>
+/// The game screen over a content folder that is the repository's with hand-made stages laid over
+/// it (links to everything else), so a run fights exactly the enemies a test names.
+/// </summary>
+internal static class RunLoopFixture
+{
+    public static StageSO Stage(float cooldownSpawn, params Enemy[] enemies) => new() { cooldownSpawn = cooldownSpawn, enemies = enemies.ToList() };
+
+    public static Enemy Entry(TypeEnemy kind = TypeEnemy.Accepted, int hp = 100, int atk = 5, float speed = 2f, float cooldown = 1f) =>
+        new() { typeEnemy = kind, hp = hp, atk = atk, speed = speed, cooldownAttack = cooldown };
+
+    /// <summary>A content folder with these stages over the repository's; the caller deletes it.</summary>
+    public static string Overlay(params (int Chap, int Wave, StageSO Stage)[] stages)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "satchel-tests", "content-" + Guid.NewGuid().ToString("N"));
+        LinkTree(Repository.Content, root, stages.Select(s => Path.Combine("Stages", s.Chap.ToString(), $"{s.Chap}_{s.Wave}.json")).ToHashSet());
+        foreach (var (chap, wave, stage) in stages)
+        {
+            var path = Path.Combine(root, "Stages", chap.ToString(), $"{chap}_{wave}.json");
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, JsonSerializer.Serialize(stage, BattleJson.Default.StageSO));
+        }
+        return root;
+    }
+
+    // Folders on the way to a replaced file are made; everything else is a link to the original.
+    private static void LinkTree(string from, string to, HashSet<string> replaced, string rel = "")
+    {
+        Directory.CreateDirectory(to);
+        foreach (var entry in Directory.EnumerateFileSystemEntries(from))
+        {
+            var name = Path.GetFileName(entry);
+            var relPath = rel.Length == 0 ? name : Path.Combine(rel, name);
+            var target = Path.Combine(to, name);
+            if (replaced.Contains(relPath)) continue;
+            if (Directory.Exists(entry) && replaced.Any(r => r.StartsWith(relPath + Path.DirectorySeparatorChar, StringComparison.Ordinal)))
+                LinkTree(entry, target, replaced, relPath);
+            else if (Directory.Exists(entry)) Directory.CreateSymbolicLink(target, entry);
+            else File.CreateSymbolicLink(target, entry);
+        }
+    }
+
+    public static void Delete(string root)
+    {
+        // Links only: deleting the tree removes the links, never what they point at.
+        try { Directory.Delete(root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>From a fresh screen: start, then the battle button, until the battle runs.</summary>
+    public static void StartBattle(GameDriver d)
+    {
+        if (d.Game.Phase == Phases.Ready) d.StartRun();
+        d.Click("btnBattle");
+        Assert.True(d.Host.Until(() => d.Game.isBattling, 5), "the battle did not start");
+    }
+
+    public static EnemyController FirstEnemy(GameDriver d)
+    {
+        Assert.True(d.Host.Until(() => d.Game.spawnerEnemyController!.enemies.Count > 0, 5), "no enemy came");
+        return d.Game.spawnerEnemyController!.enemies[0];
+    }
+
+    /// <summary>Kills every enemy of the wave one by one as they come, as weapons would.</summary>
+    public static void KillWave(GameDriver d)
+    {
+        var spawner = d.Game.spawnerEnemyController!;
+        Assert.True(d.Host.Until(() =>
+        {
+            foreach (var e in spawner.enemies.ToArray()) if (!e.isDie) e.BeAttack(e.curentHp + 1);
+            return spawner.countEnemies == 0;
+        }, 60), "the wave did not end");
+    }
+}

@@ -1,0 +1,435 @@
+using SatchelSiege.Gameplay;
+using SatchelSiege.Services;
+using SatchelSiege.Tests.Gameplay;
+using SatchelSiege.UI;
+using Xunit;
+using static SatchelSiege.Tests.RunLoop.RunLoopFixture;
+
+namespace SatchelSiege.Tests.RunLoop;
+
+/// <summary>A run on the game screen: battle, the walk and the chest, the chapter's end, defeat and revive, speed, skip and quitting.</summary>
+public class RunLoopTests
+{
+    private static Dictionary<string, int> Prefs(int chap, int wave, int passChap = 0, int passWave = 0, int coins = 0) => new()
+    {
+        [KeyController.CURRENT_CHAP] = chap, [KeyController.CURRENT_WAVE] = wave,
+        [KeyController.PASS_CHAP] = passChap, [KeyController.PASS_WAVE] = passWave, [KeyController.TOTAL_COIN] = coins,
+    };
+
+    /// <summary>The screen at a wave of a run: a new run starts at wave 1, so the wave is set once it is open.</summary>
+    private static GameDriver Open(Dictionary<string, int> prefs, string content)
+    {
+        var d = GameDriver.Open(prefs, contentRoot: content);
+        PrefController.SetCurrentWave(prefs[KeyController.CURRENT_WAVE]);
+        d.Game.gameplayUIController.ShowInfoWave();
+        return d;
+    }
+
+    [Fact]
+    public void A_stage_with_one_enemy_is_won_when_it_dies_and_the_hud_shows_1_of_1()
+    {
+        var content = Overlay((1, 1, Stage(2, Entry(hp: 50))));
+        try
+        {
+            using var d = Open(Prefs(1, 1), content);
+            StartBattle(d);
+            var enemy = FirstEnemy(d);
+            Assert.Equal("0/1", d.Game.gameplayUIController.textProgress!.PlainText);
+            enemy.BeAttack(50);
+
+            var hud = d.Dump()["hud"]!;
+            Assert.Equal("1/1", (string?)hud["waveProgress"]);
+            Assert.Equal(1f, (float)hud["waveFill"]!);
+            Assert.True(d.Game.isWinStage);
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Walk, 10));
+            Assert.Equal(2, PrefController.GetCurrentWave());
+            Assert.False(d.Game.isBattling);
+            Assert.Equal(1f, d.Engine.Clock.ChosenScale);
+            // The walk ends at the chest; opening it draws the next offers and pays its gems.
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Chest, 10));
+            var gems = PrefController.TotalGem;
+            d.Click("btnOpenChest");
+            Assert.Equal(Phases.Preparation, d.Game.Phase);
+            Assert.True(d.Host.Until(() => PrefController.TotalGem == gems + GameplayController.ChestGems, 5));
+            Assert.Equal(3, d.Offers.Count);
+            Assert.True(d.Game.btnBattle.ActiveInHierarchy);
+        }
+        finally { Delete(content); }
+    }
+
+    // The chapter's last wave: the counters stored, and the next chapter unlocked the first time only.
+    [Theory]
+    [InlineData(0, 1, 2, 1)]
+    [InlineData(1, 0, 1, 1)]
+    public void Winning_wave_9_of_chapter_1_stores_the_chapter_end(int passChap, int unlocked, int currentChap, int storedPassChap)
+    {
+        var content = Overlay((1, 9, Stage(2, Entry(hp: 10))));
+        try
+        {
+            using var d = Open(Prefs(1, 9, passChap: passChap, passWave: 8), content);
+            StartBattle(d);
+            FirstEnemy(d).BeAttack(10);
+            Assert.Equal(unlocked, GameServices.Prefs.GetInt(KeyController.UNLOCK_CHAP + 1));
+            Assert.Equal(currentChap, PrefController.GetCurrentChap());
+            Assert.Equal(storedPassChap, PrefController.GetPassChap());
+            Assert.Equal(1, PrefController.GetCurrentWave());
+            Assert.Equal(0, PrefController.GetPassWave());
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.ChapterWon, 5));
+            Assert.True(d.Host.Until(() => PopupsGameController.Instance!.winPopup is { Showing: true }, 5));
+            Assert.False(d.Game.isBattling);
+        }
+        finally { Delete(content); }
+    }
+
+    [Theory]
+    [InlineData(5, 5)]
+    [InlineData(1, 3)]
+    public void Winning_wave_3_keeps_the_best_passed_wave(int passWave, int storedPassWave)
+    {
+        var content = Overlay((1, 3, Stage(2, Entry(hp: 10))));
+        try
+        {
+            using var d = Open(Prefs(1, 3, passWave: passWave), content);
+            StartBattle(d);
+            FirstEnemy(d).BeAttack(10);
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Walk, 10));
+            Assert.Equal(storedPassWave, PrefController.GetPassWave());
+            Assert.Equal(4, PrefController.GetCurrentWave());
+            Assert.Equal("Wave 4/9", d.Game.gameplayUIController.textCurWave.PlainText);
+        }
+        finally { Delete(content); }
+    }
+
+    // Four presses from 1: 1.3, 1.6, (ad) 2, 1, each stored; in a battle the clock follows at once
+    // except for the 2 earned by the ad, which waits for the next battle.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_speed_button_walks_1_13_16_ad_2_and_back_to_1(bool inBattle)
+    {
+        var content = Overlay((1, 1, Stage(30, Entry(hp: 10_000, atk: 1), Entry(hp: 10_000, atk: 1))));
+        try
+        {
+            using var d = Open(Prefs(1, 1), content);
+            if (inBattle) StartBattle(d);
+            var stored = new List<float>();
+            var clock = new List<float>();
+            for (var i = 0; i < 4; i++)
+            {
+                d.Click("btnSpeed");
+                Assert.True(d.Host.Until(() => !d.Engine.Clock.IsHeld, 10));
+                stored.Add(GameServices.Prefs.GetFloat(KeyController.SPEED, -1));
+                clock.Add(d.Engine.Clock.ChosenScale);
+            }
+            Assert.Equal([1.3f, 1.6f, 2f, 1f], stored);
+            Assert.Equal(inBattle ? [1.3f, 1.6f, 1.6f, 1f] : [1f, 1f, 1f, 1f], clock);
+            Assert.Equal("Sprites/UI/SpeedX1", ((SatchelSiege.Engine.Image)d.Game.btnSpeed.GetChild(0)).Sprite);
+        }
+        finally { Delete(content); }
+    }
+
+    [Fact]
+    public void The_stored_speed_applies_from_the_battle_start_and_the_walk_runs_at_1()
+    {
+        var content = Overlay((1, 1, Stage(2, Entry(hp: 10))));
+        try
+        {
+            var prefs = Prefs(1, 1);
+            using var d = Open(prefs, content);
+            GameServices.Prefs.SetFloat(KeyController.SPEED, 1.6f);
+            d.Game.timeScale = 1.6f;
+            d.StartRun();
+            Assert.Equal(1f, d.Engine.Clock.ChosenScale);
+            StartBattle(d);
+            Assert.Equal(1.6f, d.Engine.Clock.ChosenScale);
+            FirstEnemy(d).BeAttack(10);
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Walk, 10));
+            Assert.Equal(1f, d.Engine.Clock.ChosenScale);
+        }
+        finally { Delete(content); }
+    }
+
+    // The battle slides the shop row off the screen and the bag down, its items (and their
+    // cooldowns) still in sight; the walk brings both back.
+    [Fact]
+    public void The_battle_slides_the_shop_row_away_and_the_bag_down_in_sight_and_the_walk_brings_them_back()
+    {
+        var content = Overlay((1, 1, Stage(2, Entry(hp: 10))));
+        try
+        {
+            using var d = Open(Prefs(1, 1), content);
+            d.StartRun();
+            var item = d.Game.itemsUsing[0];
+            var itemY = item.WorldPosition.Y;
+            StartBattle(d);
+            d.Seconds(0.6f);
+            Assert.InRange(item.WorldPosition.Y, itemY + 100, 1920 - 100);
+            Assert.True(d.Game.optionsController.WorldPosition.Y > 1920 + 100, "the shop row is still on the screen");
+            FirstEnemy(d).BeAttack(10);
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Walk, 10));
+            d.Seconds(0.6f);
+            Assert.Equal(itemY, item.WorldPosition.Y, 0.5f);
+            Assert.Equal(SatchelSiege.Scenes.GameScene.ShopY, d.Game.optionsController.WorldPosition.Y, 0.5f);
+        }
+        finally { Delete(content); }
+    }
+
+    [Fact]
+    public void Leaving_the_screen_mid_battle_leaves_the_battle_speed_behind()
+    {
+        var content = Overlay((1, 1, Stage(2, Entry(hp: 10_000))));
+        try
+        {
+            using var d = Open(Prefs(1, 1), content);
+            d.Game.timeScale = 2f;
+            StartBattle(d);
+            Assert.Equal(2f, d.Engine.Clock.ChosenScale);
+            d.Engine.LoadSceneNow("Home");
+            d.Frames(2);
+            Assert.Equal(1f, d.Engine.Clock.ChosenScale);
+        }
+        finally { Delete(content); }
+    }
+
+    [Fact]
+    public void A_defeat_offers_the_revive_and_a_revive_fights_the_same_wave_again_on_a_clear_field()
+    {
+        var content = Overlay((1, 2, Stage(0.2f, Entry(hp: 10_000, atk: 60, speed: 8, cooldown: 0.3f), Entry(hp: 10_000, atk: 60, speed: 8, cooldown: 0.3f), Entry(hp: 10_000, atk: 60, speed: 8, cooldown: 0.3f))));
+        try
+        {
+            using var d = Open(Prefs(1, 2, coins: 100), content);
+            StartBattle(d);
+            Assert.Equal(MusicController.Instance!.musicGame, MusicController.Instance.audioSource.Clip);
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Lost, 30), "the hero did not fall");
+            Assert.False(d.Game.isBattling);
+            Assert.True(d.Host.Until(() => PopupsGameController.Instance!.revivePopup is { CurrentShowState: ShowState.Show }, 5));
+            // The game's music stops for the run's end.
+            Assert.Null(MusicController.Instance.audioSource.Clip);
+            d.Click("RevivePopup.btnRevive");
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Preparation, 10));
+
+            Assert.Equal(70, PrefController.TotalCoin);
+            Assert.Equal(2, PrefController.GetCurrentWave());
+            Assert.False(UtilsMain.isRevive);
+            var hero = d.Game.playerController!;
+            Assert.False(hero.isDie);
+            Assert.Equal(hero.curMaxHp, hero.curHp);
+            Assert.Empty(d.Game.spawnerEnemyController!.enemies);
+            Assert.Equal(3, d.Offers.Count);
+            Assert.True(d.Game.btnBattle.ActiveInHierarchy);
+            // And the same wave is fought again.
+            StartBattle(d);
+            Assert.Equal(3, d.Game.spawnerEnemyController!.countMaxEnemyOfWave);
+        }
+        finally { Delete(content); }
+    }
+
+    [Fact]
+    public void A_defeat_with_the_free_revive_revives_at_once_and_the_next_defeat_shows_the_revive_popup()
+    {
+        var content = Overlay((1, 1, Stage(0.2f, Entry(hp: 10_000, atk: 200, speed: 8, cooldown: 0.3f))));
+        try
+        {
+            using var d = Open(Prefs(1, 1), content);
+            UtilsMain.isFreeRevive = true;
+            StartBattle(d);
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Lost, 30));
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Preparation, 10));
+            Assert.False(UtilsMain.isFreeRevive);
+            Assert.False(PopupsGameController.Instance!.revivePopup!.Showing);
+            Assert.Equal(1, PrefController.GetCurrentWave());
+
+            StartBattle(d);
+            Assert.True(d.Host.Until(() => PopupsGameController.Instance!.revivePopup is { CurrentShowState: ShowState.Show }, 30));
+        }
+        finally { Delete(content); }
+    }
+
+    [Fact]
+    public void A_defeat_while_the_item_information_is_open_closes_it_before_the_revive_popup()
+    {
+        var content = Overlay((1, 1, Stage(0.2f, Entry(hp: 10_000, atk: 200, speed: 8, cooldown: 0.3f))));
+        try
+        {
+            using var d = Open(Prefs(1, 1), content);
+            StartBattle(d);
+            var popups = PopupsGameController.Instance!;
+            popups.infoItemPopup!.ShowPopup(d.Game.itemsUsing[0].item.itemProperty);
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Lost, 30));
+            var seen = false;
+            Assert.True(d.Host.Until(() =>
+            {
+                // Never both at once: the item information has gone before the revive popup opens.
+                if (popups.revivePopup!.Showing) seen = true;
+                Assert.False(popups.revivePopup.Showing && popups.infoItemPopup.Showing);
+                return seen && popups.revivePopup.CurrentShowState == ShowState.Show;
+            }, 10));
+            Assert.False(popups.infoItemPopup.Showing);
+        }
+        finally { Delete(content); }
+    }
+
+    // Every third wave the skill shop comes between the walk and the chest, and the run is saved;
+    // with every skill at its top (or no shop on the screen) the chest comes at once.
+    [Theory]
+    [InlineData(2, false, true)]
+    [InlineData(3, false, false)]
+    [InlineData(2, true, false)]
+    public void The_skill_shop_comes_after_every_third_wave(int wave, bool allSkillsTop, bool shop)
+    {
+        var content = Overlay((1, wave, Stage(2, Entry(hp: 10))));
+        try
+        {
+            using var d = Open(Prefs(1, wave), content);
+            var popups = PopupsGameController.Instance!;
+            var stand = popups.AddChild(new ShowHidable("shopSkillPopup"));
+            popups.shopSkillPopup = stand;
+            stand.Hide(false);
+            UtilsMain.isAllSkillMaxLevel = allSkillsTop;
+            // A marker in place of the saved run shows whether the shop saved it (an interstitial would save it too).
+            AdsManager.InterstitialMode = InterstitialSimulation.Unavailable;
+            GameServices.SaveFile.SaveRaw(KeyController.KEY_SAVE_DATA, "{}");
+            StartBattle(d);
+            FirstEnemy(d).BeAttack(10);
+            Assert.True(d.Host.Until(() => d.Game.Phase is Phases.SkillShop or Phases.Chest, 15));
+            Assert.Equal(shop ? Phases.SkillShop : Phases.Chest, d.Game.Phase);
+            Assert.Equal(shop, stand.Showing);
+            Assert.Equal(!shop, d.Game.bagRoot!.ActiveSelf == true);
+            Assert.Equal(shop, GameServices.SaveFile.RawJson(KeyController.KEY_SAVE_DATA) != "{}");
+            if (!shop) return;
+            Assert.False(d.Game.gameplayUIController.progressWave!.ActiveSelf);
+            stand.Hide(false);
+            d.Game.HideShop();
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Chest, 10));
+            Assert.True(d.Game.bagRoot!.ActiveSelf);
+            Assert.True(d.Game.gameplayUIController.progressWave!.ActiveSelf);
+            Assert.True(d.Game.btnOpenChest.ActiveInHierarchy);
+        }
+        finally
+        {
+            UtilsMain.isAllSkillMaxLevel = false;
+            Delete(content);
+        }
+    }
+
+    [Fact]
+    public void The_first_defeat_of_the_guided_run_shows_the_lose_popup_and_ends_the_guided_run()
+    {
+        var content = Overlay();
+        try
+        {
+            var prefs = Prefs(1, 1);
+            prefs[KeyController.COMPLETED_TUT] = 0;
+            using var d = Open(prefs, content);
+            // Enemies hit hard enough to end the guided run quickly.
+            UtilsMain.percentDecreasedBlood = 0;
+            d.Game.playerController!.curHp = 1;
+            StartBattle(d);
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Lost, 60));
+            Assert.True(d.Host.Until(() => PopupsGameController.Instance!.losePopup is { Showing: true }, 5));
+            Assert.Equal(1, GameServices.Prefs.GetInt(KeyController.COMPLETED_TUT));
+            Assert.False(PopupsGameController.Instance!.revivePopup!.Showing);
+        }
+        finally { Delete(content); }
+    }
+
+    [Theory]
+    [InlineData(0.0f)]
+    [InlineData(1.0f)]
+    [InlineData(5.0f)]
+    public void Skipping_ends_the_wave_as_won_even_in_the_middle_of_a_spawn(float after)
+    {
+        var content = Overlay((1, 1, Stage(2, Entry(hp: 10_000), Entry(hp: 10_000), Entry(hp: 10_000), Entry(hp: 10_000))));
+        try
+        {
+            using var d = Open(Prefs(1, 1), content);
+            StartBattle(d);
+            d.Seconds(after);
+            d.Click("btnSkip");
+            Assert.Empty(d.Game.spawnerEnemyController!.enemies);
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Walk, 10));
+            Assert.Equal(2, PrefController.GetCurrentWave());
+            // No enemy of the skipped wave comes later.
+            d.Seconds(8);
+            Assert.Empty(d.Game.spawnerEnemyController!.enemies);
+            Assert.Empty(d.Log);
+        }
+        finally { Delete(content); }
+    }
+
+    [Fact]
+    public void Quitting_mid_battle_keeps_the_run_of_the_preparation_and_nothing_half_fought()
+    {
+        var content = Overlay((1, 4, Stage(1, Entry(hp: 30), Entry(hp: 10_000), Entry(hp: 10_000))));
+        try
+        {
+            var d = Open(Prefs(1, 4, passWave: 3), content);
+            d.StartRun();
+            d.Drag("shop:0", [7]);
+            var equipped = d.Game.itemsUsing.Select(i => (i.item.itemProperty.typeItem, i.item.itemProperty.level)).Order().ToList();
+            StartBattle(d);
+            FirstEnemy(d).BeAttack(30);
+            d.Seconds(2);
+            d.RunScript("""{"quit":true}""");
+
+            Assert.Equal(4, PrefController.GetCurrentWave());
+            Assert.Equal(3, PrefController.GetPassWave());
+            using var again = d.Relaunch(continueRun: true);
+            Assert.Equal(Phases.Ready, again.Game.Phase);
+            Assert.False(again.Game.isBattling);
+            Assert.Equal(equipped, again.Game.itemsUsing.Select(i => (i.item.itemProperty.typeItem, i.item.itemProperty.level)).Order().ToList());
+            Assert.Equal("Wave 4/9", again.Game.gameplayUIController.textCurWave.PlainText);
+        }
+        finally { Delete(content); }
+    }
+
+    [Fact]
+    public void A_dump_counts_the_projectiles_in_flight_by_kind()
+    {
+        var content = Overlay((1, 1, Stage(2, Entry(hp: 10_000, speed: 3))));
+        try
+        {
+            using var d = Open(Prefs(1, 1), content);
+            StartBattle(d);
+            var loop = d.Game.battleLoop!;
+            Assert.True(d.Host.Until(() => loop.bullets.Any(b => b.ActiveInHierarchy), 20), "nothing was thrown");
+            var flying = loop.bullets.Where(b => b.ActiveInHierarchy).GroupBy(b => b.item.typeItem.ToString()).ToDictionary(g => g.Key, g => g.Count());
+            var dumped = d.Dump()["projectiles"]!.AsObject().ToDictionary(p => p.Key, p => (int)p.Value!);
+            Assert.Equal(flying, dumped.Where(p => p.Key != "EnemyShot").ToDictionary(p => p.Key, p => p.Value));
+        }
+        finally { Delete(content); }
+    }
+
+    [Fact]
+    public void Script_conditions_wait_on_the_battle_and_on_every_phase_name_and_refuse_an_unknown_one()
+    {
+        var content = Overlay((1, 1, Stage(2, Entry(hp: 10_000))));
+        try
+        {
+            using var d = Open(Prefs(1, 1), content);
+            var dumps = d.RunScript(
+                """{"until":{"phase":"ready","isBattling":false},"timeout":2}""",
+                """{"click":"btnStart"}""",
+                """{"until":{"phase":"preparation"},"timeout":2}""",
+                """{"click":"btnBattle"}""",
+                """{"until":{"isBattling":true},"timeout":5}""",
+                """{"dump":"battle"}""",
+                """{"until":{"phase":"fighting"},"timeout":1}""");
+            var battle = dumps.Single(x => (string?)x["dump"] == "battle");
+            Assert.Equal("battle", (string?)battle["phase"]);
+            Assert.True((bool)battle["isBattling"]!);
+            Assert.True((bool)battle["isStartPlay"]!);
+            Assert.False((bool)battle["isWinStage"]!);
+            Assert.Equal(100, (int)battle["hero"]!["curHp"]!);
+            Assert.Equal(0, (int)battle["hero"]!["shield"]!);
+            Assert.Equal(1, (int)battle["spawner"]!["countMaxEnemyOfWave"]!);
+            var enemy = battle["enemies"]!.AsArray().Single()!;
+            Assert.Equal("Accepted", (string?)enemy["kind"]);
+            Assert.Equal("walking", (string?)enemy["state"]);
+            Assert.InRange((int)enemy["lane"]!, 0, 2);
+            Assert.NotNull(battle["projectiles"]);
+            Assert.Contains(dumps, x => x["error"] is { } e && ((string)e!).Contains("phase"));
+        }
+        finally { Delete(content); }
+    }
+}

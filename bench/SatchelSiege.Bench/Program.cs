@@ -2,13 +2,14 @@ using BenchmarkDotNet.Running;
 using SatchelSiege.Bench;
 
 // "quick" (engine frame), "preparation" (drag and gem burst), "battle" (targeting and a crowded field),
-// "rigs" (a field of animated rigs) and "render" (window drawing, under xvfb-run) print plain figures;
-// anything else goes to BenchmarkDotNet (e.g. --filter '*').
+// "rigs" (a field of animated rigs), "autoplay [runs] [chapter]" (whole runs on one core) and "render"
+// (window drawing, under xvfb-run) print plain figures; anything else goes to BenchmarkDotNet (e.g. --filter '*').
 if (args.Length > 0 && args[0] == "quick") return Quick.Run();
 if (args.Length > 0 && args[0] == "preparation") return PreparationQuick.Run();
 if (args.Length > 0 && args[0] == "battle") return BattleQuick.Run();
 if (args.Length > 0 && args[0] == "items") return ItemsQuick.Run(args[1..]);
 if (args.Length > 0 && args[0] == "rigs") return RigQuick.Run();
+if (args.Length > 0 && args[0] == "autoplay") return AutoplayQuick.Run(args);
 if (args.Length > 0 && args[0] == "render") return RenderReplay.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(EngineFrameBenchmark).Assembly).Run(args);
 return 0;

@@ -40,7 +40,7 @@ internal static class Cli
         var script = new Option<FileInfo>("--script") { Description = "A JSON-lines playtest script to play on the live game.", HelpName = "FILE" };
         var screenshot = new Option<string>("--screenshot") { Description = "Window mode: write a 1080x1920 PNG of the canvas when the script ends (or after one second).", HelpName = "FILE" };
         var speedRun = new Option<bool>("--speed-run") { Description = "Do not pace frames to real time: step as fast as possible." };
-        var content = new Option<DirectoryInfo>("--content") { Description = "Content folder to load instead of the one found beside the game.", HelpName = "DIR", Recursive = true };
+        var content = new Option<DirectoryInfo>("--content") { Description = "A folder laid over the game's content: each file in it replaces the built-in one of the same path, the rest stays built-in.", HelpName = "DIR", Recursive = true };
         var scene = new Option<string>("--scene") { Description = $"Scene to open first ({string.Join(", ", SceneNames.Openable)}).", HelpName = "NAME" };
         script.Validators.Add(r =>
         {
@@ -84,6 +84,7 @@ internal static class Cli
         var validate = new Command("validate-content", "Check every content asset; print each problem and exit 1 when there are any.");
         validate.SetAction(result => Guard(() => ValidateContent(result.GetValue(content)?.FullName)));
         root.Subcommands.Add(validate);
+        root.Subcommands.Add(AutoplayCommand.Build(content));
         return root;
     }
 
@@ -125,7 +126,7 @@ internal static class Cli
 
     private static int ValidateContent(string? contentRoot)
     {
-        var problems = ContentValidator.Validate(new Resources(contentRoot ?? Resources.LocateContentRoot()), GameContentNeeds.All());
+        var problems = ContentValidator.Validate(Resources.WithOverlay(contentRoot, Resources.LocateContentRoot()), GameContentNeeds.All());
         foreach (var p in problems) Console.Error.WriteLine(p);
         if (problems.Count > 0) return 1;
         Console.WriteLine("content ok");

@@ -4,7 +4,10 @@ namespace SatchelSiege;
 public sealed record GameOptions
 {
     public string? DataDirectory { get; init; }
+    /// <summary>A folder laid over the built-in content: each file it holds replaces the built-in one of the same path.</summary>
     public string? ContentRoot { get; init; }
+    /// <summary>The game's own content; none means the folder found beside the game.</summary>
+    public string? BuiltInContentRoot { get; init; }
     public int? Seed { get; init; }
     public bool Headless { get; init; }
     public bool SpeedRun { get; init; }

@@ -39,8 +39,7 @@ public sealed class GameSession
     {
         if (options.StartScene is { } start && !SceneNames.CanOpen(start))
             throw new ArgumentException($"There is no scene '{start}' to open (one of: {string.Join(", ", SceneNames.Openable)}).", nameof(options));
-        var contentRoot = options.ContentRoot ?? Resources.LocateContentRoot();
-        var resources = new Resources(contentRoot);
+        var resources = Resources.WithOverlay(options.ContentRoot, options.BuiltInContentRoot ?? Resources.LocateContentRoot());
         var engine = new GameEngine(resources, platform, new GameRandom(options.Seed));
         GameServices.ResetProcess(engine);
         var session = new GameSession(engine, options);

@@ -12,6 +12,8 @@ public sealed class Platform
     public IReachability Reachability { get; set; } = new FixedReachability();
     public IScreenInfo Screen { get; set; } = new VirtualScreen();
     public INotifications Notifications { get; set; } = new RecordingNotifications();
+    /// <summary>Where analytics records go: a file in the data folder, or memory in memory-only runs.</summary>
+    public IAnalyticsSink Analytics { get; set; } = new RecordingAnalytics();
     public Prefs Prefs { get; set; } = new(null);
     public SaveFile SaveFile { get; set; } = new(null);
     public string AppVersion { get; set; } = "1.0.0";
@@ -53,6 +55,7 @@ public sealed class Platform
             DataDirectory = dir,
             Prefs = new Prefs(Path.Combine(dir, "prefs.json")),
             SaveFile = new SaveFile(Path.Combine(dir, "save.json")),
+            Analytics = new JsonLinesAnalytics(Path.Combine(dir, "analytics.jsonl")),
         };
     }
 }

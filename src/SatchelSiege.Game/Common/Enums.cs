@@ -26,6 +26,7 @@ public enum TypeVfx
     Eagle = 27, DieEagle = 28, DieCrow = 29, DieConder = 30,
     // Shares its value with DieConder on purpose: both birds use one death effect.
     DieBat = 30,
+    Shield = 31,
 }
 
 public enum TypeSkillBonus { Armor = 0, AtkSpeed = 1, BlastRadius = 2, CoinGained = 3, CritChance = 4, CritDamage = 5, DamageBoss = 7, FreeRoll = 8, MaxHealth = 9, TotalDamage = 10 }

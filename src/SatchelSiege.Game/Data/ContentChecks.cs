@@ -400,15 +400,12 @@ internal static class ContentChecks
         foreach (var kind in Enum.GetValues<TypeItem>()) known.Add(BulletTemplateSO.PathOf(kind));
         foreach (var (stage, _, _) in StageChecks.Assets()) known.Add(stage);
 
-        var root = r.Resources.Root;
         var found = new List<string>();
         foreach (var folder in new[] { "Items", "ItemTemplates", "Bags", "Chaps", "Rigs", "Bullets", "Stages" })
         {
-            var dir = Path.Combine(root, folder);
-            if (!Directory.Exists(dir)) continue;
-            foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories))
+            // Every folder searched, an overlay's too: a misnamed file there would silently change nothing.
+            foreach (var (relative, _) in r.Resources.EnumerateFiles(folder, ".json"))
             {
-                var relative = Path.GetRelativePath(root, file).Replace(Path.DirectorySeparatorChar, '/');
                 var asset = relative[..^".json".Length];
                 if (!known.Contains(asset)) found.Add(asset);
             }

@@ -17,7 +17,7 @@ public static class ContentValidator
     public static List<string> Validate(Resources resources, IEnumerable<ContentNeed>? needs = null)
     {
         var problems = ValidateAssets(resources);
-        if (Directory.Exists(resources.Root)) problems.AddRange(ValidateFiles(resources, needs ?? []));
+        if (resources.Roots.Any(Directory.Exists)) problems.AddRange(ValidateFiles(resources, needs ?? []));
         return problems;
     }
 
@@ -25,7 +25,7 @@ public static class ContentValidator
     public static List<string> ValidateAssets(Resources resources)
     {
         var report = new ContentReport(resources);
-        if (!Directory.Exists(resources.Root))
+        if (!resources.Roots.Any(Directory.Exists))
         {
             report.Problems.Add($"{report.Folder}: the content folder is missing");
             return report.Problems;
@@ -77,7 +77,7 @@ public static class ContentValidator
     }
 }
 
-/// <summary>The problems found so far, each naming its file under the folder being checked.</summary>
+/// <summary>The problems found so far, each naming the file actually used (under the overlay or the built-in folder).</summary>
 internal sealed class ContentReport
 {
     public ContentReport(Resources resources)
@@ -94,7 +94,8 @@ internal sealed class ContentReport
 
     public string File(string asset) => FileOf(asset + ".json");
 
-    public string FileOf(string relative) => Folder + "/" + relative;
+    /// <summary>The file a resource comes from (the overlay's or the built-in one), as the user would type it.</summary>
+    public string FileOf(string relative) => Resources.FilePath(relative, "") is { } file ? Shown(file) : Folder + "/" + relative;
 
     public void Add(string asset, string field, string what) => Problems.Add($"{File(asset)}: {field}: {what}");
 
@@ -201,16 +202,15 @@ internal static class MediaFiles
 
     public static void Check(ContentReport report)
     {
-        var root = report.Resources.Root;
         foreach (var (extension, check) in new (string, Func<Stream, string?>)[] { (".png", Png), (".wav", Wav) })
         {
-            List<string> files;
-            try { files = Directory.EnumerateFiles(root, "*" + extension, SearchOption.AllDirectories).ToList(); }
+            // The overlay's file hides the built-in one of the same path: only the one the game reads is checked.
+            List<(string Relative, string File)> files;
+            try { files = report.Resources.EnumerateFiles("", extension); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { report.Problems.Add($"{report.Folder}: (folder): cannot be listed ({e.Message})"); continue; }
-            files.Sort(StringComparer.Ordinal);
-            foreach (var file in files)
+            foreach (var (relative, file) in files)
             {
-                var shown = report.FileOf(Path.GetRelativePath(root, file).Replace(Path.DirectorySeparatorChar, '/'));
+                var shown = report.FileOf(relative);
                 string? problem;
                 try
                 {

@@ -48,13 +48,11 @@ public sealed partial class GameplayController
 
     void IBattleHost.ShowInfoWave() => gameplayUIController?.ShowInfoWave();
 
-    void IBattleHost.LogEvent(string name) => AnalyticsLog(name);
+    void IBattleHost.LogEvent(string name) => AnalyticsManager.Instance?.LogEvent(name);
 
-    void IBattleHost.LogLevelCompleteEvent(string chap) => AnalyticsLog("LevelComplete_" + chap);
+    void IBattleHost.LogLevelCompleteEvent(string chap) => AnalyticsManager.Instance?.LogLevelCompleteEvent(chap);
 
-    void IBattleHost.LogLevelFailNoParamEvent() => AnalyticsLog("LevelFail");
-
-    private static void AnalyticsLog(string name) => Log.Info("Level event: " + name);
+    void IBattleHost.LogLevelFailNoParamEvent() => AnalyticsManager.Instance?.LogLevelFailNoParamEvent();
 
     // ---- the battle button ----
 

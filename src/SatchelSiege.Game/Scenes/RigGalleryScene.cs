@@ -33,7 +33,8 @@ public static class RigGalleryScene
         const float zoom = 1.45f;
         var camera = scene.Add(new Camera("GalleryCamera") { Center = Vector2.Zero, ViewCenter = new Vector2(540, 960), Zoom = zoom });
         var stripCamera = scene.Add(new Camera("StripCamera") { ViewCenter = BattleField.ViewCenter });
-        var gallery = scene.Add(new RigGallery { label = label, gridCamera = camera, stripCamera = stripCamera, strip = strip });
+        var fight = scene.Add(new RigGalleryFight());
+        var gallery = scene.Add(new RigGallery { label = label, gridCamera = camera, stripCamera = stripCamera, strip = strip, fight = fight });
 
         // Row of the hero and the bosses, then three rows of three.
         (string Rig, Vector2 At)[] places =
@@ -58,7 +59,7 @@ public static class RigGalleryScene
             gallery.names.Add(canvas.AddChild(new Text(name + "Name", name, 34) { Position = camera.WorldToCanvas(at) + new Vector2(0, 36), Size = new Vector2(300, 46) }));
         }
 
-        string[] buttons = ["Idle", "Walk", "Attack", "Win", "Dead", "Hit", "Skin", "Strip", "Auto"];
+        string[] buttons = ["Idle", "Walk", "Attack", "Win", "Dead", "Hit", "Skin", "Strip", "Auto", "Fight"];
         for (var i = 0; i < buttons.Length; i++)
         {
             var what = buttons[i];
@@ -81,6 +82,7 @@ public sealed class RigGallery : Node
     public Text? label;
     public Camera? gridCamera, stripCamera;
     public Node? strip;
+    public RigGalleryFight? fight;
     private readonly List<Vector2> gridPlaces = new();
     public bool onStrip;
     public bool auto = true;
@@ -112,6 +114,7 @@ public sealed class RigGallery : Node
         {
             case "Auto": auto = true; PlayNext(); return;
             case "Strip": ToggleStrip(); return;
+            case "Fight": Fight(); return;
             case "Hit":
                 foreach (var rig in rigs) rig.Flash(new Color(1f, 0.35f, 0.35f), 0.2f);
                 return;
@@ -159,6 +162,19 @@ public sealed class RigGallery : Node
                 rig.Position = new Vector2(x, BattleField.FirstLaneY + BattleField.LaneSpacing * lane);
                 rig.SetActive(true);
             }
+    }
+
+    // The battle itself on the strip: the gallery's own rigs step aside.
+    private void Fight()
+    {
+        if (fight == null) return;
+        auto = false;
+        onStrip = true;
+        strip?.SetActive(true);
+        foreach (var text in names) text.SetActive(false);
+        foreach (var rig in rigs) rig.SetActive(false);
+        fight.Begin();
+        if (label != null) label.Content = "a wave with every kind of effect";
     }
 
     public void PlayAll(string name)

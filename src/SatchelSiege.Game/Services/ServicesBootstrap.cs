@@ -4,7 +4,7 @@ using SatchelSiege.UI;
 
 namespace SatchelSiege.Services;
 
-/// <summary>Makes the objects that live for the whole process (audio, effects, ads) once per engine.</summary>
+/// <summary>Makes the objects that live for the whole process (audio, effects, analytics, ads) once per engine.</summary>
 public static class ServicesBootstrap
 {
     public static void Ensure(GameEngine engine)
@@ -16,6 +16,7 @@ public static class ServicesBootstrap
         if (root.FindFirst<VibrationController>() == null) root.Add(new VibrationController());
         if (root.FindFirst<VfxController>() == null) root.Add(new VfxController());
         if (root.FindFirst<PoolingVfxController>() == null) root.Add(new PoolingVfxController());
+        if (root.FindFirst<AnalyticsManager>() == null) root.Add(new AnalyticsManager());
         if (root.FindFirst<AdsManager>() == null) root.Add(new AdsManager());
         if (root.FindFirst<StorageNotice>() == null) root.Add(new StorageNotice());
         if (root.FindFirst<ShareUIController>() == null) root.Add(new ShareUIController());

@@ -24,6 +24,7 @@ internal sealed class BattleWorldFixture : IDisposable
         Dir = TempDir.Make();
         ContentRoot = contentRoot ?? Path.Combine(Dir, "content");
         Directory.CreateDirectory(ContentRoot);
+        if (contentRoot == null) CopyRigs(ContentRoot);
         var platform = new Platform();
         Engine = new GameEngine(new Resources(ContentRoot), platform, new GameRandom(seed));
         GameServices.ResetProcess(Engine);
@@ -42,6 +43,7 @@ internal sealed class BattleWorldFixture : IDisposable
     public PlayerController Player { get; private set; } = null!;
     public SpawnerEnemyController Spawner { get; private set; } = null!;
     public PoolingController Pool { get; private set; } = null!;
+    public VfxController Vfx { get; private set; } = null!;
     public SkillBonusController Skills { get; private set; } = null!;
     public LogCapture Log => log;
 
@@ -51,6 +53,8 @@ internal sealed class BattleWorldFixture : IDisposable
     private void Build(Scene scene, int lanes)
     {
         Pool = scene.Add(new PoolingController());
+        Vfx = scene.Add(new VfxController());
+        scene.Add(new PoolingVfxController());
         Skills = scene.Add(new SkillBonusController());
         Game = new FakeBattleHost(Skills);
         Field = BattleField.Build(scene.Root, Game, lanes);
@@ -58,6 +62,20 @@ internal sealed class BattleWorldFixture : IDisposable
         Camera = Field.camera;
         Player = Field.playerController;
         Spawner = Field.spawnerEnemyController;
+    }
+
+    // The fighters are drawn by the game's own rigs; their pictures stay behind (only their sizes would be read).
+    private static void CopyRigs(string into)
+    {
+        var from = Path.Combine(Resources.LocateContentRoot(), "Rigs");
+        var to = Directory.CreateDirectory(Path.Combine(into, "Rigs")).FullName;
+        foreach (var file in Directory.GetFiles(from, "*.json")) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+    }
+
+    /// <summary>Steps frames until the enemy's fall is over and it is back in the pool (at most a few seconds).</summary>
+    public void UntilPooled(EnemyController enemy)
+    {
+        for (var i = 0; i < 300 && enemy.ActiveSelf; i++) Frames(1);
     }
 
     /// <summary>Writes a stage for the given chapter and wave into the content folder.</summary>

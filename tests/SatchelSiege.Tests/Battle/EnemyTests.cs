@@ -51,9 +51,15 @@ public class EnemyTests
 
         Assert.True(e.isDie);
         Assert.Equal(0, e.curentHp);
+        Assert.DoesNotContain(e, w.Spawner.enemies);
+        Assert.Equal((1, 1), (w.Spawner.countEnemies, w.Spawner.countEnemyBeKill));
+        // It falls first, out of reach of the search and the shots, and joins the pool once.
+        Assert.True(e.IsFalling);
+        Assert.False(e.body!.Enabled);
+        Assert.Empty(w.Pool.enemies);
+        w.UntilPooled(e);
         Assert.False(e.ActiveSelf);
         Assert.Equal(new[] { e }, w.Pool.enemies);
-        Assert.DoesNotContain(e, w.Spawner.enemies);
         Assert.Equal((1, 1), (w.Spawner.countEnemies, w.Spawner.countEnemyBeKill));
     }
 

@@ -46,12 +46,12 @@ public class PlayerTests
         Assert.True(p.IsDie());
         Assert.Equal(0, p.curHp);
         Assert.Equal((1, 1, 1), (w.Game.StopRoutines, w.Game.Loses, w.Game.FailEvents));
-        Assert.Equal("dead", p.skeletonGraphic!.Animator!.Current!.Name);
+        Assert.Equal("dead", p.skeletonGraphic!.Current);
 
         p.Revive();
         Assert.False(p.IsDie());
         Assert.Equal(100, p.curHp);
-        Assert.Equal("idle", p.skeletonGraphic.Animator.Current!.Name);
+        Assert.Equal("idle", p.skeletonGraphic.Current);
     }
 
     [Fact]
@@ -119,18 +119,20 @@ public class PlayerTests
     {
         using var w = new BattleWorldFixture();
         w.Frames(1);
-        var anim = w.Player.skeletonGraphic!.Animator!;
+        var rig = w.Player.skeletonGraphic!;
         w.Player.PlayAnim(PlayerState.Attack);
-        var play = anim.PlayNumber;
         w.Frames(3);
+        var into = rig.TrackTime;
+        Assert.True(into > 0);
         w.Player.PlayAnim(PlayerState.Attack);
-        Assert.Equal(play, anim.PlayNumber);
+        Assert.Equal(("attack", into), (rig.Current, rig.TrackTime));
 
         w.Seconds(0.5f);
+        Assert.True(rig.IsComplete);
         w.Player.PlayAnim(PlayerState.Attack);
-        Assert.Equal(play + 1, anim.PlayNumber);
+        Assert.Equal(("attack", 0f, false), (rig.Current, rig.TrackTime, rig.IsComplete));
 
         w.Player.PlayAnim(PlayerState.Run);
-        Assert.True(anim.IsPlaying("walk") && anim.Looping);
+        Assert.True(rig.Current == "walk" && rig.Looping);
     }
 }

@@ -132,7 +132,9 @@ public class ProjectileTests
         w.Frames(10);
 
         // Killed in flight, and its body spawned again at the same place as a new enemy.
-        target.BeAttack(1000);
+        // Cleared from the field (a kill falls first and would come back only after the axe lands).
+        target.Die(false);
+        Assert.True(axe.ActiveSelf);
         Assert.Single(w.Pool.enemies);
         var reborn = w.Pool.GetEnemy(TypeEnemy.Accepted)!;
         Assert.Same(target, reborn);

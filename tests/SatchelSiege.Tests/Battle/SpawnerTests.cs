@@ -257,6 +257,7 @@ public class SpawnerTests
         w.StartWave(1, 1);
         var first = w.Spawner.enemies[0];
         first.BeAttack(100);
+        w.UntilPooled(first);
         w.StartWave(1, 2);
         w.Seconds(0.2f);
 

@@ -4,13 +4,12 @@ using SatchelSiege.Engine;
 namespace SatchelSiege.Tests.Content;
 
 /// <summary>
-/// A throw-away copy of the repository's content: every JSON asset copied so a test may break one,
-/// the picture and sound folders linked rather than copied.
+/// A throw-away copy of the repository's content, every file copied so a test may break any of them
+/// (links would not do: the game refuses a file reached through a link out of its content folder).
 /// </summary>
 public sealed class ContentFolder : IDisposable
 {
     public static readonly string[] OwnFolders = ["Items", "ItemTemplates", "Bags", "Chaps", "Rigs", "Bullets", "Stages"];
-    private static readonly string[] LinkedFolders = ["Sprites", "Audio"];
 
     private ContentFolder(string root) => Root = root;
 
@@ -26,12 +25,7 @@ public sealed class ContentFolder : IDisposable
         var root = Path.Combine(Path.GetTempPath(), "satchel-content-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(root);
         foreach (var file in Directory.GetFiles(RealContent)) File.Copy(file, Path.Combine(root, Path.GetFileName(file)));
-        foreach (var dir in Directory.GetDirectories(RealContent))
-        {
-            var name = Path.GetFileName(dir);
-            if (LinkedFolders.Contains(name)) Directory.CreateSymbolicLink(Path.Combine(root, name), dir);
-            else CopyTree(dir, Path.Combine(root, name));
-        }
+        foreach (var dir in Directory.GetDirectories(RealContent)) CopyTree(dir, Path.Combine(root, Path.GetFileName(dir)));
         return new ContentFolder(root);
     }
 
@@ -56,25 +50,8 @@ public sealed class ContentFolder : IDisposable
 
     public void Write(string asset, string text) => File.WriteAllText(PathOf(asset), text);
 
-    /// <summary>
-    /// The copy's own file at a path under a linked folder: every linked folder on the way becomes a
-    /// real one (its entries linked or copied), so the file can be broken without touching the real one.
-    /// </summary>
-    public string OwnFile(string relative)
-    {
-        var dir = Root;
-        foreach (var part in Path.GetDirectoryName(relative)!.Split('/', '\\'))
-        {
-            dir = Path.Combine(dir, part);
-            if (new DirectoryInfo(dir) is not { LinkTarget: not null } link) continue;
-            var target = Path.GetFullPath(link.ResolveLinkTarget(returnFinalTarget: true)!.FullName);
-            link.Delete();
-            Directory.CreateDirectory(dir);
-            foreach (var sub in Directory.GetDirectories(target)) Directory.CreateSymbolicLink(Path.Combine(dir, Path.GetFileName(sub)), sub);
-            foreach (var file in Directory.GetFiles(target)) File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
-        }
-        return Path.Combine(Root, relative);
-    }
+    /// <summary>The copy's own file at a path, to break without touching the real one.</summary>
+    public string OwnFile(string relative) => Path.Combine(Root, relative);
 
     /// <summary>The folder as the validator names it in its messages.</summary>
     public string Shown => Root.Replace(Path.DirectorySeparatorChar, '/');
@@ -95,22 +72,8 @@ public sealed class ContentFolder : IDisposable
 
     public void Dispose()
     {
-        try
-        {
-            // Links go first, so deleting the copy can never reach the real pictures.
-            DeleteLinks(new DirectoryInfo(Root));
-            Directory.Delete(Root, recursive: true);
-        }
+        try { Directory.Delete(Root, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
-    }
-
-    private static void DeleteLinks(DirectoryInfo dir)
-    {
-        foreach (var sub in dir.GetDirectories())
-        {
-            if (sub.LinkTarget != null) sub.Delete();
-            else DeleteLinks(sub);
-        }
     }
 }

@@ -41,6 +41,7 @@ public class ProcessStateTests
         ["ActionController.Battle"] = "ActionController.ResetProcess",
         ["Singleton`1.instance"] = "registered with OnProcessReset",
         ["AdsManager.Instance"] = "registered with OnProcessReset",
+        ["AnalyticsManager.Instance"] = "registered with OnProcessReset",
         ["AdsManager.RewardedMode"] = "registered with OnProcessReset",
         ["AdsManager.InterstitialMode"] = "registered with OnProcessReset",
         ["AdsManager.nextTip"] = "registered with OnProcessReset",

@@ -6,8 +6,8 @@ using Xunit;
 namespace SatchelSiege.Tests.RunLoop;
 
 /// <summary>
-/// The game screen over a content folder that is the repository's with hand-made stages laid over
-/// it (links to everything else), so a run fights exactly the enemies a test names.
+/// The game screen with hand-made stages laid over the built-in content (an overlay folder holding
+/// only those stages), so a run fights exactly the enemies a test names.
 /// </summary>
 internal static class RunLoopFixture
 {
@@ -22,11 +22,11 @@ internal static class RunLoopFixture
     private static string StageFile(int chap, int wave) =>
         (chap == Tutorial ? StageSO.PathOf(false, 1, wave) : StageSO.PathOf(true, chap, wave)).Replace('/', Path.DirectorySeparatorChar) + ".json";
 
-    /// <summary>A content folder with these stages (chapter <see cref="Tutorial"/> for the tutorial's) over the repository's; the caller deletes it.</summary>
+    /// <summary>An overlay folder holding these stages (chapter <see cref="Tutorial"/> for the tutorial's) and nothing else; the caller deletes it.</summary>
     public static string Overlay(params (int Chap, int Wave, StageSO Stage)[] stages)
     {
         var root = Path.Combine(Path.GetTempPath(), "satchel-tests", "content-" + Guid.NewGuid().ToString("N"));
-        LinkTree(Repository.Content, root, stages.Select(s => StageFile(s.Chap, s.Wave)).ToHashSet());
+        Directory.CreateDirectory(root);
         foreach (var (chap, wave, stage) in stages)
         {
             var path = Path.Combine(root, StageFile(chap, wave));
@@ -36,26 +36,8 @@ internal static class RunLoopFixture
         return root;
     }
 
-    // Folders on the way to a replaced file are made; everything else is a link to the original.
-    private static void LinkTree(string from, string to, HashSet<string> replaced, string rel = "")
-    {
-        Directory.CreateDirectory(to);
-        foreach (var entry in Directory.EnumerateFileSystemEntries(from))
-        {
-            var name = Path.GetFileName(entry);
-            var relPath = rel.Length == 0 ? name : Path.Combine(rel, name);
-            var target = Path.Combine(to, name);
-            if (replaced.Contains(relPath)) continue;
-            if (Directory.Exists(entry) && replaced.Any(r => r.StartsWith(relPath + Path.DirectorySeparatorChar, StringComparison.Ordinal)))
-                LinkTree(entry, target, replaced, relPath);
-            else if (Directory.Exists(entry)) Directory.CreateSymbolicLink(target, entry);
-            else File.CreateSymbolicLink(target, entry);
-        }
-    }
-
     public static void Delete(string root)
     {
-        // Links only: deleting the tree removes the links, never what they point at.
         try { Directory.Delete(root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 

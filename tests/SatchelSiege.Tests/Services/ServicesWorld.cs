@@ -23,7 +23,7 @@ public sealed class ServicesWorld
 
     public ServicesWorld(bool sound = true, bool music = true, bool vibrate = true)
     {
-        Session = GameSession.Create(new GameOptions { ContentRoot = content.Value, Seed = 1 }, new Platform());
+        Session = GameSession.Create(new GameOptions { BuiltInContentRoot = content.Value, Seed = 1 }, new Platform());
         ServicesBootstrap.Ensure(Engine);
         Engine.RegisterScene(EmptyScene, _ => { });
         Engine.LoadSceneNow(EmptyScene);
@@ -54,25 +54,26 @@ public sealed class ServicesWorld
     public void Frames(int count) => Host.Frames(count);
 
 
-    /// <summary>The repository's content, linked entry by entry, with our own Audio folder in place of its own.</summary>
+    /// <summary>The repository's content copied (the game refuses links out of its folder), with our own Audio folder in place of its own.</summary>
     private static string BuildContent()
     {
         var root = Path.Combine(AppContext.BaseDirectory, "ServicesTestContent");
         if (Directory.Exists(root))
         {
-            // Links first, so deleting the folder never reaches into the repository.
+            // An older run's folder may still hold links into the repository: remove them before the rest.
             foreach (var entry in new DirectoryInfo(root).EnumerateFileSystemInfos())
                 if (entry.LinkTarget != null) entry.Delete();
             Directory.Delete(root, recursive: true);
         }
         Directory.CreateDirectory(root);
         var repoContent = Repository.Content;
-        foreach (var entry in new DirectoryInfo(repoContent).EnumerateFileSystemInfos())
+        foreach (var file in Directory.EnumerateFiles(repoContent, "*", SearchOption.AllDirectories))
         {
-            if (entry.Name == "Audio") continue;
-            var link = Path.Combine(root, entry.Name);
-            if (entry is DirectoryInfo) Directory.CreateSymbolicLink(link, entry.FullName);
-            else File.CreateSymbolicLink(link, entry.FullName);
+            var relative = Path.GetRelativePath(repoContent, file);
+            if (relative.StartsWith("Audio" + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
+            var copy = Path.Combine(root, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
         }
         foreach (var clip in Clips)
         {

@@ -64,18 +64,25 @@ public sealed class BattleField
         };
     }
 
-    /// <summary>The hero with a stand-in look: its pictures, a health bar, the shield badge and the aim point.</summary>
+    /// <summary>Where the hero's health bar sits over its feet: above the tallest hat.</summary>
+    public const float HeroBarY = 2.05f;
+
+    /// <summary>The hero: its rig, a health bar with the number on it, the shield badge beside the bar and the aim point.</summary>
     public static PlayerController CreateHero(IBattleHost? host)
     {
         var hero = new PlayerController { Position = HeroAt, gameplay = host };
-        // Child 0 is where hits show: the hero's body.
-        hero.skeletonGraphic = hero.AddChild(new Image("Body", "Sprites/Hero/Hero_Stand") { Size = new Vector2(1.6f, 1.6f), Position = new Vector2(0, 0.8f), RaycastTarget = false });
+        // Child 0 is where hits show: the middle of the hero's body.
+        hero.AddChild(new Node("Body") { Position = new Vector2(0, 0.8f) });
+        var rig = SkeletonRig.FromContent("Rigs/Hero", "Skeleton") ?? new SkeletonRig(new RigSO(), "Skeleton");
+        hero.skeletonGraphic = hero.AddChild(rig);
+        hero.skeletonPath = "Rigs/Hero";
         hero.posPlayer = hero.AddChild(new Node("PosPlayer") { Position = new Vector2(0, 0.8f) });
-        var barBack = hero.AddChild(new Image("HpBack", "Sprites/UI/Bar") { Size = new Vector2(1.4f, 0.16f), Position = new Vector2(0, 1.85f), RaycastTarget = false });
-        hero.sliderHp = barBack.AddChild(new Image("HpFill", "Sprites/UI/BarFill") { Size = barBack.Size, Filled = true, Color = new Color(0.35f, 0.85f, 0.35f), RaycastTarget = false });
-        hero.textCurHp = barBack.AddChild(new Text("TextCurHp", "", 0.22f) { Size = new Vector2(1.4f, 0.3f), RaycastTarget = false });
-        hero.virtualHp = hero.AddChild(new Image("VirtualHp", "Sprites/UI/IconDef") { Size = new Vector2(0.45f, 0.45f), Position = new Vector2(-0.95f, 1.85f), RaycastTarget = false });
-        hero.valueVirtualHp = hero.virtualHp.AddChild(new Text("ValueVirtualHp", "", 0.22f) { Size = new Vector2(0.6f, 0.3f), RaycastTarget = false });
+        // Big and high-contrast: how much health is left must read at a glance on a small window.
+        var barBack = hero.AddChild(new Image("HpBack", "Sprites/UI/Bar") { Size = new Vector2(1.7f, 0.32f), Position = new Vector2(0, HeroBarY), Color = new Color(0.16f, 0.1f, 0.08f), RaycastTarget = false });
+        hero.sliderHp = barBack.AddChild(new Image("HpFill", "Sprites/UI/BarFill") { Size = barBack.Size - new Vector2(0.06f, 0.06f), Filled = true, Color = new Color(0.3f, 0.85f, 0.3f), RaycastTarget = false });
+        hero.textCurHp = barBack.AddChild(new Text("TextCurHp", "", 0.3f) { Size = new Vector2(1.6f, 0.36f), RaycastTarget = false });
+        hero.virtualHp = hero.AddChild(new Image("VirtualHp", "Sprites/UI/IconDef") { Size = new Vector2(0.6f, 0.6f), Position = new Vector2(-1.15f, HeroBarY), RaycastTarget = false });
+        hero.valueVirtualHp = hero.virtualHp.AddChild(new Text("ValueVirtualHp", "", 0.28f) { Size = new Vector2(0.7f, 0.36f), RaycastTarget = false });
         return hero;
     }
 }

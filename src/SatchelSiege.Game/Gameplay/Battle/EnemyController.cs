@@ -18,8 +18,16 @@ public class EnemyController : Node
     public Node? posHit;
     /// <summary>Reach: the enemy stops when its target point is this close; above 0.2 it throws.</summary>
     public float distanceAttack = 0.1f;
-    /// <summary>Draws the enemy; plays "walk", "attack" and "win".</summary>
-    public Image? skeletonGraphic;
+    /// <summary>Draws the enemy; plays "walk", "attack", "win" and, when it falls, "dead".</summary>
+    public SkeletonRig? skeletonGraphic;
+    /// <summary>The body the hero's search and the projectiles find; off while the enemy falls.</summary>
+    public Collider? body;
+    /// <summary>The health bar's frame, hidden while the enemy falls.</summary>
+    public Node? hpBar;
+
+    /// <summary>A hit turns the enemy red for a moment; a frozen one stays icy blue.</summary>
+    public static readonly Color HitTint = new(1f, 0.3f, 0.3f);
+    public static readonly Color FrozenTint = new(0.55f, 0.8f, 1f);
     public Image? sliderHp;
     /// <summary>Ice overlay with the states "Default", "Show" and "Hide".</summary>
     public Node? freeze;
@@ -76,6 +84,9 @@ public class EnemyController : Node
         isDie = isReach = isRuning = isFreeze = isStun = false;
         Velocity = Vector3.Zero;
         freeze?.Animator?.Play("Default");
+        if (body != null) body.Enabled = true;
+        hpBar?.SetActive(true);
+        if (skeletonGraphic != null) skeletonGraphic.Tint = Color.White;
     }
 
     protected override void Update()
@@ -180,6 +191,8 @@ public class EnemyController : Node
         if (r < (bonus?.percentCritChanceBonus ?? 0))
             damage = (int)((1 + (bonus?.percentCritDamageBonus ?? 0) / 100f) * damage);
         curentHp -= damage;
+        skeletonGraphic?.Flash(HitTint);
+        if (VfxController.Instance is { } vfx) vfx.ShowDamage(damage, r < (bonus?.percentCritChanceBonus ?? 0), posHit ?? this);
         if (curentHp <= 0)
         {
             curentHp = 0;
@@ -201,6 +214,7 @@ public class EnemyController : Node
             freezeUntil = now + time;
             ClearTrack();
             freeze?.Animator?.Play("Show");
+            if (skeletonGraphic != null) skeletonGraphic.Tint = FrozenTint;
         }
         else if (state == StateEnemy.Stun)
         {
@@ -219,6 +233,7 @@ public class EnemyController : Node
         {
             isFreeze = false;
             freeze?.Animator?.Play("Hide");
+            if (skeletonGraphic != null) skeletonGraphic.Tint = Color.White;
         }
         if (isStun && now >= stunUntil - 1e-6) isStun = false;
     }
@@ -233,25 +248,58 @@ public class EnemyController : Node
             vfx.ShowVfx(vfx.dies[(int)typeEnemy], GetChild(0));
         spawner?.enemies.Remove(this);
         if (checkWinStage) spawner?.CheckWinStage();
+        // A kill falls first: nothing finds it meanwhile, and it joins the pool when it lies still.
+        // A field cleared after a revive or a skip goes at once.
+        if (checkWinStage && ActiveInHierarchy && skeletonGraphic is { } rig && rig.HasAnimation("dead"))
+        {
+            if (body != null) body.Enabled = false;
+            hpBar?.SetActive(false);
+            if (isFreeze) freeze?.Animator?.Play("Hide");
+            rig.Tint = Color.White;
+            rig.Play("dead", false);
+            falling = true;
+            StartRoutine(IE_Fall(rig));
+            return;
+        }
+        ToPool();
+    }
+
+    /// <summary>Whether the enemy is dead and still playing its fall.</summary>
+    public bool IsFalling => isDie && ActiveSelf;
+
+    private IEnumerator IE_Fall(SkeletonRig rig)
+    {
+        yield return rig.WaitForEnd();
+        // It lies a moment where it fell before it goes.
+        yield return Wait.Seconds(FallRest);
+        ToPool();
+    }
+
+    /// <summary>Seconds a fallen enemy lies before it leaves the field.</summary>
+    public const float FallRest = 0.25f;
+
+    private bool falling;
+
+    // Switched off mid-fall (the field hidden, the scene left): it still belongs in the pool.
+    protected override void OnDisable()
+    {
+        if (falling) ToPool();
+    }
+
+    private void ToPool()
+    {
+        falling = false;
         PoolingController.Instance?.enemies.Add(this);
         SetActive(false);
     }
 
     /// <summary>The animation now on the enemy's track, or none after a freeze or stun cleared it.</summary>
-    public string? CurrentAnimation => skeletonGraphic?.Animator is { Enabled: true, Current: { } s } ? s.Name : null;
+    public string? CurrentAnimation => skeletonGraphic?.Current;
 
-    private void PlayTrack(string name, bool loop)
-    {
-        if (skeletonGraphic?.Animator is not { } anim) return;
-        anim.Enabled = true;
-        anim.Play(name, loop);
-    }
+    private void PlayTrack(string name, bool loop) => skeletonGraphic?.Play(name, loop);
 
     // The rig stands in its rest pose until the next animation is played.
-    private void ClearTrack()
-    {
-        if (skeletonGraphic?.Animator is { } anim) anim.Enabled = false;
-    }
+    private void ClearTrack() => skeletonGraphic?.ClearTrack();
 
     private void UpdateBar()
     {

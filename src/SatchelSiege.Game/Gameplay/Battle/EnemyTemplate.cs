@@ -5,7 +5,8 @@ namespace SatchelSiege.Gameplay;
 
 /// <summary>
 /// How one enemy kind is built: its reach (0.2 or less fights in melee), the arc of its thrown
-/// projectile and a stand-in look until the rigs are drawn. Sizes are world units.
+/// projectile, its rig ("Rigs/&lt;kind&gt;") and about how large the rig stands, which places the
+/// health bar over its head and the ice over its body. Sizes are world units.
 /// </summary>
 public sealed class EnemyTemplate
 {
@@ -43,25 +44,46 @@ public sealed class EnemyTemplate
         // Child 0, the enemy's canvas, is where the death effect shows: the middle of the body.
         var canvas = enemy.AddChild(new Canvas("Canvas") { Position = new Vector2(0, size.Y / 2) });
         enemy.canvas = canvas;
-        var body = canvas.AddChild(new Image("Body", "Sprites/UI/White") { Size = size, Color = color, RaycastTarget = false });
-        body.Animator = EnemyAnimations();
-        enemy.skeletonGraphic = body;
-        var barBack = canvas.AddChild(new Image("HpBack", "Sprites/UI/Bar") { Size = new Vector2(size.X, 0.12f), Position = new Vector2(0, size.Y / 2 + 0.15f), RaycastTarget = false });
-        enemy.sliderHp = barBack.AddChild(new Image("HpFill", "Sprites/UI/BarFill") { Size = barBack.Size, Filled = true, Color = Rgb(230, 60, 60), RaycastTarget = false });
-        var ice = canvas.AddChild(new Image("Freeze", "Sprites/Vfx/Freeze") { Size = size * 1.1f, RaycastTarget = false });
+        // The rig stands on the enemy's feet; a kind without one (the content check names it) gets a plain stand-in.
+        var rig = SkeletonRig.FromContent("Rigs/" + typeEnemy, "Body") ?? new SkeletonRig(StandIn(size, color), "Body");
+        rig.Position = new Vector2(0, -size.Y / 2);
+        canvas.AddChild(rig);
+        enemy.skeletonGraphic = rig;
+        var ice = canvas.AddChild(new Image("Freeze", "Sprites/Vfx/Ice") { Size = size * 1.15f, RaycastTarget = false });
         ice.Animator = IceAnimations();
         enemy.freeze = ice;
+        // Over the head, wide enough to read at a glance: plain bright red on a near-black frame, since
+        // the rounded bar pictures turn to outline alone at this height.
+        var barWidth = MathF.Max(0.7f, size.X * 0.85f);
+        var barBack = canvas.AddChild(new Image("HpBack", "Sprites/UI/White") { Size = new Vector2(barWidth, 0.15f), Position = new Vector2(0, size.Y / 2 + 0.12f), Color = new Color(0.12f, 0.06f, 0.06f, 0.9f), RaycastTarget = false });
+        enemy.sliderHp = barBack.AddChild(new Image("HpFill", "Sprites/UI/White") { Size = barBack.Size - new Vector2(0.05f, 0.05f), Filled = true, Color = Rgb(255, 70, 55), RaycastTarget = false });
+        enemy.hpBar = barBack;
         enemy.posHit = enemy.AddChild(new Node("PosHit") { Position = new Vector2(0, size.Y / 2) });
-        enemy.AddCollider(new CircleCollider(bodyRadius, new Vector2(0, size.Y / 2)) { Layer = GameLayers.Enemy, CollidesWith = 0 });
+        enemy.body = enemy.AddCollider(new CircleCollider(bodyRadius, new Vector2(0, size.Y / 2)) { Layer = GameLayers.Enemy, CollidesWith = 0 });
         return enemy;
     }
 
     private static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f);
 
-    private static Animator EnemyAnimations() => new(
-        new AnimState("walk", 0.5f, loop: true) { Offset = [new(0, Vector2.Zero), new(0.25f, new Vector2(0, 0.06f)), new(0.5f, Vector2.Zero)] },
-        new AnimState("attack", 0.35f) { Scale = [new(0, Vector2.One), new(0.15f, new Vector2(1.15f, 0.9f)), new(0.35f, Vector2.One)] },
-        new AnimState("win", 0.6f) { Offset = [new(0, Vector2.Zero), new(0.3f, new Vector2(0, 0.2f)), new(0.6f, Vector2.Zero)] });
+    // One plain square with every animation a kind is asked for, so a missing rig still fights and falls.
+    private static RigSO StandIn(Vector2 size, Color color)
+    {
+        static RigAnimationSO Anim(float length, bool loop, RigTrackSO track) => new() { length = length, loop = loop, tracks = new() { ["body"] = track } };
+        var px = 100f;
+        return new RigSO
+        {
+            pixelsPerUnit = px,
+            parts = [new RigPartSO { name = "body", picture = "Sprites/UI/White", y = size.Y * px / 2, scale = size.X * px / 16 }],
+            animations = new()
+            {
+                ["walk"] = Anim(0.5f, true, new RigTrackSO { offset = [new() { t = 0 }, new() { t = 0.25f, y = 6 }, new() { t = 0.5f }] }),
+                ["attack"] = Anim(0.35f, false, new RigTrackSO { scale = [new() { t = 0, x = 1, y = 1 }, new() { t = 0.15f, x = 1.15f, y = 0.9f }, new() { t = 0.35f, x = 1, y = 1 }] }),
+                ["win"] = Anim(0.6f, false, new RigTrackSO { offset = [new() { t = 0 }, new() { t = 0.3f, y = 20 }, new() { t = 0.6f }] }),
+                ["dead"] = Anim(0.5f, false, new RigTrackSO { rotation = [new() { t = 0 }, new() { t = 0.5f, deg = -90 }], alpha = [new() { t = 0, a = 1 }, new() { t = 0.5f, a = 0.3f }] }),
+                ["idle"] = Anim(1f, true, new RigTrackSO()),
+            },
+        };
+    }
 
     private static Animator IceAnimations() => new(
         new AnimState("Default", 0.01f) { Alpha = [new(0, 0f)] },

@@ -27,9 +27,11 @@ public sealed class PlayerController : Singleton<PlayerController>, IDumpSource
     public Node? virtualHp;
     public Text? valueVirtualHp;
     /// <summary>Draws the hero; plays "attack", "dead", "walk" and "idle".</summary>
-    public Image? skeletonGraphic;
-    /// <summary>The hero's look per chapter (index = chapter − 1): a set of pictures with the four animations.</summary>
-    public HeroLook[] skeMaps = [HeroLook.Default];
+    public SkeletonRig? skeletonGraphic;
+    /// <summary>The hero's rig per chapter (index = chapter − 1); the chapter's hat and the chosen outfit are its skins.</summary>
+    public string[] skeMaps = ["Rigs/Hero"];
+    /// <summary>A hit turns the hero red for a moment.</summary>
+    public static readonly Color HitTint = new(1f, 0.35f, 0.35f);
     /// <summary>The hero's uniform scale per chapter (index = chapter − 1).</summary>
     public float[] scaleSke = [1f];
     /// <summary>Where enemy projectiles aim.</summary>
@@ -84,7 +86,10 @@ public sealed class PlayerController : Singleton<PlayerController>, IDumpSource
     public void BeAttack(int damage)
     {
         if (isDie || gameplay is { IsWinStage: true }) return;
-        if (ChildCount > 0 && VfxController.Instance is { } vfx) vfx.ShowVfx(vfx.fxHitMain, GetChild(0));
+        var vfx = VfxController.Instance;
+        if (ChildCount > 0 && vfx != null) vfx.ShowVfx(vfx.fxHitMain, GetChild(0));
+        skeletonGraphic?.Flash(HitTint, 0.2f);
+        if (vfx != null && posPlayer != null) vfx.ShowHeroNumber(damage, false, posPlayer, shielded: curVirtualHp > 0);
         if (SoundController.Instance is { } sound) sound.Play(sound.enemyAttackClip);
         if (curVirtualHp > 0)
         {
@@ -112,8 +117,10 @@ public sealed class PlayerController : Singleton<PlayerController>, IDumpSource
     public void RecoveryHp(int percent)
     {
         if (curHp == curMaxHp) return;
+        var before = curHp;
         curHp += (int)(percent * maxHp / 100f);
         curHp = Math.Min(curHp, curMaxHp);
+        if (curHp > before && VfxController.Instance is { } vfx && posPlayer != null) vfx.ShowHeroNumber(curHp - before, true, posPlayer);
         UpdateHp();
     }
 
@@ -123,6 +130,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IDumpSource
         curVirtualHp = curVirtualHp + hp + hp * armor / 100;
         virtualHp?.SetActive(true);
         if (valueVirtualHp != null) valueVirtualHp.Content = NumberText(curVirtualHp);
+        if (ChildCount > 0 && VfxController.Instance is { } vfx) vfx.ShowVfx(vfx.shield, GetChild(0));
     }
 
     public void InCreaseMaxHp(int percent)
@@ -171,28 +179,38 @@ public sealed class PlayerController : Singleton<PlayerController>, IDumpSource
 
     public void PlayAnim(PlayerState state)
     {
-        if (skeletonGraphic?.Animator is not { } anim) return;
+        if (skeletonGraphic is not { } rig) return;
         switch (state)
         {
             case PlayerState.Attack:
-                if (anim.IsPlaying("attack") && !anim.IsComplete) return;
-                anim.Play("attack", false);
+                if (rig.Current == "attack" && !rig.IsComplete) return;
+                rig.Play("attack", false);
                 break;
-            case PlayerState.Die: anim.Play("dead", false); break;
-            case PlayerState.Run: anim.Play("walk", true); break;
-            case PlayerState.Stand: anim.Play("idle", false); break;
+            case PlayerState.Die: rig.Play("dead", false); break;
+            case PlayerState.Run: rig.Play("walk", true); break;
+            case PlayerState.Stand: rig.Play("idle", false); break;
         }
     }
 
     public void IdleAnim() => PlayAnim(PlayerState.Stand);
+
+    /// <summary>The rig asset the hero wears now (set when built from it).</summary>
+    public string? skeletonPath;
 
     public void SetSkeDataAsset()
     {
         var i = Math.Clamp(PrefController.GetCurrentChap() - 1, 0, int.MaxValue);
         if (skeletonGraphic != null && skeMaps.Length > 0)
         {
-            skeletonGraphic.Animator = skeMaps[Math.Min(i, skeMaps.Length - 1)].CreateAnimator();
-            skeletonGraphic.Animator.Play("idle", false);
+            var path = skeMaps[Math.Min(i, skeMaps.Length - 1)];
+            // Another chapter's rig replaces this one; the same rig keeps its parts and only changes clothes.
+            if (path != skeletonPath && (Engine?.Resources ?? Resources.Shared)?.LoadJson(path, ContentJson.Default.RigSO) is { } data)
+            {
+                skeletonGraphic.SetData(data, Engine?.Resources);
+                skeletonPath = path;
+            }
+            skeletonGraphic.SetSkin("Skin_" + (PrefController.SkinUsing + 1), RigSO.ChapterSkinPrefix + (i + 1));
+            skeletonGraphic.Play("idle", false);
         }
         if (skeletonGraphic != null && scaleSke.Length > 0)
         {
@@ -280,7 +298,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IDumpSource
             ["x"] = MathF.Round(at.X, 3),
             ["y"] = MathF.Round(at.Y, 3),
             ["inRange"] = activeColliders.Count,
-            ["animation"] = skeletonGraphic?.Animator?.Current?.Name,
+            ["animation"] = skeletonGraphic?.Current,
         };
     }
 }

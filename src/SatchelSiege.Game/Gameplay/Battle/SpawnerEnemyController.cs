@@ -90,7 +90,8 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
         ie_spawn = null;
     }
 
-    private void Spawn(EnemyController enemy, Enemy entry)
+    /// <summary>Puts an enemy on its lane at the spawn point, walking to its target, and counts it among the living.</summary>
+    public void Spawn(EnemyController enemy, Enemy entry)
     {
         enemy.SetActive(false);
         enemy.SetParent(gameplay?.EnemiesContainer ?? Parent);

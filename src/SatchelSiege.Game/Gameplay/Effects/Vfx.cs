@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using SatchelSiege.Engine;
 
@@ -28,20 +27,21 @@ public sealed class Vfx : Image
         Animator = PopFade(MathF.Max(timeShow, 0.05f));
     }
 
+    // Counted down in the update rather than by a routine: an effect shown on every hit allocates nothing.
+    private float left;
+
     protected override void OnEnable()
     {
         Animator?.Play("Show");
-        StartRoutine(IE_Show());
+        left = timeShow;
     }
 
     protected override void Update()
     {
         if (follow is { IsAlive: true }) WorldPosition = follow.WorldPosition;
-    }
-
-    private IEnumerator IE_Show()
-    {
-        yield return Wait.Seconds(timeShow);
+        left -= Engine?.Clock.DeltaTime ?? 0;
+        // Same rounding as a timed wait on the game clock.
+        if (left > 1e-6f) return;
         if (PoolingVfxController.Instance is { } pool && !pool.vfxs.Contains(this)) pool.vfxs.Add(this);
         follow = null;
         SetActive(false);

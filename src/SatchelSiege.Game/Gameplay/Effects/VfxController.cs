@@ -26,18 +26,23 @@ public sealed class VfxController : Singleton<VfxController>
         Die(TypeVfx.DieSleepy), Die(TypeVfx.DieWrath), Die(TypeVfx.DieBat), Die(TypeVfx.DieConder), Die(TypeVfx.DieCrow), Die(TypeVfx.DieEagle),
     ];
 
-    public VfxTemplate freeze = new(TypeVfx.Freeze, 0.8f, "Sprites/Vfx/Freeze");
-    public VfxTemplate health = new(TypeVfx.Health, 0.8f, "Sprites/Vfx/Health");
+    public VfxTemplate freeze = new(TypeVfx.Freeze, 0.6f, "Sprites/Vfx/Freeze", 0.5f);
+    public VfxTemplate health = new(TypeVfx.Health, 0.8f, "Sprites/Vfx/Health", 0.55f);
     public VfxTemplate mergeItem = new(TypeVfx.MergeItem, 0.6f, "Sprites/Vfx/MergeItem");
     public VfxTemplate explosion = new(TypeVfx.Explosion, 0.6f, "Sprites/Vfx/Explosion");
-    public VfxTemplate coinDrop = new(TypeVfx.CoinDrop, 0.8f, "Sprites/Vfx/CoinDrop");
+    public VfxTemplate coinDrop = new(TypeVfx.CoinDrop, 0.8f, "Sprites/Vfx/CoinDrop", 0.7f);
     public VfxTemplate openChest = new(TypeVfx.OpenChest, 0.8f, "Sprites/Vfx/OpenChest");
-    public VfxTemplate fxHitMain = new(TypeVfx.HitMain, 0.4f, "Sprites/Vfx/HitMain");
+    public VfxTemplate fxHitMain = new(TypeVfx.HitMain, 0.35f, "Sprites/Vfx/HitMain", 0.55f);
     public VfxTemplate fxUpgrade = new(TypeVfx.Upgrade, 0.8f, "Sprites/Vfx/Upgrade");
+    public VfxTemplate shield = new(TypeVfx.Shield, 0.5f, "Sprites/Vfx/Shield", 0.6f);
+
+    /// <summary>Numbers over the effects, so a hit's number is never hidden by its own burst.</summary>
+    public readonly Canvas numbersCanvas;
 
     public VfxController() : base("VfxController")
     {
         canvas = AddChild(new Canvas("VfxCanvas") { SortingLayer = "Popup", SortingOrder = -100 });
+        numbersCanvas = AddChild(new Canvas("DamageNumbers") { SortingLayer = "Popup", SortingOrder = -99 });
     }
 
     protected override void Awake()
@@ -46,8 +51,9 @@ public sealed class VfxController : Singleton<VfxController>
         DontDestroyOnLoad();
     }
 
-    private static VfxTemplate Hit(TypeVfx kind) => new(kind, 0.4f, HitSprite);
-    private static VfxTemplate Die(TypeVfx kind) => new(kind, 0.6f, HitSprite, 1.4f);
+    // Small enough that the enemy under a hit, and the hit's number, still show through a volley.
+    private static VfxTemplate Hit(TypeVfx kind) => new(kind, 0.3f, HitSprite, 0.4f);
+    private static VfxTemplate Die(TypeVfx kind) => new(kind, 0.5f, HitSprite, 0.8f);
 
     public void InitVfx(VfxTemplate template, Node at) => Place(template, at);
 
@@ -57,6 +63,58 @@ public sealed class VfxController : Singleton<VfxController>
     public void ShowVfxFollowing(VfxTemplate template, Node at) => Place(template, at).follow = at;
 
     public void ShowVfxExplosion(Node at, float scale) => Place(explosion, at).Scale = new System.Numerics.Vector2(scale);
+
+    /// <summary>A damage number over a node: white, or golden and larger for a critical hit.</summary>
+    public DamageNumber ShowDamage(int damage, bool critical, Node at)
+    {
+        shown++;
+        // Hits in one burst stack upwards and step aside a little instead of printing over each other.
+        var offset = new System.Numerics.Vector2((shown % 3 - 1) * 30f, -40 - shown % 4 * 34f);
+        return ShowNumber(damage, critical, at.WorldPosition + offset, critical ? DamageNumber.CriticalColor : DamageNumber.NormalColor, false, DamageNumber.Rise);
+    }
+
+    /// <summary>
+    /// The hero's own losses in red (in the shield's blue when the shield took the hit), its heals in
+    /// green with a plus: beside its body, rising only a little, so they never cover its health bar.
+    /// </summary>
+    public DamageNumber ShowHeroNumber(int value, bool heal, Node at, bool shielded = false)
+    {
+        shown++;
+        var offset = new System.Numerics.Vector2(heal ? -70 : 75, shown % 3 * 26f - 10);
+        var color = heal ? DamageNumber.HealColor : shielded ? DamageNumber.ShieldColor : DamageNumber.HeroColor;
+        return ShowNumber(value, false, at.WorldPosition + offset, color, heal, 45);
+    }
+
+    /// <summary>Numbers now rising, for looks and tests.</summary>
+    public int NumbersShowing
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < numbersCanvas.ChildCount; i++) if (numbersCanvas.GetChild(i).ActiveSelf) n++;
+            return n;
+        }
+    }
+
+    private int shown;
+
+    private DamageNumber ShowNumber(int value, bool critical, System.Numerics.Vector2 at, Color color, bool heal, float rise)
+    {
+        DamageNumber? number = null;
+        // A number that has faded is free again; they are few, so a walk finds one quickly.
+        for (var i = 0; i < numbersCanvas.ChildCount; i++)
+            if (numbersCanvas.GetChild(i) is DamageNumber { ActiveSelf: false } idle) { number = idle; break; }
+        if (number == null)
+        {
+            number = new DamageNumber();
+            number.SetActive(false);
+            numbersCanvas.AddChild(number);
+        }
+        // Hits in the same spot in one burst fan out a little instead of printing over each other.
+        number.Begin(Math.Max(0, value), critical, at, color, heal, rise);
+        number.SetAsLastSibling();
+        return number;
+    }
 
     private Vfx Place(VfxTemplate template, Node at)
     {

@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using SatchelSiege.Engine;
 using SatchelSiege.Playtest;
 using SatchelSiege.Scenes;
+using SatchelSiege.Services;
 
 namespace SatchelSiege.UI;
 
@@ -53,6 +55,7 @@ public sealed class HomeController : Singleton<HomeController>, IDumpSource
         MusicController.Instance?.Stop();
         if (ChangeSceneController.Instance is { } scenes) scenes.LoadScene(SceneNames.Game, true);
         else Engine?.LoadScene(SceneNames.Game);
+        AnalyticsManager.Instance?.LogLevelStartEvent((UtilsMain.curChap + 1).ToString(CultureInfo.InvariantCulture));
     }
 
     public void Dump(JsonObject into)

@@ -223,6 +223,20 @@ public sealed class SkeletonRig : Node
 
     public bool IsFlashing => flashLeft > 0;
 
+    private Color steadyTint = NoTint;
+
+    /// <summary>A tint that stays until changed (a frozen enemy is icy blue); a flash fades from over it.</summary>
+    public Color Tint
+    {
+        get => steadyTint;
+        set
+        {
+            if (steadyTint.Equals(value)) return;
+            steadyTint = value;
+            SyncPose();
+        }
+    }
+
     protected override void Update()
     {
         if (flashLeft > 0 && Engine is { } engine) flashLeft = MathF.Max(0, flashLeft - engine.Clock.DeltaTime);
@@ -240,7 +254,8 @@ public sealed class SkeletonRig : Node
     private void SyncPose()
     {
         var k = flashLeft > 0 ? flashLeft / flashLength : 0;
-        var tint = new Color(1 + (flashTint.R - 1) * k, 1 + (flashTint.G - 1) * k, 1 + (flashTint.B - 1) * k, 1);
+        var b = steadyTint;
+        var tint = new Color(b.R + (flashTint.R - b.R) * k, b.G + (flashTint.G - b.G) * k, b.B + (flashTint.B - b.B) * k, 1);
         // The squash is about the feet, the rig's origin.
         pictures.Scale = new Vector2(unitScale * (1 + 0.1f * k), unitScale * (1 - 0.08f * k));
         var states = clock.Current != null ? playing : null;

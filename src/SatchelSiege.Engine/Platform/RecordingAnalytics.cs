@@ -1,0 +1,24 @@
+namespace SatchelSiege.Engine;
+
+/// <summary>Keeps every record in memory (tests, memory-only runs); can be told to fail like a full disk.</summary>
+public sealed class RecordingAnalytics : IAnalyticsSink
+{
+    public List<AnalyticsRecord> Records { get; } = new();
+
+    /// <summary>When set, every write throws it and nothing is kept.</summary>
+    public Exception? Failure { get; set; }
+
+    public int FailedWrites { get; private set; }
+
+    public IEnumerable<string> Names => Records.Select(r => r.Name);
+
+    public void Write(AnalyticsRecord record)
+    {
+        if (Failure != null)
+        {
+            FailedWrites++;
+            throw Failure;
+        }
+        Records.Add(record);
+    }
+}

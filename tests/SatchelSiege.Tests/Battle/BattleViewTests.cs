@@ -1,0 +1,292 @@
+using Xunit;
+using System.Numerics;
+using SatchelSiege.Engine;
+using SatchelSiege.Gameplay;
+
+namespace SatchelSiege.Tests.Battle;
+
+/// <summary>What the player sees of the fight: rigs, hit flashes, numbers, ice, falls and bars.</summary>
+public sealed class BattleViewTests
+{
+    private static DamageNumber[] Numbers(BattleWorldFixture w)
+    {
+        var list = new List<DamageNumber>();
+        for (var i = 0; i < w.Vfx.numbersCanvas.ChildCount; i++)
+            if (w.Vfx.numbersCanvas.GetChild(i) is DamageNumber { ActiveSelf: true } n) list.Add(n);
+        return list.ToArray();
+    }
+
+    [Fact]
+    public void Hero_and_enemies_are_drawn_by_their_own_rigs()
+    {
+        using var w = new BattleWorldFixture();
+        var e = w.PlaceEnemy(TypeEnemy.Wrath, new Vector2(0, 0));
+        w.Frames(1);
+
+        // The stand-in a missing rig gets is one plain part; the drawn rigs have a body, a head and limbs.
+        Assert.True(w.Player.skeletonGraphic!.Data.skins.ContainsKey("Chap_1"));
+        Assert.Equal("idle", w.Player.skeletonGraphic.Current);
+        Assert.True(e.skeletonGraphic!.Data.parts.Count > 3);
+        Assert.True(e.skeletonGraphic.HasAnimation("dead"));
+        Assert.Empty(w.Log.Warnings);
+    }
+
+    [Theory]
+    [InlineData(1, 0, "Skin_1", "Chap_1")]
+    [InlineData(3, 1, "Skin_2", "Chap_3")]
+    [InlineData(6, 2, "Skin_3", "Chap_6")]
+    public void The_hero_wears_the_chosen_outfit_and_the_hat_of_its_chapter(int chapter, int skin, string outfit, string hat)
+    {
+        using var w = new BattleWorldFixture();
+        PrefController.SetCurrentChap(chapter);
+        PrefController.SkinUsing = skin;
+        w.Player.SetSkeDataAsset();
+
+        Assert.Equal(new[] { outfit, hat }, w.Player.skeletonGraphic!.Skins);
+        Assert.Equal("idle", w.Player.skeletonGraphic.Current);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 7, "7", false)]
+    [InlineData(100, 50, 10, "15!", true)]
+    [InlineData(100, 100, 12, "24!", true)]
+    public void A_hit_flashes_the_enemy_and_shows_its_damage_a_critical_one_golden_and_larger(int critChance, int critDamage, int atk, string text, bool critical)
+    {
+        using var w = new BattleWorldFixture();
+        w.Skills.percentCritChanceBonus = critChance;
+        w.Skills.percentCritDamageBonus = critDamage;
+        var e = w.PlaceEnemy(TypeEnemy.Angry, new Vector2(0, 0), hp: 100);
+        w.Frames(1);
+
+        e.BeAttack(atk);
+
+        Assert.True(e.skeletonGraphic!.IsFlashing);
+        var n = Assert.Single(Numbers(w));
+        Assert.Equal((text, critical), (n.Content, n.Critical));
+        Assert.Equal(critical ? DamageNumber.CriticalColor : DamageNumber.NormalColor, n.Color);
+        Assert.Equal(critical ? DamageNumber.CriticalSize : DamageNumber.NormalSize, n.FontSize);
+        // Over the enemy, and rising.
+        var start = n.WorldPosition;
+        w.Frames(10);
+        Assert.True(n.WorldPosition.Y < start.Y);
+        Assert.InRange(n.WorldPosition.X, e.posHit!.WorldPosition.X - 60, e.posHit.WorldPosition.X + 60);
+
+        w.Seconds(DamageNumber.Lifetime + 0.05f);
+        Assert.Empty(Numbers(w));
+        Assert.False(e.skeletonGraphic.IsFlashing);
+    }
+
+    [Fact]
+    public void Numbers_of_one_burst_do_not_print_over_each_other_and_are_reused()
+    {
+        using var w = new BattleWorldFixture();
+        var e = w.PlaceEnemy(TypeEnemy.Angry, new Vector2(0, 0), hp: 1000);
+        w.Frames(1);
+        for (var i = 0; i < 3; i++) e.BeAttack(5);
+
+        var shown = Numbers(w);
+        Assert.Equal(3, shown.Length);
+        Assert.Equal(3, shown.Select(n => n.WorldPosition).Distinct().Count());
+
+        w.Seconds(1);
+        for (var i = 0; i < 3; i++) e.BeAttack(5);
+        Assert.Equal(3, w.Vfx.numbersCanvas.ChildCount);
+    }
+
+    [Fact]
+    public void The_hero_hit_flashes_and_shows_its_loss_in_red_and_a_heal_in_green_beside_it()
+    {
+        using var w = new BattleWorldFixture();
+        w.Frames(1);
+        var p = w.Player;
+
+        p.BeAttack(30);
+        Assert.True(p.skeletonGraphic!.IsFlashing);
+        var loss = Assert.Single(Numbers(w));
+        Assert.Equal(("30", DamageNumber.HeroColor), (loss.Content, loss.Color));
+
+        w.Seconds(1);
+        p.RecoveryHp(20);
+        var heal = Assert.Single(Numbers(w));
+        Assert.Equal(("+20", DamageNumber.HealColor), (heal.Content, heal.Color));
+        // Never over the health bar: it starts beside the body and rises less than the gap.
+        var bar = p.sliderHp!.WorldPosition;
+        Assert.True(heal.WorldPosition.Y - DamageNumber.Rise > bar.Y || Math.Abs(heal.WorldPosition.X - bar.X) > 50);
+    }
+
+    [Fact]
+    public void A_frozen_enemy_shows_the_ice_and_an_icy_tint_until_it_thaws_and_a_second_freeze_keeps_them()
+    {
+        using var w = new BattleWorldFixture();
+        var e = w.PlaceEnemy(TypeEnemy.Angry, new Vector2(0, 0));
+        w.Frames(1);
+        var ice = e.freeze!.Animator!;
+        Assert.Equal(0f, ice.AlphaFactor);
+
+        e.SetState(StateEnemy.Freeze, 2);
+        w.Seconds(0.5f);
+        Assert.True(ice.AlphaFactor > 0.7f);
+        Assert.Equal(EnemyController.FrozenTint, e.skeletonGraphic!.Tint);
+        Assert.Null(e.CurrentAnimation);
+
+        // Frozen again one second before the thaw: the ice stays the whole new time.
+        w.Seconds(1f);
+        e.SetState(StateEnemy.Freeze, 2);
+        w.Seconds(1.5f);
+        Assert.True(e.isFreeze);
+        Assert.True(ice.AlphaFactor > 0.7f);
+
+        w.Seconds(1f);
+        Assert.False(e.isFreeze);
+        Assert.Equal(0f, ice.AlphaFactor, 3);
+        Assert.Equal(Color.White, e.skeletonGraphic.Tint);
+    }
+
+    [Fact]
+    public void A_kill_plays_dead_out_of_reach_then_goes_to_the_pool_and_comes_back_whole()
+    {
+        using var w = new BattleWorldFixture();
+        var e = w.PlaceEnemy(TypeEnemy.Accepted, new Vector2(-1, 0), hp: 20);
+        w.Spawner.countEnemies = w.Spawner.countMaxEnemyOfWave = 5;
+        w.Frames(2);
+        e.SetState(StateEnemy.Freeze, 5);
+
+        e.BeAttack(50);
+
+        Assert.Equal("dead", e.CurrentAnimation);
+        Assert.True(e.IsFalling);
+        Assert.False(e.hpBar!.ActiveSelf);
+        Assert.Equal(Color.White, e.skeletonGraphic!.Tint);
+        w.Player.GetEnemyForEveryTypeAttack();
+        Assert.Empty(w.Player.activeColliders);
+        Assert.Empty(w.Pool.enemies);
+        // More hits on the falling body change nothing and show no number.
+        var numbers = Numbers(w).Length;
+        e.BeAttack(50);
+        Assert.Equal(numbers, Numbers(w).Length);
+
+        w.Frames(20);
+        Assert.True(e.ActiveSelf);
+        w.UntilPooled(e);
+        Assert.True(e.skeletonGraphic.IsComplete);
+        Assert.False(e.ActiveSelf);
+        Assert.Equal(new[] { e }, w.Pool.enemies);
+        Assert.Equal(1, w.Spawner.countEnemyBeKill);
+
+        var again = w.Pool.GetEnemy(TypeEnemy.Accepted)!;
+        again.SetProperties(40, 1, 1, 1);
+        again.SetActive(true);
+        Assert.True(again.hpBar!.ActiveSelf);
+        Assert.True(again.body!.Enabled);
+        Assert.Equal(1f, again.sliderHp!.FillAmount);
+    }
+
+    [Fact]
+    public void A_field_cleared_after_a_revive_goes_at_once_and_a_fall_cut_short_still_pools()
+    {
+        using var w = new BattleWorldFixture();
+        var cleared = w.PlaceEnemy(TypeEnemy.Angry, new Vector2(0, 0));
+        var falling = w.PlaceEnemy(TypeEnemy.Cry, new Vector2(1, 0), hp: 5);
+        w.Frames(1);
+
+        falling.BeAttack(10);
+        cleared.Die(false);
+        Assert.False(cleared.ActiveSelf);
+        Assert.Contains(cleared, w.Pool.enemies);
+
+        // The battle strip switched off mid-fall: the body is not left standing for later.
+        w.Game.EnemiesContainer!.SetActive(false);
+        Assert.Contains(falling, w.Pool.enemies);
+        Assert.False(falling.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(100, new[] { 10 }, 0.9f)]
+    [InlineData(80, new[] { 20, 20 }, 0.5f)]
+    [InlineData(50, new[] { 49, 5 }, 0f)]
+    public void The_enemy_bar_follows_its_health(int hp, int[] hits, float fill)
+    {
+        using var w = new BattleWorldFixture();
+        var e = w.PlaceEnemy(TypeEnemy.Angry, new Vector2(0, 0), hp: hp);
+        w.Frames(1);
+        Assert.Equal(1f, e.sliderHp!.FillAmount);
+        foreach (var h in hits) e.BeAttack(h);
+        Assert.Equal(fill, e.sliderHp.FillAmount, 3);
+    }
+
+    [Fact]
+    public void The_hero_bar_its_number_and_the_shield_badge_follow_health_and_shield()
+    {
+        using var w = new BattleWorldFixture();
+        w.Frames(1);
+        var p = w.Player;
+        Assert.Equal((1f, "100"), (p.sliderHp!.FillAmount, p.textCurHp!.Content));
+        Assert.False(p.virtualHp!.ActiveSelf);
+
+        p.BeAttack(35);
+        Assert.Equal((0.65f, "65"), (p.sliderHp.FillAmount, p.textCurHp.Content));
+
+        p.InCreaseVirtualHp(12);
+        Assert.Equal((true, "12"), (p.virtualHp.ActiveSelf, p.valueVirtualHp!.Content));
+        w.Seconds(1);
+        p.BeAttack(5);
+        // A hit the shield takes is told apart from a loss of health.
+        Assert.Equal(DamageNumber.ShieldColor, Assert.Single(Numbers(w)).Color);
+        Assert.Equal("7", p.valueVirtualHp.Content);
+        Assert.Equal("65", p.textCurHp.Content);
+        p.BeAttack(30);
+        Assert.False(p.virtualHp.ActiveSelf);
+        Assert.Equal((0.65f, "65"), (p.sliderHp.FillAmount, p.textCurHp.Content));
+
+        p.RecoveryHp(20);
+        Assert.Equal((0.85f, "85"), (p.sliderHp.FillAmount, p.textCurHp.Content));
+    }
+
+    [Fact]
+    public void Nearer_lanes_are_drawn_over_farther_ones_and_the_bosses_in_the_middle()
+    {
+        using var w = new BattleWorldFixture();
+        w.Frames(1);
+        w.WriteStage(1, 1, BattleWorldFixture.Stage(0.05f,
+            BattleWorldFixture.Entry(TypeEnemy.Angry), BattleWorldFixture.Entry(TypeEnemy.Cry), BattleWorldFixture.Entry(TypeEnemy.Bat),
+            BattleWorldFixture.Entry(TypeEnemy.Huh), BattleWorldFixture.Entry(TypeEnemy.Eagle), BattleWorldFixture.Entry(TypeEnemy.FA)));
+        w.StartWave();
+        w.Seconds(0.5f);
+
+        var enemies = w.Spawner.enemies;
+        Assert.Equal(6, enemies.Count);
+        foreach (var a in enemies)
+            foreach (var b in enemies)
+                if (a.Position.Y < b.Position.Y - 0.01f && a.typeEnemy != TypeEnemy.Huh && b.typeEnemy != TypeEnemy.Huh)
+                    Assert.True(a.sortingOrder > b.sortingOrder, $"{a.Name} is nearer than {b.Name} and drawn over it");
+    }
+
+    [Fact]
+    public void Hits_numbers_flashes_and_freezes_allocate_nothing_in_steady_frames()
+    {
+        using var w = new BattleWorldFixture();
+        w.Player.maxHp = w.Player.curMaxHp = w.Player.curHp = 2000;
+        var enemies = new List<EnemyController>();
+        for (var i = 0; i < 8; i++) enemies.Add(w.PlaceEnemy(i % 2 == 0 ? TypeEnemy.Angry : TypeEnemy.FA, new Vector2(-1 + i * 0.4f, -0.6f + i % 4 * 0.3f), hp: 1_000_000));
+        w.Game.IsStartPlay = true;
+
+        void Frame(int i)
+        {
+            var e = enemies[i % enemies.Count];
+            e.BeAttack(1 + i % 9);
+            if (i % 5 == 0) e.SetState(StateEnemy.Freeze, 0.4f);
+            // The hero loses 100 and gets them back every 600 frames: its numbers repeat, as in a long fight.
+            if (i % 6 == 0) w.Player.BeAttack(1);
+            if (i % 600 == 599) w.Player.RecoveryHp(5);
+            w.Frames(1);
+        }
+
+        // Warm: every pool, number text and routine made once.
+        for (var i = 0; i < 1200; i++) Frame(i);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 600; i++) Frame(i);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+    }
+}

@@ -389,7 +389,7 @@ internal static class ContentChecks
 
     // ---- stray files ----
 
-    /// <summary>A file the game never loads is a typo or a leftover: Bags/7, Items/axe, Chaps/Tut.</summary>
+    /// <summary>A file the game never loads is a typo or a leftover: Bags/7, Items/axe, Chaps/Tut, Stages/1/1_10.</summary>
     public static void UnknownFiles(ContentReport r)
     {
         var known = new HashSet<string>(StringComparer.Ordinal);
@@ -397,9 +397,11 @@ internal static class ContentChecks
         for (var c = 1; c <= UtilsMain.maxChap; c++) { known.Add("Bags/" + c); known.Add("Chaps/" + c); }
         known.Add("Chaps/TUT");
         foreach (var (rig, _, _) in RigSO.Assets()) known.Add(rig);
+        foreach (var kind in Enum.GetValues<TypeItem>()) known.Add(BulletTemplateSO.PathOf(kind));
+        foreach (var (stage, _, _) in StageChecks.Assets()) known.Add(stage);
 
         var found = new List<string>();
-        foreach (var folder in new[] { "Items", "ItemTemplates", "Bags", "Chaps", "Rigs" })
+        foreach (var folder in new[] { "Items", "ItemTemplates", "Bags", "Chaps", "Rigs", "Bullets", "Stages" })
         {
             // Every folder searched, an overlay's too: a misnamed file there would silently change nothing.
             foreach (var (relative, _) in r.Resources.EnumerateFiles(folder, ".json"))

@@ -21,7 +21,7 @@ public static class ContentValidator
         return problems;
     }
 
-    /// <summary>The JSON assets: item stats, item templates, bags, chapter lists and rigs.</summary>
+    /// <summary>The JSON assets: item stats, item templates, bags, chapter lists, projectile templates, stages and rigs.</summary>
     public static List<string> ValidateAssets(Resources resources)
     {
         var report = new ContentReport(resources);
@@ -38,6 +38,7 @@ public static class ContentValidator
         var bags = ContentChecks.Bags(report, templates);
         ContentChecks.Chapters(report, templates, bags);
         BulletTemplateChecks.Check(report);
+        StageChecks.Check(report);
         ContentChecks.Rigs(report);
         ContentChecks.UnknownFiles(report);
         return report.Problems;

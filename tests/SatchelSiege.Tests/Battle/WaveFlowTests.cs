@@ -82,11 +82,14 @@ public class WaveFlowTests
         w.Seconds(3);
         var dump = DumpBuilder.Build(w.Engine, "battle");
 
+        // The wave's own numbers: the stage is content, tuned apart from this test.
+        var stage = new Resources(Path.Combine(GameDriver.RepoRoot, "content")).LoadJson(StageSO.PathOf(true, 1, 1), BattleJson.Default.StageSO)!;
         Assert.Equal(100, (int)dump["hero"]!["curHp"]!);
-        Assert.Equal(4, (int)dump["wave"]!["countMaxEnemyOfWave"]!);
+        Assert.Equal(stage.enemies.Count, (int)dump["wave"]!["countMaxEnemyOfWave"]!);
         var enemies = dump["enemies"]!.AsArray();
-        Assert.Equal(2, enemies.Count);
-        Assert.Equal("Accepted", (string)enemies[0]!["typeEnemy"]!);
+        // Spawned in 3 s: the first at once, one more every spawn pause (one landing on 3 s itself is not out yet).
+        Assert.Equal(Math.Min(stage.enemies.Count, (int)Math.Ceiling(3 / stage.cooldownSpawn - 1e-3)), enemies.Count);
+        Assert.Equal(stage.enemies[0].typeEnemy.ToString(), (string)enemies[0]!["typeEnemy"]!);
         Assert.True((float)enemies[0]!["x"]! < BattleWorldFixture.SpawnX);
     }
 }

@@ -9,7 +9,7 @@ namespace SatchelSiege.Tests.Content;
 /// </summary>
 public sealed class ContentFolder : IDisposable
 {
-    public static readonly string[] OwnFolders = ["Items", "ItemTemplates", "Bags", "Chaps", "Rigs"];
+    public static readonly string[] OwnFolders = ["Items", "ItemTemplates", "Bags", "Chaps", "Rigs", "Bullets", "Stages"];
 
     private ContentFolder(string root) => Root = root;
 

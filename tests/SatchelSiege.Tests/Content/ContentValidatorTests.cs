@@ -42,6 +42,29 @@ public sealed class ContentValidatorTests(ITestOutputHelper output)
     private static JsonObject Start(JsonObject bag, int i) => (JsonObject)bag["startingItems"]![i]!;
     private static JsonObject Part(JsonObject rig, int i) => (JsonObject)rig["parts"]![i]!;
     private static JsonObject Tracks(JsonObject rig, string animation) => (JsonObject)rig["animations"]![animation]!["tracks"]!;
+    private static JsonObject Foe(JsonObject stage, int i) => (JsonObject)stage["enemies"]![i]!;
+    private static JsonObject Foe(string kind, double cooldownAttack) =>
+        new() { ["typeEnemy"] = kind, ["atk"] = 5, ["hp"] = 50, ["speed"] = 1.0, ["cooldownAttack"] = cooldownAttack };
+    private static readonly string EnemyNames = string.Join(", ", Enum.GetNames<TypeEnemy>());
+
+    /// <summary>
+    /// A kind without a rig is named at its first use in the real stages (chapters in order, then the
+    /// tutorial), with the count of the other stages that use it.
+    /// </summary>
+    private static string FirstUseWithoutTemplate(string kind)
+    {
+        var paths = Enumerable.Range(1, UtilsMain.maxChap)
+            .SelectMany(c => Enumerable.Range(1, UtilsMain.countWavesOfChapter[c - 1]).Select(w => $"Stages/{c}/{c}_{w}"))
+            .Concat(Enumerable.Range(1, UtilsMain.countWavesOfChapter[0]).Select(w => $"Stages/TUT/TUT_{w}"));
+        var uses = paths.Select(p => (Path: p, Index: ((JsonArray)JsonNode.Parse(File.ReadAllText(Path.Combine(ContentFolder.RealContent, p + ".json")))!["enemies"]!)
+                .Select(e => (string?)e!["typeEnemy"]).ToList().IndexOf(kind)))
+            .Where(u => u.Index >= 0).ToList();
+        Assert.NotEmpty(uses);
+        var others = uses.Count - 1;
+        return $"content/{uses[0].Path}.json: enemies[{uses[0].Index}].typeEnemy: {kind} has no enemy template: Rigs/{kind} is missing"
+            + (others == 0 ? "" : others == 1 ? " (1 more stage uses it)" : $" ({others} more stages use it)");
+    }
+
     private static JsonArray Ints(params int[] v) => new(v.Select(x => (JsonNode?)x).ToArray());
     private static JsonArray Kinds(params string[] v) => new(v.Select(x => (JsonNode?)x).ToArray());
     private static readonly string ItemNames = string.Join(", ", Enum.GetNames<TypeItem>());
@@ -142,6 +165,45 @@ public sealed class ContentValidatorTests(ITestOutputHelper output)
         ["an asset named in the wrong case"] = (c => File.Copy(c.PathOf("Chaps/TUT"), c.PathOf("Chaps/Tut")),
             ["content/Chaps/Tut.json: (file): matches no asset the game loads"]),
 
+        // Stages are loaded by wave with no stand-in wave or enemy: every wave a run can reach must be fightable and winnable.
+        ["a stage of a chapter's middle wave missing"] = (c => File.Delete(c.PathOf("Stages/4/4_12")), ["content/Stages/4/4_12.json: (file): missing"]),
+        ["the last stage of chapter 6 missing"] = (c => File.Delete(c.PathOf("Stages/6/6_15")), ["content/Stages/6/6_15.json: (file): missing"]),
+        ["a tutorial stage missing"] = (c => File.Delete(c.PathOf("Stages/TUT/TUT_6")), ["content/Stages/TUT/TUT_6.json: (file): missing"]),
+        ["a stage cut short"] = (c => c.Write("Stages/2/2_3", "{\n  \"cooldownSpawn\": 2,\n  \"enemies\": [\n    {\"typeEnemy\": \"Angry\", \"hp\":\n"),
+            ["content/Stages/2/2_3.json: enemies[0].hp: Expected depth to be zero at the end of the JSON payload. There is an open JSON object or array that should be closed. (line 5)"]),
+        ["an unknown field in a stage entry"] = (c => c.Edit("Stages/1/1_2", o => Set(Foe(o, 1), "damage", 5)),
+            ["content/Stages/1/1_2.json: enemies[1].damage: unknown field"]),
+        ["a stage with no enemies"] = (c => c.Edit("Stages/1/1_3", o => Set(o, "enemies", new JsonArray())),
+            ["content/Stages/1/1_3.json: enemies: a wave needs at least one enemy, or it can never be won"]),
+        ["null enemies"] = (c => c.Edit("Stages/5/5_2", o => Set(o, "enemies", null)), ["content/Stages/5/5_2.json: enemies: is null, write a value"]),
+        ["a null enemy"] = (c => c.Edit("Stages/5/5_2", o => o["enemies"]![2] = null), ["content/Stages/5/5_2.json: enemies[2]: is empty"]),
+        ["an enemy without health"] = (c => c.Edit("Stages/1/1_4", o => Set(Foe(o, 2), "hp", 0)),
+            ["content/Stages/1/1_4.json: enemies[2].hp: must be above 0, is 0"]),
+        ["an enemy that never walks"] = (c => c.Edit("Stages/3/3_7", o => Set(Foe(o, 0), "speed", 0)),
+            ["content/Stages/3/3_7.json: enemies[0].speed: must be above 0, is 0"]),
+        ["a negative spawn pause"] = (c => c.Edit("Stages/TUT/TUT_2", o => Set(o, "cooldownSpawn", -1)),
+            ["content/Stages/TUT/TUT_2.json: cooldownSpawn: must be 0 or more, is -1"]),
+        ["an enemy kind that does not exist"] = (c => c.Edit("Stages/2/2_1", o => Set(Foe(o, 0), "typeEnemy", "Dragon")),
+            ["content/Stages/2/2_1.json: enemies[0].typeEnemy: 'Dragon' is not a TypeEnemy; write one of " + EnemyNames]),
+        ["an enemy kind written as its number"] = (c => c.Edit("Stages/2/2_1", o => Set(Foe(o, 0), "typeEnemy", 3)),
+            ["content/Stages/2/2_1.json: enemies[0].typeEnemy: 3 is not a TypeEnemy; write one of " + EnemyNames]),
+        ["an enemy kind without a template"] = (c => File.Delete(c.PathOf("Rigs/Sleepy")),
+            [FirstUseWithoutTemplate("Sleepy"), "content/Rigs/Sleepy.json: (file): missing"]),
+        ["a ranged enemy attacking faster than it can throw"] = (c => c.Edit("Stages/3/3_4", o => o["enemies"]![0] = Foe("Crow", 0.5)),
+            ["content/Stages/3/3_4.json: enemies[0].cooldownAttack: is 0.5, Crow attacks from afar and needs 0.7 or more"]),
+        ["a chapter whose last wave has no boss"] = (c => c.Edit("Stages/3/3_15", o => Set(o, "enemies", new JsonArray(Foe("Bat", 1.2), Foe("Crow", 2)))),
+            ["content/Stages/3/3_15.json: enemies: the chapter's last wave needs a boss (Huh, Wrath, Condor)"]),
+        ["a tutorial whose last wave has no boss"] = (c => c.Edit("Stages/TUT/TUT_9", o => Set(o, "enemies", new JsonArray(Foe("Accepted", 1.5)))),
+            ["content/Stages/TUT/TUT_9.json: enemies: the chapter's last wave needs a boss (Huh, Wrath, Condor)"]),
+        ["a stage after a chapter's last wave"] = (c => File.Copy(c.PathOf("Stages/1/1_9"), c.PathOf("Stages/1/1_10")),
+            ["content/Stages/1/1_10.json: (file): matches no asset the game loads"]),
+        ["a stage of a chapter that does not exist"] = (c => { Directory.CreateDirectory(Path.Combine(c.Root, "Stages", "7")); File.Copy(c.PathOf("Stages/6/6_1"), c.PathOf("Stages/7/7_1")); },
+            ["content/Stages/7/7_1.json: (file): matches no asset the game loads"]),
+        ["a projectile template of no item kind"] = (c => File.Copy(c.PathOf("Bullets/Axe"), c.PathOf("Bullets/Rocket")),
+            ["content/Bullets/Rocket.json: (file): matches no asset the game loads"]),
+        ["a projectile template of an offered kind with its kind in lower case"] = (c => c.Edit("Bullets/Knife", o => Set(o, "typeItem", "knife")),
+            ["content/Bullets/Knife.json: typeItem: 'knife' is not a TypeItem; write one of " + ItemNames]),
+
         // Rigs are played by name with no fallback: every name, part and picture must be there.
         ["a rig part hanging from a part that does not exist"] = (c => c.Edit("Rigs/Hero", o => Set(Part(o, 4), "parent", "torso")),
             ["content/Rigs/Hero.json: parts[4].parent: names no part: 'torso'"]),
@@ -178,7 +240,7 @@ public sealed class ContentValidatorTests(ITestOutputHelper output)
         ["a rig with no scale to the world"] = (c => c.Edit("Rigs/Wrath", o => Set(o, "pixelsPerUnit", 0)),
             ["content/Rigs/Wrath.json: pixelsPerUnit: must be above 0"]),
         ["a missing enemy rig"] = (c => File.Delete(c.PathOf("Rigs/Condor")),
-            ["content/Rigs/Condor.json: (file): missing"]),
+            [FirstUseWithoutTemplate("Condor"), "content/Rigs/Condor.json: (file): missing"]),
         ["a rig the game never loads"] = (c => c.Write("Rigs/Dragon", "{}"),
             ["content/Rigs/Dragon.json: (file): matches no asset the game loads"]),
         ["an unknown field in a rig part"] = (c => c.Edit("Rigs/FA", o => Set(Part(o, 0), "z", 1)),

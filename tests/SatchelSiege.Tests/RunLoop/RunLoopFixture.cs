@@ -16,14 +16,20 @@ internal static class RunLoopFixture
     public static Enemy Entry(TypeEnemy kind = TypeEnemy.Accepted, int hp = 100, int atk = 5, float speed = 2f, float cooldown = 1f) =>
         new() { typeEnemy = kind, hp = hp, atk = atk, speed = speed, cooldownAttack = cooldown };
 
-    /// <summary>An overlay folder holding these stages and nothing else; the caller deletes it.</summary>
+    /// <summary>The tutorial run's stages, for <see cref="Overlay"/>.</summary>
+    public const int Tutorial = 0;
+
+    private static string StageFile(int chap, int wave) =>
+        (chap == Tutorial ? StageSO.PathOf(false, 1, wave) : StageSO.PathOf(true, chap, wave)).Replace('/', Path.DirectorySeparatorChar) + ".json";
+
+    /// <summary>An overlay folder holding these stages (chapter <see cref="Tutorial"/> for the tutorial's) and nothing else; the caller deletes it.</summary>
     public static string Overlay(params (int Chap, int Wave, StageSO Stage)[] stages)
     {
         var root = Path.Combine(Path.GetTempPath(), "satchel-tests", "content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(root);
         foreach (var (chap, wave, stage) in stages)
         {
-            var path = Path.Combine(root, "Stages", chap.ToString(), $"{chap}_{wave}.json");
+            var path = Path.Combine(root, StageFile(chap, wave));
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllText(path, JsonSerializer.Serialize(stage, BattleJson.Default.StageSO));
         }

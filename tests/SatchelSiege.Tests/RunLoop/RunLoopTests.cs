@@ -315,7 +315,7 @@ public class RunLoopTests
     [Fact]
     public void The_first_defeat_of_the_guided_run_shows_the_lose_popup_and_ends_the_guided_run()
     {
-        var content = Overlay();
+        var content = Overlay((Tutorial, 1, Stage(1, Entry(hp: 10_000), Entry(hp: 10_000))));
         try
         {
             var prefs = Prefs(1, 1);

@@ -65,13 +65,19 @@ public class AnalyticsRunTests
     [Fact]
     public void A_wave_of_the_guided_run_logs_no_wave_event_and_its_defeat_logs_the_fail()
     {
-        using var d = GameDriver.Open(new() { [KeyController.COMPLETED_TUT] = 0, [KeyController.CURRENT_CHAP] = 1, [KeyController.CURRENT_WAVE] = 1 });
-        UtilsMain.percentDecreasedBlood = 0;
-        d.Game.playerController!.curHp = 1;
-        StartBattle(d);
-        Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Lost, 60));
+        // Enemies the guided run's items cannot kill, so the one-health hero falls whatever its first stage holds.
+        var content = Overlay((Tutorial, 1, Stage(1, Entry(hp: 10_000), Entry(hp: 10_000))));
+        try
+        {
+            using var d = GameDriver.Open(new() { [KeyController.COMPLETED_TUT] = 0, [KeyController.CURRENT_CHAP] = 1, [KeyController.CURRENT_WAVE] = 1 }, contentRoot: content);
+            UtilsMain.percentDecreasedBlood = 0;
+            d.Game.playerController!.curHp = 1;
+            StartBattle(d);
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Lost, 60));
 
-        Assert.Equal(["level_fail"], AnalyticsFile.Summary(AnalyticsFile.Read(d.DataDir)));
+            Assert.Equal(["level_fail"], AnalyticsFile.Summary(AnalyticsFile.Read(d.DataDir)));
+        }
+        finally { Delete(content); }
     }
 
     [Fact]

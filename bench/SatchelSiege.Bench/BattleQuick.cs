@@ -14,22 +14,6 @@ internal static class BattleQuick
 {
     private const int EnemyCount = 30;
 
-    private sealed class Host : IBattleHost
-    {
-        public bool IsStartPlay { get; set; } = true;
-        public bool IsBattling { get; set; } = true;
-        // The hero ignores hits while a wave counts as won, so it lives through the whole bench.
-        public bool IsWinStage { get; set; } = true;
-        public Node? EnemiesContainer { get; set; }
-        public Node? BulletsEnemiesContainer { get; set; }
-        public IReadOnlyList<Node> PosTargetForEnemy { get; set; } = [];
-        public SkillBonusController? SkillBonus => null;
-        public void StopBattleRoutines() { }
-        public void Lose() { }
-        public void WinWave() { }
-        public void WinChap() { }
-    }
-
     public static int Run()
     {
         var data = Paths.TempContent();
@@ -39,7 +23,7 @@ internal static class BattleQuick
         {
             var engine = new GameEngine(new Resources(Path.Combine(Paths.RepoRoot, "content")), new Platform(), new GameRandom(1));
             GameServices.ResetProcess(engine);
-            var host = new Host();
+            var host = new BenchBattleHost();
             BattleField field = null!;
             engine.RegisterScene("Battle", scene =>
             {

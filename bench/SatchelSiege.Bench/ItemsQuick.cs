@@ -14,22 +14,6 @@ internal static class ItemsQuick
 {
     private const int EnemyCount = 30;
 
-    private sealed class Host(SkillBonusController skills) : IBattleHost
-    {
-        public bool IsStartPlay { get; set; } = true;
-        public bool IsBattling { get; set; } = true;
-        // The hero ignores hits while a wave counts as won, so it lives through the whole bench.
-        public bool IsWinStage { get; set; } = true;
-        public Node? EnemiesContainer { get; set; }
-        public Node? BulletsEnemiesContainer { get; set; }
-        public IReadOnlyList<Node> PosTargetForEnemy { get; set; } = [];
-        public SkillBonusController? SkillBonus => skills;
-        public void StopBattleRoutines() { }
-        public void Lose() { }
-        public void WinWave() { }
-        public void WinChap() { }
-    }
-
     public static int Run(string[] only)
     {
         var previous = Log.Sink;
@@ -39,11 +23,11 @@ internal static class ItemsQuick
             var engine = new GameEngine(new Resources(Path.Combine(Paths.RepoRoot, "content")), new Platform(), new GameRandom(1));
             GameServices.ResetProcess(engine);
             BattleField field = null!;
-            Host host = null!;
+            BenchBattleHost host = null!;
             engine.RegisterScene("Battle", scene =>
             {
                 scene.Add(new PoolingController());
-                host = new Host(scene.Add(new SkillBonusController()));
+                host = new BenchBattleHost(scene.Add(new SkillBonusController()));
                 field = BattleField.Build(scene.Root, host);
                 host.EnemiesContainer = field.enemiesContainer;
                 host.BulletsEnemiesContainer = field.bulletsEnemiesContainer;

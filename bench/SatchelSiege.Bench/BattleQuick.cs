@@ -34,20 +34,7 @@ internal static class BattleQuick
                 host.PosTargetForEnemy = field.posTargetForEnemy;
             });
             engine.LoadSceneNow("Battle");
-            var templates = EnemyTemplate.Defaults();
-            for (var i = 0; i < EnemyCount; i++)
-            {
-                var kind = i % 3 == 0 ? TypeEnemy.FA : TypeEnemy.Angry;
-                var enemy = templates[(int)kind].Instantiate();
-                var lane = i % 3;
-                field.enemiesContainer.AddChild(enemy);
-                enemy.Position = new Vector2(BattleField.LaneTargetX + 0.5f + i * 0.12f, field.posTargetForEnemy[lane].Position.Y);
-                enemy.targetPos = field.posTargetForEnemy[lane];
-                enemy.spawner = field.spawnerEnemyController;
-                enemy.SetProperties(100 + i, 5, 1.2f, 1f);
-                enemy.SetActive(true);
-                field.spawnerEnemyController.enemies.Add(enemy);
-            }
+            BenchBattleHost.Crowd(field, EnemyCount, hp: 100, hpStep: 1);
             for (var i = 0; i < 120; i++) engine.Step();
 
             var hero = field.playerController;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using SatchelSiege.Engine;
 using SatchelSiege.Gameplay;
 
@@ -18,4 +19,23 @@ internal sealed class BenchBattleHost(SkillBonusController? skills = null) : IBa
     public void Lose() { }
     public void WinWave() { }
     public void WinChap() { }
+    /// <summary>Fills the field with a crowd of walkers and throwers spread over three lanes; enemy i has hp + i × hpStep health.</summary>
+    public static void Crowd(BattleField field, int count, int hp, int hpStep)
+    {
+        var templates = EnemyTemplate.Defaults();
+        var spawner = field.spawnerEnemyController;
+        for (var i = 0; i < count; i++)
+        {
+            var kind = i % 3 == 0 ? TypeEnemy.FA : TypeEnemy.Angry;
+            var enemy = templates[(int)kind].Instantiate();
+            var lane = i % 3;
+            field.enemiesContainer.AddChild(enemy);
+            enemy.Position = new Vector2(BattleField.LaneTargetX + 0.5f + i * 0.12f, field.posTargetForEnemy[lane].Position.Y);
+            enemy.targetPos = field.posTargetForEnemy[lane];
+            enemy.spawner = spawner;
+            enemy.SetProperties(hp + i * hpStep, 5, 1.2f, 1f);
+            enemy.SetActive(true);
+            spawner.enemies.Add(enemy);
+        }
+    }
 }

@@ -34,21 +34,8 @@ internal static class ItemsQuick
                 host.PosTargetForEnemy = field.posTargetForEnemy;
             });
             engine.LoadSceneNow("Battle");
-            var templates = EnemyTemplate.Defaults();
+            BenchBattleHost.Crowd(field, EnemyCount, hp: int.MaxValue / 2, hpStep: 0);
             var spawner = field.spawnerEnemyController;
-            for (var i = 0; i < EnemyCount; i++)
-            {
-                var kind = i % 3 == 0 ? TypeEnemy.FA : TypeEnemy.Angry;
-                var enemy = templates[(int)kind].Instantiate();
-                var lane = i % 3;
-                field.enemiesContainer.AddChild(enemy);
-                enemy.Position = new Vector2(BattleField.LaneTargetX + 0.5f + i * 0.12f, field.posTargetForEnemy[lane].Position.Y);
-                enemy.targetPos = field.posTargetForEnemy[lane];
-                enemy.spawner = spawner;
-                enemy.SetProperties(int.MaxValue / 2, 5, 1.2f, 1f);
-                enemy.SetActive(true);
-                spawner.enemies.Add(enemy);
-            }
             // The wave never ends: projectiles are not cleared away.
             spawner.countEnemies = spawner.countMaxEnemyOfWave = EnemyCount;
 

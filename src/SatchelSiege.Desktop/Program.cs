@@ -41,10 +41,17 @@ internal static class Cli
         var screenshot = new Option<string>("--screenshot") { Description = "Window mode: write a 1080x1920 PNG of the canvas when the script ends (or after one second).", HelpName = "FILE" };
         var speedRun = new Option<bool>("--speed-run") { Description = "Do not pace frames to real time: step as fast as possible." };
         var content = new Option<DirectoryInfo>("--content") { Description = "A folder laid over the game's content: each file in it replaces the built-in one of the same path, the rest stays built-in.", HelpName = "DIR", Recursive = true };
+        var offline = new Option<bool>("--offline") { Description = "Start with the network unreachable." };
+        var services = new Option<FileInfo>("--services") { Description = "The simulated services' settings (fill rate, delays, fetch outcome, organic or paid, consent); default: services.json in the data folder.", HelpName = "FILE" };
+        var fromNotification = new Option<string>("--from-notification") { Description = "Open the game as if from one of its reminders.", HelpName = "ID" };
         var scene = new Option<string>("--scene") { Description = $"Scene to open first ({string.Join(", ", SceneNames.Openable)}).", HelpName = "NAME" };
         script.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<FileInfo>() is { Exists: false } f) r.AddError($"--script: there is no file '{f.FullName}'.");
+        });
+        services.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<FileInfo>() is { Exists: false } f) r.AddError($"--services: there is no file '{f.FullName}'.");
         });
         content.Validators.Add(r =>
         {
@@ -63,7 +70,7 @@ internal static class Cli
 
         var root = new RootCommand("Satchel Siege: opens the game window.")
         {
-            dataDir, seed, headless, script, screenshot, speedRun, content, scene,
+            dataDir, seed, headless, script, screenshot, speedRun, content, scene, offline, services, fromNotification,
         };
         root.SetAction(result =>
         {
@@ -77,6 +84,9 @@ internal static class Cli
                 ScriptPath = result.GetValue(script)?.FullName,
                 ScreenshotPath = result.GetValue(screenshot),
                 StartScene = result.GetValue(scene),
+                Offline = result.GetValue(offline),
+                ServicesPath = result.GetValue(services)?.FullName,
+                FromNotification = result.GetValue(fromNotification),
             };
             return Guard(() => RunGame(options));
         });

@@ -15,6 +15,12 @@ public sealed record GameOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>The scene to open first; none means the game's usual first scene.</summary>
     public string? StartScene { get; init; }
+    /// <summary>The machine starts without a network (the platform's reachability is off).</summary>
+    public bool Offline { get; init; }
+    /// <summary>The simulated services' settings file; none means services.json in the data folder.</summary>
+    public string? ServicesPath { get; init; }
+    /// <summary>The game was opened from one of its reminders (the reminder's identifier).</summary>
+    public string? FromNotification { get; init; }
 
     public static string DefaultDataDirectory =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "SatchelSiege");

@@ -40,8 +40,10 @@ public sealed class GameSession
         if (options.StartScene is { } start && !SceneNames.CanOpen(start))
             throw new ArgumentException($"There is no scene '{start}' to open (one of: {string.Join(", ", SceneNames.Openable)}).", nameof(options));
         var resources = Resources.WithOverlay(options.ContentRoot, options.BuiltInContentRoot ?? Resources.LocateContentRoot());
+        if (options.Offline && platform.Reachability is FixedReachability fixedNet) fixedNet.IsReachable = false;
         var engine = new GameEngine(resources, platform, new GameRandom(options.Seed));
         GameServices.ResetProcess(engine);
+        GameServices.ServicesSettings = Services.ServicesSettings.Load(options.ServicesPath, platform.DataDirectory);
         var session = new GameSession(engine, options);
         // A write that failed is retried here after its pause, the saved run's as well.
         engine.FrameEnded += () => { GameServices.Prefs.FlushIfDue(); GameServices.SaveFile.FlushIfDue(); };

@@ -19,6 +19,8 @@ public static class GameServices
     public static GameRandom Random => Engine?.Random ?? fallbackRandom;
     public static Resources? Resources => Engine?.Resources;
     private static GameRandom fallbackRandom = new();
+    /// <summary>The simulated services' settings of this process (see services.json).</summary>
+    public static Services.ServicesSettings ServicesSettings { get; set; } = Services.ServicesSettings.Empty;
 
     /// <summary>A type with statics of its own registers how to set them back (from its static constructor).</summary>
     internal static void OnProcessReset(Action reset) => resets.Add(reset);
@@ -31,6 +33,7 @@ public static class GameServices
         SaveFile = engine.Platform.SaveFile;
         GameIdentity.Apply(engine);
         fallbackRandom = new GameRandom();
+        ServicesSettings = Services.ServicesSettings.Empty;
         // The engine's own statics: pictures sized before they join a scene, and the pooled waits.
         global::SatchelSiege.Engine.Resources.Shared = engine.Resources;
         Wait.ResetPools();

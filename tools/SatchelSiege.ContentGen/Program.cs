@@ -29,6 +29,7 @@ HeroArt.Add(jobs);
 RigHeroArt.Add(jobs);
 RigEnemyArt.Add(jobs);
 VfxArt.Add(jobs);
+SkillArt.Add(jobs);
 BattleVfxArt.Add(jobs);
 Sounds.Add(jobs);
 

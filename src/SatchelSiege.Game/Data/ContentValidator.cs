@@ -40,6 +40,7 @@ public static class ContentValidator
         BulletTemplateChecks.Check(report);
         StageChecks.Check(report);
         ContentChecks.Rigs(report);
+        SkillChecks.Check(report);
         ContentChecks.UnknownFiles(report);
         return report.Problems;
     }

@@ -24,7 +24,7 @@ public class SkillBonusSO
     public string description = "";
 
     /// <summary>The controller whose bonus fields this skill drives; set when the run's skills are loaded.</summary>
-    [JsonIgnore] public Gameplay.SkillBonusController? owner;
+    [JsonIgnore] public ISkillOwner? owner;
 
     /// <summary>Buys the next level. A plain asset drives no bonus and buys nothing.</summary>
     public virtual void SetFunc() { }
@@ -43,4 +43,11 @@ public class SkillBonusSO
     public static string ClassName(TypeSkillBonus type) => type == TypeSkillBonus.FreeRoll ? "Luck" : type.ToString();
 
     public static string PathOf(TypeSkillBonus type) => "Skills/" + ClassName(type);
+}
+
+/// <summary>What a skill's purchase changes: the run's bonus fields and the hero's maximum health.</summary>
+public interface ISkillOwner
+{
+    void SetBonus(TypeSkillBonus type, int value);
+    void RaiseMaxHealth(int percent);
 }

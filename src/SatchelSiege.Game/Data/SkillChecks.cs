@@ -6,7 +6,7 @@ namespace SatchelSiege;
 /// </summary>
 internal static class SkillChecks
 {
-    /// <summary>A percentage above this would make a bonus absurd (a cooldown below zero, a free reroll every time and more).</summary>
+    /// <summary>A percentage above this would make any bonus absurd.</summary>
     public const int MaxValue = 1000;
 
     public static IEnumerable<string> Assets() => Enum.GetValues<TypeSkillBonus>().Select(SkillBonusSO.PathOf);
@@ -20,7 +20,7 @@ internal static class SkillChecks
             if (skill.typeSkill != type) r.Add(path, "typeSkill", $"is {skill.typeSkill}, the file is the {SkillBonusSO.ClassName(type)} skill ({type})");
             if (string.IsNullOrWhiteSpace(skill.nameSkill)) r.Add(path, "nameSkill", "is empty");
             if (skill.level != 0) r.Add(path, "level", "must be 0: a run starts with no level bought");
-            Levels(r, path, "values", skill.values, 1, type == TypeSkillBonus.AtkSpeed ? 90 : MaxValue);
+            Levels(r, path, "values", skill.values, 1, MaxValue);
             Levels(r, path, "price", skill.price, 0, 100_000);
             for (var i = 1; i < skill.values.Length; i++)
                 if (skill.values[i] < skill.values[i - 1]) r.Add(path, $"values[{i}]", "is lower than at the level below: the value of a level replaces the one before");

@@ -62,6 +62,8 @@ public sealed partial class GameplayController
     public void ShowBoostPopup()
     {
         if (PrefController.GetInt(KeyController.COMPLETED_TUT) != 1 || PopupsGameController.Instance?.boostPopup is not { } boost) return;
+        // A player who pressed start first has begun the run: the boost would bring the start button back.
+        if (Phase != Phases.Ready || !btnStart.ActiveSelf) return;
         bagRoot?.SetActive(false);
         properties?.SetActive(false);
         btnStart.SetActive(false);

@@ -22,6 +22,8 @@ public sealed partial class GameplayController
         pistol?.SetActive(false);
         shotGun?.SetActive(false);
         battleLoop?.HideWeapons();
+        // The offers are drawn at once; with fewer than three skills left the shop stays shut.
+        skillBonusController?.RandomSkills();
         yield return Wait.Seconds(WinPauseSeconds);
 
         canvasAnim?.Play("Up");

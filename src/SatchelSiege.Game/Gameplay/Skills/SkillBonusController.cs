@@ -6,7 +6,7 @@ namespace SatchelSiege.Gameplay;
 /// The in-run skill bonuses: the ten skills of the game in their fixed order (the saved run stores
 /// their levels by this order), the three on offer, and the percentages the battle and the HUD read.
 /// </summary>
-public sealed class SkillBonusController : Node
+public sealed class SkillBonusController : Node, ISkillOwner
 {
     /// <summary>The order of <see cref="skills"/>: the saved run's skill list is read by it.</summary>
     public static readonly TypeSkillBonus[] Order =
@@ -34,12 +34,6 @@ public sealed class SkillBonusController : Node
     /// <summary>The coin pack pays this percentage of its gems on top.</summary>
     public int percentCoinGainedBonus;
     public int percentMaxHealthBonus;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        if (skills.Count == 0) LoadSkills();
-    }
 
     /// <summary>Reads the ten skill assets; one that cannot be read is left out with a warning.</summary>
     public void LoadSkills()

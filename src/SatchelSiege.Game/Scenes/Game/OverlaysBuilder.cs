@@ -18,6 +18,8 @@ public static class OverlaysBuilder
     {
         var popups = new PopupsGameController();
         popups.infoItemPopup = popups.AddChild(InfoItemPopup.Create());
+        popups.shopSkillPopup = popups.AddChild(ShopSkillPopup.Create());
+        popups.boostPopup = popups.AddChild(BoostPopup.Create());
         return popups;
     }
 }

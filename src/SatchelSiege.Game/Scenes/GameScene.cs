@@ -60,6 +60,8 @@ public static class GameScene
         // The skip button's action is the scene's to bind.
         top.BtnSkip.AddListener(gameplay.OnClickSkip);
         screen.AddChild(ui);
+        // What each item did in the last wave, shown between two waves.
+        screen.AddChild(new DamageMeterPanel());
 
         // Attached last and at once, so every object wakes with its references in place.
         scene.Add(new PoolingController());

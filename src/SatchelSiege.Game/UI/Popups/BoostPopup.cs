@@ -112,7 +112,7 @@ public sealed class BoostPopup : ShowHidable
     {
         p.AddChild(new Image(name + "Row", "Sprites/UI/PanelRow") { Position = new Vector2(0, y), Size = new Vector2(780, 180), RaycastTarget = false });
         p.AddChild(new Image(name + "Icon", icon) { Position = new Vector2(-310, y), RaycastTarget = false });
-        p.AddChild(new Text(name + "Title", title, 46) { Position = new Vector2(-60, y - 32), Size = new Vector2(380, 60), Color = RunEndPopup.Ink, Outline = false, Align = TextAlign.Left });
+        p.AddChild(new Text(name + "Title", title, 42) { Position = new Vector2(-60, y - 32), Size = new Vector2(380, 60), Color = RunEndPopup.Ink, Outline = false, Align = TextAlign.Left });
         p.AddChild(new Text(name + "Line", line, 30) { Position = new Vector2(-60, y + 30), Size = new Vector2(380, 50), Color = new Color(.42f, .36f, .5f), Outline = false, Align = TextAlign.Left, Wrap = true });
         var b = p.AddChild(new Button(name, "Sprites/UI/BtnOrange") { Position = new Vector2(260, y), Scale = new Vector2(0.52f) });
         b.AddChild(new Image("ad", "Sprites/UI/AdBadge") { Position = new Vector2(-100, -4), RaycastTarget = false });

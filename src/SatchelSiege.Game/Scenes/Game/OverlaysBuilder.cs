@@ -17,9 +17,10 @@ public static class OverlaysBuilder
     public static PopupsGameController BuildPopups()
     {
         var popups = new PopupsGameController();
-        popups.infoItemPopup = popups.AddChild(InfoItemPopup.Create());
-        popups.shopSkillPopup = popups.AddChild(ShopSkillPopup.Create());
+        // Drawn in this order: an item's information opened over the boost stays on top of it.
         popups.boostPopup = popups.AddChild(BoostPopup.Create());
+        popups.shopSkillPopup = popups.AddChild(ShopSkillPopup.Create());
+        popups.infoItemPopup = popups.AddChild(InfoItemPopup.Create());
         return popups;
     }
 }

@@ -1,4 +1,5 @@
 using SatchelSiege.Engine;
+using SatchelSiege.Services;
 
 namespace SatchelSiege.UI;
 
@@ -44,6 +45,9 @@ public sealed class PopupsGameController : Singleton<PopupsGameController>
     private void OnBack()
     {
         if (infoItemPopup is { Showing: true }) infoItemPopup.OnClickClose();
+        // Back leaves the boost without one and the skill shop for the chest, as their own buttons do.
+        else if (boostPopup is BoostPopup { CurrentShowState: ShowState.Show } boost && AdsManager.Instance is not { IsShowing: true }) boost.OnClickSkip();
+        else if (shopSkillPopup is ShopSkillPopup { CurrentShowState: ShowState.Show } shop && AdsManager.Instance is not { IsShowing: true }) shop.OnClickBtnContinue();
     }
 
     public IEnumerable<(string Name, ShowHidable Popup)> All

@@ -246,7 +246,8 @@ public sealed class AutoplayBot : IFrameDriver
     /// <summary>Greedy takes the item upgrade (the strongest start), random any of the three; once a run.</summary>
     private bool TakeBoost()
     {
-        if (BoostTaken != null) return false;
+        // Taken: the ad pays and the popup closes by itself.
+        if (BoostTaken != null) return PopupsGameController.Instance?.boostPopup is { Showing: true };
         if (PopupsGameController.Instance?.boostPopup is not { CurrentShowState: ShowState.Show }) return true;
         var name = policy == AutoplayPolicy.Greedy ? Boosts[0] : Boosts[random.Next(Boosts.Length)];
         if (FindPopupButton("BoostPopup", name) is not { } b || Covered(b)) return false;

@@ -7,7 +7,7 @@ namespace SatchelSiege.Gameplay;
 public sealed class Dynamite : BulletController
 {
     // Reused by every blast of this projectile: a blast never starts inside another.
-    private readonly List<Collider> hits = new();
+    private readonly List<Collider> hits = new(64);
 
     public Dynamite() : base("Dynamite") { }
 

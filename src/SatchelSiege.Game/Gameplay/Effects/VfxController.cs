@@ -45,6 +45,42 @@ public sealed class VfxController : Singleton<VfxController>
         numbersCanvas = AddChild(new Canvas("DamageNumbers") { SortingLayer = "Popup", SortingOrder = -99 });
     }
 
+    public const int WarmNumbers = 64;
+    /// <summary>Idle effects made of each kind before the first fight: hits come in bursts, the rest one at a time.</summary>
+    public const int WarmHits = 8, WarmOthers = 12;
+
+    private bool warmed;
+
+    /// <summary>
+    /// Makes idle effects and numbers up front, once per process, for the game screen: a crowded
+    /// fight reaching a new high of effects at once then makes none mid-frame.
+    /// </summary>
+    public void WarmUp()
+    {
+        if (warmed || PoolingVfxController.Instance is not { } pool) return;
+        warmed = true;
+        for (var i = 0; i < WarmNumbers; i++)
+        {
+            var number = new DamageNumber();
+            number.SetActive(false);
+            numbersCanvas.AddChild(number);
+        }
+        foreach (var t in hits) Warm(pool, t, WarmHits);
+        foreach (var t in dies) Warm(pool, t, WarmOthers);
+        foreach (var t in new[] { freeze, health, explosion, coinDrop, fxHitMain, shield }) Warm(pool, t, WarmOthers);
+    }
+
+    private void Warm(PoolingVfxController pool, VfxTemplate template, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var vfx = new Vfx(template);
+            vfx.SetActive(false);
+            canvas.AddChild(vfx);
+            pool.vfxs.Add(vfx);
+        }
+    }
+
     protected override void Awake()
     {
         base.Awake();

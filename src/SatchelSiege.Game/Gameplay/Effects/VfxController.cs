@@ -100,6 +100,18 @@ public sealed class VfxController : Singleton<VfxController>
 
     public void ShowVfxExplosion(Node at, float scale) => Place(explosion, at).Scale = new System.Numerics.Vector2(scale);
 
+    /// <summary>Share of the explosion picture's width that its burst fills (the rest is its soft edge).</summary>
+    public const float ExplosionFill = 0.85f;
+
+    /// <summary>An explosion whose burst covers a circle of the given radius in canvas pixels: what it shows is what it hits.</summary>
+    public Vfx ShowVfxExplosionCovering(Node at, float radiusPixels)
+    {
+        var vfx = Place(explosion, at);
+        var width = vfx.Size.X > 0 ? vfx.Size.X : 1;
+        vfx.Scale = new System.Numerics.Vector2(2 * radiusPixels / (width * ExplosionFill));
+        return vfx;
+    }
+
     /// <summary>A damage number over a node: white, or golden and larger for a critical hit.</summary>
     public DamageNumber ShowDamage(int damage, bool critical, Node at)
     {

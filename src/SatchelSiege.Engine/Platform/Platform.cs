@@ -14,6 +14,8 @@ public sealed class Platform
     public INotifications Notifications { get; set; } = new RecordingNotifications();
     /// <summary>Where analytics records go: a file in the data folder, or memory in memory-only runs.</summary>
     public IAnalyticsSink Analytics { get; set; } = new RecordingAnalytics();
+    /// <summary>The remote-configuration service; none means the game makes its simulated one.</summary>
+    public IRemoteConfigService? RemoteConfig { get; set; }
     public Prefs Prefs { get; set; } = new(null);
     public SaveFile SaveFile { get; set; } = new(null);
     public string AppVersion { get; set; } = "1.0.0";

@@ -16,6 +16,10 @@ public static class ServicesBootstrap
         if (root.FindFirst<VibrationController>() == null) root.Add(new VibrationController());
         if (root.FindFirst<VfxController>() == null) root.Add(new VfxController());
         if (root.FindFirst<PoolingVfxController>() == null) root.Add(new PoolingVfxController());
+        // Remote configuration first: its values are in force from creation for everyone created after it.
+        SimulatedServices.Ensure(engine);
+        if (root.FindFirst<RemoteConfigControl>() == null) root.Add(new RemoteConfigControl());
+        if (root.FindFirst<ServicesInitializer>() == null) root.Add(new ServicesInitializer());
         if (root.FindFirst<AnalyticsManager>() == null) root.Add(new AnalyticsManager());
         if (root.FindFirst<AdsManager>() == null) root.Add(new AdsManager());
         if (root.FindFirst<StorageNotice>() == null) root.Add(new StorageNotice());

@@ -21,6 +21,8 @@ public static class ServicesBootstrap
         if (root.FindFirst<RemoteConfigControl>() == null) root.Add(new RemoteConfigControl());
         if (root.FindFirst<ServicesInitializer>() == null) root.Add(new ServicesInitializer());
         if (root.FindFirst<AnalyticsManager>() == null) root.Add(new AnalyticsManager());
+        if (root.FindFirst<AttributionManager>() == null) root.Add(new AttributionManager());
+        if (root.FindFirst<SecondAttributionManager>() == null) root.Add(new SecondAttributionManager());
         if (root.FindFirst<AdsManager>() == null) root.Add(new AdsManager());
         if (root.FindFirst<StorageNotice>() == null) root.Add(new StorageNotice());
         if (root.FindFirst<ShareUIController>() == null) root.Add(new ShareUIController());

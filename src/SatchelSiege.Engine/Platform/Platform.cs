@@ -62,6 +62,7 @@ public sealed class Platform
             Prefs = new Prefs(Path.Combine(dir, "prefs.json")),
             SaveFile = new SaveFile(Path.Combine(dir, "save.json")),
             Analytics = new JsonLinesAnalytics(Path.Combine(dir, "analytics.jsonl")),
+            Notifications = new JsonFileNotifications(Path.Combine(dir, "notifications.json")),
         };
     }
 }

@@ -23,6 +23,10 @@ public static class ServicesBootstrap
         if (root.FindFirst<AnalyticsManager>() == null) root.Add(new AnalyticsManager());
         if (root.FindFirst<AttributionManager>() == null) root.Add(new AttributionManager());
         if (root.FindFirst<SecondAttributionManager>() == null) root.Add(new SecondAttributionManager());
+        if (root.FindFirst<InAppUpdateManager>() == null) root.Add(new InAppUpdateManager());
+        if (root.FindFirst<NotificationHelper>() == null) root.Add(new NotificationHelper());
+        if (root.FindFirst<NotificationManager>() == null) root.Add(new NotificationManager());
+        if (root.FindFirst<NoInternetWatcher>() == null) root.Add(new NoInternetWatcher());
         if (root.FindFirst<AdsManager>() == null) root.Add(new AdsManager());
         if (root.FindFirst<StorageNotice>() == null) root.Add(new StorageNotice());
         if (root.FindFirst<ShareUIController>() == null) root.Add(new ShareUIController());

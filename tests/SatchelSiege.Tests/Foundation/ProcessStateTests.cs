@@ -62,6 +62,9 @@ public class ProcessStateTests
         ["SecondAttributionManager.Instance"] = "registered with OnProcessReset",
         ["ServicesInitializer.Instance"] = "registered with OnProcessReset",
         ["ServicesInitializer.OnInitDone"] = "registered with OnProcessReset",
+        ["InAppUpdateManager.Instance"] = "registered with OnProcessReset",
+        ["NotificationHelper.Instance"] = "registered with OnProcessReset",
+        ["NotificationManager.Instance"] = "registered with OnProcessReset",
     };
 
     // Values that cannot change once made.

@@ -20,6 +20,8 @@ public sealed partial class AnalyticsManager
     public const string KeyDaysPlayed = "days_played";
     public const string KeyHighLevel = "high_level";
 
+    private bool userPropertiesFailing;
+
     protected override void OnEnable() => ServicesInitializer.OnInitDone += OnServicesReady;
 
     protected override void OnDisable() => ServicesInitializer.OnInitDone -= OnServicesReady;
@@ -40,8 +42,14 @@ public sealed partial class AnalyticsManager
         {
             Log.Info("SetUserproperties:" + name + "-" + value);
             Sink?.SetUserProperty(name, value);
+            userPropertiesFailing = false;
         }
-        catch (Exception e) { Log.Error($"User property '{name}' was not set: {e.Message}"); }
+        catch (Exception e)
+        {
+            if (userPropertiesFailing) return;
+            userPropertiesFailing = true;
+            Log.Error($"User properties cannot be stored ({e.GetType().Name}: {e.Message}); the game goes on without them.");
+        }
     }
 
     /// <summary>"ad_impression" of a paid mediation impression, then its revenue to attribution.</summary>

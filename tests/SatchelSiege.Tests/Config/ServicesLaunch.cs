@@ -16,7 +16,7 @@ internal sealed class ServicesLaunch : IDisposable
     private readonly bool ownsDir;
 
     public ServicesLaunch(string? services = null, string? served = null, DateTimeOffset? now = null, bool offline = false,
-        string? fromNotification = null, string? dataDir = null, string scene = "Demo", Action<Platform>? platformSetup = null)
+        string? fromNotification = null, string? dataDir = null, string scene = "Demo", Action<Platform>? platformSetup = null, string? contentOverlay = null)
     {
         ownsDir = dataDir == null;
         DataDir = dataDir ?? TempDir.Make();
@@ -28,7 +28,7 @@ internal sealed class ServicesLaunch : IDisposable
         platformSetup?.Invoke(Platform);
         Session = GameSession.Create(new GameOptions
         {
-            ContentRoot = Repository.Content, Seed = 1, DataDirectory = DataDir, StartScene = scene,
+            ContentRoot = contentOverlay ?? Repository.Content, BuiltInContentRoot = contentOverlay == null ? null : Repository.Content, Seed = 1, DataDirectory = DataDir, StartScene = scene,
             Offline = offline, FromNotification = fromNotification,
         }, Platform);
         Host = new HeadlessHost(Session.Loop);

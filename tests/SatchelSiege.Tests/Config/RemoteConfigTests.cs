@@ -38,7 +38,7 @@ public sealed class RemoteConfigTests
         foreach (var (key, type) in ReadKeys.Select(r => ((EnumRemoteVarible)r[0], (EnumVariable)r[1])))
             Assert.True(type == infos.Single(i => i.Type == key).TypeVariable, $"{key} is read as a {type}");
         foreach (var info in infos)
-            Assert.Equal(info.Default, info.Convert(info.Default.ToString(), "the default"));
+            Assert.True(info.Accepts(info.Default.ToString()), $"{info.Name}: its default is outside its range");
         Assert.Empty(launch.Problems);
     }
 

@@ -59,7 +59,7 @@ public sealed class PanelNoInternet : ShowHidable
             _isShow = true;
             var ads = AdsManager.Instance;
             _isShowMREC = ads?.IsMrecShow ?? false;
-            if (_isShowMREC) ads?.HideMrec();
+            if (_isShowMREC) ads?.HideMRec();
             engine.Clock.Hold(ClockHold);
         }
         else if (reach is NetworkReachability.ReachableViaCarrierDataNetwork or NetworkReachability.ReachableViaLocalAreaNetwork)

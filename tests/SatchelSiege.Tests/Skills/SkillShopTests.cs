@@ -54,7 +54,10 @@ public class SkillShopTests
         Assert.Equal(!adPath, s.Popup.btnRerollSkill.GetChild(0).ActiveSelf);
         Assert.Equal(adPath, s.Popup.btnRerollSkill.GetChild(1).ActiveSelf);
         var before = s.Popup.Cards.ToList();
-        s.Press("btnRerollSkill");
+        // Two presses in one frame: one payment, or one ad.
+        s.Popup.btnRerollSkill.Click();
+        s.Popup.btnRerollSkill.Click();
+        s.D.Frames(2);
         if (adPath)
         {
             // Until the ad pays out the cards on screen stay.

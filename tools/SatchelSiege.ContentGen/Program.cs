@@ -30,6 +30,7 @@ RigHeroArt.Add(jobs);
 RigEnemyArt.Add(jobs);
 VfxArt.Add(jobs);
 BattleVfxArt.Add(jobs);
+TutorialArt.Add(jobs);
 Sounds.Add(jobs);
 
 var results = new ConcurrentDictionary<string, long>();

@@ -1,0 +1,38 @@
+using System.Numerics;
+using SatchelSiege.Engine;
+using SatchelSiege.Gameplay;
+
+namespace SatchelSiege.Scenes;
+
+/// <summary>
+/// The guided first run's pieces, all hidden until a lesson shows them: the shades, the lesson
+/// text over the bag, the gliding hand and the hints on the battle, reroll and chest buttons.
+/// They draw over the bag and its items and never catch a touch.
+/// </summary>
+public static class TutorialBuilder
+{
+    public const float TextY = 668;
+    public static readonly Color TextColour = new(0.12f, 0.14f, 0.25f);
+
+    public static void Build(Canvas screen, GameplayController gameplay, BottomButtonsBuilder.BottomButtons buttons)
+    {
+        var layer = screen.AddChild(new Canvas("tutorial") { SortingLayer = "Item", SortingOrder = 100 });
+        Image Shade(string name, string sprite) =>
+            layer.AddChild(new Image(name, sprite) { Position = new Vector2(540, 960), Size = new Vector2(1080, 1920), RaycastTarget = false });
+
+        gameplay.shadowTut = Shade("shadowTut", "Sprites/UI/ShadeTut");
+        gameplay.shadowTutReroll = Shade("shadowTutReroll", "Sprites/UI/ShadeTutReroll");
+
+        var text = layer.AddChild(new Image("textTut", "Sprites/UI/TutPanel") { Position = new Vector2(540, TextY), RaycastTarget = false });
+        text.AddChild(new Text("text", "", 52) { Position = new Vector2(0, -18), Size = new Vector2(720, 140), Color = TextColour, Outline = false, Wrap = true });
+        gameplay.textTut = text;
+
+        gameplay.handTutBattle = layer.AddChild(new TapHint("handTutBattle", TapHint.FrameSprite, fromAbove: true) { Position = buttons.BtnBattle.Position });
+        gameplay.handTutReroll = layer.AddChild(new TapHint("handTutReroll", TapHint.FrameSprite, fromAbove: true) { Position = buttons.BtnReroll.Position });
+        gameplay.handTutChest = layer.AddChild(new TapHint("handTutChest", TapHint.RingSprite, fromAbove: false) { Position = buttons.BtnOpenChest.Position });
+        gameplay.handTut = layer.AddChild(new HandTut());
+
+        foreach (var piece in new[] { gameplay.shadowTut, gameplay.shadowTutReroll, text, gameplay.handTutBattle, gameplay.handTutReroll, gameplay.handTutChest, gameplay.handTut })
+            piece.SetActive(false);
+    }
+}

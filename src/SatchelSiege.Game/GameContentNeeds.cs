@@ -28,6 +28,8 @@ public static class GameContentNeeds
             Need(cell.mark.Sprite, ".png", $"the bag cell's {colour} mark");
         }
 
+        foreach (var sprite in Scenes.TutorialBuilder.Sprites) Need(sprite, ".png", "the guided first run");
+
         foreach (var (name, clip) in Clips(new SoundController())) Need(clip, ".wav", $"SoundController.{name}");
         foreach (var (name, clip) in Clips(new MusicController())) Need(clip, ".wav", $"MusicController.{name}");
         return needs;

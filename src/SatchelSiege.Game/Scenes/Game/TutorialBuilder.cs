@@ -12,6 +12,10 @@ namespace SatchelSiege.Scenes;
 public static class TutorialBuilder
 {
     public const float TextY = 668;
+    public const string ShadeSprite = "Sprites/UI/ShadeTut", ShadeRerollSprite = "Sprites/UI/ShadeTutReroll", PanelSprite = "Sprites/UI/TutPanel";
+
+    /// <summary>Every picture of the guided run, for the content check at start-up.</summary>
+    public static readonly string[] Sprites = [ShadeSprite, ShadeRerollSprite, PanelSprite, HandTut.Sprite, TapHint.RingSprite, TapHint.FrameSprite];
     public static readonly Color TextColour = new(0.12f, 0.14f, 0.25f);
 
     public static void Build(Canvas screen, GameplayController gameplay, BottomButtonsBuilder.BottomButtons buttons)
@@ -20,10 +24,10 @@ public static class TutorialBuilder
         Image Shade(string name, string sprite) =>
             layer.AddChild(new Image(name, sprite) { Position = new Vector2(540, 960), Size = new Vector2(1080, 1920), RaycastTarget = false });
 
-        gameplay.shadowTut = Shade("shadowTut", "Sprites/UI/ShadeTut");
-        gameplay.shadowTutReroll = Shade("shadowTutReroll", "Sprites/UI/ShadeTutReroll");
+        gameplay.shadowTut = Shade("shadowTut", ShadeSprite);
+        gameplay.shadowTutReroll = Shade("shadowTutReroll", ShadeRerollSprite);
 
-        var text = layer.AddChild(new Image("textTut", "Sprites/UI/TutPanel") { Position = new Vector2(540, TextY), RaycastTarget = false });
+        var text = layer.AddChild(new Image("textTut", PanelSprite) { Position = new Vector2(540, TextY), RaycastTarget = false });
         text.AddChild(new Text("text", "", 52) { Position = new Vector2(0, -18), Size = new Vector2(720, 140), Color = TextColour, Outline = false, Wrap = true });
         gameplay.textTut = text;
 

@@ -7,7 +7,7 @@ namespace SatchelSiege.Scenes;
 /// <summary>
 /// The guided first run's pieces, all hidden until a lesson shows them: the shades, the lesson
 /// text over the bag, the gliding hand and the hints on the battle, reroll and chest buttons.
-/// They draw over the bag and its items and never catch a touch.
+/// They never catch a touch.
 /// </summary>
 public static class TutorialBuilder
 {
@@ -20,9 +20,12 @@ public static class TutorialBuilder
 
     public static void Build(Canvas screen, GameplayController gameplay, BottomButtonsBuilder.BottomButtons buttons)
     {
+        // The shades go over the bag but under the items, so an item carried across them stays bright;
+        // the text and the hands go over everything but the popups.
+        var shades = screen.AddChild(new Canvas("tutorialShades") { SortingLayer = "Bag", SortingOrder = 100 });
         var layer = screen.AddChild(new Canvas("tutorial") { SortingLayer = "Item", SortingOrder = 100 });
         Image Shade(string name, string sprite) =>
-            layer.AddChild(new Image(name, sprite) { Position = new Vector2(540, 960), Size = new Vector2(1080, 1920), RaycastTarget = false });
+            shades.AddChild(new Image(name, sprite) { Position = new Vector2(540, 960), Size = new Vector2(1080, 1920), RaycastTarget = false });
 
         gameplay.shadowTut = Shade("shadowTut", ShadeSprite);
         gameplay.shadowTutReroll = Shade("shadowTutReroll", ShadeRerollSprite);

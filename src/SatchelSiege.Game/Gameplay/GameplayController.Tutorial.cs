@@ -60,10 +60,29 @@ public sealed partial class GameplayController
             if (textTut.ChildCount > 0 && textTut.GetChild(0) is Text label) label.Content = text;
         }
         // An offer the player took in the meantime is not shown again.
-        if (handDismissed || start is not { IsAlive: true } || end is not { IsAlive: true }) yield break;
-        if (start is ItemController item && !item.IsInShopHolder) yield break;
-        handTut?.ShowHandTut(start, end);
+        if (start is not { IsAlive: true } || end is not { IsAlive: true }) yield break;
+        if (!handDismissed && StillToTake(start)) handTut?.ShowHandTut(start, end);
+        // A player who let go of the offer without taking it is shown again, once nothing is
+        // held and no popup is open for a while; taking that offer ends the reminders.
+        var idle = 0f;
+        while (shadowTut is { ActiveSelf: true } && StillToTake(start) && end.IsAlive && handTut != null)
+        {
+            var busy = handTut.ActiveSelf || UtilsMain.isDraggingItem || start is ItemController { isMouseDown: true }
+                || PopupsGameController.Instance?.infoItemPopup is { Showing: true };
+            idle = busy ? 0f : idle + (Engine?.Clock.DeltaTime ?? 0f);
+            if (idle >= HandAgainSeconds)
+            {
+                idle = 0f;
+                handTut.ShowHandTut(start, end);
+            }
+            yield return null;
+        }
     }
+
+    /// <summary>Seconds of nothing held before the hand shows the lesson's offer again.</summary>
+    public const float HandAgainSeconds = 2f;
+
+    private static bool StillToTake(Node offer) => offer is ItemController { IsAlive: true, IsInShopHolder: true };
 
     public void HideTut()
     {

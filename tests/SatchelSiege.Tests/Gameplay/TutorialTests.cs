@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using SatchelSiege.Engine;
 using SatchelSiege.Gameplay;
+using SatchelSiege.UI;
 using Xunit;
 
 namespace SatchelSiege.Tests.Gameplay;
@@ -82,6 +83,29 @@ public class TutorialTests
         Assert.True(Shown(d.Game.textTut));
         Assert.True(Shown(d.Game.shadowTut));
         Assert.True(UtilsMain.canDragItem);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_player_who_let_go_of_the_first_offer_is_shown_it_again_until_it_is_taken(bool takeIt, bool again)
+    {
+        using var d = GuidedRun.Open();
+        var g = d.Game;
+        d.Seconds(0.6f);
+        // Dropped back in the row, or into the bag.
+        if (takeIt) d.Drag("shop:0", [7]);
+        else d.DragTo("shop:0", new Vector2(540, 300));
+        Assert.False(Shown(g.handTut));
+        // An open information popup holds the reminder back.
+        d.Tap("shop:1");
+        Assert.True(PopupsGameController.Instance!.infoItemPopup!.Showing);
+        d.Seconds(GameplayController.HandAgainSeconds + 0.5f);
+        Assert.False(Shown(g.handTut));
+        PopupsGameController.Instance.infoItemPopup.OnClickClose();
+        d.Seconds(GameplayController.HandAgainSeconds + 0.5f);
+        Assert.Equal(again, Shown(g.handTut));
+        if (again) Assert.Same(d.Offers[0], g.handTut!.startPos);
     }
 
     [Theory]

@@ -65,11 +65,14 @@ public sealed class TapHint : Node
 
     private readonly Image hand, frame;
     private readonly bool fromAbove;
+    private readonly Vector2 touch;
     private float time;
 
-    public TapHint(string name, string frameSprite, bool fromAbove) : base(name)
+    /// <param name="touch">Where the tip taps, from the centre of the framed button.</param>
+    public TapHint(string name, string frameSprite, bool fromAbove, Vector2 touch = default) : base(name)
     {
         this.fromAbove = fromAbove;
+        this.touch = touch;
         frame = AddChild(new Image("frame", frameSprite) { RaycastTarget = false });
         hand = AddChild(new Image("hand", HandTut.Sprite) { RaycastTarget = false, Rotation = fromAbove ? MathF.PI : 0f });
         Pose(0);
@@ -90,7 +93,7 @@ public sealed class TapHint : Node
         var tipFromCentre = HandTut.Tip - hand.Size / 2;
         var tip = (fromAbove ? -Rest : Rest) * (1 - press);
         // Turned over, the tip sits on the other side of the picture's centre.
-        hand.Position = tip + (fromAbove ? tipFromCentre : -tipFromCentre);
+        hand.Position = touch + tip + (fromAbove ? tipFromCentre : -tipFromCentre);
         frame.Scale = new Vector2(1f + 0.06f * press);
         frame.Alpha = 0.55f + 0.45f * press;
     }

@@ -79,6 +79,13 @@ internal sealed class HomeFixture : IDisposable
         return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
     }
 
+    /// <summary>The player closes the game: it is told it quits, and the data folder stays for the next launch.</summary>
+    public void Close()
+    {
+        Session.Shutdown();
+        log.Dispose();
+    }
+
     public void Dispose()
     {
         log.Dispose();

@@ -80,18 +80,22 @@ public sealed class HomeController : Singleton<HomeController>, IDumpSource
         var chapter = PrefController.GetCurrentChap();
         if (!CanPlay(chapter))
         {
-            Log.Warning($"The saved run of chapter {chapter} is not offered: the content has no such chapter to play.");
+            Log.Warning($"The saved run of chapter {chapter} is not offered: that chapter cannot be played (it is locked, or the content has no bag or chapter list for it).");
             return;
         }
         PopupsHomeController.Instance?.savedGamePopup?.Show(true);
     }
 
-    /// <summary>Whether the content holds what a run of the chapter loads: its bag and its chapter list.</summary>
+    /// <summary>
+    /// Whether a run of the chapter can go on: it is open to the player (the last one never is) and
+    /// the content holds what its run loads, its bag and its chapter list.
+    /// </summary>
     public static bool CanPlay(int chapter)
     {
         var res = GameServices.Resources;
         var c = chapter.ToString(CultureInfo.InvariantCulture);
-        return chapter is >= 1 and <= UtilsMain.maxChap && res != null && res.Exists("Bags/" + c, ".json") && res.Exists("Chaps/" + c, ".json");
+        return chapter is >= 1 and < UtilsMain.maxChap && PrefController.GetBool(KeyController.UNLOCK_CHAP + (chapter - 1))
+            && res != null && res.Exists("Bags/" + c, ".json") && res.Exists("Chaps/" + c, ".json");
     }
 
     public void OnClickStart()

@@ -103,6 +103,22 @@ public class CarouselTests
     }
 
     [Fact]
+    public void A_drag_cut_short_by_the_window_losing_focus_lands_on_a_page()
+    {
+        using var f = OpenHome((KeyController.PASS_CHAP, 1), (KeyController.UNLOCK_CHAP + 1, 1));
+        var from = Centre(f);
+        f.Host.Play(Gesture.Drag(from, from + new Vector2(-400, 0), release: false));
+        f.Engine.Platform.RaiseFocus(false);
+        f.Seconds(0.5f);
+        Assert.Equal((2, "CHAPTER 3: NIGHT LIFE", true, true, false), Shown(f));
+        Assert.Equal(-2 * PageScroller.PageStep, f.Home.pageScroller._content.Position.X, 1);
+        // The release that comes later moves nothing more.
+        f.Host.Play(Gesture.Release(from + new Vector2(-800, 0)));
+        f.Seconds(0.5f);
+        Assert.Equal(2, (int)f.HomeDump["page"]!);
+    }
+
+    [Fact]
     public void A_drag_at_the_last_page_stays_on_it()
     {
         using var f = OpenHome((KeyController.PASS_CHAP, 5));

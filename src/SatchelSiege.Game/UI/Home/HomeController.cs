@@ -22,6 +22,7 @@ public sealed class HomeController : Singleton<HomeController>, IDumpSource
 
     private bool isStarting;
     private KeyRouter? keys;
+    private Platform? platform;
 
     public HomeController() : base("HomeController") { }
 
@@ -38,6 +39,8 @@ public sealed class HomeController : Singleton<HomeController>, IDumpSource
         pageScroller.OnPageChangeEnded += OnPageChangeEnded;
         keys = Engine?.Keys;
         if (keys != null) keys.Pressed += OnKey;
+        platform = Engine?.Platform;
+        if (platform != null) platform.FocusChanged += OnFocusChanged;
         OnSelectionChanged();
         CheckShowSavedPopup();
         AdsManager.Instance?.ShowBanner();
@@ -49,6 +52,7 @@ public sealed class HomeController : Singleton<HomeController>, IDumpSource
         btnSetting?.RemoveAllListeners();
         btnStart?.RemoveAllListeners();
         if (keys != null) keys.Pressed -= OnKey;
+        if (platform != null) platform.FocusChanged -= OnFocusChanged;
         base.OnDestroy();
     }
 
@@ -59,6 +63,12 @@ public sealed class HomeController : Singleton<HomeController>, IDumpSource
     }
 
     private void OnPageChangeEnded(int from, int to) => ShowHideBtnStart();
+
+    // A window that loses the pointer mid-drag may never hear its release: the row lands on a page now.
+    private void OnFocusChanged(bool focused)
+    {
+        if (!focused) pageScroller.CancelDrag();
+    }
 
     /// <summary>The start button shows exactly for an unlocked chapter that is not the last (which is shown but cannot be played yet).</summary>
     public void ShowHideBtnStart()

@@ -164,7 +164,7 @@ public static class HomeScene
         counter.coinTotal = counter.AddChild(new Text("coinTotal", "0", 96) { Position = new Vector2(0, -250), Size = new Vector2(600, 120), Color = Gold, RaycastTarget = false });
         tab.AddChild(counter);
         tab.AddChild(new Text("caption", "COINS", 48) { Position = new Vector2(0, -160), Size = new Vector2(600, 70), Color = RunEndPopup.Ink, Outline = false, RaycastTarget = false });
-        (string What, string Price)[] uses = [("Revive in a run", "30"), ("New skills in a run", "50"), ("Win a chapter", "+100"), ("Open a gift chest", "+coins")];
+        (string What, string Price)[] uses = [("Revive in a run", "30"), ("New skill offers in a run", "50"), ("Win a chapter", "+100"), ("Lose a run, watch an ad", "+50")];
         for (var i = 0; i < uses.Length; i++)
         {
             var y = -30 + i * 110f;
@@ -182,7 +182,6 @@ public static class HomeScene
         var tab = new Node("characterTab");
         tab.AddChild(new Image("panel", "Sprites/UI/Panel") { Position = new Vector2(0, -150), Size = new Vector2(900, 1100), RaycastTarget = false });
         tab.AddChild(new Text("title", "HERO", 72) { Position = new Vector2(0, -630), Size = new Vector2(700, 110), Color = Cream, RaycastTarget = false });
-        tab.AddChild(new Image("halo", "Sprites/UI/Shadow") { Position = new Vector2(0, -250), Size = new Vector2(560, 560), Color = new Color(1f, .9f, .5f, .25f), RaycastTarget = false });
         tab.AddChild(new Image("hero", "Sprites/Hero/Hero_Stand") { Position = new Vector2(0, -250), Scale = new Vector2(1.5f), RaycastTarget = false });
         var hp = new Gameplay.PlayerController().maxHp;
         (string Stat, string Value, string Icon)[] stats = [("Health", hp.ToString(CultureInfo.InvariantCulture), "Sprites/UI/IconHp"), ("Outfit", "Skin " + (PrefController.SkinUsing + 1).ToString(CultureInfo.InvariantCulture), "Sprites/UI/IconDef")];
@@ -194,7 +193,7 @@ public static class HomeScene
             tab.AddChild(new Text("stat" + i, stats[i].Stat, 44) { Position = new Vector2(-40, y), Size = new Vector2(360, 70), Align = TextAlign.Left, Color = Cream, RaycastTarget = false });
             tab.AddChild(new Text("value" + i, stats[i].Value, 44) { Position = new Vector2(230, y), Size = new Vector2(240, 70), Color = Gold, RaycastTarget = false });
         }
-        tab.AddChild(new Text("hint", "Items in your bag make the hero strong: merge them in a run.", 38) { Position = new Vector2(0, 360), Size = new Vector2(760, 110), Wrap = true, Color = RunEndPopup.Ink, Outline = false, RaycastTarget = false });
+        tab.AddChild(new Text("hint", "Items in your bag make the hero strong: merge them in a run.", 38) { Position = new Vector2(0, 300), Size = new Vector2(720, 110), Wrap = true, Color = RunEndPopup.Ink, Outline = false, RaycastTarget = false });
         tab.SetActive(false);
         return tab;
     }

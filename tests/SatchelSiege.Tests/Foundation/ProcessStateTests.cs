@@ -51,6 +51,21 @@ public class ProcessStateTests
         ["GameplayUIController.SignedTexts"] = "a cache of number texts",
         ["HouseAdOverlay.PendingReward"] = "set and cleared around one ad request (RewardedAds.Show); null between",
         ["InfoItemPopup.Labels"] = "a fixed table of labels, never written",
+        ["GameServices.ServicesSettings"] = "set by ResetProcess",
+        ["AttributionManager.Instance"] = "registered with OnProcessReset",
+        ["AttributionManager.OnInitDone"] = "registered with OnProcessReset",
+        ["AttributionManager.checkedCache"] = "registered with OnProcessReset",
+        ["AttributionManager.organicCache"] = "registered with OnProcessReset",
+        ["RemoteConfig.defaults"] = "registered with OnProcessReset",
+        ["RemoteConfig.mismatchLogged"] = "registered with OnProcessReset",
+        ["RemoteConfigControl.Instance"] = "registered with OnProcessReset",
+        ["RemoteConfigControl.OnFetchDone"] = "registered with OnProcessReset",
+        ["SecondAttributionManager.Instance"] = "registered with OnProcessReset",
+        ["ServicesInitializer.Instance"] = "registered with OnProcessReset",
+        ["ServicesInitializer.OnInitDone"] = "registered with OnProcessReset",
+        ["InAppUpdateManager.Instance"] = "registered with OnProcessReset",
+        ["NotificationHelper.Instance"] = "registered with OnProcessReset",
+        ["NotificationManager.Instance"] = "registered with OnProcessReset",
     };
 
     // Values that cannot change once made.

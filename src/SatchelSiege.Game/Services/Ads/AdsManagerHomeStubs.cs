@@ -21,7 +21,5 @@ public static class AdsManagerHomeStubs
 
         /// <summary>The medium rectangle where it last was.</summary>
         public void ShowMRec() { }
-
-        public void HideMRec() { }
     }
 }

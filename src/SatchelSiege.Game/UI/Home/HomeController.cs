@@ -41,7 +41,9 @@ public sealed class HomeController : Singleton<HomeController>, IDumpSource
         if (keys != null) keys.Pressed += OnKey;
         platform = Engine?.Platform;
         if (platform != null) platform.FocusChanged += OnFocusChanged;
-        OnSelectionChanged();
+        ShowHideBtnStart();
+        // The screen opens with its pages already at their sizes; later changes of page animate.
+        for (var i = 0; i < pages.Count; i++) pages[i].SetActivePage(i == pageScroller.curPage, instant: true);
         CheckShowSavedPopup();
         AdsManager.Instance?.ShowBanner();
         MusicController.Instance?.Play(MusicController.Instance.musicHome);

@@ -119,6 +119,28 @@ public class CarouselTests
     }
 
     [Fact]
+    public void A_drag_on_a_short_gifts_row_turns_the_carousel_and_on_a_long_one_scrolls_the_row()
+    {
+        using var f = OpenHome((KeyController.PASS_CHAP, 1), (KeyController.UNLOCK_CHAP + 1, 1), (KeyController.PASS_WAVE, 4));
+        var shortRow = f.Home.ShownPage!.gifts!;
+        Assert.False(shortRow.horizontal);
+        // Between two chests, on the row's own drag area.
+        var at = shortRow.WorldPosition + new Vector2(120, -100);
+        f.Drag(at, at + new Vector2(-400, 0));
+        f.Seconds(0.5f);
+        Assert.Equal(2, (int)f.HomeDump["page"]!);
+
+        var longRow = f.Home.ShownPage!.gifts!;
+        Assert.True(longRow.horizontal);
+        var before = longRow.content.Position.X;
+        at = longRow.WorldPosition + new Vector2(120, -100);
+        f.Drag(at, at + new Vector2(-200, 0));
+        f.Seconds(0.5f);
+        Assert.Equal(2, (int)f.HomeDump["page"]!);
+        Assert.True(longRow.content.Position.X < before - 100, $"the row stayed at {longRow.content.Position.X}");
+    }
+
+    [Fact]
     public void A_drag_at_the_last_page_stays_on_it()
     {
         using var f = OpenHome((KeyController.PASS_CHAP, 5));

@@ -13,6 +13,8 @@ namespace SatchelSiege.Bench;
 internal static class SceneFlowQuick
 {
     private const double HitchTargetMs = 50;
+    /// <summary>Frames of a new scene counted with the one that built it: its objects start and set up there.</summary>
+    private const int FirstFrames = 3;
     /// <summary>The loading scene's own waits: the 7 s bar, its 1 s pause, 1 s with the bar full, and the change's 1 s cover.</summary>
     private const double ScriptedSeconds = LoadingController.LoadSeconds + 1 + 1 + ChangeSceneController.CoverSeconds;
 
@@ -54,11 +56,11 @@ internal static class SceneFlowQuick
             Console.WriteLine("scene flow (headless, built-in content)");
             Console.WriteLine($"  session start (content checks, first scene built): {createMs:F1} ms");
             Console.WriteLine($"  loading to home: {firstSeconds:F2} s of game time; its own waits are {ScriptedSeconds:F2} s, so {firstSeconds - ScriptedSeconds:F2} s beyond them (target <= 1 s)");
-            Console.WriteLine($"  longest loading frame {loadingMaxMs:F2} ms; the frame building home the first time {homeBuildMs:F2} ms");
+            Console.WriteLine($"  longest loading frame {loadingMaxMs:F2} ms; the frames building and starting home the first time {homeBuildMs:F2} ms");
             foreach (var group in changes.GroupBy(c => c.Name))
             {
                 var ms = group.Select(c => c.Ms).Order().ToList();
-                Console.WriteLine($"  {group.Key} x{ms.Count}: building frame median {ms[ms.Count / 2]:F2} ms, max {ms[^1]:F2} ms");
+                Console.WriteLine($"  {group.Key} x{ms.Count}: building frames median {ms[ms.Count / 2]:F2} ms, max {ms[^1]:F2} ms");
             }
             others.Sort();
             Console.WriteLine($"  other frames of the round trips: median {others[others.Count / 2]:F3} ms, max {others[^1]:F2} ms");
@@ -76,7 +78,10 @@ internal static class SceneFlowQuick
         }
     }
 
-    /// <summary>Frames until the condition holds: how many, the longest frame that built a scene, and the longest frame.</summary>
+    /// <summary>
+    /// Frames until the condition holds, and the new scene's first frames (its objects start there):
+    /// how many, the longest of the frame that built the scene and those after it, and the longest frame.
+    /// </summary>
     private static (int Frames, double BuildMs, double MaxMs) StepUntil(GameSession session, Func<bool> done, ref bool loaded, double timeoutSeconds)
     {
         var build = 0.0;
@@ -92,6 +97,12 @@ internal static class SceneFlowQuick
             var ms = clock.Elapsed.TotalMilliseconds;
             max = Math.Max(max, ms);
             if (loaded) build = Math.Max(build, ms);
+        }
+        for (var i = 0; i < FirstFrames; i++)
+        {
+            clock.Restart();
+            session.Frame();
+            build = Math.Max(build, clock.Elapsed.TotalMilliseconds);
         }
         return (frames, build, max);
     }

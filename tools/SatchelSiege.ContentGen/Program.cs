@@ -24,6 +24,7 @@ string outDir = outArg != null ? Path.GetFullPath(outArg) : Path.Combine(FindRoo
 var jobs = new Jobs();
 ItemArt.Add(jobs);
 UiArt.Add(jobs);
+HomeArt.Add(jobs);
 BackgroundArt.Add(jobs);
 HeroArt.Add(jobs);
 RigHeroArt.Add(jobs);

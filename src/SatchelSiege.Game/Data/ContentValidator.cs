@@ -41,6 +41,7 @@ public static class ContentValidator
         StageChecks.Check(report);
         ContentChecks.Rigs(report);
         SkillChecks.Check(report);
+        GiftChecks.Check(report);
         ServicesChecks.Check(report);
         ContentChecks.UnknownFiles(report);
         return report.Problems;

@@ -62,6 +62,7 @@ public static class GameScene
         screen.AddChild(ui);
         // What each item did in the last wave, shown between two waves.
         screen.AddChild(new DamageMeterPanel());
+        TutorialBuilder.Build(screen, gameplay, bottom);
 
         // Attached last and at once, so every object wakes with its references in place.
         scene.Add(new PoolingController());

@@ -25,5 +25,6 @@ public static class GameplayReader
         into["buttons"] = HudReader.Buttons(game);
         PopupsReader.Read(PopupsGameController.Instance, into);
         SkillsReader.Read(game, into);
+        into["tutorial"] = TutorialReader.Read(game);
     }
 }

@@ -44,13 +44,13 @@ public sealed class AppOpenAdManager : Node
         Log.Info("Loading app open ad.");
         if (network == null)
         {
-            Log.Error("App open ad failed to load an ad with error : no network");
+            Log.Warning("App open ad failed to load an ad with error : no network");
             return;
         }
         network.Load(AdFormat.AppOpen, RemoteConfig.GetString(EnumRemoteVarible.OPEN_AD_UNIT_ID), (ad, error) =>
         {
             if (!IsAlive) return;
-            if (error != null) { Log.Error("App open ad failed to load an ad with error : " + error); return; }
+            if (error != null) { Log.Warning("App open ad failed to load an ad with error : " + error); return; }
             if (ad == null) { Log.Error("Unexpected error: App open ad load event fired with  null ad and null error."); return; }
             Log.Info("App open ad loaded with response : " + ad.SourceName);
             _appOpenAd = ad;
@@ -71,7 +71,7 @@ public sealed class AppOpenAdManager : Node
             _appOpenAd!.Show();
             return;
         }
-        Log.Error("App open ad is not ready yet.");
+        Log.Warning("App open ad is not ready yet.");
     }
 
     /// <summary>Ages the loaded ad (tests of the four-hour limit).</summary>

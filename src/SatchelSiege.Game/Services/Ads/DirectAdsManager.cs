@@ -83,7 +83,7 @@ public sealed class DirectAdsManager : Node
         Network.Load(format, unit, (ad, error) =>
         {
             if (!IsAlive) return;
-            if (error != null) { Log.Error(kind.LoadFailed + error); return; }
+            if (error != null) { Log.Warning(kind.LoadFailed + error); return; }
             if (ad == null) { Log.Error(kind.Unexpected); return; }
             Log.Info(kind.Loaded + ad.SourceName);
             keep(ad);
@@ -108,7 +108,7 @@ public sealed class DirectAdsManager : Node
         };
         ad.OnDisplayFailed = error =>
         {
-            Log.Error(prefix + " ad failed to open full screen content with error : " + error);
+            Log.Warning(prefix + " ad failed to open full screen content with error : " + error);
             onOpenFailed?.Invoke();
         };
     }
@@ -162,7 +162,7 @@ public sealed class DirectAdsManager : Node
         }
         RunInterFirstClose();
         LoadInterFirst();
-        Log.Error("InterFirst ad is not ready yet.");
+        Log.Warning("InterFirst ad is not ready yet.");
     }
 
     public void ShowInterstitial(Action callBackClose)
@@ -177,7 +177,7 @@ public sealed class DirectAdsManager : Node
         }
         RunIntersClose();
         LoadInterstitial();
-        Log.Error("Interstitial ad is not ready yet.");
+        Log.Warning("Interstitial ad is not ready yet.");
     }
 
     public void ShowRewarded(Action callBack)
@@ -197,7 +197,7 @@ public sealed class DirectAdsManager : Node
             return;
         }
         LoadRewarded();
-        Log.Error("Rewarded ad is not ready yet.");
+        Log.Warning("Rewarded ad is not ready yet.");
     }
 
     // ---- collapsible banner rotation ----

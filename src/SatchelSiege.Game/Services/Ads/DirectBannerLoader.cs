@@ -32,7 +32,7 @@ public sealed class DirectBannerLoader : Node
             if (!IsAlive || _bannerView == null) return;
             if (ad == null)
             {
-                Log.Error("Banner view failed to load an ad with error : " + error);
+                Log.Warning("Banner view failed to load an ad with error : " + error);
                 OnLoadFail?.Invoke();
                 return;
             }

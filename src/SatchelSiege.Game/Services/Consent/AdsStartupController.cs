@@ -81,7 +81,7 @@ public sealed class AdsStartupController : Node
         }
         _consentController.GatherConsent(error =>
         {
-            if (error != null) Log.Error("Failed to gather consent with error: " + error);
+            if (error != null) Log.Warning("Failed to gather consent with error: " + error);
             else Log.Info("Velmora consent updated: " + _consentController.Service.Status);
             InitializeAdServices();
         });
@@ -108,7 +108,7 @@ public sealed class AdsStartupController : Node
         {
             if (!ok)
             {
-                Log.Error("Velmora initialization failed.");
+                Log.Warning("Velmora initialization failed.");
                 _isInitialized = null;
                 return;
             }
@@ -125,7 +125,7 @@ public sealed class AdsStartupController : Node
     {
         (_consentController ?? AdsConsentController.Instance)?.ShowPrivacyOptionsForm(error =>
         {
-            if (error != null) Log.Error("Failed to show consent privacy form with error: " + error);
+            if (error != null) Log.Warning("Failed to show consent privacy form with error: " + error);
             else Log.Info("Privacy form opened successfully.");
         });
     }

@@ -63,12 +63,18 @@ public sealed class SimulatedConsentService : Node
     public bool IsPrivacyOptionsRequired => Required && Status != ConsentStatus.Unknown;
 
     /// <summary>Refreshes what the service knows; the completion gets an error text or none.</summary>
-    public void RequestConsentInfoUpdate(Action<string?> done) => StartRoutine(After(UpdateDelay, () =>
+    public void RequestConsentInfoUpdate(Action<string?> done)
     {
-        if (UpdateFails) { done("Consent information could not be updated (no answer from the consent server)."); return; }
-        Status = StoredStatus == "obtained" ? ConsentStatus.Obtained : Required ? ConsentStatus.Required : ConsentStatus.NotRequired;
-        done(null);
-    }));
+        void Answer()
+        {
+            if (UpdateFails) { done("Consent information could not be updated (no answer from the consent server)."); return; }
+            Status = StoredStatus == "obtained" ? ConsentStatus.Obtained : Required ? ConsentStatus.Required : ConsentStatus.NotRequired;
+            done(null);
+        }
+        // Without a delay the service answers from what it has, as a cached answer comes at once.
+        if (UpdateDelay <= 0) Answer();
+        else StartRoutine(After(UpdateDelay, Answer));
+    }
 
     public void LoadAndShowConsentFormIfRequired(Action<string?> done)
     {

@@ -21,6 +21,12 @@ public static class ServicesBootstrap
         if (root.FindFirst<RemoteConfigControl>() == null) root.Add(new RemoteConfigControl());
         if (root.FindFirst<ServicesInitializer>() == null) root.Add(new ServicesInitializer());
         if (root.FindFirst<AnalyticsManager>() == null) root.Add(new AnalyticsManager());
+        if (root.FindFirst<AttributionManager>() == null) root.Add(new AttributionManager());
+        if (root.FindFirst<SecondAttributionManager>() == null) root.Add(new SecondAttributionManager());
+        if (root.FindFirst<InAppUpdateManager>() == null) root.Add(new InAppUpdateManager());
+        if (root.FindFirst<NotificationHelper>() == null) root.Add(new NotificationHelper());
+        if (root.FindFirst<NotificationManager>() == null) root.Add(new NotificationManager());
+        if (root.FindFirst<NoInternetWatcher>() == null) root.Add(new NoInternetWatcher());
         if (root.FindFirst<AdsManager>() == null) root.Add(new AdsManager());
         // The direct network, its app-open ad, the native overlays and the consent start-up beside the ad manager.
         if (root.FindFirst<DirectAdsManager>() == null) root.Add(new DirectAdsManager());

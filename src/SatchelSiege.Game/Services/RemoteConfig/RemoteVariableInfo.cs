@@ -111,6 +111,9 @@ public sealed class RemoteVariableInfo
         return Default;
     }
 
+    /// <summary>Whether the text is a value of this key's type inside its range.</summary>
+    public bool Accepts(string text) => TryConvert(text, out _, out _);
+
     private bool TryConvert(string text, out RemoteValue value, out string why)
     {
         value = default;

@@ -15,5 +15,9 @@ public static class SimulatedServices
         // A stand-in of an older engine (a platform reused by a second session) is replaced.
         if (platform.RemoteConfig == null || (platform.RemoteConfig is SimulatedRemoteConfig old && (!old.IsAlive || old.Engine != engine)))
             platform.RemoteConfig = root.Add(SimulatedRemoteConfig.FromSettings());
+        if (platform.Attribution == null || (platform.Attribution is SimulatedAttribution a && (!a.IsAlive || a.Engine != engine)))
+            platform.Attribution = root.Add(SimulatedAttribution.FromSettings());
+        if (platform.SecondAttribution == null || (platform.SecondAttribution is SimulatedSecondAttribution b && (!b.IsAlive || b.Engine != engine)))
+            platform.SecondAttribution = root.Add(new SimulatedSecondAttribution { Fails = SectionReader.Of(AttributionManager.SectionName).Bool("secondFails", false) });
     }
 }

@@ -162,6 +162,12 @@ public sealed partial class AdsManager
         ShowMRec(x, y);
     }
 
+    /// <summary>The offline panel's name for <see cref="HideMRec"/>.</summary>
+    public void HideMrec() => HideMRec();
+
+    /// <summary>Loads an app-open ad of the direct network (the connection came back).</summary>
+    public void LoadAppOpenAd() => AppOpenAdManager.I?.LoadAd();
+
     public void HideMRec()
     {
         MrecView.Want(false);

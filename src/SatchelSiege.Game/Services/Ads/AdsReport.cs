@@ -8,22 +8,22 @@ namespace SatchelSiege.Services;
 /// </summary>
 public static class AdsReport
 {
-    // Attribution event tokens (settings of the build; the attribution service maps them to its events).
-    public const string INTER_CALL_SHOW = "i1call";
-    public const string INTER_PASSED_CAPPING_TIME = "i2capp";
-    public const string INTER_AVAILABLE = "i3avai";
-    public const string INTER_DISPLAYED = "i4disp";
-    public const string INTER_LOAD_FAIL = "i5fail";
-    public const string AD_INTER_DISPLAYED_3 = "id3rd0";
-    public const string AD_INTER_DISPLAYED_5 = "id5th0";
-    public const string AD_INTER_DISPLAYED_6 = "id6th0";
-    public const string AD_INTER_DISPLAYED_8 = "id8th0";
-    public const string AD_INTER_DISPLAYED_9 = "id9th0";
-    public const string REWARD_CALL_SHOW = "r1call";
-    public const string REWARD_AVAILABLE = "r2avai";
-    public const string REWARD_DISPLAYED = "r3disp";
-    public const string REWARD_LOAD_FAIL = "r4fail";
-    public const string REWARD_COMPLETED = "r5comp";
+    // Attribution events by name; the attribution manager holds their tokens.
+    public const string INTER_CALL_SHOW = "INTER_CALL_SHOW";
+    public const string INTER_PASSED_CAPPING_TIME = "INTER_PASSED_CAPPING_TIME";
+    public const string INTER_AVAILABLE = "INTER_AVAILABLE";
+    public const string INTER_DISPLAYED = "INTER_DISPLAYED";
+    public const string INTER_LOAD_FAIL = "INTER_LOAD_FAIL";
+    public const string AD_INTER_DISPLAYED_3 = "AD_INTER_DISPLAYED_3";
+    public const string AD_INTER_DISPLAYED_5 = "AD_INTER_DISPLAYED_5";
+    public const string AD_INTER_DISPLAYED_6 = "AD_INTER_DISPLAYED_6";
+    public const string AD_INTER_DISPLAYED_8 = "AD_INTER_DISPLAYED_8";
+    public const string AD_INTER_DISPLAYED_9 = "AD_INTER_DISPLAYED_9";
+    public const string REWARD_CALL_SHOW = "REWARD_CALL_SHOW";
+    public const string REWARD_AVAILABLE = "REWARD_AVAILABLE";
+    public const string REWARD_DISPLAYED = "REWARD_DISPLAYED";
+    public const string REWARD_LOAD_FAIL = "REWARD_LOAD_FAIL";
+    public const string REWARD_COMPLETED = "REWARD_COMPLETED";
 
     /// <summary>The tokens sent this process, oldest first (read by tests and the dump).</summary>
     public static readonly List<string> AttributionSent = new();
@@ -31,47 +31,50 @@ public static class AdsReport
     static AdsReport() => GameServices.OnProcessReset(() => AttributionSent.Clear());
 
     /// <summary>An ad step with the placement rule: one empty "placement" when both are empty.</summary>
-    public static void AdEvent(string name, string? placement)
-    {
-        placement ??= "";
-        Safe(() => AnalyticsManager.Instance?.LogEvent(name, placement.Length > 0
-            ? [new("placement", placement), new("error", "")]
-            : [new KeyValuePair<string, object?>("placement", "")]));
-    }
+    public static void AdEvent(string name, string? placement) => Safe(() => AnalyticsManager.Instance?.LogAdsEvent(name, placement ?? "", ""));
 
     public static void Event(string name) => Safe(() => AnalyticsManager.Instance?.LogEvent(name));
 
-    public static void Attribution(string token)
+    public static void Attribution(string name)
     {
-        if (AttributionSent.Count < 10_000) AttributionSent.Add(token);
-        Log.Info("Attribution event " + token);
+        if (AttributionSent.Count < 10_000) AttributionSent.Add(name);
+        Safe(() =>
+        {
+            if (AttributionManager.Instance is not { } a) return;
+            var token = name switch
+            {
+                INTER_CALL_SHOW => a.INTER_CALL_SHOW,
+                INTER_PASSED_CAPPING_TIME => a.INTER_PASSED_CAPPING_TIME,
+                INTER_AVAILABLE => a.INTER_AVAILABLE,
+                INTER_DISPLAYED => a.INTER_DISPLAYED,
+                INTER_LOAD_FAIL => a.INTER_LOAD_FAIL,
+                AD_INTER_DISPLAYED_3 => a.AD_INTER_DISPLAYED_3,
+                AD_INTER_DISPLAYED_5 => a.AD_INTER_DISPLAYED_5,
+                AD_INTER_DISPLAYED_6 => a.AD_INTER_DISPLAYED_6,
+                AD_INTER_DISPLAYED_8 => a.AD_INTER_DISPLAYED_8,
+                AD_INTER_DISPLAYED_9 => a.AD_INTER_DISPLAYED_9,
+                REWARD_CALL_SHOW => a.REWARD_CALL_SHOW,
+                REWARD_AVAILABLE => a.REWARD_AVAILABLE,
+                REWARD_DISPLAYED => a.REWARD_DISPLAYED,
+                REWARD_LOAD_FAIL => a.REWARD_LOAD_FAIL,
+                REWARD_COMPLETED => a.REWARD_COMPLETED,
+                _ => name,
+            };
+            AnalyticsManager.Instance?.LogAttributionEvent(token);
+        });
     }
 
     /// <summary>A paid mediation impression: "ad_impression", then the revenue to attribution.</summary>
     public static void MediationRevenue(string network, string unit, string format, string placement, double revenue) =>
-        Safe(() => AnalyticsManager.Instance?.LogEvent("ad_impression",
-        [
-            new("ad_platform", "HouseMediation"), new("ad_source", network), new("ad_unit_name", unit),
-            new("ad_format", format), new("placement", placement), new("value", revenue), new("currency", "USD"),
-            new("level", ""), new("level_mode", ""),
-        ]));
+        Safe(() => AnalyticsManager.Instance?.LogAdImpressionMediation(new MediationImpression(network, unit, format, placement, revenue)));
 
     /// <summary>A paid direct-network impression ("AOA", "BANNER", "interstitial", "rewarded_video").</summary>
     public static void DirectRevenue(string format, long valueMicros, string precision, string currency, string sourceId, string sourceName) =>
-        Safe(() => AnalyticsManager.Instance?.LogEvent("ad_impression_zorvo",
-        [
-            new("ad_platform", "Zorvo"), new("ad_source_id", sourceId), new("ad_source_name", sourceName),
-            new("value", valueMicros / 1_000_000d), new("precision", precision), new("currency", currency),
-            new("ad_format", format), new("level", ""), new("play_mode", ""),
-        ]));
+        Safe(() => AnalyticsManager.Instance?.LogAdImpressionDirect(format, new DirectAdValue(valueMicros, precision, currency), new DirectAdSource(sourceId, sourceName)));
 
     /// <summary>A paid native impression (seven parameters).</summary>
     public static void NativeRevenue(long valueMicros, string precision, string currency) =>
-        Safe(() => AnalyticsManager.Instance?.LogEvent("ad_impression_zorvo",
-        [
-            new("ad_platform", "Zorvo"), new("value", valueMicros / 1_000_000d), new("precision", precision),
-            new("currency", currency), new("ad_format", "native"), new("level", ""), new("play_mode", ""),
-        ]));
+        Safe(() => AnalyticsManager.Instance?.LogAdImpressionNativeDirect(new DirectAdValue(valueMicros, precision, currency)));
 
     private static void Safe(Action a)
     {

@@ -13,6 +13,7 @@ public sealed class AdsWorld : IDisposable
 {
     public AdsWorld(string? services = null, Dictionary<string, int>? prefs = null, Dictionary<string, JsonNode>? save = null, string? dataDir = null, bool askConsent = false)
     {
+        ownsDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "satchel-tests", "ads-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         if (services != null) File.WriteAllText(Path.Combine(DataDir, ServicesSettings.FileName), services);
@@ -28,6 +29,7 @@ public sealed class AdsWorld : IDisposable
         Host = new HeadlessHost(Session.Loop);
     }
 
+    private readonly bool ownsDir;
     public string DataDir { get; }
     public Platform Platform { get; }
     public GameSession Session { get; }
@@ -58,10 +60,20 @@ public sealed class AdsWorld : IDisposable
         Frames(2);
     }
 
+    /// <summary>Plays script lines on this launch and returns what they printed.</summary>
+    public List<JsonObject> RunScript(params string[] lines)
+    {
+        var output = new StringWriter();
+        Session.AttachScript(lines, output);
+        for (var i = 0; i < 400_000 && !Session.ScriptDone; i++) Host.Frame();
+        if (!Session.ScriptDone) throw new InvalidOperationException("the script did not end");
+        return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
+    }
+
     public void Dispose()
     {
         Session.Shutdown();
         Log.Sink = (level, message) => Console.Error.WriteLine($"[{level}] {message}");
-        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (ownsDir) try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

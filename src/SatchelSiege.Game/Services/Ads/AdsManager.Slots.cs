@@ -68,6 +68,7 @@ public sealed partial class AdsManager
         PlaceBanner();
         BannerView.SetTip(HouseAdOverlay.Tips[nextTip % HouseAdOverlay.Tips.Length]);
         BannerView.Want(true);
+        UpdateSlots();
         // A shown banner earns an impression now and then, as a refreshing banner does.
         if (mediationBanner != null && Unscaled - bannerPaidAt >= 30)
         {
@@ -144,6 +145,7 @@ public sealed partial class AdsManager
         MrecView.SetTip(HouseAdOverlay.Tips[(nextTip + 3) % HouseAdOverlay.Tips.Length]);
         var wasShown = MrecView.Wanted;
         MrecView.Want(true);
+        UpdateSlots();
         if (!wasShown && mediationMrec != null) OnAdRevenuePaidEvent(mediationMrec, "MREC", mediationMrec.Revenue);
     }
 
@@ -244,8 +246,14 @@ public sealed partial class AdsManager
 
     protected override void Update()
     {
+        if (Engine is { } e && e.Clock.FrameCount % 2 == 0) UpdateSlots();
+    }
+
+    /// <summary>Draws each wanted slot unless it would cover a button of an open popup.</summary>
+    private void UpdateSlots()
+    {
         if (!BannerView.Wanted && !MrecView.Wanted) return;
-        if (Engine is not { } e || e.Clock.FrameCount % 4 != 0) return;
+        if (Engine is not { } e) return;
         buttonRects.Clear();
         popups.Clear();
         e.ActiveScene?.Root.CollectAll(popups);

@@ -20,8 +20,9 @@ public sealed class NativeAdController : Node
     {
         I = this;
         if (Engine is { } e && Scene != e.Persistent) SetParent(e.Persistent.Root);
-        _nativeFullAdView = AddChild(new NativeFullAdview(this));
-        _nativeFullAdView.SetActive(false);
+        var view = new NativeFullAdview(this);
+        view.SetActive(false);
+        _nativeFullAdView = AddChild(view);
         AdManager.Call("setupLayoutFull");
     }
 

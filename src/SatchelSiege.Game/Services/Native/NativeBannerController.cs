@@ -40,8 +40,10 @@ public sealed class NativeBannerController : Node
     {
         I = this;
         if (Engine is { } e && Scene != e.Persistent) SetParent(e.Persistent.Root);
-        _nativeAdsBannerView = AddChild(new NativeBannerAdView(this));
-        _nativeAdsBannerView.SetActive(false);
+        // Made switched off: the view requests ads only while it is on.
+        var view = new NativeBannerAdView(this);
+        view.SetActive(false);
+        _nativeAdsBannerView = AddChild(view);
         AdManager.Call("setupLayout");
     }
 

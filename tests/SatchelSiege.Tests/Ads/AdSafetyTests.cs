@@ -84,6 +84,20 @@ public class AdSafetyTests
         Assert.Equal(1, GameServices.Prefs.GetInt(AdsManager.KeyNoAds));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void An_earned_reward_chimes_only_while_sound_is_on(int sound)
+    {
+        using var w = new AdsWorld(prefs: new() { [KeyController.SOUND] = sound });
+        w.Seconds(3);
+        var audio = (SatchelSiege.Engine.RecordingAudio)w.Platform.Audio;
+        audio.Played.Clear();
+        w.Ads.ShowRewarded(() => { });
+        w.WatchAd();
+        Assert.Equal(sound == 1 ? [AdsManager.RewardClip] : [], audio.Played);
+    }
+
     [Fact]
     public void A_setting_of_no_ads_made_while_an_ad_is_up_closes_it_and_pays_as_if_watched()
     {

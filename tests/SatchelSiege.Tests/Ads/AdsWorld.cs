@@ -18,7 +18,7 @@ public sealed class AdsWorld : IDisposable
         Directory.CreateDirectory(DataDir);
         if (services != null) File.WriteAllText(Path.Combine(DataDir, ServicesSettings.FileName), services);
         Platform = Platform.ForDataDirectory(DataDir);
-        var stored = new Dictionary<string, int> { [KeyController.COMPLETED_TUT] = 1, [KeyController.SOUND] = 0, [KeyController.MUSIC] = 0, [KeyController.VIBRATE] = 0 };
+        var stored = new Dictionary<string, int> { [KeyController.PLAYED_GAME] = 1, [KeyController.COMPLETED_TUT] = 1, [KeyController.SOUND] = 0, [KeyController.MUSIC] = 0, [KeyController.VIBRATE] = 0 };
         foreach (var (k, v) in prefs ?? new()) stored[k] = v;
         foreach (var (k, v) in stored) Platform.Prefs.SetInt(k, v);
         Platform.Prefs.Flush();

@@ -589,11 +589,16 @@ public sealed partial class AdsManager : Node, IDumpSource
         if (overlay == current) overlay?.Close(earned);
     }
 
+    /// <summary>The chime of an earned reward; ads make no other sound, and none at all while sound is off.</summary>
+    public const string RewardClip = "Audio/addCoin";
+
     private void OnOverlayClosed(bool earned)
     {
         var callback = onClosed;
+        var wasRewarded = LastShown == "rewarded";
         onClosed = null;
         current = null;
+        if (earned && wasRewarded) SoundController.Instance?.PlayOneShot(RewardClip);
         if (Engine is { } e) e.Clock.Release(ClockHold);
         try { callback?.Invoke(earned); }
         catch (Exception ex) { Log.Error($"Ad callback failed: {ex}"); }

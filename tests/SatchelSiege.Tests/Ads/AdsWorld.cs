@@ -26,8 +26,13 @@ public sealed class AdsWorld : IDisposable
         Platform.SaveFile.Flush();
         Log.Sink = (level, message) => { if (level == LogLevel.Error) Errors.Add(message); Lines.Add(message); };
         Session = GameSession.Create(new GameOptions { ContentRoot = Repository.Content, Seed = 1, StartScene = "Demo", AskConsent = askConsent }, Platform);
+        // An empty screen: no button of a scene is in the way of the ad slots.
+        Engine.RegisterScene(EmptyScene, _ => { });
+        Engine.LoadSceneNow(EmptyScene);
         Host = new HeadlessHost(Session.Loop);
     }
+
+    public const string EmptyScene = "AdsTest";
 
     private readonly bool ownsDir;
     public string DataDir { get; }

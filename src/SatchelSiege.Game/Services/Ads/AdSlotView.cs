@@ -5,8 +5,8 @@ namespace SatchelSiege.Services;
 
 /// <summary>
 /// A banner or a medium rectangle drawn inside the window: clearly marked as an ad, with a game
-/// tip. It takes no touches, and it steps aside (is not drawn) while it would cover a button of
-/// an open popup.
+/// tip. It takes no touches, and it steps aside (is not drawn) while it would cover a button the
+/// player can press, a popup's above all.
 /// </summary>
 public sealed class AdSlotView : Canvas
 {
@@ -35,7 +35,15 @@ public sealed class AdSlotView : Canvas
     /// <summary>Where the ad sits, in canvas units (centre and size).</summary>
     public RectF Rect { get; private set; }
 
+    private Vector2 preferredCentre;
+
     public void Place(Vector2 centre, Vector2 size)
+    {
+        preferredCentre = centre;
+        Layout(centre, size);
+    }
+
+    private void Layout(Vector2 centre, Vector2 size)
     {
         Position = centre;
         Rect = new RectF(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
@@ -57,14 +65,34 @@ public sealed class AdSlotView : Canvas
         if (!on) { SteppedAside = false; SetActive(false); }
     }
 
-    /// <summary>Draws the ad unless it would cover one of these buttons' rectangles.</summary>
+    /// <summary>
+    /// Draws the ad where it was placed unless it would cover one of these buttons; a rectangle
+    /// then tries the bottom of the screen, and stays away when that is taken too.
+    /// </summary>
     public void Refresh(List<RectF> buttons)
     {
         if (!Wanted) return;
-        var blocked = false;
-        foreach (var b in buttons)
-            if (b.X < Rect.X + Rect.W && Rect.X < b.X + b.W && b.Y < Rect.Y + Rect.H && Rect.Y < b.Y + b.H) { blocked = true; break; }
+        var size = new Vector2(Rect.W, Rect.H);
+        var blocked = Covers(preferredCentre, size, buttons);
+        if (!blocked) Layout(preferredCentre, size);
+        else if (!isBanner)
+        {
+            var low = new Vector2(preferredCentre.X, 1920 - size.Y / 2 - 12);
+            if (!Covers(low, size, buttons))
+            {
+                Layout(low, size);
+                blocked = false;
+            }
+        }
         SteppedAside = blocked;
         if (ActiveSelf == blocked) SetActive(!blocked);
+    }
+
+    private static bool Covers(Vector2 centre, Vector2 size, List<RectF> buttons)
+    {
+        var r = new RectF(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
+        foreach (var b in buttons)
+            if (b.X < r.X + r.W && r.X < b.X + b.W && b.Y < r.Y + r.H && r.Y < b.Y + b.H) return true;
+        return false;
     }
 }

@@ -69,12 +69,6 @@ public sealed partial class AdsManager
         BannerView.SetTip(HouseAdOverlay.Tips[nextTip % HouseAdOverlay.Tips.Length]);
         BannerView.Want(true);
         UpdateSlots();
-        // A shown banner earns an impression now and then, as a refreshing banner does.
-        if (mediationBanner != null && Unscaled - bannerPaidAt >= 30)
-        {
-            bannerPaidAt = Unscaled;
-            OnAdRevenuePaidEvent(mediationBanner, "BANNER", mediationBanner.Revenue);
-        }
     }
 
     public void ShowBanner(BannerPosition position)
@@ -143,10 +137,8 @@ public sealed partial class AdsManager
         var topLeft = (topLeftPx - offset) / k;
         MrecView.Place(topLeft + size / 2, size);
         MrecView.SetTip(HouseAdOverlay.Tips[(nextTip + 3) % HouseAdOverlay.Tips.Length]);
-        var wasShown = MrecView.Wanted;
         MrecView.Want(true);
         UpdateSlots();
-        if (!wasShown && mediationMrec != null) OnAdRevenuePaidEvent(mediationMrec, "MREC", mediationMrec.Revenue);
     }
 
     /// <summary>Moves the rectangle to a pixel position (its top left corner) and shows it.</summary>
@@ -242,7 +234,7 @@ public sealed partial class AdsManager
             AppOpenAdManager.I?.ShowAd();
     }
 
-    // ---- the slots step aside for popups ----
+    // ---- the slots step aside for buttons ----
 
     protected override void Update()
     {
@@ -255,23 +247,39 @@ public sealed partial class AdsManager
         if (!BannerView.Wanted && !MrecView.Wanted) return;
         if (Engine is not { } e) return;
         buttonRects.Clear();
-        popups.Clear();
-        e.ActiveScene?.Root.CollectAll(popups);
+        buttons.Clear();
+        // Every button a player can press now: the screen's, and the shared popups'.
+        e.ActiveScene?.Root.CollectAll(buttons);
         e.Persistent.Root.CollectAll(popups);
         foreach (var p in popups)
+            if (p.ActiveInHierarchy) p.CollectAll(buttons);
+        popups.Clear();
+        foreach (var b in buttons)
         {
-            if (!p.ActiveInHierarchy) continue;
-            buttons.Clear();
-            p.CollectAll(buttons);
-            foreach (var b in buttons)
-            {
-                if (!b.ActiveInHierarchy || !b.Interactable) continue;
-                var size = b.Size * b.WorldScale;
-                var at = b.WorldPosition;
-                buttonRects.Add(new RectF(at.X - size.X / 2, at.Y - size.Y / 2, size.X, size.Y));
-            }
+            if (!b.ActiveInHierarchy || !b.Interactable || !b.Visible || b.IsChildOf(this)) continue;
+            var size = b.Size * b.WorldScale;
+            var at = b.WorldPosition;
+            // A button under a popup's backdrop cannot be pressed: only what a touch would reach counts.
+            if (e.Pointer.HitTop(at) is not { } top || (top != b && !top.IsChildOf(b))) continue;
+            buttonRects.Add(new RectF(at.X - size.X / 2, at.Y - size.Y / 2, size.X, size.Y));
         }
         BannerView.Refresh(buttonRects);
         MrecView.Refresh(buttonRects);
+        PayForWhatIsDrawn();
+    }
+
+    private bool mrecWasDrawn;
+
+    // An impression is a slot drawn: a banner pays now and then while it stays up, a rectangle each time it appears.
+    private void PayForWhatIsDrawn()
+    {
+        if (BannerView.Visible && mediationBanner != null && Unscaled - bannerPaidAt >= 30)
+        {
+            bannerPaidAt = Unscaled;
+            OnAdRevenuePaidEvent(mediationBanner, "BANNER", mediationBanner.Revenue);
+        }
+        var mrecDrawn = MrecView.Visible;
+        if (mrecDrawn && !mrecWasDrawn && mediationMrec != null) OnAdRevenuePaidEvent(mediationMrec, "MREC", mediationMrec.Revenue);
+        mrecWasDrawn = mrecDrawn;
     }
 }

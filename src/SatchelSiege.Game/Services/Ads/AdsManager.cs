@@ -659,6 +659,8 @@ public sealed partial class AdsManager : Node, IDumpSource
             ["mediation"] = Mediation.IsInitialized,
             ["direct"] = DirectAdsManager.Instance?.IsInitialized ?? false,
             ["fakeInterstitial"] = fakePanel.ActiveSelf,
+            // Wanted on screen but out of the way of a button the player can press.
+            ["steppedAside"] = new JsonArray(new[] { BannerView, MrecView }.Where(v => v.Wanted && v.SteppedAside).Select(v => (JsonNode)(v.isBanner ? "banner" : "mrec")).ToArray()),
             ["countInterShowed"] = CountInterShowed,
         };
     }

@@ -78,6 +78,12 @@ public sealed partial class AdsManager : Node, IDumpSource
         }
     }
 
+    /// <summary>Interstitials may show: the rating popup has been shown once (read by the rating prompt and the settings).</summary>
+    public static bool IsInterstitialGateOpen => PrefController.GetBool(KeyController.IS_SHOWED_RATE);
+
+    /// <summary>The rating popup was shown: from now on interstitials may come.</summary>
+    public static void OpenInterstitialGate() => GameServices.Prefs.SetInt(KeyController.IS_SHOWED_RATE, 1);
+
     /// <summary>A script stands in for the whole ad chain: the outcome it names comes at once, whatever the network and the rules.</summary>
     private static bool Scripted(bool rewarded) =>
         ScriptFill == null && ScriptFail == null
@@ -369,7 +375,7 @@ public sealed partial class AdsManager : Node, IDumpSource
         }
 
         // No interstitial before the rating prompt has been shown once.
-        if (!PrefController.GetBool(KeyController.IS_SHOWED_RATE)) { done(); return; }
+        if (!IsInterstitialGateOpen) { done(); return; }
         var (on, capping) = InterstitialRule();
         if (!on) { done(); return; }
 

@@ -152,6 +152,21 @@ public class AppOpenAndDirectTests
     }
 
     [Fact]
+    public void A_script_plays_the_plug_ins_side_of_the_full_screen_overlay()
+    {
+        using var w = new AdsWorld();
+        w.Frames(2);
+        var dumps = w.RunScript("""{"nativeAd":{"fullScreen":true}}""", """{"dump":"open"}""",
+            """{"nativeAd":{"full":{"eventName":"ClickCloseAd"}}}""", """{"dump":"closed"}""", """{"nativeAd":{"banner":7}}""");
+        Assert.True(dumps.Single(d => d["dump"]?.ToString() == "open")["adsState"]!["native"]!["full"]!.GetValue<bool>());
+        Assert.False(dumps.Single(d => d["dump"]?.ToString() == "closed")["adsState"]!["native"]!["full"]!.GetValue<bool>());
+        Assert.Contains("loadNativeAdFull house-native-full", NativeAdController.I!.AdManager.Calls);
+        Assert.Contains("ClickCloseAd", w.Lines);
+        // A number is no event: logged, dropped.
+        Assert.Contains(w.Errors, e => e.StartsWith("Failed to parse ad event JSON: "));
+    }
+
+    [Fact]
     public void Switching_the_native_banner_view_back_on_waits_out_the_rest_of_its_refresh_period()
     {
         using var w = new AdsWorld();

@@ -668,6 +668,15 @@ public sealed partial class AdsManager : Node, IDumpSource
             // Wanted on screen but out of the way of a button the player can press.
             ["steppedAside"] = new JsonArray(new[] { BannerView, MrecView }.Where(v => v.Wanted && v.SteppedAside).Select(v => (JsonNode)(v.isBanner ? "banner" : "mrec")).ToArray()),
             ["countInterShowed"] = CountInterShowed,
+            ["native"] = NativeBannerController.I is { } nb ? new JsonObject
+            {
+                ["banner"] = nb.IsShowing,
+                ["zone"] = nb._nativeAdsBannerView._isNativeBannerActive,
+                ["requests"] = nb._nativeAdsBannerView.Requests,
+                ["full"] = NativeAdController.I?._nativeFullAdView.ActiveSelf ?? false,
+                // What the plug-in would have been asked last (skipped off Android).
+                ["calls"] = new JsonArray(nb.AdManager.Calls.Concat(NativeAdController.I?.AdManager.Calls ?? []).TakeLast(8).Select(c => (JsonNode)c).ToArray()),
+            } : null,
         };
     }
 }

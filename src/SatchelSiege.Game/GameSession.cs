@@ -11,7 +11,7 @@ namespace SatchelSiege;
 /// </summary>
 public sealed class GameSession
 {
-    public const string FirstScene = SceneNames.Game;
+    public const string FirstScene = SceneNames.Loading;
 
     private readonly ScriptDriver scriptDriver;
 

@@ -59,6 +59,7 @@ public static class GameScene
         // The skip button's action is the scene's to bind.
         top.BtnSkip.AddListener(gameplay.OnClickSkip);
         screen.AddChild(ui);
+        TutorialBuilder.Build(screen, gameplay, bottom);
 
         // Attached last and at once, so every object wakes with its references in place.
         scene.Add(new PoolingController());

@@ -105,6 +105,19 @@ public sealed class UpdateConnectivityNotificationTests
     }
 
     [Fact]
+    public void A_launch_set_at_an_hour_by_the_settings_schedules_from_that_hour_even_when_the_player_refused_permission()
+    {
+        using var launch = new ServicesLaunch("""{"analytics":{"now":"2026-05-02T14:30:00"},"notifications":{"permission":"denied"}}""",
+            platformSetup: p => p.Time = TimeProvider.System);
+        launch.Host.Frames(3);
+        var reminders = Reminders(launch);
+        Assert.Equal(30, reminders.Count);
+        Assert.Equal(["05-03T15:00", "05-04T13:00", "05-05T16:00"], reminders.Take(3).Select(r => ((string)r["fireTime"]!)[5..16]));
+        Assert.False(NotificationHelper.Instance!.IsPermissionGranted());
+        Assert.Empty(launch.Problems);
+    }
+
+    [Fact]
     public void A_launch_from_a_reminder_logs_its_data_once_the_services_are_ready_and_the_schedule_is_renewed()
     {
         using var first = new ServicesLaunch();

@@ -13,7 +13,7 @@ public static class AdsManagerConnectivityStubs
         /// <summary>Whether the medium rectangle is on screen.</summary>
         public bool IsMrecShow => false;
 
-        public void HideMrec() { }
+        public void HideMRec() { }
 
         /// <summary>Starts the mediation service if it has not started.</summary>
         public void TryToReInit() => Log.Info("Ads: start again after the network came back.");

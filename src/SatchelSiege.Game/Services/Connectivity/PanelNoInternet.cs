@@ -32,11 +32,11 @@ public sealed class PanelNoInternet : ShowHidable
         var p = new PanelNoInternet { Position = new Vector2(540, 960) };
         p._content = p;
         p.AddChild(new Image("backdrop") { Size = new Vector2(1080, 1920), Color = new Color(0, 0, 0, .78f) });
-        p.AddChild(new Image("panel", "Sprites/UI/Panel") { Size = new Vector2(900, 720) });
+        p.AddChild(new Image("panel", "Sprites/UI/Panel") { Size = new Vector2(900, 760) });
         p.txtTitle = p.AddChild(new Text("txtTitle", Title, 62) { Position = new Vector2(0, -190), Size = new Vector2(820, 100), Color = new Color(1f, .93f, .6f) });
         p.txtMessage = p.AddChild(new Text("txtMessage", Message, 42) { Position = new Vector2(0, -30), Size = new Vector2(760, 220), Wrap = true, Color = new Color(.2f, .17f, .3f), Outline = false });
-        p.txtHint = p.AddChild(new Text("txtHint", "", 32) { Position = new Vector2(0, 110), Size = new Vector2(760, 80), Wrap = true, Color = new Color(.6f, .3f, .3f), Outline = false });
-        p._btnOk = p.AddChild(new Button("_btnOk", "Sprites/UI/BtnGreen") { Position = new Vector2(0, 220) });
+        p.txtHint = p.AddChild(new Text("txtHint", "", 30) { Position = new Vector2(0, 100), Size = new Vector2(760, 76), Wrap = true, Color = new Color(.6f, .3f, .3f), Outline = false });
+        p._btnOk = p.AddChild(new Button("_btnOk", "Sprites/UI/BtnGreen") { Position = new Vector2(0, 245) });
         p._btnOk.AddChild(new Text("Label", "OK", 56) { Size = p._btnOk.Size });
         p.SetActive(false);
         return p;
@@ -59,7 +59,7 @@ public sealed class PanelNoInternet : ShowHidable
             _isShow = true;
             var ads = AdsManager.Instance;
             _isShowMREC = ads?.IsMrecShow ?? false;
-            if (_isShowMREC) ads?.HideMrec();
+            if (_isShowMREC) ads?.HideMRec();
             engine.Clock.Hold(ClockHold);
         }
         else if (reach is NetworkReachability.ReachableViaCarrierDataNetwork or NetworkReachability.ReachableViaLocalAreaNetwork)

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace SatchelSiege.Services;
+namespace SatchelSiege;
 
 /// <summary>The data asset of the remote variables: one entry per key, in order, with its default and range.</summary>
 public sealed class RemoteVariableInfoSO

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using SatchelSiege.Engine;
 
-namespace SatchelSiege.Services;
+namespace SatchelSiege;
 
 /// <summary>
 /// One remote variable: its key, its type, the defaults of the data asset and the value in force.

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace SatchelSiege.Services;
+namespace SatchelSiege;
 
 /// <summary>A remote variable's value, tagged with its type: only the alternative of <see cref="Type"/> is meaningful.</summary>
 public readonly record struct RemoteValue(EnumVariable Type, bool Boolean, double Double, long Long, string String)

@@ -1,4 +1,4 @@
-namespace SatchelSiege.Services;
+namespace SatchelSiege;
 
 /// <summary>The remote keys. The numbers are fixed; the service sees only the member names.</summary>
 public enum EnumRemoteVarible

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace SatchelSiege.Services;
+namespace SatchelSiege;
 
 /// <summary>One reminder's words.</summary>
 public sealed class NotiContent

@@ -566,6 +566,11 @@ public sealed partial class AdsManager : Node, IDumpSource
             AdFormat.Rewarded => "HOUSE AD",
             _ => "HOUSE AD",
         };
+        var kind = ad.Format switch { AdFormat.AppOpen => "app-open ad", AdFormat.Rewarded => "rewarded ad", _ => "interstitial" };
+        current.AddChild(new Text("txtSource", $"{kind} · served by {ad.SourceName}", 34)
+        {
+            Position = new Vector2(60, -420), Size = new Vector2(640, 56), Color = new Color(.42f, .38f, .52f), Outline = false,
+        });
         if (ad.Format == AdFormat.AppOpen) { AppOpenShown++; LastShown = "appopen"; }
         else if (rewarded) RewardedShown++;
         else InterstitialShown++;

@@ -180,6 +180,7 @@ public sealed partial class AdsManager : Node, IDumpSource
         if (Engine is { } engine)
         {
             platform = engine.Platform;
+            Mediation.UserId = platform.Attribution?.DeviceId;
             platform.Paused += OnApplicationPause;
             platform.Quitting += OnQuitting;
         }

@@ -26,6 +26,8 @@ public sealed class SimulatedAdNetwork : Node
     /// <summary>The direct network's start fails (the mediation service always starts).</summary>
     public bool StartFails { get; set; }
 
+    /// <summary>The player as the network knows them (the attribution service's device identifier).</summary>
+    public string? UserId { get; set; }
     public bool IsInitialized { get; private set; }
     public bool IsStarting { get; private set; }
     public int Loads { get; private set; }

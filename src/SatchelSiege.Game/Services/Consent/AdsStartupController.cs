@@ -39,12 +39,17 @@ public sealed class AdsStartupController : Node
     {
         Instance = this;
         if (Engine is { } e && Scene != e.Persistent) SetParent(e.Persistent.Root);
-        if (Engine is { } engine) engine.Platform.Quitting += ReleaseOnQuit;
+        platform = Engine?.Platform;
+        if (platform != null) platform.Quitting += ReleaseOnQuit;
     }
+
+    private Platform? platform;
 
     protected override void OnDestroy()
     {
         Engine?.Clock.Release(ClockHold);
+        if (platform != null) platform.Quitting -= ReleaseOnQuit;
+        platform = null;
         if (Instance == this) Instance = null;
     }
 

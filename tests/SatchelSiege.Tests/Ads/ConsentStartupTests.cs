@@ -42,6 +42,19 @@ public class ConsentStartupTests
         Assert.Contains("Velmora consent updated: Obtained", second.Lines);
     }
 
+    [Theory]
+    [InlineData(true, null, true)]
+    [InlineData(false, null, false)]
+    [InlineData(true, "{\"consent\":{\"required\":false}}", false)]
+    [InlineData(false, AskConsent, true)]
+    public void The_players_own_window_asks_on_a_first_launch_and_services_json_decides_elsewhere(bool window, string? services, bool asks)
+    {
+        using var w = new AdsWorld(services, askConsent: window);
+        w.Frames(2);
+        Assert.Equal(asks, AdsConsentController.Instance!.Service.Form != null);
+        Assert.Equal(asks, w.Clock.Holds.Contains(AdsStartupController.ClockHold));
+    }
+
     [Fact]
     public void A_form_nobody_answers_lets_the_game_go_after_thirty_seconds_and_the_ads_wait_for_the_answer()
     {

@@ -14,7 +14,8 @@ public class TutorialPlaytestTests
         var dataDir = Path.Combine(Path.GetTempPath(), "satchel-tests", Guid.NewGuid().ToString("N"));
         try
         {
-            var session = GameSession.Create(new GameOptions { ContentRoot = Repository.Content, Seed = 1 }, Platform.ForDataDirectory(dataDir));
+            // Opened on the game screen as a fresh player would reach it; the script relies on the draws of seed 1 from there.
+            var session = GameSession.Create(new GameOptions { ContentRoot = Repository.Content, Seed = 1, StartScene = Scenes.SceneNames.Game }, Platform.ForDataDirectory(dataDir));
             var output = new StringWriter();
             session.AttachScript(File.ReadAllLines(Repository.PathOf("playtests", "tutorial.jsonl")), output);
             for (var i = 0; i < 100_000 && !session.ScriptDone; i++) session.Frame();

@@ -45,6 +45,16 @@ public sealed unsafe class CanvasRenderer : IDisposable
         public Vector2 Map(Vector2 canvasPoint) => canvasPoint * Scale + Offset;
     }
 
+    // An unwrapped text's lines depend only on its content and size: numbers that come and go
+    // (damage, health) share one layout per text instead of laying out on every change.
+    private readonly ConditionalWeakTable<string, ContentLayout> byContent = new();
+
+    private sealed class ContentLayout
+    {
+        public float FontSize = -1;
+        public List<TextLine> Lines = new();
+    }
+
     private sealed class CachedLayout
     {
         public string Content = "";
@@ -244,7 +254,17 @@ public sealed unsafe class CanvasRenderer : IDisposable
             cached.FontSize = text.FontSize;
             cached.Width = text.Size.X;
             cached.Wrap = text.Wrap;
-            cached.Lines = TextLayout.Lay(text.Runs, text.FontSize, text.Wrap ? text.Size.X : null, font);
+            if (text.Wrap) cached.Lines = TextLayout.Lay(text.Runs, text.FontSize, text.Size.X, font);
+            else
+            {
+                var shared = byContent.GetOrCreateValue(text.Content);
+                if (shared.FontSize != text.FontSize || shared.Lines.Count == 0)
+                {
+                    shared.FontSize = text.FontSize;
+                    shared.Lines = TextLayout.Lay(text.Runs, text.FontSize, null, font);
+                }
+                cached.Lines = shared.Lines;
+            }
         }
         return cached.Lines;
     }

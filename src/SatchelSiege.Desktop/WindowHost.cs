@@ -8,7 +8,8 @@ namespace SatchelSiege.Desktop;
 /// <summary>
 /// The game in a native window: fixed 60 Hz steps fed by real time, the mouse mapped into the
 /// virtual canvas, the canvas letter-boxed into the window and drawn at the window's resolution.
-/// F11 toggles full screen, Escape is "back", closing the window quits.
+/// Keys go to the engine's key router (Escape is "back" there); F11, from the keyboard or a script,
+/// toggles full screen. The window reports gaining and losing the focus; closing it quits.
 /// </summary>
 public sealed class WindowHost
 {
@@ -70,6 +71,8 @@ public sealed class WindowHost
         var accumulator = 0.0;
         long steps = 0;
         var minimized = false;
+        var focused = (bool)Raylib.IsWindowFocused();
+        engine.Keys.Pressed += OnKey;
         var finished = false;
         // Clicks are caught as they arrive where raylib's library allows it, else read once per frame.
         var clicks = new ClickLatch();
@@ -79,11 +82,16 @@ public sealed class WindowHost
         {
             while (!finished && !Raylib.WindowShouldClose() && !session.QuitRequested)
             {
-                HandleKeys();
+                HandleKeys(engine);
                 if (Raylib.IsWindowMinimized() != minimized)
                 {
                     minimized = !minimized;
                     platform.RaisePause(minimized);
+                }
+                if ((bool)Raylib.IsWindowFocused() != focused)
+                {
+                    focused = !focused;
+                    platform.RaiseFocus(focused);
                 }
 
                 var frameSeconds = Raylib.GetFrameTime();
@@ -140,17 +148,18 @@ public sealed class WindowHost
     }
 
     // Read from Raylib's queue of pressed keys: a press and release inside one frame still counts.
-    private void HandleKeys()
+    // Each goes to the engine under Raylib's name for it, as a script's key press does.
+    private static void HandleKeys(GameEngine engine)
     {
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
-        {
-            if (key == KeyboardKey.F11)
-            {
-                if (!IsFullScreen()) windowed = new WindowSettings(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Clamped();
-                Raylib.ToggleBorderlessWindowed();
-            }
-            else if (key == KeyboardKey.Escape) platform.RaiseBack();
-        }
+            if (Enum.IsDefined(key)) engine.Keys.Press(key.ToString());
+    }
+
+    private void OnKey(string key)
+    {
+        if (key != nameof(KeyboardKey.F11)) return;
+        if (!IsFullScreen()) windowed = new WindowSettings(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Clamped();
+        Raylib.ToggleBorderlessWindowed();
     }
 
     private static bool IsFullScreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();

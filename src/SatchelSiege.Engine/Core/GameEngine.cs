@@ -2,7 +2,7 @@ namespace SatchelSiege.Engine;
 
 /// <summary>
 /// The game loop shared by the window and the headless host. One Step is one fixed frame:
-/// clock, pointer events, trigger overlaps, updates, routines, tweens, animators, end of frame
+/// clock, pointer events, key presses, trigger overlaps, updates, routines, tweens, animators, end of frame
 /// (end-of-frame routines, destroys, scene change).
 /// </summary>
 public sealed class GameEngine
@@ -22,6 +22,7 @@ public sealed class GameEngine
         Tweens = new TweenRunner(Clock);
         Physics = new Physics2D();
         Pointer = new PointerRouter(this);
+        Keys = new KeyRouter(platform);
         Persistent = new Scene(this, "Persistent", persistent: true);
         Persistent.Open();
     }
@@ -31,6 +32,8 @@ public sealed class GameEngine
     public TweenRunner Tweens { get; }
     public Physics2D Physics { get; }
     public PointerRouter Pointer { get; }
+    /// <summary>Key presses of the window or a script, handed out at the start of each step.</summary>
+    public KeyRouter Keys { get; }
     public Resources Resources { get; }
     public Platform Platform { get; }
     public GameRandom Random { get; }
@@ -78,6 +81,7 @@ public sealed class GameEngine
     {
         Clock.Advance();
         Pointer.Dispatch();
+        Keys.Dispatch();
         Physics.Step();
         Persistent.Root.UpdateTree();
         ActiveScene?.Root.UpdateTree();

@@ -30,8 +30,12 @@ public sealed class Platform
     /// <summary>The player asked to go back (Escape on the desktop).</summary>
     public event Action? BackPressed;
 
+    /// <summary>The window gained (true) or lost (false) the keyboard focus; the game decides what that means.</summary>
+    public event Action<bool>? FocusChanged;
+
     public void RaisePause(bool paused) => Paused?.Invoke(paused);
     public void RaiseBack() => BackPressed?.Invoke();
+    public void RaiseFocus(bool focused) => FocusChanged?.Invoke(focused);
     /// <summary>Whether the application has been told it quits (and has not been launched again since).</summary>
     public bool HasQuit { get; private set; }
 

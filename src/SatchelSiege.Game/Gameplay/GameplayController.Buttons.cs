@@ -27,8 +27,17 @@ public sealed partial class GameplayController
             b?.RemoveAllListeners();
     }
 
-    public void OnClickPause() => SoundController.Instance?.ClickBtn();
-    public void OnClickInfoSkill() => SoundController.Instance?.ClickBtn();
+    public void OnClickPause()
+    {
+        SoundController.Instance?.ClickBtn();
+        ShareUIController.ShowSettings(home: false);
+    }
+
+    public void OnClickInfoSkill()
+    {
+        SoundController.Instance?.ClickBtn();
+        ShowInfoSkill();
+    }
 
     /// <summary>Ends the wave as won: every enemy on the field dies (uncounted).</summary>
     public void OnClickSkip()

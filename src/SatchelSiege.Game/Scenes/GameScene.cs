@@ -58,11 +58,14 @@ public static class GameScene
         // The skip button's action is the scene's to bind.
         top.BtnSkip.AddListener(gameplay.OnClickSkip);
         screen.AddChild(ui);
+        // Space, R and S press the main, reroll and speed buttons; their names show small on the buttons.
+        GameShortcuts.AddHints(gameplay);
 
         // Attached last and at once, so every object wakes with its references in place.
         scene.Add(new PoolingController());
         scene.Add(popups);
         scene.Add(screen);
         scene.Add(gameplay);
+        scene.Add(new GameShortcuts());
     }
 }

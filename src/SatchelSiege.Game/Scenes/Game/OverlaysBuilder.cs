@@ -18,6 +18,7 @@ public static class OverlaysBuilder
     {
         var popups = new PopupsGameController();
         popups.infoItemPopup = popups.AddChild(InfoItemPopup.Create());
+        popups.infoSkillPopup = popups.AddChild(InfoSkillPopup.Create());
         return popups;
     }
 }

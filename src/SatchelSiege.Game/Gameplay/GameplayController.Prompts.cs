@@ -1,0 +1,22 @@
+using SatchelSiege.UI;
+
+namespace SatchelSiege.Gameplay;
+
+// The popups the screen opens over a run: the rating prompt a won wave asks for, and the skill information.
+public sealed partial class GameplayController
+{
+    /// <summary>The rating prompt is due: the item information, when it is up, closes first.</summary>
+    public void ShowRatePrompt()
+    {
+        if (ShareUIController.Instance?.ratePopup is not { } rate) return;
+        if (PopupsGameController.Instance?.infoItemPopup is { Showing: true } info) info.Hide(true, () => rate.Show(true));
+        else rate.Show(true);
+    }
+
+    /// <summary>The skill information popup of this screen, when it has one.</summary>
+    public void ShowInfoSkill()
+    {
+        if (PopupsGameController.Instance?.infoSkillPopup is InfoSkillPopup popup) popup.ShowPopup(skillBonusController);
+        else PopupsGameController.Instance?.infoSkillPopup?.Show(true);
+    }
+}

@@ -27,6 +27,7 @@ public class ProcessStateTests
         ["GameServices.Prefs"] = "set by ResetProcess",
         ["GameServices.SaveFile"] = "set by ResetProcess",
         ["GameServices.fallbackRandom"] = "set by ResetProcess",
+        ["GameServices.ServicesSettings"] = "set by ResetProcess",
         ["UtilsMain.playContinue"] = "UtilsMain.ResetProcess",
         ["UtilsMain.canDragItem"] = "UtilsMain.ResetProcess",
         ["UtilsMain.isRevive"] = "UtilsMain.ResetProcess",
@@ -50,6 +51,8 @@ public class ProcessStateTests
         ["GameplayUIController.SignedTexts"] = "a cache of number texts",
         ["HouseAdOverlay.PendingReward"] = "set and cleared around one ad request (RewardedAds.Show); null between",
         ["InfoItemPopup.Labels"] = "a fixed table of labels, never written",
+        ["InAppReview.Instance"] = "registered with OnProcessReset",
+        ["RatingSettings.LevelShowRate"] = "registered with OnProcessReset",
     };
 
     // Values that cannot change once made.

@@ -195,6 +195,7 @@ public sealed class MonkeyInvariants(MonkeyGame game)
             if (popup.CurrentShowState != ShowState.Show) { game.Step(); continue; }
             if (useBackKey) game.Back();
             else if (popup is InfoItemPopup info) TapButton(info.btnClose);
+            else if (popup is InfoSkillPopup skill) TapButton(skill.btnClose);
             else throw new MonkeyViolation($"{name} is open and has no way to close it");
             game.Step(2);
         }

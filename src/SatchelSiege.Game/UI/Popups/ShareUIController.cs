@@ -13,6 +13,11 @@ public sealed class ShareUIController : Singleton<ShareUIController>
     public SettingPopup? settingPopup;
     public RatePopup? ratePopup;
     public FeedbackPopup? feedbackPopup;
+    /// <summary>The ready-made rating prompts; no screen opens them by itself (the demo screen has buttons for them).</summary>
+    public PanelRating? panelRating;
+    public KvRate? kvRate;
+    /// <summary>A short notice over every screen that goes away by itself ("the store page could not be opened").</summary>
+    public Toast? toast;
 
     private Platform? platform;
 
@@ -26,6 +31,9 @@ public sealed class ShareUIController : Singleton<ShareUIController>
         settingPopup ??= AddChild(SettingPopup.Create());
         ratePopup ??= AddChild(RatePopup.Create());
         feedbackPopup ??= AddChild(FeedbackPopup.Create());
+        panelRating ??= AddChild(PanelRating.Create());
+        kvRate ??= AddChild(new KvRate());
+        toast ??= AddChild(Toast.Create());
         platform = Engine?.Platform;
         if (platform != null)
         {
@@ -49,7 +57,7 @@ public sealed class ShareUIController : Singleton<ShareUIController>
     private void OnFocusChanged(bool focused) { if (Engine is { } e) BackKeyHandler.OnFocusChanged(e, focused); }
 
     /// <summary>
-    /// Opens the settings popup: its home form (close button, "SETTING") from the home screen's
+    /// Opens the settings popup (the home screen's settings button calls ShowSettings(home: true)): its home form (close button, "SETTING") from the home screen's
     /// settings button, its pause form (continue and leave, "PAUSE") from the game screen.
     /// Nothing happens while it is already up.
     /// </summary>

@@ -153,7 +153,7 @@ public sealed class PanelRating : ShowHidable, IBackClosable
         p._step1 = p.AddChild(new Node("step1"));
         p._step1.AddChild(new Text("txtAsk", "How many stars would you give us?", 44) { Position = new Vector2(0, -190), Size = new Vector2(760, 70), Color = PopupLook.Ink, Outline = false });
         p._btnArray = new Button[5];
-        for (var i = 0; i < 5; i++) p._btnArray[i] = p._step1.AddChild(new Button("star", "Sprites/UI/Star") { Position = new Vector2((i - 2) * 150, -40) });
+        for (var i = 0; i < 5; i++) p._btnArray[i] = p._step1.AddChild(new Button("star", "Sprites/UI/Star") { Position = new Vector2((i - 2) * 150, -40), Scale = new Vector2(1.6f) });
         p._btnRate = PopupLook.BigButton(p._step1, "_btnRate", "Sprites/UI/BtnGreen", new Vector2(0, 130), "RATE", 0.85f);
         p._btnLater = PopupLook.BigButton(p._step1, "_btnLater", "Sprites/UI/BtnGrey", new Vector2(-170, 270), "LATER", 0.6f);
         p._btnNever = PopupLook.BigButton(p._step1, "_btnNever", "Sprites/UI/BtnGrey", new Vector2(170, 270), "NEVER", 0.6f);

@@ -200,7 +200,7 @@ public sealed class RateManager : Canvas, IBackClosable
         for (var i = 0; i < 5; i++)
         {
             var k = i;
-            var star = r.starRow.AddChild(new Button("star", "Sprites/UI/Star") { Position = new Vector2((i - 2) * 150, 0), Color = new Color(.35f, .32f, .45f) });
+            var star = r.starRow.AddChild(new Button("star", "Sprites/UI/Star") { Position = new Vector2((i - 2) * 150, 0), Scale = new Vector2(1.6f), Color = new Color(.35f, .32f, .45f) });
             r.starsOn.Add(star.AddChild(new Image("on", "Sprites/UI/Star") { Color = PopupLook.Gold, RaycastTarget = false }));
             star.AddListener(() => r.OnStarClick(k));
             r.stars.Add(star);

@@ -121,7 +121,7 @@ public sealed class RatePopup : ShowHidable, IBackClosable
         p.starsOn = new Node[Stars];
         for (var i = 0; i < Stars; i++)
         {
-            var star = p.AddChild(new Button("star", "Sprites/UI/Star") { Position = new Vector2((i - 2) * 150, 0), Color = new Color(.35f, .32f, .45f) });
+            var star = p.AddChild(new Button("star", "Sprites/UI/Star") { Position = new Vector2((i - 2) * 150, 0), Scale = new Vector2(1.6f), Color = new Color(.35f, .32f, .45f) });
             p.starsOn[i] = star.AddChild(new Image("on", "Sprites/UI/Star") { Color = PopupLook.Gold, RaycastTarget = false });
             p.stars[i] = star;
         }

@@ -42,13 +42,18 @@ public static class StorePage
         try
         {
             var opened = engine.Platform.Urls.Open(url);
-            if (!opened) Log.Info($"The store page {url} was not opened by this platform.");
+            if (!opened)
+            {
+                Log.Info($"The store page {url} was not opened by this platform.");
+                ShareUIController.Instance?.toast?.Show("The store page could not be opened here.");
+            }
             return opened;
         }
         catch (Exception e)
         {
             // A browser that cannot start must not take the game with it.
             Log.Warning($"The store page {url} could not be opened: {e.Message}");
+            ShareUIController.Instance?.toast?.Show("The store page could not be opened here.");
             return false;
         }
     }

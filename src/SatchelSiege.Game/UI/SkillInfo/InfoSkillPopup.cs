@@ -12,7 +12,7 @@ namespace SatchelSiege.UI;
 public sealed class InfoSkillPopup : ShowHidable, IBackClosable
 {
     public const int WeaponColumns = 5;
-    public const float RowsTop = -470, WeaponStepX = 172, WeaponStepY = 205;
+    public const float RowsTop = -445, WeaponStepX = 172, WeaponStepY = 205;
 
     public Node listSkill = null!, listWeapon = null!;
     public Button btnStats = null!, btnWeapons = null!, btnClose = null!;

@@ -31,7 +31,7 @@ public sealed class ItemInfoSkill : Node
     {
         var row = new ItemInfoSkill();
         row.icon = row.AddChild(new Image("icon") { Position = new Vector2(-330, 0), RaycastTarget = false });
-        row.nameSkill = row.AddChild(new Text("nameSkill", "", 42) { Position = new Vector2(-90, 0), Size = new Vector2(420, 70), Align = TextAlign.Left, Color = PopupLook.Ink, Outline = false });
+        row.nameSkill = row.AddChild(new Text("nameSkill", "", 42) { Position = new Vector2(-55, 0), Size = new Vector2(420, 70), Align = TextAlign.Left, Color = PopupLook.Ink, Outline = false });
         row.valueSkill = row.AddChild(new Text("valueSkill", "", 46) { Position = new Vector2(270, 0), Size = new Vector2(200, 70), Align = TextAlign.Right, Color = new Color(.15f, .5f, .2f), Outline = false });
         row.AddChild(new Image("separator", "Sprites/UI/White") { Position = new Vector2(0, Height / 2), Size = new Vector2(760, 3), Color = new Color(.42f, .36f, .5f, .35f), RaycastTarget = false });
         return row;

@@ -56,7 +56,7 @@ public sealed class ItemWeaponUI : Button
             picture.SetActive(false);
             w.weapons[(int)kind] = picture;
         }
-        w.nameWeapon = w.AddChild(new Text("nameWeapon", "", 28) { Position = new Vector2(0, 70), Size = new Vector2(Side, 40), Color = PopupLook.Ink, Outline = false });
+        w.nameWeapon = w.AddChild(new Text("nameWeapon", "", 24) { Position = new Vector2(0, 70), Size = new Vector2(Side, 40), Color = PopupLook.Ink, Outline = false });
         return w;
     }
 }

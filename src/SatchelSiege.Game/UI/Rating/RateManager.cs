@@ -11,7 +11,7 @@ namespace SatchelSiege.UI;
 /// service for a flow as soon as it runs, so the dialog is ready when the player chooses five
 /// stars. Launched by <see cref="KvRate.CallRatePopup"/>; it destroys itself once hidden.
 /// </summary>
-public sealed class RateManager : Canvas, IBackClosable
+public sealed class RateManager : ShowHidable, IBackClosable
 {
     public const string IsCallShowRateKey = "RateManager_IsCallShowRate", IsRatedKey = "RateManager_IsRated";
 
@@ -28,10 +28,19 @@ public sealed class RateManager : Canvas, IBackClosable
     private Routine? init;
     private bool started, hiding;
 
-    public RateManager() : base("RateManager")
+    public RateManager() : base("RateManager") => SortingOrder = 33;
+
+    /// <summary>Shows and hides with its own slide, not the popup animation.</summary>
+    public override void Show(bool animated = true, Action? completed = null)
     {
-        SortingLayer = "Popup";
-        SortingOrder = 33;
+        ShowPopup();
+        completed?.Invoke();
+    }
+
+    public override void Hide(bool animated = true, Action? completed = null)
+    {
+        HidePopup();
+        completed?.Invoke();
     }
 
     public static bool IsCallShowRate
@@ -89,7 +98,7 @@ public sealed class RateManager : Canvas, IBackClosable
         objSubmitGreen.SetActive(false);
         foreach (var s in starsOn) s.SetActive(false);
         showFB = false;
-        SetActive(true);
+        CurrentShowState = ShowState.ShowAnimation;
         container.Position = new Vector2(0, panelHeight);
         Alpha = 0;
         showHide?.Kill();
@@ -100,16 +109,25 @@ public sealed class RateManager : Canvas, IBackClosable
             showHide.Append(TweenRunner.FadeTween(this, 1, effectTime).SetEase(Ease.Linear).SetUpdate(true))
                 .Join(TweenRunner.LocalMoveTween(container, Vector2.Zero, effectTime).SetEase(Ease.Linear).SetUpdate(true));
             showHide.SetUpdate(true);
-            showHide.OnComplete(() => btnBackdrop.AddListener(HidePopup));
+            showHide.OnComplete(() =>
+            {
+                CurrentShowState = ShowState.Show;
+                btnBackdrop.AddListener(HidePopup);
+            });
         }
-        else btnBackdrop.AddListener(HidePopup);
+        else
+        {
+            CurrentShowState = ShowState.Show;
+            btnBackdrop.AddListener(HidePopup);
+        }
         IsCallShowRate = true;
     }
 
     public void HidePopup()
     {
-        if (hiding) return;
+        if (hiding || !Showing) return;
         hiding = true;
+        CurrentShowState = ShowState.HideAnimation;
         btnBackdrop.RemoveAllListeners();
         showHide?.Kill();
         if (Engine is not { } e) { Destroy(); return; }

@@ -7,9 +7,10 @@ namespace SatchelSiege.Engine;
 /// </summary>
 public sealed class RoutineRunner
 {
-    private readonly List<Routine> running = new();
-    private readonly List<Routine> started = new();
-    private readonly List<Routine> endOfFrame = new();
+    // Sized for a crowded battle: a list growing to a new high mid-fight allocates in the frame.
+    private readonly List<Routine> running = new(256);
+    private readonly List<Routine> started = new(64);
+    private readonly List<Routine> endOfFrame = new(64);
     private readonly Clock clock;
 
     internal RoutineRunner(Clock clock) => this.clock = clock;

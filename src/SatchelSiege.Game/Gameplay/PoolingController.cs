@@ -5,9 +5,9 @@ public sealed class PoolingController : Singleton<PoolingController>
 {
     public PoolingController() : base("PoolingController") { }
 
-    public readonly List<BulletController> bullets = new();
-    public readonly List<EnemyController> enemies = new();
-    public readonly List<BulletEnemy> bulletsEnemy = new();
+    public readonly List<BulletController> bullets = new(256);
+    public readonly List<EnemyController> enemies = new(64);
+    public readonly List<BulletEnemy> bulletsEnemy = new(128);
 
     /// <summary>The first pooled projectile of the item's kind, taken out of the pool; none if none matches.</summary>
     public BulletController? GetBullet(ItemController item)

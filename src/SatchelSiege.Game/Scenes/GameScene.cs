@@ -54,7 +54,8 @@ public static class GameScene
             canvasAnim = lower.Animator, btnPause = top.BtnPause, btnSkip = top.BtnSkip, btnSpeed = top.BtnSpeed, btnInfoSkill = top.BtnInfoSkill, bagHolder = bagHolder,
         };
         gameplay.AddChild(gameplay.skillBonusController);
-        BattleStripBuilder.BuildField(screen, gameplay);
+        var field = BattleStripBuilder.BuildField(screen, gameplay);
+        BattleStripBuilder.BuildZoom(screen, lower, field.camera, properties);
         // The skip button's action is the scene's to bind.
         top.BtnSkip.AddListener(gameplay.OnClickSkip);
         screen.AddChild(ui);

@@ -215,6 +215,9 @@ public class ProjectileTests
         Assert.All(inside, e => Assert.Equal(93, e.curentHp));
         Assert.Equal(100, outside.curentHp);
         Assert.False(dynamite.ActiveSelf);
+        // The burst drawn is as wide as the blast, whatever the level and bonus.
+        var burst = Assert.Single(w.Vfx.canvas.Children.OfType<Vfx>(), v => v.ActiveSelf && v.typeVfx == TypeVfx.Explosion);
+        Assert.Equal(2 * w.Camera.UnitsToPixels(radius), burst.Size.X * burst.Scale.X * VfxController.ExplosionFill, 1);
     }
 
     [Fact]

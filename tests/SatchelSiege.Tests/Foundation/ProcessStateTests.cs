@@ -27,7 +27,7 @@ public class ProcessStateTests
         ["GameServices.Prefs"] = "set by ResetProcess",
         ["GameServices.SaveFile"] = "set by ResetProcess",
         ["GameServices.fallbackRandom"] = "set by ResetProcess",
-        ["GameServices.ServicesSettings"] = "set by ResetProcess",
+        ["GameServices.ServicesSettings"] = "set by ResetProcess, then loaded by the session",
         ["UtilsMain.playContinue"] = "UtilsMain.ResetProcess",
         ["UtilsMain.canDragItem"] = "UtilsMain.ResetProcess",
         ["UtilsMain.isRevive"] = "UtilsMain.ResetProcess",

@@ -59,6 +59,38 @@ public class RunLoopTests
         finally { Delete(content); }
     }
 
+    [Fact]
+    public void The_battle_strip_grows_during_a_fight_around_the_hero_and_shrinks_back_for_the_walk()
+    {
+        var content = Overlay((1, 1, Stage(2, Entry(hp: 50))));
+        try
+        {
+            using var d = Open(Prefs(1, 1), content);
+            var hero = d.Game.playerController!;
+            var camera = (SatchelSiege.Engine.Camera)hero.Parent!;
+            var ribbon = d.Game.properties!;
+            if (d.Game.Phase == Phases.Ready) d.StartRun();
+            var atRest = (hero.WorldPosition.X, ribbon.WorldPosition.Y, d.Game.bagController!.WorldPosition.Y);
+            StartBattle(d);
+            d.Host.Seconds(0.6f);
+
+            Assert.Equal(Scenes.BattleZoom.BattleZoomFactor, camera.Zoom, 3);
+            // The hero keeps its column; the ribbon and the bag move down together, the bag out of the shop row's way.
+            Assert.Equal(atRest.X, hero.WorldPosition.X, 1);
+            var ribbonTravel = ribbon.WorldPosition.Y - atRest.Item2;
+            Assert.True(ribbonTravel > 300, $"the ribbon moved {ribbonTravel}");
+            var bagTravel = d.Game.bagController!.WorldPosition.Y - atRest.Item3;
+            Assert.True(bagTravel >= ribbonTravel, $"the bag moved {bagTravel}, the ribbon {ribbonTravel}");
+
+            FirstEnemy(d).BeAttack(50);
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Walk, 10));
+            d.Host.Seconds(0.6f);
+            Assert.Equal(1f, camera.Zoom, 3);
+            Assert.Equal(atRest.Item2, ribbon.WorldPosition.Y, 1);
+        }
+        finally { Delete(content); }
+    }
+
     // The chapter's last wave: the counters stored, and the next chapter unlocked the first time only.
     [Theory]
     [InlineData(0, 1, 2, 1)]

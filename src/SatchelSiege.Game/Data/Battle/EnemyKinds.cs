@@ -2,8 +2,8 @@ namespace SatchelSiege;
 
 /// <summary>
 /// What the content checks must know of each enemy kind before any battle: its reach (0.2 or less
-/// fights in melee) and whether it is one of the bosses. The battle's enemy templates carry the
-/// same reach; a test keeps the two equal.
+/// fights in melee) and whether it is one of the bosses. The battle's enemy templates take their
+/// reach from here.
 /// </summary>
 public static class EnemyKinds
 {

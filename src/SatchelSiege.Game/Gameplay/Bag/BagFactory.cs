@@ -9,8 +9,11 @@ namespace SatchelSiege.Gameplay;
 /// </summary>
 public static class BagFactory
 {
-    /// <summary>How far the bag slides down for a battle: enough to clear the shop row's place, so its items' cooldowns stay in sight.</summary>
-    public const float SlideDistance = 330f;
+    /// <summary>
+    /// How far the bag slides down for a battle: into the middle of the room below the totals ribbon
+    /// (which moves under the grown battle strip), so the items' cooldowns stay in sight.
+    /// </summary>
+    public const float SlideDistance = 450f;
 
     public static Canvas? Create(int chapter)
     {

@@ -31,7 +31,7 @@ public sealed class BattleLoop : Node, IDumpSource
     /// <summary>One per equipped item while the battle runs.</summary>
     public readonly List<ItemAttack> itemAttacks = new();
     /// <summary>Every projectile made in this scene, pooled or flying.</summary>
-    public readonly List<BulletController> bullets = new();
+    public readonly List<BulletController> bullets = new(256);
 
     /// <summary>Projectiles launched in this scene.</summary>
     public int countLaunched;

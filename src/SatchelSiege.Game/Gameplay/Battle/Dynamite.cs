@@ -7,7 +7,7 @@ namespace SatchelSiege.Gameplay;
 public sealed class Dynamite : BulletController
 {
     // Reused by every blast of this projectile: a blast never starts inside another.
-    private readonly List<Collider> hits = new();
+    private readonly List<Collider> hits = new(64);
 
     public Dynamite() : base("Dynamite") { }
 
@@ -27,9 +27,6 @@ public sealed class Dynamite : BulletController
         AddPooling();
     }
 
-    /// <summary>The explosion effect grows a little per level.</summary>
-    public static float ExplosionScale(int level) => level switch { <= 0 => 0.4f, 1 => 0.5f, _ => 0.6f };
-
     /// <summary>The blast radius of the item's level with the run's blast bonus.</summary>
     public float Radius()
     {
@@ -45,8 +42,14 @@ public sealed class Dynamite : BulletController
         isExplore = true;
         if (SoundController.Instance is { } sound) sound.PlayOneShot(sound.exploreClip);
         VibrationController.Instance?.Explore();
-        VfxController.Instance?.ShowVfxExplosion(this, ExplosionScale(item.level));
-        if (BattleWorld.CameraOf(this) is not { } camera) return;
+        var camera = BattleWorld.CameraOf(this);
+        // The burst is drawn as large as the blast: a player sees which enemies it reaches.
+        if (VfxController.Instance is { } vfx)
+        {
+            if (camera != null) vfx.ShowVfxExplosionCovering(this, camera.UnitsToPixels(Radius()));
+            else vfx.ShowVfxExplosion(this, 0.5f);
+        }
+        if (camera == null) return;
         hits.Clear();
         // Only the enemies' layer: the bag's cells and items are shapes of another world.
         camera.OverlapCircleAll(BattleWorld.Position(this), Radius(), hits, layerMask: GameLayers.EnemyMask);

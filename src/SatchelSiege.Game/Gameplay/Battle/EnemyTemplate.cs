@@ -10,10 +10,12 @@ namespace SatchelSiege.Gameplay;
 /// </summary>
 public sealed class EnemyTemplate
 {
-    public const float MeleeReach = 0.2f;
+    public const float MeleeReach = EnemyKinds.MeleeReach;
 
-    public TypeEnemy typeEnemy;
-    public float distanceAttack = 0.1f;
+    private TypeEnemy kind;
+    /// <summary>Setting the kind takes its reach from the one table the content checks read too.</summary>
+    public TypeEnemy typeEnemy { get => kind; set { kind = value; distanceAttack = EnemyKinds.Reach(value); } }
+    public float distanceAttack = EnemyKinds.Reach(default);
     public float bulletHeight = 1f;
     public Vector2 size = new(0.9f, 0.9f);
     public Color color = Color.White;
@@ -25,14 +27,14 @@ public sealed class EnemyTemplate
         new() { typeEnemy = TypeEnemy.Accepted, color = Rgb(120, 200, 120) },
         new() { typeEnemy = TypeEnemy.Angry, color = Rgb(230, 90, 70) },
         new() { typeEnemy = TypeEnemy.Cry, color = Rgb(90, 150, 230) },
-        new() { typeEnemy = TypeEnemy.FA, distanceAttack = 3.5f, color = Rgb(200, 120, 220) },
+        new() { typeEnemy = TypeEnemy.FA, color = Rgb(200, 120, 220) },
         new() { typeEnemy = TypeEnemy.Huh, size = new(1.5f, 1.5f), bodyRadius = 0.7f, color = Rgb(250, 200, 60) },
-        new() { typeEnemy = TypeEnemy.PissOff, distanceAttack = 3f, color = Rgb(240, 150, 60) },
+        new() { typeEnemy = TypeEnemy.PissOff, color = Rgb(240, 150, 60) },
         new() { typeEnemy = TypeEnemy.Sleepy, color = Rgb(170, 170, 200) },
-        new() { typeEnemy = TypeEnemy.Wrath, size = new(1.6f, 1.6f), bodyRadius = 0.75f, distanceAttack = 3.5f, bulletHeight = 1.5f, color = Rgb(160, 40, 40) },
+        new() { typeEnemy = TypeEnemy.Wrath, size = new(1.6f, 1.6f), bodyRadius = 0.75f, bulletHeight = 1.5f, color = Rgb(160, 40, 40) },
         new() { typeEnemy = TypeEnemy.Bat, size = new(0.7f, 0.7f), bodyRadius = 0.3f, color = Rgb(90, 70, 110) },
-        new() { typeEnemy = TypeEnemy.Condor, size = new(1.4f, 1.4f), bodyRadius = 0.6f, distanceAttack = 3.5f, bulletHeight = 1.5f, color = Rgb(140, 100, 60) },
-        new() { typeEnemy = TypeEnemy.Crow, size = new(0.8f, 0.8f), bodyRadius = 0.35f, distanceAttack = 3f, color = Rgb(50, 50, 60) },
+        new() { typeEnemy = TypeEnemy.Condor, size = new(1.4f, 1.4f), bodyRadius = 0.6f, bulletHeight = 1.5f, color = Rgb(140, 100, 60) },
+        new() { typeEnemy = TypeEnemy.Crow, size = new(0.8f, 0.8f), bodyRadius = 0.35f, color = Rgb(50, 50, 60) },
         new() { typeEnemy = TypeEnemy.Eagle, size = new(1f, 1f), bodyRadius = 0.45f, color = Rgb(180, 150, 110) },
     ];
 

@@ -45,17 +45,14 @@ public sealed class PlayerController : Singleton<PlayerController>, IDumpSource
     public int curMaxHp;
     public int curVirtualHp;
     public bool isDie;
-    public readonly List<Collider> hitColliders = new();
-    public readonly List<Collider> activeColliders = new();
+    public readonly List<Collider> hitColliders = new(64);
+    public readonly List<Collider> activeColliders = new(64);
     public Node? closetEnemy, highestHpEnemy, lowestHpEnemy, randomEnemy;
-    public readonly List<Node> closetEnemies = new();
+    public readonly List<Node> closetEnemies = new(64);
 
-    private readonly List<(Collider Collider, float Distance)> byDistance = new();
-    // Health and shield numbers change on every hit and heal: each one is written out once.
-    private readonly string?[] numberTexts = new string?[2048];
-
-    private string NumberText(int value) =>
-        (uint)value < (uint)numberTexts.Length ? numberTexts[value] ??= value.ToString() : value.ToString();
+    private readonly List<(Collider Collider, float Distance)> byDistance = new(64);
+    // Health and shield numbers change on every hit and heal: their texts are made once, up front.
+    private static string NumberText(int value) => NumberStrings.Plain(value);
 
     protected override void Awake()
     {

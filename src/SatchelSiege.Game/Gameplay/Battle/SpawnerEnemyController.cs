@@ -19,7 +19,7 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
 
     public EnemyTemplate[] enemiesPref = EnemyTemplate.Defaults();
     public Node[] posSpawner = [];
-    public readonly List<EnemyController> enemies = new();
+    public readonly List<EnemyController> enemies = new(64);
     public StageSO? stageSO;
     public float cooldownSpawn = 2f;
     public int countEnemies;

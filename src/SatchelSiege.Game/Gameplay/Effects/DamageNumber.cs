@@ -21,9 +21,6 @@ public sealed class DamageNumber : Text
     public static readonly Color HealColor = new(0.45f, 1f, 0.45f);
     public static readonly Color ShieldColor = new(0.55f, 0.8f, 1f);
 
-    private static readonly string?[] plain = new string?[4096];
-    private static readonly string?[] critical = new string?[4096];
-    private static readonly string?[] positive = new string?[4096];
 
     private Vector2 start;
     private float age;
@@ -48,7 +45,7 @@ public sealed class DamageNumber : Text
         this.rise = rise;
         Value = value;
         Critical = isCritical;
-        Content = heal ? Positive(value) : isCritical ? Critical_(value) : Plain(value);
+        Content = heal ? NumberStrings.Signed(value) : isCritical ? NumberStrings.Exclaimed(value) : NumberStrings.Plain(value);
         FontSize = isCritical ? CriticalSize : NormalSize;
         Color = color;
         popScale = isCritical ? 1.5f : 1.2f;
@@ -73,13 +70,4 @@ public sealed class DamageNumber : Text
         Alpha = k < 0.5f ? 1 : 1 - (k - 0.5f) * 2;
         if (age >= Lifetime) SetActive(false);
     }
-
-    private static string Plain(int v) =>
-        (uint)v < (uint)plain.Length ? plain[v] ??= v.ToString() : v.ToString();
-
-    private static string Critical_(int v) =>
-        (uint)v < (uint)critical.Length ? critical[v] ??= v + "!" : v + "!";
-
-    private static string Positive(int v) =>
-        (uint)v < (uint)positive.Length ? positive[v] ??= "+" + v : "+" + v;
 }

@@ -3,7 +3,7 @@ namespace SatchelSiege.Gameplay;
 /// <summary>Idle effects kept for reuse; they stay children of the effect controller while they wait.</summary>
 public sealed class PoolingVfxController : Singleton<PoolingVfxController>
 {
-    public readonly List<Vfx> vfxs = new();
+    public readonly List<Vfx> vfxs = new(512);
 
     public PoolingVfxController() : base("PoolingVfxController") { }
 

@@ -45,6 +45,42 @@ public sealed class VfxController : Singleton<VfxController>
         numbersCanvas = AddChild(new Canvas("DamageNumbers") { SortingLayer = "Popup", SortingOrder = -99 });
     }
 
+    public const int WarmNumbers = 64;
+    /// <summary>Idle effects made of each kind before the first fight: hits come in bursts, the rest one at a time.</summary>
+    public const int WarmHits = 8, WarmOthers = 12;
+
+    private bool warmed;
+
+    /// <summary>
+    /// Makes idle effects and numbers up front, once per process, for the game screen: a crowded
+    /// fight reaching a new high of effects at once then makes none mid-frame.
+    /// </summary>
+    public void WarmUp()
+    {
+        if (warmed || PoolingVfxController.Instance is not { } pool) return;
+        warmed = true;
+        for (var i = 0; i < WarmNumbers; i++)
+        {
+            var number = new DamageNumber();
+            number.SetActive(false);
+            numbersCanvas.AddChild(number);
+        }
+        foreach (var t in hits) Warm(pool, t, WarmHits);
+        foreach (var t in dies) Warm(pool, t, WarmOthers);
+        foreach (var t in new[] { freeze, health, explosion, coinDrop, fxHitMain, shield }) Warm(pool, t, WarmOthers);
+    }
+
+    private void Warm(PoolingVfxController pool, VfxTemplate template, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var vfx = new Vfx(template);
+            vfx.SetActive(false);
+            canvas.AddChild(vfx);
+            pool.vfxs.Add(vfx);
+        }
+    }
+
     protected override void Awake()
     {
         base.Awake();
@@ -63,6 +99,18 @@ public sealed class VfxController : Singleton<VfxController>
     public void ShowVfxFollowing(VfxTemplate template, Node at) => Place(template, at).follow = at;
 
     public void ShowVfxExplosion(Node at, float scale) => Place(explosion, at).Scale = new System.Numerics.Vector2(scale);
+
+    /// <summary>Share of the explosion picture's width that its burst fills (the rest is its soft edge).</summary>
+    public const float ExplosionFill = 0.85f;
+
+    /// <summary>An explosion whose burst covers a circle of the given radius in canvas pixels: what it shows is what it hits.</summary>
+    public Vfx ShowVfxExplosionCovering(Node at, float radiusPixels)
+    {
+        var vfx = Place(explosion, at);
+        var width = vfx.Size.X > 0 ? vfx.Size.X : 1;
+        vfx.Scale = new System.Numerics.Vector2(2 * radiusPixels / (width * ExplosionFill));
+        return vfx;
+    }
 
     /// <summary>A damage number over a node: white, or golden and larger for a critical hit.</summary>
     public DamageNumber ShowDamage(int damage, bool critical, Node at)

@@ -12,6 +12,22 @@ namespace SatchelSiege.Scenes;
 public static class BattleStripBuilder
 {
     public static readonly Vector2 FieldCenter = new(540, 590);
+    public const float LayerHeight = 760;
+
+    /// <summary>The canvas point a battle's zoom grows from: the strip's top edge above the hero.</summary>
+    public static Vector2 ZoomPivot => new(FieldCenter.X + BattleField.HeroAt.X * Camera.PixelsPerUnit, GameScene.BattleStripY - LayerHeight / 2);
+
+    /// <summary>Grows the strip and its world during a battle, following the screen's slide.</summary>
+    public static BattleZoom BuildZoom(Canvas screen, Node slide, Camera camera, Node properties)
+    {
+        var backdrop = screen.Find("backdrop")!;
+        var layers = Enumerable.Range(1, 3).Select(i => backdrop.Find("map" + i)!).Append(backdrop.Find("stripShade")!).ToArray();
+        return screen.AddChild(new BattleZoom
+        {
+            slide = slide, slideDistance = GameScene.SlideAway, camera = camera, cameraViewCenter = FieldCenter,
+            pivot = ZoomPivot, layers = layers, ribbon = properties,
+        });
+    }
 
     /// <summary>
     /// The hero's health must read at a glance at half size: a wide, tall bar with its number in
@@ -42,7 +58,7 @@ public static class BattleStripBuilder
         for (var i = 0; i < 3; i++)
         {
             maps[i] = backdrop.AddChild(new LoopBackground("map" + (i + 1)) { x = speeds[i], Position = new Vector2(540, GameScene.BattleStripY) });
-            layers[i] = maps[i].AddChild(new RawImage("img") { Size = new Vector2(1080, 760), RaycastTarget = false });
+            layers[i] = maps[i].AddChild(new RawImage("img") { Size = new Vector2(1080, LayerHeight), RaycastTarget = false });
             maps[i].img = layers[i];
         }
         backdrop.AddChild(new Image("stripShade", "Sprites/UI/White") { Position = new Vector2(540, 670), Size = new Vector2(1080, 24), Color = new Color(0.2f, 0.12f, 0.06f, 0.6f), RaycastTarget = false });

@@ -81,6 +81,12 @@ public static class ShowingPopupsReader
                 case LosePopup lose: AddWaves(entry, lose.waveText, lose.slider, lose.frame); break;
                 case WinPopup win: AddWaves(entry, win.waveText, win.slider, win.frame); break;
                 case RevivePopup revive: entry["coins"] = revive.txtCoins.PlainText; break;
+                case SettingPopup settings:
+                    entry["form"] = settings._isInHome ? "home" : "pause";
+                    entry["title"] = settings.title.PlainText;
+                    break;
+                case RatePopup rate: entry["countStar"] = rate.countStar; break;
+                case InfoSkillPopup skills: entry["tab"] = skills.StatsSelected ? "stats" : "weapons"; break;
             }
             list.Add(entry);
         }

@@ -131,6 +131,9 @@ public class ReviewPromptTests
         Assert.Equal(dialogs, Review(d).DialogsShown.Count);
         Assert.Equal(storePage ? 1 : 0, d.Opened().Count);
         Assert.Null(InAppReview.Instance.reviewInfo);
+        // Without a store the player is told what happened: the dialog a store would show, or a page that did not open.
+        Assert.True(Shared.toast!.holder.ActiveSelf);
+        Assert.Contains(storePage ? "could not be opened" : "review dialog would open", Shared.toast.text.PlainText);
 
         // The library popup's five stars launch the review through the bridge, which outlives the popup.
         var popup = Shared.kvRate!.CallRatePopup()!;

@@ -73,6 +73,13 @@ public sealed class InAppReview : Node
             Log.Info($"In-app review: {launch.Error}; the store page opens instead.");
             OpenStorePage();
         }
+        else ReviewShown(service);
+    }
+
+    /// <summary>Without a store, the player is told where the store's review dialog would have been.</summary>
+    public static void ReviewShown(IStoreReview service)
+    {
+        if (service is SimulatedStoreReview) ShareUIController.Instance?.toast?.Show("Thanks! The store's review dialog would open here.");
     }
 
     // The store's own app link is not a web address: the web page of the same app stands in for it.

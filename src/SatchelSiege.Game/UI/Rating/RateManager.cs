@@ -190,6 +190,7 @@ public sealed class RateManager : ShowHidable, IBackClosable
         var launch = service.LaunchReviewFlow(info);
         yield return Wait.Until(() => launch.IsDone);
         if (launch.Error != null) StorePage.Open(engine);
+        else InAppReview.ReviewShown(service);
     }
 
     protected override void OnDestroy()

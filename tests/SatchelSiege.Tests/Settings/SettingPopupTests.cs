@@ -95,6 +95,20 @@ public class SettingPopupTests
     }
 
     [Fact]
+    public void A_tap_while_the_pause_popup_grows_in_reaches_nothing_under_it()
+    {
+        using var d = GameDriver.Open();
+        d.StartRun();
+        var battle = d.Game.btnBattle.WorldPosition;
+        d.Click("btnPause");
+        Assert.Equal(ShowState.ShowAnimation, Settings.CurrentShowState);
+        d.Host.Tap(battle);
+        d.Seconds(1.5f);
+        Assert.Equal(Phases.Preparation, d.Game.Phase);
+        Assert.True(Settings.Showing);
+    }
+
+    [Fact]
     public void Escape_on_the_home_screen_closes_the_settings_and_opens_nothing()
     {
         using var d = GameDriver.Open();

@@ -8,12 +8,18 @@ internal static class PopupLook
 {
     public static readonly Color Ink = new(.2f, .17f, .3f), Soft = new(.42f, .36f, .5f), Cream = new(1f, .96f, .84f), Gold = new(1f, .85f, .3f);
 
+    /// <summary>
+    /// Large enough to cover the screen even at the smallest scale of the opening animation, so no
+    /// touch reaches the screen under the popup while it grows in.
+    /// </summary>
+    public static readonly Vector2 BackdropSize = new(1080 / 0.7f + 8, 1920 / 0.7f + 8);
+
     /// <summary>The backdrop takes every touch, so nothing under the popup can be pressed.</summary>
     public static Text Frame(ShowHidable p, string title, float width, float height)
     {
         p.Position = new Vector2(540, 960);
         p.anim = ShowHidable.PopupAnimator();
-        p.AddChild(new Image("backdrop") { Size = new Vector2(1080, 1920), Color = new Color(0, 0, 0, 0.6f) });
+        p.AddChild(new Image("backdrop") { Size = BackdropSize, Color = new Color(0, 0, 0, 0.6f) });
         p.AddChild(new Image("panel", "Sprites/UI/Panel") { Size = new Vector2(width, height) });
         var header = height * 160f / 1200f;
         return p.AddChild(new Text("title", title, 72) { Position = new Vector2(0, -height / 2 + header / 2 + 6), Size = new Vector2(width - 100, header), Color = Cream });

@@ -148,7 +148,7 @@ public sealed class InfoSkillPopup : ShowHidable, IBackClosable
     public static InfoSkillPopup Create()
     {
         var p = new InfoSkillPopup { Position = new Vector2(540, 960), anim = PopupAnimator() };
-        p.btnBackdrop = p.AddChild(new Button("btnBackdrop") { Size = new Vector2(1080, 1920), Color = new Color(0, 0, 0, 0.55f) });
+        p.btnBackdrop = p.AddChild(new Button("btnBackdrop") { Size = PopupLook.BackdropSize, Color = new Color(0, 0, 0, 0.55f) });
         const float Height = 1520;
         p.AddChild(new Image("panel", "Sprites/UI/Panel") { Size = new Vector2(940, Height) });
         p.AddChild(new Text("title", "SKILLS", 72) { Position = new Vector2(0, -Height / 2 + 95), Size = new Vector2(700, 120), Color = PopupLook.Cream });

@@ -37,7 +37,8 @@ internal static class HeaviestQuick
             
             var before = GC.GetAllocatedBytesForCurrentThread();
             var allocating = new List<(int Frame, long Bytes)>();
-            var mark = before;
+            // Taken after the bench's own list, which is not the game's.
+            var mark = GC.GetAllocatedBytesForCurrentThread();
             // A frame whose coin pack paid writes the settings file (the new gem total): a save, not a steady frame.
             var saveFrames = 0;
             long saveBytes = 0;

@@ -41,6 +41,8 @@ public sealed class GameSession
             throw new ArgumentException($"There is no scene '{start}' to open (one of: {string.Join(", ", SceneNames.Openable)}).", nameof(options));
         var resources = Resources.WithOverlay(options.ContentRoot, options.BuiltInContentRoot ?? Resources.LocateContentRoot());
         if (options.Offline && platform.Reachability is FixedReachability fixedNet) fixedNet.IsReachable = false;
+        // Named before anything replaces the schedule of reminders the launch came from.
+        if (options.FromNotification is { } notice) platform.Notifications.OpenedFrom(notice);
         var engine = new GameEngine(resources, platform, new GameRandom(options.Seed));
         GameServices.ResetProcess(engine);
         GameServices.ServicesSettings = Services.ServicesSettings.Load(options.ServicesPath, platform.DataDirectory);

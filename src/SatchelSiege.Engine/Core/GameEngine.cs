@@ -8,8 +8,9 @@ namespace SatchelSiege.Engine;
 public sealed class GameEngine
 {
     private readonly Dictionary<string, Action<Scene>> sceneBuilders = new();
-    private readonly List<Node> destroyQueue = new();
-    private readonly List<Action> endOfFrameActions = new();
+    // Sized for a crowded battle (every rig poses at the end of the frame): growing mid-fight allocates.
+    private readonly List<Node> destroyQueue = new(64);
+    private readonly List<Action> endOfFrameActions = new(256);
     private string? pendingScene;
 
     public GameEngine(Resources resources, Platform platform, GameRandom? random = null)

@@ -7,6 +7,9 @@ namespace SatchelSiege.Engine;
 public interface IAnalyticsSink
 {
     void Write(AnalyticsRecord record);
+
+    /// <summary>Sets a property of the player that later events are read with; throws when it cannot be stored.</summary>
+    void SetUserProperty(string name, string value) { }
 }
 
 /// <summary>One analytics record. Parameters keep their order; a value is a string, a number, a bool or null.</summary>

@@ -19,6 +19,25 @@ public sealed class JsonLinesAnalytics : IAnalyticsSink
 
     public string Path { get; }
 
+    public const string UserPropertiesFileName = "user-properties.json";
+    private readonly SortedDictionary<string, string> userProperties = new(StringComparer.Ordinal);
+
+    /// <summary>The player's properties, one JSON object beside the events, rewritten whole on every change.</summary>
+    public string UserPropertiesPath => System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path)) ?? ".", UserPropertiesFileName);
+
+    public void SetUserProperty(string name, string value)
+    {
+        userProperties[JsonText.ReplaceLoneSurrogates(name)] = JsonText.ReplaceLoneSurrogates(value ?? "");
+        var bytes = new ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(bytes, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            foreach (var (k, v) in userProperties) json.WriteString(k, v);
+            json.WriteEndObject();
+        }
+        AtomicFile.WriteAllBytes(UserPropertiesPath, bytes.WrittenSpan);
+    }
+
     public void Write(AnalyticsRecord record)
     {
         buffer.ResetWrittenCount();

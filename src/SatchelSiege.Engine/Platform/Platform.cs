@@ -16,6 +16,12 @@ public sealed class Platform
     public IStoreReview? StoreReview { get; set; }
     /// <summary>Where analytics records go: a file in the data folder, or memory in memory-only runs.</summary>
     public IAnalyticsSink Analytics { get; set; } = new RecordingAnalytics();
+    /// <summary>The remote-configuration service; none means the game makes its simulated one.</summary>
+    public IRemoteConfigService? RemoteConfig { get; set; }
+    public IAttributionService? Attribution { get; set; }
+    public ISecondAttributionService? SecondAttribution { get; set; }
+    /// <summary>The calendar (dates of play, reminders); tests put a clock of their own.</summary>
+    public TimeProvider Time { get; set; } = TimeProvider.System;
     public Prefs Prefs { get; set; } = new(null);
     public SaveFile SaveFile { get; set; } = new(null);
     public string AppVersion { get; set; } = "1.0.0";
@@ -62,6 +68,7 @@ public sealed class Platform
             Prefs = new Prefs(Path.Combine(dir, "prefs.json")),
             SaveFile = new SaveFile(Path.Combine(dir, "save.json")),
             Analytics = new JsonLinesAnalytics(Path.Combine(dir, "analytics.jsonl")),
+            Notifications = new JsonFileNotifications(Path.Combine(dir, "notifications.json")),
         };
     }
 }

@@ -10,6 +10,14 @@ public sealed class RecordingAnalytics : IAnalyticsSink
 
     public int FailedWrites { get; private set; }
 
+    public Dictionary<string, string> UserProperties { get; } = new();
+
+    public void SetUserProperty(string name, string value)
+    {
+        if (Failure != null) throw Failure;
+        UserProperties[name] = value;
+    }
+
     public IEnumerable<string> Names => Records.Select(r => r.Name);
 
     public void Write(AnalyticsRecord record)

@@ -37,6 +37,12 @@ public sealed class SaveFile : JsonStore
         }
     }
 
+    /// <summary>A copy of the stored value as JSON, or null when absent.</summary>
+    public JsonNode? Raw(string key) => Data[key]?.DeepClone();
+
+    /// <summary>Stores a value in memory only; the next Flush (or the end of the frame) writes it, with any others staged.</summary>
+    public void Stage(string key, JsonNode? value) { Data[key] = value; MarkDirty(); }
+
     public string? RawJson(string key) => Data[key]?.ToJsonString();
 
     /// <summary>Stores JSON text as it is (copies of values kept aside).</summary>

@@ -16,7 +16,17 @@ public static class ServicesBootstrap
         if (root.FindFirst<VibrationController>() == null) root.Add(new VibrationController());
         if (root.FindFirst<VfxController>() == null) root.Add(new VfxController());
         if (root.FindFirst<PoolingVfxController>() == null) root.Add(new PoolingVfxController());
+        // Remote configuration first: its values are in force from creation for everyone created after it.
+        SimulatedServices.Ensure(engine);
+        if (root.FindFirst<RemoteConfigControl>() == null) root.Add(new RemoteConfigControl());
+        if (root.FindFirst<ServicesInitializer>() == null) root.Add(new ServicesInitializer());
         if (root.FindFirst<AnalyticsManager>() == null) root.Add(new AnalyticsManager());
+        if (root.FindFirst<AttributionManager>() == null) root.Add(new AttributionManager());
+        if (root.FindFirst<SecondAttributionManager>() == null) root.Add(new SecondAttributionManager());
+        if (root.FindFirst<InAppUpdateManager>() == null) root.Add(new InAppUpdateManager());
+        if (root.FindFirst<NotificationHelper>() == null) root.Add(new NotificationHelper());
+        if (root.FindFirst<NotificationManager>() == null) root.Add(new NotificationManager());
+        if (root.FindFirst<NoInternetWatcher>() == null) root.Add(new NoInternetWatcher());
         if (root.FindFirst<AdsManager>() == null) root.Add(new AdsManager());
         if (root.FindFirst<StorageNotice>() == null) root.Add(new StorageNotice());
         if (root.FindFirst<ShareUIController>() == null) root.Add(new ShareUIController());

@@ -87,6 +87,16 @@ public class ReviewPromptTests
         Assert.Null(GameServices.SaveFile.RawJson(RateManager.IsRatedKey));
     }
 
+    [Fact]
+    public void The_panel_waits_for_the_remote_level_show_rate()
+    {
+        using var d = GameDriver.Open();
+        var level = SatchelSiege.Services.RemoteConfig.GetInt(EnumRemoteVarible.level_show_rate);
+        Assert.Equal(level, RatingSettings.LevelShowRate());
+        Assert.False(Shared.panelRating!.ShowIfSatisfiedCondition(level - 1, false));
+        Assert.True(Shared.panelRating.ShowIfSatisfiedCondition(level, false));
+    }
+
     [Theory]
     [InlineData(5, 3, true)]
     [InlineData(8, 3, true)]

@@ -8,7 +8,7 @@ namespace SatchelSiege.Services;
 /// Events that could not be written wait in memory, oldest dropped first beyond
 /// <see cref="MaxPending"/>, and go out in order with the next event that can be written.
 /// </summary>
-public sealed class AnalyticsManager : Node
+public sealed partial class AnalyticsManager : Node
 {
     /// <summary>Events kept while the sink fails (a few runs' worth).</summary>
     public const int MaxPending = 256;

@@ -1,15 +1,16 @@
+using SatchelSiege.Services;
+
 namespace SatchelSiege.UI;
 
 /// <summary>
-/// The first level from which the ready-made rating prompts may appear (the remote key
-/// level_show_rate). Read through this one place, so the prompts follow the remote value once the
-/// remote configuration answers for it.
+/// The first level from which the ready-made rating prompts may appear: the remote key
+/// level_show_rate, read through this one place (a test may put its own reader in).
 /// </summary>
 public static class RatingSettings
 {
-    public const int DefaultLevelShowRate = 3;
+    static RatingSettings() => GameServices.OnProcessReset(() => LevelShowRate = Remote);
 
-    static RatingSettings() => GameServices.OnProcessReset(() => LevelShowRate = () => DefaultLevelShowRate);
+    private static int Remote() => RemoteConfig.GetInt(EnumRemoteVarible.level_show_rate);
 
-    public static Func<int> LevelShowRate { get; set; } = () => DefaultLevelShowRate;
+    public static Func<int> LevelShowRate { get; set; } = Remote;
 }

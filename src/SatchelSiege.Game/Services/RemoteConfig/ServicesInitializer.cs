@@ -1,0 +1,74 @@
+using System.Collections;
+using SatchelSiege.Engine;
+
+namespace SatchelSiege.Services;
+
+/// <summary>
+/// Checks, right after start, that the analytics and remote-configuration service can be used:
+/// one check a second, at most <see cref="MaxChecks"/>, until one says it is available.
+/// </summary>
+public sealed class ServicesInitializer : Node
+{
+    public const int MaxChecks = 60;
+
+    static ServicesInitializer() => GameServices.OnProcessReset(() =>
+    {
+        Instance = null;
+        OnInitDone = null;
+    });
+
+    public ServicesInitializer() : base("ServicesInitializer") { }
+
+    public static ServicesInitializer? Instance { get; private set; }
+
+    /// <summary>Raised by every check that finds the service available.</summary>
+    public static event Action? OnInitDone;
+
+    private float _timeInit;
+    private bool _isInitialized;
+
+    public bool IsInitialized => _isInitialized;
+    /// <summary>Checks started so far.</summary>
+    public int ChecksStarted => (int)_timeInit;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        if (Engine is { } e && Scene != e.Persistent) SetParent(e.Persistent.Root);
+    }
+
+    protected override void Start() => StartRoutine(IE_Init());
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    private IEnumerator IE_Init()
+    {
+        while (!_isInitialized && _timeInit < MaxChecks)
+        {
+            _timeInit += 1;
+            try { Engine?.Platform.RemoteConfig?.CheckDependencies(OnChecked); }
+            catch (Exception) { /* a check that cannot start counts as not available; the next one follows */ }
+            yield return Wait.Seconds(1);
+        }
+    }
+
+    private void OnChecked(DependencyStatus status)
+    {
+        if (IsDestroyed || Instance != this) return;
+        if (status != DependencyStatus.Available)
+        {
+            Log.Error($"Could not resolve all analytics and remote config dependencies: {status}");
+            return;
+        }
+        Log.Info("Analytics and remote config are ready.");
+        _isInitialized = true;
+        foreach (var d in OnInitDone?.GetInvocationList() ?? [])
+        {
+            try { ((Action)d)(); }
+            catch (Exception e) { Log.Error($"A services-ready subscriber failed: {e.Message}"); }
+        }
+    }
+}

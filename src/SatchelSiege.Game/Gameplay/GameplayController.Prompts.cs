@@ -1,3 +1,5 @@
+using System.Collections;
+using SatchelSiege.Engine;
 using SatchelSiege.UI;
 
 namespace SatchelSiege.Gameplay;
@@ -9,8 +11,21 @@ public sealed partial class GameplayController
     public void ShowRatePrompt()
     {
         if (ShareUIController.Instance?.ratePopup is not { } rate) return;
+        // A press under way ends first: its tap may open the item information, which then closes first.
+        if (Engine is { } e && e.Pointer.IsDown)
+        {
+            StartRoutine(IE_ShowRatePromptAfterRelease(e));
+            return;
+        }
         if (PopupsGameController.Instance?.infoItemPopup is { Showing: true } info) info.Hide(true, () => rate.Show(true));
         else rate.Show(true);
+    }
+
+    private IEnumerator IE_ShowRatePromptAfterRelease(GameEngine engine)
+    {
+        while (engine.Pointer.IsDown) yield return null;
+        yield return null;
+        ShowRatePrompt();
     }
 
     /// <summary>The skill information popup of this screen, when it has one.</summary>

@@ -109,6 +109,31 @@ public class SettingPopupTests
     }
 
     [Fact]
+    public void A_press_under_way_is_never_released_under_the_pause()
+    {
+        using var d = GameDriver.Open(new() { [KeyController.PAUSE_ON_FOCUS_LOSS] = 1 });
+        d.StartRun();
+        var info = PopupsGameController.Instance!.infoItemPopup!;
+        // Escape while an item is pressed does nothing; the release is the tap it always was.
+        d.Host.Press(d.PointOf("shop:0"));
+        d.Key("Escape");
+        d.Host.Release();
+        d.UntilShown(info);
+        Assert.False(Settings.Showing);
+        d.Key("Escape");
+        d.UntilHidden(info);
+
+        // The focus lost while the pointer is held on the screen pauses once it is released.
+        d.Host.Press(new System.Numerics.Vector2(540, 300));
+        d.Engine.Platform.RaiseFocus(false);
+        d.Frames(3);
+        Assert.False(Settings.Showing);
+        d.Host.Release();
+        d.Frames(2);
+        Assert.True(Settings.Showing);
+    }
+
+    [Fact]
     public void Escape_on_the_home_screen_closes_the_settings_and_opens_nothing()
     {
         using var d = GameDriver.Open();

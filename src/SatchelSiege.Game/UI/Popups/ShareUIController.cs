@@ -54,7 +54,24 @@ public sealed class ShareUIController : Singleton<ShareUIController>
 
     private void OnBack() { if (Engine is { } e) BackKeyHandler.OnBack(e); }
 
-    private void OnFocusChanged(bool focused) { if (Engine is { } e) BackKeyHandler.OnFocusChanged(e, focused); }
+    /// <summary>The focus went while the pointer was pressed: the pause waits for its release.</summary>
+    private bool pauseWhenReleased;
+
+    private void OnFocusChanged(bool focused)
+    {
+        if (focused) return;
+        pauseWhenReleased = true;
+        PauseIfDue();
+    }
+
+    protected override void Update() => PauseIfDue();
+
+    private void PauseIfDue()
+    {
+        if (!pauseWhenReleased || Engine is not { } e || e.Pointer.IsDown) return;
+        pauseWhenReleased = false;
+        if (BackKeyHandler.ShouldPauseOnFocusLoss(e)) ShowSettings(home: false);
+    }
 
     /// <summary>
     /// Opens the settings popup (the home screen's settings button calls ShowSettings(home: true)): its home form (close button, "SETTING") from the home screen's

@@ -9,7 +9,8 @@ namespace SatchelSiege.UI;
 /// What the back key (Escape) and a lost window focus mean. Escape closes the top-most popup
 /// when that popup can be closed, and does nothing while one that cannot be (a run's end, an
 /// ad, the loading cover) is on top; with no popup up during a run it opens the pause popup.
-/// Losing the focus pauses a run the same way, when the player has switched that on.
+/// Losing the focus pauses a run the same way, when the player has switched that on, once the
+/// press under way (if any) has been released.
 /// </summary>
 public static class BackKeyHandler
 {
@@ -25,15 +26,14 @@ public static class BackKeyHandler
             }
             return;
         }
-        if (InRun(engine)) ShareUIController.ShowSettings(home: false);
+        // A press under way (a tap, a drag) finishes first: its release must not land under the pause.
+        if (InRun(engine) && !engine.Pointer.IsDown) ShareUIController.ShowSettings(home: false);
     }
 
-    public static void OnFocusChanged(GameEngine engine, bool focused)
-    {
-        if (focused || !PrefController.GetBool(KeyController.PAUSE_ON_FOCUS_LOSS)) return;
-        if (AdsManager.Instance is { IsShowing: true } || TopPopup(engine) != null || !InRun(engine)) return;
-        ShareUIController.ShowSettings(home: false);
-    }
+    /// <summary>Whether the lost focus should pause the run now (the caller waits for a press under way to end).</summary>
+    public static bool ShouldPauseOnFocusLoss(GameEngine engine) =>
+        PrefController.GetBool(KeyController.PAUSE_ON_FOCUS_LOSS) && AdsManager.Instance is not { IsShowing: true }
+        && TopPopup(engine) == null && InRun(engine);
 
     /// <summary>The popup drawn over every other one now, if any is up.</summary>
     public static ShowHidable? TopPopup(GameEngine engine)

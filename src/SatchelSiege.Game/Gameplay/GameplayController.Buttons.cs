@@ -27,15 +27,18 @@ public sealed partial class GameplayController
             b?.RemoveAllListeners();
     }
 
+    // A press that slips under a popup still opening opens nothing over it.
     public void OnClickPause()
     {
         SoundController.Instance?.ClickBtn();
+        if (Engine is { } e && BackKeyHandler.TopPopup(e) != null) return;
         ShareUIController.ShowSettings(home: false);
     }
 
     public void OnClickInfoSkill()
     {
         SoundController.Instance?.ClickBtn();
+        if (Engine is { } e && BackKeyHandler.TopPopup(e) != null) return;
         ShowInfoSkill();
     }
 

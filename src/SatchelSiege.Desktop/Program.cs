@@ -131,7 +131,8 @@ internal static class Cli
             return GameSession.RunHeadless(options);
         }
         var platform = Platform.ForDataDirectory(dir);
-        return new WindowHost(options, platform, dir).Run();
+        // A player's own window asks for consent on the first launch; a scripted run only when services.json says so.
+        return new WindowHost(options with { AskConsent = options.ScriptPath == null }, platform, dir).Run();
     }
 
     private static int ValidateContent(string? contentRoot)

@@ -28,8 +28,14 @@ public static class GameContentNeeds
             Need(cell.mark.Sprite, ".png", $"the bag cell's {colour} mark");
         }
 
+        foreach (var sprite in Scenes.TutorialBuilder.Sprites) Need(sprite, ".png", "the guided first run");
+
         foreach (var (name, clip) in Clips(new SoundController())) Need(clip, ".wav", $"SoundController.{name}");
         foreach (var (name, clip) in Clips(new MusicController())) Need(clip, ".wav", $"MusicController.{name}");
+
+        // The home screen: the carousel's arrows and each reward kind's picture in the reward popup.
+        Need("Sprites/UI/Arrow", ".png", "the home carousel's arrows");
+        foreach (var kind in Enum.GetValues<TypeReward>()) Need(RewardPopup.SpriteOf(kind), ".png", $"the reward popup's {kind} entries");
         return needs;
     }
 

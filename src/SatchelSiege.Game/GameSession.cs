@@ -11,7 +11,7 @@ namespace SatchelSiege;
 /// </summary>
 public sealed class GameSession
 {
-    public const string FirstScene = SceneNames.Game;
+    public const string FirstScene = SceneNames.Loading;
 
     private readonly ScriptDriver scriptDriver;
 
@@ -46,6 +46,7 @@ public sealed class GameSession
         var engine = new GameEngine(resources, platform, new GameRandom(options.Seed));
         GameServices.ResetProcess(engine);
         GameServices.ServicesSettings = Services.ServicesSettings.Load(options.ServicesPath, platform.DataDirectory);
+        Services.SimulatedConsentService.FormByDefault = options.AskConsent;
         var session = new GameSession(engine, options);
         // A write that failed is retried here after its pause, the saved run's as well.
         engine.FrameEnded += () => { GameServices.Prefs.FlushIfDue(); GameServices.SaveFile.FlushIfDue(); };

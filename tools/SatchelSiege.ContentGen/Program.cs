@@ -24,12 +24,14 @@ string outDir = outArg != null ? Path.GetFullPath(outArg) : Path.Combine(FindRoo
 var jobs = new Jobs();
 ItemArt.Add(jobs);
 UiArt.Add(jobs);
+HomeArt.Add(jobs);
 BackgroundArt.Add(jobs);
 HeroArt.Add(jobs);
 RigHeroArt.Add(jobs);
 RigEnemyArt.Add(jobs);
 VfxArt.Add(jobs);
 BattleVfxArt.Add(jobs);
+TutorialArt.Add(jobs);
 Sounds.Add(jobs);
 
 var results = new ConcurrentDictionary<string, long>();

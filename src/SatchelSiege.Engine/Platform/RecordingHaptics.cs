@@ -7,7 +7,7 @@ public sealed class RecordingHaptics : IHaptics
     public const int MaxKept = 1024;
 
     /// <summary>The impacts, oldest first; past <see cref="MaxKept"/> the oldest half is let go.</summary>
-    public List<HapticStyle> Impacts { get; } = new();
+    public List<HapticStyle> Impacts { get; } = new(MaxKept);
 
     public void Impact(HapticStyle style)
     {

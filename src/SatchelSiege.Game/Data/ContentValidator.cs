@@ -40,6 +40,7 @@ public static class ContentValidator
         BulletTemplateChecks.Check(report);
         StageChecks.Check(report);
         ContentChecks.Rigs(report);
+        GiftChecks.Check(report);
         ServicesChecks.Check(report);
         ContentChecks.UnknownFiles(report);
         return report.Problems;

@@ -53,6 +53,7 @@ public sealed partial class GameplayController : Singleton<GameplayController>, 
 
     protected override void Start()
     {
+        if (InTutorial) StartTutorial();
         // A guided first run that has drawn its fixed offers (start button gone) is already preparing.
         EnterPhase(btnStart.ActiveSelf ? Phases.Ready : Phases.Preparation);
         timeScale = PrefController.GetFloat(KeyController.SPEED, 1f);

@@ -80,6 +80,7 @@ public static class BuiltInCommands
 
     public static Button? FindButton(GameEngine engine, string name)
     {
+        if (name.StartsWith(HomeTargets.Prefix, StringComparison.Ordinal)) return HomeTargets.FindButton(engine, name);
         if (name.Contains('.')) return ShowingPopupsReader.FindButton(engine, name);
         Button? found = null;
         engine.Visit(n => { if (found == null && n is Button b && b.Name == name) found = b; });

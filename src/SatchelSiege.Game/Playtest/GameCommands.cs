@@ -38,6 +38,7 @@ public static class GameCommands
         r.Register("tap", Tap, "hold");
         r.Register("release", Release);
         r.Register("ads", Ads);
+        AdsCommands.Register(r);
         r.Register("pause", Pause);
         r.Register("quit", Quit);
         r.Conditions.Register("popup", (a, runner) => a.GetValueKind() == JsonValueKind.String
@@ -190,7 +191,24 @@ public static class GameCommands
     private static IEnumerable<object?> Ads(JsonNode arg, JsonObject line, ScriptRunner r)
     {
         if (arg is not JsonObject o) { r.Error("ads needs {\"rewarded\":..., \"interstitial\":...}"); yield break; }
-        if (o.Select(p => p.Key).FirstOrDefault(k => k is not ("rewarded" or "interstitial")) is { } extra) { r.Error($"ads: unknown field '{extra}' (it takes rewarded, interstitial)"); yield break; }
+        if (o.Select(p => p.Key).FirstOrDefault(k => k is not ("rewarded" or "interstitial" or "fill" or "fail" or "enabled")) is { } extra) { r.Error($"ads: unknown field '{extra}' (it takes rewarded, interstitial, fill, fail, enabled)"); yield break; }
+        // The simulated networks: a share of loads that fill, and a failure mode; either hands requests to the networks and the ad rules.
+        if (o["fill"] is { } fv)
+        {
+            if (fv.GetValueKind() == JsonValueKind.Number && fv.GetValue<double>() is var fill && fill >= 0 && fill <= 1) AdsManager.ScriptFill = fill;
+            else r.Error($"ads: fill is a share from 0 to 1 (not {fv.ToJsonString()})");
+        }
+        if (o["fail"] is { } xv)
+        {
+            var mode = xv.GetValueKind() == JsonValueKind.String ? xv.GetValue<string>().ToLowerInvariant() : xv.ToJsonString();
+            if (mode is "load" or "display" or "none") AdsManager.ScriptFail = mode;
+            else r.Error($"ads: fail is one of load, display, none (not {mode})");
+        }
+        if (o["enabled"] is { } ev)
+        {
+            if (ev.GetValueKind() is JsonValueKind.True or JsonValueKind.False) AdsManager.AdsEnabled = ev.GetValue<bool>();
+            else r.Error($"ads: enabled is true or false (not {ev.ToJsonString()})");
+        }
         if (o["rewarded"] is { } rv)
         {
             var mode = rv.GetValueKind() == JsonValueKind.String ? rv.GetValue<string>() : rv.ToJsonString();

@@ -34,6 +34,7 @@ public sealed class ScriptRunner
         Conditions = new UntilConditions(this);
         BuiltInCommands.Register(this);
         GameCommands.Register(this);
+        KeyCommands.Register(this);
         ServiceCommands.Register(this);
         KeyCommands.Register(this);
     }

@@ -59,6 +59,7 @@ public static class GameScene
         // The skip button's action is the scene's to bind.
         top.BtnSkip.AddListener(gameplay.OnClickSkip);
         screen.AddChild(ui);
+        TutorialBuilder.Build(screen, gameplay, bottom);
         // Space, R and S press the main, reroll and speed buttons; their names show small on the buttons.
         GameShortcuts.AddHints(gameplay);
 

@@ -11,6 +11,7 @@ public static class SceneRegistry
         engine.RegisterScene(SceneNames.Game, GameScene.Build);
         engine.RegisterScene(SceneNames.Home, HomeScene.Build);
         engine.RegisterScene(SceneNames.RigGallery, RigGalleryScene.Build);
+        engine.RegisterScene(SceneNames.Loading, LoadingScene.Build);
     }
 
     /// <summary>The scene that shows why the content could not be loaded; it exists only when it did not.</summary>

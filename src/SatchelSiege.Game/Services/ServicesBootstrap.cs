@@ -28,6 +28,13 @@ public static class ServicesBootstrap
         if (root.FindFirst<NotificationManager>() == null) root.Add(new NotificationManager());
         if (root.FindFirst<NoInternetWatcher>() == null) root.Add(new NoInternetWatcher());
         if (root.FindFirst<AdsManager>() == null) root.Add(new AdsManager());
+        // The direct network, its app-open ad, the native overlays and the consent start-up beside the ad manager.
+        if (root.FindFirst<DirectAdsManager>() == null) root.Add(new DirectAdsManager());
+        if (root.FindFirst<AppOpenAdManager>() == null) root.Add(new AppOpenAdManager());
+        if (root.FindFirst<NativeBannerController>() == null) root.Add(new NativeBannerController());
+        if (root.FindFirst<NativeAdController>() == null) root.Add(new NativeAdController());
+        if (root.FindFirst<AdsConsentController>() == null) root.Add(new AdsConsentController());
+        if (root.FindFirst<AdsStartupController>() == null) root.Add(new AdsStartupController());
         if (root.FindFirst<StorageNotice>() == null) root.Add(new StorageNotice());
         if (root.FindFirst<ShareUIController>() == null) root.Add(new ShareUIController());
         if (root.FindFirst<ChangeSceneController>() == null) root.Add(new ChangeSceneController());

@@ -30,14 +30,14 @@ public sealed class WindowSmokeTest(ITestOutputHelper output)
 
             var (exit, stdout, stderr) = Run(command);
             output.WriteLine(stderr);
-            // 2 would be broken content (the error scene): the committed content must open the game screen.
+            // 2 would be broken content (the error scene): the committed content must open the first screen.
             Assert.True(exit == 0, $"The game exited with {exit}.\n{stderr}");
 
             var dump = stdout.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith('{'))
                 .Select(l => JsonNode.Parse(l) as JsonObject).FirstOrDefault(j => (string?)j?["dump"] == "smoke");
             Assert.NotNull(dump);
             Assert.True((long)dump["frame"]! >= 30, $"The window stepped only {dump["frame"]} frames before the dump.");
-            Assert.Equal("Game", (string?)dump["scene"]);
+            Assert.Equal(GameSession.FirstScene, (string?)dump["scene"]);
 
             Assert.True(File.Exists(shot), "No screenshot was written.");
             var png = Png.Read(File.ReadAllBytes(shot));

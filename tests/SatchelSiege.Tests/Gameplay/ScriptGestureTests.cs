@@ -137,7 +137,7 @@ public class ScriptGestureTests
     public void Flags_a_script_sets_before_the_first_frame_wait_for_the_scene_it_opens()
     {
         using var d = GameDriver.Open();
-        var session = GameSession.Create(new GameOptions { ContentRoot = Repository.Content, Seed = 1 }, Platform.ForDataDirectory(d.DataDir));
+        var session = GameSession.Create(new GameOptions { ContentRoot = Repository.Content, Seed = 1, StartScene = "Game" }, Platform.ForDataDirectory(d.DataDir));
         var output = new StringWriter();
         session.AttachScript(["""{"flags":{"playContinue":true}}""", """{"frames":3}""", """{"dump":"before-scene"}"""], output);
         for (var i = 0; i < 100 && !session.ScriptDone; i++) session.Frame();

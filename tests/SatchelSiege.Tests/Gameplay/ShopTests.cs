@@ -44,8 +44,10 @@ public class ShopTests
     [InlineData(0, false)]
     public void The_third_reroll_draws_the_special_offer_once_the_tutorial_is_over(int completedTut, bool special)
     {
-        using var d = GameDriver.Open(new() { [KeyController.COMPLETED_TUT] = completedTut }, seed: 3);
+        using var d = GameDriver.Open(seed: 3);
         d.StartRun();
+        // The guided run's own rerolls come from its third wave on, with the same rule.
+        PrefController.SetInt(KeyController.COMPLETED_TUT, completedTut);
         for (var i = 0; i < 3; i++)
         {
             Assert.All(d.Offers, o => Assert.True(o.isUnlock));

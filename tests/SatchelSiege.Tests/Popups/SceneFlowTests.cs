@@ -41,9 +41,9 @@ public class SceneFlowTests
     [InlineData(3, 1, "CHAPTER 3: NIGHT LIFE", true)]
     [InlineData(3, 0, "CHAPTER 3: NIGHT LIFE", false)]
     [InlineData(6, 1, "CHAPTER 6: SNOW", false)]
-    public void Home_shows_the_current_chapter_and_offers_play_only_for_an_open_one(int chapter, int unlocked, string name, bool playable)
+    public void Home_opens_on_the_chapter_after_the_last_passed_and_offers_play_only_for_an_open_one(int chapter, int unlocked, string name, bool playable)
     {
-        using var d = GameDriver.Open(new() { [KeyController.CURRENT_CHAP] = chapter, [KeyController.UNLOCK_CHAP + (chapter - 1)] = unlocked });
+        using var d = GameDriver.Open(new() { [KeyController.PASS_CHAP] = chapter - 1, [KeyController.UNLOCK_CHAP + (chapter - 1)] = unlocked });
         d.Engine.LoadSceneNow(SceneNames.Home);
         d.Frames(2);
         var dump = d.Dump();
@@ -55,7 +55,7 @@ public class SceneFlowTests
     [Fact]
     public void Play_on_home_starts_a_fresh_run_of_the_chapter_through_the_loading_popup()
     {
-        using var d = GameDriver.Open(new() { [KeyController.CURRENT_CHAP] = 2, [KeyController.UNLOCK_CHAP + 1] = 1, [KeyController.CURRENT_WAVE] = 5 });
+        using var d = GameDriver.Open(new() { [KeyController.PASS_CHAP] = 1, [KeyController.UNLOCK_CHAP + 1] = 1, [KeyController.CURRENT_WAVE] = 5, [KeyController.LEAVE_GAME] = 1 });
         UtilsMain.playContinue = true;
         d.Engine.LoadSceneNow(SceneNames.Home);
         d.Frames(2);

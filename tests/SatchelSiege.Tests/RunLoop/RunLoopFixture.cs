@@ -45,6 +45,8 @@ internal static class RunLoopFixture
     public static void StartBattle(GameDriver d)
     {
         if (d.Game.Phase == Phases.Ready) d.StartRun();
+        // The guided run's first lesson shows the battle button once its three offers are taken.
+        if (d.Game.TutorialStep == TutorialSteps.Drag) GuidedRun.TakeFirstOffers(d);
         d.Click("btnBattle");
         Assert.True(d.Host.Until(() => d.Game.isBattling, 5), "the battle did not start");
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SatchelSiege;
 using SatchelSiege.Engine;
 using SatchelSiege.Services;
 using Xunit;
@@ -38,6 +39,9 @@ public class AdsManagerTests
         var world = new ServicesWorld();
         var ads = AdsManager.Instance!;
         var paid = 0;
+        // A player's ad comes from the network: it is there once the services have started and it has loaded.
+        world.Seconds(2);
+        Assert.True(ads.IsRewardedReady);
         ads.ShowRewarded(() => paid++);
         var overlay = ads.Current!;
         Assert.True(overlay.btnCloseAd.Interactable);
@@ -87,6 +91,9 @@ public class AdsManagerTests
         var behind = world.Scene.Add(new Canvas("Game")).AddChild(new Button("btnBattle") { Position = ScreenCentre, Size = new Vector2(400, 200) });
         var ads = AdsManager.Instance!;
         var continued = 0;
+        // Interstitials come only after the rating prompt has been seen, and once the network has loaded one.
+        GameServices.Prefs.SetInt(KeyController.IS_SHOWED_RATE, 1);
+        world.Seconds(2);
 
         ads.ShowInterstitial(() => continued++);
         var overlay = ads.Current!;

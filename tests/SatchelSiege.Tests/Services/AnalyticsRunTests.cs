@@ -36,7 +36,8 @@ public class AnalyticsRunTests
 
             Assert.Equal(
                 ["level_start level=\"1\"", "Level_c1_x1", "level_end level=\"1\"", "Level_c1_x2", "level_fail"],
-                AnalyticsFile.Summary(AnalyticsFile.Read(d.DataDir)));
+                // The banner's impressions come in between; this run is about the level events.
+                AnalyticsFile.Summary(AnalyticsFile.Read(d.DataDir)).Where(e => !e.StartsWith("ad_impression")));
             Assert.Empty(d.Log);
         }
         finally { Delete(content); }

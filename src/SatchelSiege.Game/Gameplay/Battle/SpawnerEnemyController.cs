@@ -186,6 +186,7 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
         if (AdsManager.Instance is { } ads && ads.Engine == Engine) ads.ShowInterstitial(() => done = true, "");
         else done = true;
         yield return Wait.Until(() => done);
+        AdsManager.Instance?.HideMRec();
 
         if (PrefController.GetPassWave() < w) PrefController.SetPassWave(w);
         PrefController.SetCurrentWave(w + 1);

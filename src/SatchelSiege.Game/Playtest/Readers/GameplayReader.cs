@@ -24,5 +24,6 @@ public static class GameplayReader
         into["hud"] = HudReader.Read(game.gameplayUIController, game.Engine);
         into["buttons"] = HudReader.Buttons(game);
         PopupsReader.Read(PopupsGameController.Instance, into);
+        into["tutorial"] = TutorialReader.Read(game);
     }
 }

@@ -81,6 +81,15 @@ public static class ShowingPopupsReader
                 case LosePopup lose: AddWaves(entry, lose.waveText, lose.slider, lose.frame); break;
                 case WinPopup win: AddWaves(entry, win.waveText, win.slider, win.frame); break;
                 case RevivePopup revive: entry["coins"] = revive.txtCoins.PlainText; break;
+                case SavedGamePopup saved:
+                    entry["chapter"] = saved.chapter.PlainText;
+                    entry["waveText"] = saved.wave.PlainText;
+                    entry["slider"] = Math.Round(saved.slider.FillAmount, 4);
+                    entry["markers"] = saved.frame.ChildCount;
+                    break;
+                case RewardPopup reward:
+                    entry["rewards"] = new JsonArray(reward.listReward.Children.OfType<ItemRewardUI>().Where(e => e.IsAlive).Select(e => (JsonNode)JsonValue.Create(e.value.PlainText)!).ToArray());
+                    break;
                 case SettingPopup settings:
                     entry["form"] = settings._isInHome ? "home" : "pause";
                     entry["title"] = settings.title.PlainText;

@@ -43,6 +43,7 @@ public sealed class GameplayUIController : Node
         ChangeBg();
         HideShop();
         MusicController.Instance?.Play(MusicController.Instance.musicGame);
+        Services.AdsManager.Instance?.ShowBanner();
     }
 
     private void WhenGemChange() => UpdatePriceReroll(false);

@@ -7,6 +7,8 @@ namespace SatchelSiege.UI;
 /// <summary>The item information popup: the item's levels, name, description and stats.</summary>
 public sealed class InfoItemPopup : ShowHidable
 {
+    protected override bool ShowsMrec => true;
+
     private static IReadOnlyList<string> TargetWords => ItemTargets.Words;
     private const string WordColour = "#630002";
 

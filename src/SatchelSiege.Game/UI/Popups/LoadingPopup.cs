@@ -30,7 +30,6 @@ public sealed class LoadingPopup : ShowHidable
             new AnimState("Hide", 0.25f) { Alpha = [new(0, 1f), new(0.25f, 0f)] })
         { UnscaledTime = true };
         p.AddChild(new Image("backdrop") { Size = new Vector2(1080, 1920), Color = new Color(.09f, .08f, .15f, 1f) });
-        p.AddChild(new Image("bg", "Sprites/Bg/Game") { Size = new Vector2(1080, 1920), Color = new Color(1, 1, 1, .35f), RaycastTarget = false });
         p.spinner = p.AddChild(new Image("spinner", "Sprites/UI/IconReroll") { Position = new Vector2(0, -40), Scale = new Vector2(1.6f), RaycastTarget = false });
         p.txtLoading = p.AddChild(new Text("txtLoading", "LOADING...", 72) { Position = new Vector2(0, 120), Size = new Vector2(900, 110), Color = new Color(1f, .93f, .6f) });
         p.SetActive(false);

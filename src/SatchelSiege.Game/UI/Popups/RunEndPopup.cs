@@ -13,6 +13,8 @@ namespace SatchelSiege.UI;
 /// </summary>
 public abstract class RunEndPopup : ShowHidable
 {
+    protected override bool ShowsMrec => true;
+
     /// <summary>How long the decline button stays away after the popup has opened.</summary>
     public const float DeclineDelaySeconds = 2f;
     public const float BarWidth = 600, BarHeight = 40;

@@ -48,8 +48,20 @@ public class ShowHidable : Canvas, IShowHideable
         }
     }
 
-    protected override void OnEnable() => SetUp();
-    protected override void OnDisable() => TearDown();
+    protected override void OnEnable()
+    {
+        SetUp();
+        if (ShowsMrec) Services.AdsManager.Instance?.ShowMRecBottomCenterOnBanner();
+    }
+
+    protected override void OnDisable()
+    {
+        TearDown();
+        if (ShowsMrec) Services.AdsManager.Instance?.HideMRec();
+    }
+
+    /// <summary>The popup shows the medium rectangle low on screen while it is on (it steps aside for the popup's buttons).</summary>
+    protected virtual bool ShowsMrec => false;
 
     /// <summary>Runs each time the popup is switched on; popups call the base first.</summary>
     protected virtual void SetUp() => AddListener();

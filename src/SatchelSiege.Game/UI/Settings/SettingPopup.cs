@@ -26,6 +26,9 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
 
     public SettingPopup() : base("settingPopup") => SortingOrder = 20;
 
+    /// <summary>The medium rectangle shows low on screen while the popup is up.</summary>
+    protected override bool ShowsMrec => true;
+
     /// <summary>Opens the home form (from the home screen) or the pause form (from the game screen). Nothing while already up.</summary>
     public void ShowPopup(bool isInHome)
     {
@@ -111,6 +114,7 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
         isClosing = true;
         SoundController.Instance?.ClickBtn();
         ReleaseClock();
+        AdsManager.Instance?.HideMRec();
         Hide(true);
     }
 
@@ -121,6 +125,7 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
         isClosing = true;
         SoundController.Instance?.ClickBtn();
         MusicController.Instance?.Stop();
+        AdsManager.Instance?.HideMRec();
         void Leave() => Hide(true, () =>
         {
             ReleaseClock();

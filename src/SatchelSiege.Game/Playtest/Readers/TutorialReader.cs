@@ -1,0 +1,14 @@
+using System.Text.Json.Nodes;
+using SatchelSiege.Gameplay;
+
+namespace SatchelSiege.Playtest;
+
+/// <summary>The guided run's lesson waiting now, and whether the guided run is over.</summary>
+public static class TutorialReader
+{
+    public static JsonObject Read(GameplayController game) => new()
+    {
+        ["step"] = game.TutorialStep,
+        ["completed"] = PrefController.GetInt(KeyController.COMPLETED_TUT) == 1,
+    };
+}

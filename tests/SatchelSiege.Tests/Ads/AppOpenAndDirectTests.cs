@@ -1,0 +1,187 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using SatchelSiege.Engine;
+using SatchelSiege.Services;
+using Xunit;
+
+namespace SatchelSiege.Tests.Ads;
+
+/// <summary>The app-open ad at launch and on return, the direct network's formats, the native overlays.</summary>
+public class AppOpenAndDirectTests
+{
+    private const string Aoa = """{"remoteConfig":{"values":{"time_pause_to_show_AOA":10,"open_ad_capping_time":30}}}""";
+
+    [Fact]
+    public void A_return_from_the_background_shows_the_app_open_ad_only_after_the_pause_and_its_capping_time()
+    {
+        using var w = new AdsWorld(Aoa);
+        w.Seconds(3);
+        Assert.True(AppOpenAdManager.I!.IsAdAvailable);
+
+        var shown = w.RunScript("""{"pause":true}""", """{"wait":5}""", """{"pause":false}""", """{"dump":"short"}""")
+            .Single(d => d["dump"]?.ToString() == "short");
+        Assert.False(w.Ads.IsShowing);
+
+        w.RunScript("""{"pause":true}""", """{"wait":10}""", """{"pause":false}""");
+        Assert.True(w.Ads.IsShowing);
+        Assert.Equal("appopen", w.Ads.LastShown);
+        w.WatchAd();
+        Assert.True(AdsManager.TimeCloseAOA > DateTime.MinValue);
+        w.Seconds(1);
+        Assert.True(AppOpenAdManager.I.IsAdAvailable);
+        Assert.Contains(w.Lines, l => l == "Loading app open ad.");
+
+        // Within its capping time after the last close: no second app-open ad.
+        w.RunScript("""{"pause":true}""", """{"wait":11}""", """{"pause":false}""");
+        Assert.False(w.Ads.IsShowing);
+        Assert.Equal(1, w.Ads.AppOpenShown);
+        Assert.NotNull(shown["adsState"]);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void The_loading_scenes_app_open_ad_never_shows_on_the_first_launch_after_install(int launchesBefore, bool shows)
+    {
+        using var w = new AdsWorld(save: new() { [AdsManager.KeyCountOpenGame] = JsonValue.Create(launchesBefore) });
+        w.Seconds(3);
+        w.Ads.ShowAOA(true);
+        Assert.Equal(shows, w.Ads.IsShowing);
+    }
+
+    [Fact]
+    public void An_app_open_ad_loaded_more_than_four_hours_ago_is_not_shown()
+    {
+        using var w = new AdsWorld();
+        w.Seconds(3);
+        AppOpenAdManager.I!.ExpireIn(TimeSpan.FromMinutes(-1));
+        w.Ads.ShowAOA(false);
+        Assert.False(w.Ads.IsShowing);
+        Assert.Contains("App open ad is not ready yet.", w.Lines);
+    }
+
+    [Fact]
+    public void No_app_open_ad_greets_a_player_who_comes_back_from_an_ad_they_clicked()
+    {
+        using var w = new AdsWorld(Aoa, prefs: new() { [KeyController.IS_SHOWED_RATE] = 1 });
+        w.Seconds(3);
+        AdsManager.ScriptFill = 0; // nothing to show: the request alone keeps the app-open ad away
+        w.Seconds(1);
+        AdsManager.ScriptFill = null;
+        w.Ads.ShowRewarded(() => { });
+        Assert.True(w.Ads.IsShowing || !w.Ads._isCanShowAOAWhenBackToGame);
+        w.RunScript("""{"pause":true}""", """{"wait":12}""", """{"pause":false}""");
+        Assert.NotEqual("appopen", w.Ads.LastShown);
+    }
+
+    [Fact]
+    public void The_first_interstitial_comes_from_the_direct_network_and_one_not_loaded_continues_at_once_and_loads()
+    {
+        using var w = new AdsWorld(prefs: new() { [KeyController.IS_SHOWED_RATE] = 1 });
+        w.Seconds(3);
+        var direct = DirectAdsManager.Instance!;
+        Assert.True(direct.IsCanShowInterFirst);
+        var continued = 0;
+        w.Ads.ShowInterstitial(() => continued++);
+        Assert.Contains("ShowInterFirst", w.Lines);
+        Assert.False(direct.IsCanShowInterFirst);
+        w.WatchAd();
+        Assert.Equal(1, continued);
+
+        w.Lines.Clear();
+        direct.ShowInterFirst(() => continued++);
+        Assert.Equal(2, continued);
+        Assert.Contains("InterFirst ad is not ready yet.", w.Lines);
+        w.Seconds(1);
+        Assert.True(direct.IsCanShowInterFirst);
+    }
+
+    [Fact]
+    public void A_rewarded_back_fill_with_nothing_loaded_grants_nothing_and_the_next_request_shows_it()
+    {
+        using var w = new AdsWorld();
+        w.Seconds(3);
+        var direct = DirectAdsManager.Instance!;
+        var paid = 0;
+        direct.ShowRewarded(() => paid++);
+        Assert.Equal(0, paid);
+        Assert.False(w.Ads.IsShowing);
+        w.Seconds(1);
+        Assert.True(direct.IsRewardedLoaded);
+        direct.ShowRewarded(() => paid++);
+        Assert.True(w.Ads.IsShowing);
+        w.WatchAd();
+        Assert.Equal(1, paid);
+    }
+
+    [Theory]
+    // organic players never get the zone; a paid player past the guided run does, sized by interN_size
+    [InlineData(true, 0.1, "setZone 240", "setZoneView false")]
+    [InlineData(false, 0.1, "setZone 240", "setZoneView true")]
+    [InlineData(false, 0.25, "setZone 600", "setZoneView true")]
+    public void The_native_banner_zone_opens_only_for_paid_players_with_its_size_a_share_of_the_screen(bool organic, double size, string zone, string view)
+    {
+        using var w = new AdsWorld("""{"attribution":{"answer":"none"}}""", save: new()
+        {
+            [AttributionManager.KeyIsUserOrganic] = JsonValue.Create(organic),
+            [AttributionManager.KeyIsCheckedUserOrganic] = JsonValue.Create(true),
+            ["RemoteVariable_interN_size"] = JsonValue.Create(size),
+        });
+        ((VirtualScreen)w.Platform.Screen).Size = new Vector2(1080, 2400);
+        w.Frames(2);
+        var native = NativeBannerController.I!;
+        Assert.Equal(["setupLayout", zone, view], native.AdManager.Calls);
+        Assert.False(NativePlugin.IsAndroid);
+    }
+
+    [Fact]
+    public void Native_events_hide_a_loaded_banner_nobody_wants_report_paid_impressions_and_drop_bad_text()
+    {
+        using var w = new AdsWorld();
+        w.Seconds(3);
+        var native = NativeBannerController.I!;
+        native.AdManager.Calls.Clear();
+
+        native.OnAdEvent("""{"eventName":"AdLoaded"}""");
+        native.OnAdEvent("""{"eventName":"PaidEvent","valueMicros":1500,"currencyCode":"USD","precisionType":1}""");
+        native.OnAdEvent("not json");
+
+        Assert.Equal(["hideNativeAd"], native.AdManager.Calls);
+        Assert.Contains("ad_impression_zorvo", w.Events());
+        Assert.Contains(w.Errors, e => e.StartsWith("Failed to parse ad event JSON: "));
+    }
+
+    [Fact]
+    public void A_script_plays_the_plug_ins_side_of_the_full_screen_overlay()
+    {
+        using var w = new AdsWorld();
+        w.Frames(2);
+        var dumps = w.RunScript("""{"nativeAd":{"fullScreen":true}}""", """{"dump":"open"}""",
+            """{"nativeAd":{"full":{"eventName":"ClickCloseAd"}}}""", """{"dump":"closed"}""", """{"nativeAd":{"banner":7}}""");
+        Assert.True(dumps.Single(d => d["dump"]?.ToString() == "open")["adsState"]!["native"]!["full"]!.GetValue<bool>());
+        Assert.False(dumps.Single(d => d["dump"]?.ToString() == "closed")["adsState"]!["native"]!["full"]!.GetValue<bool>());
+        Assert.Contains("loadNativeAdFull house-native-full", NativeAdController.I!.AdManager.Calls);
+        Assert.Contains("ClickCloseAd", w.Lines);
+        // A number is no event: logged, dropped.
+        Assert.Contains(w.Errors, e => e.StartsWith("Failed to parse ad event JSON: "));
+    }
+
+    [Fact]
+    public void Switching_the_native_banner_view_back_on_waits_out_the_rest_of_its_refresh_period()
+    {
+        using var w = new AdsWorld();
+        w.Seconds(3);
+        var view = NativeBannerController.I!._nativeAdsBannerView;
+        view._bannerNativeRefreshTime = 30;
+        view.SetActive(true);
+        w.Frames(2);
+        Assert.Equal(1, view.Requests);
+        w.Seconds(10);
+        view.SetActive(false);
+        view.SetActive(true);
+        w.Seconds(19.5f);
+        Assert.Equal(1, view.Requests);
+        w.Seconds(1);
+        Assert.Equal(2, view.Requests);
+    }
+}

@@ -1,0 +1,102 @@
+using SatchelSiege.Scenes;
+using SatchelSiege.UI;
+using Xunit;
+
+namespace SatchelSiege.Tests.Home;
+
+public class GiftsTests
+{
+    private static HomeFixture OpenHome(params (string Key, object Value)[] prefs)
+    {
+        var f = new HomeFixture(HomeFixture.Player(prefs), scene: SceneNames.Home);
+        f.Frames(3);
+        return f;
+    }
+
+    [Fact]
+    public void Chapter_1_at_wave_4_has_its_first_chest_openable_and_the_others_locked_on_a_row_that_stands_still()
+    {
+        using var f = OpenHome((KeyController.PASS_CHAP, 0), (KeyController.PASS_WAVE, 4));
+        Assert.Equal([(3, "openable", 150), (6, "locked", 200), (9, "locked", 300)], f.Gifts);
+        var track = f.Home.ShownPage!.gifts!;
+        Assert.Equal(ListGiftsController.ShortRowPosition, track.content.Position.X);
+        Assert.False(track.horizontal);
+        Assert.Equal("1.3", track.Chests.First().waveTxt.PlainText);
+    }
+
+    [Theory]
+    // chapter index shown, pass_chap, pass_wave -> the row's place: the next chest to win towards the middle.
+    [InlineData(2, 2, 7, 0f)]
+    [InlineData(3, 4, 0, -480f)]
+    [InlineData(2, 1, 5, 480f)]
+    public void A_long_row_scrolls_and_opens_with_the_next_chest_to_win_near_the_middle(int page, int passChap, int passWave, float position)
+    {
+        var prefs = new List<(string, object)> { (KeyController.PASS_CHAP, passChap), (KeyController.PASS_WAVE, passWave) };
+        using var f = OpenHome(prefs.ToArray());
+        for (var p = (int)f.HomeDump["page"]!; p < page; p++) f.Click("btnNext");
+        for (var p = (int)f.HomeDump["page"]!; p > page; p--) f.Click("btnPrev");
+        var track = f.Home.ShownPage!.gifts!;
+        Assert.Equal(page, track.sttChap);
+        Assert.True(track.horizontal);
+        Assert.Equal(position, track.content.Position.X, 1);
+    }
+
+    [Fact]
+    public void Opening_a_chest_of_100_and_50_coins_adds_150_shows_both_and_stays_opened()
+    {
+        using var f = OpenHome((KeyController.PASS_WAVE, 4), (KeyController.TOTAL_COIN, 7));
+        var coinEvents = 0;
+        ActionController.CoinChange += () => coinEvents++;
+        var output = f.RunScript("""{"click":"Home.gift:3"}""", """{"until":{"popup":"RewardPopup"},"timeout":2}""", """{"dump":"reward"}""",
+            """{"click":"RewardPopup.btnTapToContinue"}""", """{"wait":0.5}""", """{"click":"Home.gift:3"}""");
+        Assert.Equal(157, PrefController.TotalCoin);
+        Assert.Equal(2, coinEvents);
+        var reward = PopupsHomeController.Instance!.rewardPopup!;
+        Assert.Equal(["100", "50"], reward.listReward.Children.OfType<ItemRewardUI>().Select(e => e.value.PlainText));
+        Assert.All(reward.listReward.Children.OfType<ItemRewardUI>(), e => Assert.Equal("Sprites/Rewards/Coin", e.icon.Sprite));
+        Assert.False(reward.Showing);
+        // The second press finds no chest to open.
+        Assert.Contains("no button 'Home.gift:3' is showing", (string?)output.Last()["error"]);
+        Assert.Equal(1, PrefController.GetInt("opened_chest_0_3"));
+        Assert.Equal("opened", f.Gifts[0].State);
+        Assert.Equal(157, PrefController.TotalCoin);
+
+        // The next arrival at the home screen shows it opened.
+        f.RunScript("""{"scene":"Home"}""", """{"frames":3}""");
+        Assert.Equal("opened", f.Gifts[0].State);
+    }
+
+    [Theory]
+    [InlineData("garbage", "openable")]
+    [InlineData(0.4, "openable")]
+    [InlineData(-1, "opened")]
+    [InlineData(7, "opened")]
+    [InlineData(1e300, "opened")]
+    public void A_chest_key_holding_garbage_reads_as_a_stored_flag_and_opening_grants_once(object stored, string state)
+    {
+        using var f = OpenHome((KeyController.PASS_WAVE, 4), ("opened_chest_0_3", stored), ("opened_chest_0_6", "x"));
+        Assert.Equal(state, f.Gifts[0].State);
+        // A locked chest stays locked whatever its key holds.
+        Assert.Equal("locked", f.Gifts[1].State);
+        if (state == "openable")
+        {
+            f.Click("Home.gift:3");
+            Assert.Equal(150, PrefController.TotalCoin);
+            Assert.Equal(1, PrefController.GetInt("opened_chest_0_3"));
+        }
+        Assert.Null(Playtest.BuiltInCommands.FindButton(f.Engine, "Home.gift:3"));
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void Chests_of_a_passed_chapter_are_openable_and_those_of_a_chapter_not_reached_locked()
+    {
+        using var f = OpenHome((KeyController.PASS_CHAP, 1), (KeyController.PASS_WAVE, 0), (KeyController.UNLOCK_CHAP + 1, 1));
+        Assert.All(f.Gifts, g => Assert.Equal("locked", g.State));
+        f.Click("btnPrev");
+        Assert.All(f.Gifts, g => Assert.Equal("openable", g.State));
+        f.Click("btnNext");
+        f.Click("btnNext");
+        Assert.All(f.Gifts, g => Assert.Equal("locked", g.State));
+    }
+}

@@ -23,6 +23,7 @@ internal static class AutoplayCommand
         var worker = new Option<bool>("--worker") { Hidden = true };
         var speed = new Option<float>("--speed") { Description = "Battle speed the bot picks with the speed button: 1, 1.3, 1.6 or 2 (through a granted ad).", HelpName = "X", DefaultValueFactory = _ => 1f };
         speed.Validators.Add(r => { if (r.GetValueOrDefault<float>() is not (1f or 1.3f or 1.6f or 2f)) r.AddError($"--speed: {r.GetValueOrDefault<float>().ToString(CultureInfo.InvariantCulture)} is not one of 1, 1.3, 1.6, 2."); });
+        var skills = new Option<bool>("--skills") { Description = "The bot takes the boost of a fresh run and buys skills in the skill shop (greedy: the cheapest affordable, random: any)." };
         var trace = new Option<bool>("--trace") { Description = "Print every gesture the bot plays (on the error output)." };
         chapter.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > UtilsMain.maxChap) r.AddError($"--chapter: {r.GetValueOrDefault<int>()} is not a chapter (1-{UtilsMain.maxChap})."); });
         runs.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > 100_000) r.AddError($"--runs: {r.GetValueOrDefault<int>()} is not between 1 and 100000."); });
@@ -31,7 +32,7 @@ internal static class AutoplayCommand
 
         var command = new Command("autoplay", "Play whole runs of a chapter headless with a bot and print how they went, wave by wave.")
         {
-            chapter, runs, seed, policy, json, jobs, speed, worker, trace,
+            chapter, runs, seed, policy, json, jobs, speed, worker, trace, skills,
         };
         command.SetAction(result =>
         {
@@ -42,6 +43,7 @@ internal static class AutoplayCommand
                 ContentRoot = result.GetValue(content)?.FullName,
                 Trace = result.GetValue(trace) ? Console.Error : null,
                 Speed = result.GetValue(speed),
+                Skills = result.GetValue(skills),
             };
             if (result.GetValue(worker)) return AutoplayRunner.Work(settings, Console.In, Console.Out);
             return Run(settings, result.GetValue(jobs), result.GetValue(json));
@@ -80,6 +82,7 @@ internal static class AutoplayCommand
             "--seed", settings.Seed.ToString(CultureInfo.InvariantCulture), "--policy", settings.Policy.Name(), "--jobs", "1",
             "--speed", settings.Speed.ToString(CultureInfo.InvariantCulture)]);
         if (settings.ContentRoot != null) command.AddRange(["--content", settings.ContentRoot]);
+        if (settings.Skills) command.Add("--skills");
         return command;
     }
 }

@@ -30,6 +30,7 @@ HeroArt.Add(jobs);
 RigHeroArt.Add(jobs);
 RigEnemyArt.Add(jobs);
 VfxArt.Add(jobs);
+SkillArt.Add(jobs);
 BattleVfxArt.Add(jobs);
 TutorialArt.Add(jobs);
 Sounds.Add(jobs);

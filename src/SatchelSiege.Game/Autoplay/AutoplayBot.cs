@@ -3,6 +3,7 @@ using SatchelSiege.Engine;
 using SatchelSiege.Gameplay;
 using SatchelSiege.Playtest;
 using SatchelSiege.Services;
+using SatchelSiege.UI;
 
 namespace SatchelSiege.Autoplay;
 
@@ -69,6 +70,15 @@ public sealed class AutoplayBot : IFrameDriver
     public int Gestures { get; private set; }
     /// <summary>The battle speed the bot sets with the speed button before its first battle (1: leaves it).</summary>
     public float Speed { get; init; } = 1f;
+    /// <summary>Takes the boost of a fresh run and buys skills in the skill shop (greedy: the cheapest affordable; random: any affordable).</summary>
+    public bool Skills { get; init; }
+    /// <summary>Skill levels bought in this run.</summary>
+    public int SkillsBought { get; private set; }
+    /// <summary>The boost taken, if any.</summary>
+    public string? BoostTaken { get; private set; }
+
+    /// <summary>How long the bot waits in front of a fresh run for its boost before it starts without one.</summary>
+    private const double BoostWaitSeconds = 1;
 
     public void Problem(string what)
     {
@@ -196,15 +206,25 @@ public sealed class AutoplayBot : IFrameDriver
     {
         switch (phase)
         {
-            case "ready": Click(game.btnStart); break;
+            case "ready":
+                // A fresh run offers its boost a moment after the screen opens; a bot that takes boosts waits for it.
+                if (Skills && BoostTaken == null && PopupsGameController.Instance?.boostPopup != null && engine.Clock.UnscaledTime - phaseSince < BoostWaitSeconds && waves.Count == 0) break;
+                Click(game.btnStart);
+                break;
             case "chest": Click(game.btnOpenChest); break;
             case "preparation": Prepare(game); break;
             case "lost":
             case "chapterwon":
                 EndOfRun();
                 break;
-            case "skillshop": ClosePopup("ShopSkillPopup", "btnClose", "btnContinue", "btnNoThanks"); break;
-            case "boost": ClosePopup("BoostPopup", "btnNoThanks", "btnSkip", "btnClose"); break;
+            case "skillshop":
+                if (Skills && BuySkill()) break;
+                ClosePopup("ShopSkillPopup", "btnClose", "btnContinue", "btnNoThanks");
+                break;
+            case "boost":
+                if (Skills && TakeBoost()) break;
+                ClosePopup("BoostPopup", "btnNoThanks", "btnSkip", "btnClose");
+                break;
         }
     }
 
@@ -219,6 +239,43 @@ public sealed class AutoplayBot : IFrameDriver
         if (TapPopupButton("LosePopup", "btnGetReward", "btnLoseIt")) return;
         if (TapPopupButton("WinPopup", "btnGetReward", "btnNoThanks")) return;
         if (engine.Clock.UnscaledTime - endSince > 30 || endClicks > 10) Finish();
+    }
+
+    private static readonly string[] Boosts = ["btnItemMaxUpgrade", "btnFreeRevive", "btnEnemiesHp"];
+
+    /// <summary>Greedy takes the item upgrade (the strongest start), random any of the three; once a run.</summary>
+    private bool TakeBoost()
+    {
+        // Taken: the ad pays and the popup closes by itself.
+        if (BoostTaken != null) return PopupsGameController.Instance?.boostPopup is { Showing: true };
+        if (PopupsGameController.Instance?.boostPopup is not { CurrentShowState: ShowState.Show }) return true;
+        var name = policy == AutoplayPolicy.Greedy ? Boosts[0] : Boosts[random.Next(Boosts.Length)];
+        if (FindPopupButton("BoostPopup", name) is not { } b || Covered(b)) return false;
+        BoostTaken = name;
+        Play(Gesture.Tap(b.WorldPosition), "boost " + name);
+        return true;
+    }
+
+    /// <summary>Buys one skill level with gems if one is affordable: greedy the cheapest, random any; false when none is.</summary>
+    private bool BuySkill()
+    {
+        if (PopupsGameController.Instance?.shopSkillPopup is not ShopSkillPopup { CurrentShowState: ShowState.Show } shop) return true;
+        // The cards are pressed where they rest.
+        if (!shop.isDoneAnim) return true;
+        var affordable = new List<(int Index, int Price)>();
+        var cards = shop.container.Select(s => s.ChildCount > 0 ? s.GetChild(0) as ItemSkillUI : null).ToList();
+        for (var i = 0; i < cards.Count; i++)
+            if (cards[i] is { IsSoldOut: false, _skill.IsMaxLevel: false } c && c.btnBuy.ActiveInHierarchy && c.priceBuy <= PrefController.TotalGem && !failedMoves.Contains("skill:" + i + ":" + PrefController.TotalGem))
+                affordable.Add((i, c.priceBuy));
+        if (affordable.Count == 0) return false;
+        var pick = policy == AutoplayPolicy.Greedy ? affordable.OrderBy(a => a.Price).ThenBy(a => a.Index).First() : affordable[random.Next(affordable.Count)];
+        var button = cards[pick.Index]!.btnBuy;
+        if (Covered(button)) return false;
+        // A press that bought nothing is not tried again at the same purse.
+        failedMoves.Add("skill:" + pick.Index + ":" + PrefController.TotalGem);
+        SkillsBought++;
+        Play(Gesture.Tap(button.WorldPosition), $"buy skill {cards[pick.Index]!._skill!.typeSkill} for {pick.Price}");
+        return true;
     }
 
     private void ClosePopup(string popup, params string[] buttons)

@@ -50,6 +50,7 @@ public sealed class AutoplayReport
     {
         ["chapter"] = Settings.Chapter,
         ["policy"] = Settings.Policy.Name(),
+        ["skills"] = Settings.Skills,
         ["runs"] = Runs.Count,
         ["seed"] = Settings.Seed,
         ["winRate"] = Math.Round(WinRate, 4),
@@ -67,7 +68,7 @@ public sealed class AutoplayReport
     {
         var s = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
-        s.AppendLine(inv, $"chapter {Settings.Chapter}, policy {Settings.Policy.Name()}, {Runs.Count} runs, seed {Settings.Seed}");
+        s.AppendLine(inv, $"chapter {Settings.Chapter}, policy {Settings.Policy.Name()}{(Settings.Skills ? " with skills" : "")}, {Runs.Count} runs, seed {Settings.Seed}");
         s.AppendLine(" wave  reached  lost  median s   max s  median hp  median gems");
         foreach (var w in Waves)
             s.AppendLine(inv, $"{w.Wave,5}  {w.Reached,7}  {w.Lost,4}  {F(w.MedianSeconds),8}  {F(w.MaxSeconds),6}  {F(w.MedianHpLeft, 0),9}  {F(w.MedianGems, 0),11}");

@@ -17,6 +17,8 @@ public sealed record AutoplaySettings
     public double MaxGameMinutes { get; init; } = 90;
     /// <summary>Battle speed the bot chooses with the speed button: 1, 1.3, 1.6 or 2 (the last through a granted ad).</summary>
     public float Speed { get; init; } = 1f;
+    /// <summary>The bot takes the boost and buys skills.</summary>
+    public bool Skills { get; init; }
     /// <summary>Where the bot writes each gesture it plays (none: silent).</summary>
     public TextWriter? Trace { get; init; }
 }
@@ -70,7 +72,7 @@ public static class AutoplayRun
             AdsManager.RewardedMode = RewardedSimulation.Grant;
             AdsManager.InterstitialMode = InterstitialSimulation.Show;
             launched = watch.Elapsed;
-            var bot = new AutoplayBot(session.Engine, settings.Policy, seed) { StopAtBattle = settings.PreparationOnly, Trace = settings.Trace, Speed = settings.Speed };
+            var bot = new AutoplayBot(session.Engine, settings.Policy, seed) { StopAtBattle = settings.PreparationOnly, Trace = settings.Trace, Speed = settings.Speed, Skills = settings.Skills };
             session.Loop.Driver = bot;
             if (session.StartupError != null) bot.Problem("the content is broken: " + session.StartupError.Split('\n')[0]);
             var limit = (long)(settings.MaxGameMinutes * 60 / Clock.StepSeconds);

@@ -399,10 +399,11 @@ internal static class ContentChecks
         foreach (var (rig, _, _) in RigSO.Assets()) known.Add(rig);
         foreach (var kind in Enum.GetValues<TypeItem>()) known.Add(BulletTemplateSO.PathOf(kind));
         foreach (var (stage, _, _) in StageChecks.Assets()) known.Add(stage);
+        foreach (var skill in SkillChecks.Assets()) known.Add(skill);
         foreach (var gifts in GiftChecks.Assets()) known.Add(gifts);
 
         var found = new List<string>();
-        foreach (var folder in new[] { "Items", "ItemTemplates", "Bags", "Chaps", "Rigs", "Bullets", "Stages", "Gifts" })
+        foreach (var folder in new[] { "Items", "ItemTemplates", "Bags", "Chaps", "Rigs", "Bullets", "Stages", "Skills", "Gifts" })
         {
             // Every folder searched, an overlay's too: a misnamed file there would silently change nothing.
             foreach (var (relative, _) in r.Resources.EnumerateFiles(folder, ".json"))

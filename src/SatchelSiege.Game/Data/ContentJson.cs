@@ -10,12 +10,13 @@ namespace SatchelSiege;
 [JsonSourceGenerationOptions(IncludeFields = true,
     ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true,
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, AllowDuplicateProperties = false, RespectNullableAnnotations = true,
-    Converters = [typeof(KindName<TypeItem>), typeof(KindName<TypeAttack>), typeof(FiniteFloat)])]
+    Converters = [typeof(KindName<TypeItem>), typeof(KindName<TypeAttack>), typeof(KindName<TypeSkillBonus>), typeof(KindName<TypeQuality>), typeof(FiniteFloat)])]
 [JsonSerializable(typeof(ItemTemplateSO))]
 [JsonSerializable(typeof(BagSO))]
 [JsonSerializable(typeof(ChapSO))]
 [JsonSerializable(typeof(StatItemSO))]
 [JsonSerializable(typeof(RigSO))]
+[JsonSerializable(typeof(SkillBonusSO))]
 public partial class ContentJson : JsonSerializerContext
 {
     /// <summary>The value under the reader as a content author wrote it, for error messages.</summary>

@@ -40,6 +40,7 @@ public static class ContentValidator
         BulletTemplateChecks.Check(report);
         StageChecks.Check(report);
         ContentChecks.Rigs(report);
+        SkillChecks.Check(report);
         GiftChecks.Check(report);
         ServicesChecks.Check(report);
         ContentChecks.UnknownFiles(report);

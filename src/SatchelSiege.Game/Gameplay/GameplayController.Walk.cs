@@ -22,6 +22,9 @@ public sealed partial class GameplayController
         pistol?.SetActive(false);
         shotGun?.SetActive(false);
         battleLoop?.HideWeapons();
+        // The offers are drawn at once, for a wave that leads to the shop (a draw at any other wave
+        // would be thrown away); with fewer than three skills left the shop stays shut.
+        if (PrefController.GetInt(KeyController.COMPLETED_TUT) == 1 && PrefController.GetCurrentWave() % 3 == 0) skillBonusController?.RandomSkills();
         yield return Wait.Seconds(WinPauseSeconds);
 
         canvasAnim?.Play("Up");

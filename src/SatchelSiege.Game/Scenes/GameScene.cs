@@ -54,11 +54,14 @@ public static class GameScene
             canvasAnim = lower.Animator, btnPause = top.BtnPause, btnSkip = top.BtnSkip, btnSpeed = top.BtnSpeed, btnInfoSkill = top.BtnInfoSkill, bagHolder = bagHolder,
         };
         gameplay.AddChild(gameplay.skillBonusController);
+        gameplay.skillBonusController.LoadSkills();
         var field = BattleStripBuilder.BuildField(screen, gameplay);
         BattleStripBuilder.BuildZoom(screen, lower, field.camera, properties);
         // The skip button's action is the scene's to bind.
         top.BtnSkip.AddListener(gameplay.OnClickSkip);
         screen.AddChild(ui);
+        // What each item did in the last wave, shown between two waves.
+        screen.AddChild(new DamageMeterPanel());
         TutorialBuilder.Build(screen, gameplay, bottom);
         // Space, R and S press the main, reroll and speed buttons; their names show small on the buttons.
         GameShortcuts.AddHints(gameplay);

@@ -285,7 +285,8 @@ public class ProjectileTests
 
     [Theory]
     [InlineData(5, 0, 5)]
-    [InlineData(5, 2, 15)]
+    [InlineData(5, 100, 10)]
+    [InlineData(5, 50, 7)]     // half as much again, in whole gems
     public void A_coin_pack_pays_its_gems_into_the_runs_purse(int addCoin, int bonus, int gems)
     {
         using var w = Shots.World();

@@ -299,6 +299,16 @@ public sealed class ContentValidatorTests(ITestOutputHelper output)
             ["content/Items/Sword.json: atk[2]: is 2147483647, at most 1000000: the bag's totals add it up"]),
         ["a whole number written with a fraction"] = (c => c.Edit("Items/Axe", o => o["atk"]![0] = 2.5), ["content/Items/Axe.json: atk[0]: cannot be read as a whole number"]),
 
+        // Skills: each level replaces the one before, so a value that falls takes a bonus away on purchase.
+        ["a skill value lower than the level below"] = (c => c.Edit("Skills/Armor", o => o["values"]![2] = 5),
+            ["content/Skills/Armor.json: values[2]: is lower than at the level below: the value of a level replaces the one before"]),
+        ["a skill with two levels"] = (c => c.Edit("Skills/Luck", o => Set(o, "price", new JsonArray(10, 20))),
+            ["content/Skills/Luck.json: price: has 2 entries, one per level (3) is needed"]),
+        ["a skill file of another kind"] = (c => c.Edit("Skills/MaxHealth", o => Set(o, "typeSkill", "Armor")),
+            ["content/Skills/MaxHealth.json: typeSkill: is Armor, the file is the MaxHealth skill (MaxHealth)"]),
+        ["a skill icon missing"] = (c => File.Delete(c.OwnFile("Sprites/InfoSkills/CritDamage.png")),
+            ["content/Skills/CritDamage.json: (icon): Sprites/InfoSkills/CritDamage.png is missing"]),
+
         // A field written twice: the reader kept the last and said nothing.
         ["a stat written twice"] = (c => Raw(c, "Items/Axe", "\"atk\":", "\"atk\": [1, 2, 3], \"atk\":"), ["content/Items/Axe.json: atk: is written twice"]),
         ["a cell field written twice"] = (c => Raw(c, "Bags/1", "\"col\":", "\"col\": 4, \"col\":"), ["content/Bags/1.json: cells[0].col: is written twice"]),

@@ -43,6 +43,7 @@ public class ProcessStateTests
         ["Singleton`1.instance"] = "registered with OnProcessReset",
         ["AdsManager.Instance"] = "registered with OnProcessReset",
         ["AnalyticsManager.Instance"] = "registered with OnProcessReset",
+        ["DamageMeter.Source"] = "registered with OnProcessReset",
         ["AdsManager.RewardedMode"] = "registered with OnProcessReset",
         ["AdsManager.InterstitialMode"] = "registered with OnProcessReset",
         ["AdsManager.nextTip"] = "registered with OnProcessReset",

@@ -87,7 +87,7 @@ public class BagAndShopGuardTests
         var saved = SavedRun();
         Assert.Equal(d.Game.bagController!.grids.Length, saved.gridsJson.Count);
         Assert.Single(saved.itemsJson);
-        Assert.Equal(d.Game.skillBonusController.skillBonuses.Count, saved.skillsJson.Count);
+        Assert.Equal(d.Game.skillBonusController.skills.Count, saved.skillsJson.Count);
     }
 
     [Theory]

@@ -40,7 +40,8 @@ public sealed class GameDriver : IDisposable
     /// Launches the game on the game screen. Stored keys are set first (the tutorial run is over
     /// unless a test says otherwise; sounds on); the data folder may be reused to relaunch.
     /// </summary>
-    public static GameDriver Open(Dictionary<string, int>? prefs = null, int seed = 1, string? dataDir = null, bool ads = true, bool continueRun = false, string? contentRoot = null)
+    /// <remarks>The boost popup of a fresh run is left out unless <paramref name="boost"/> asks for it, so a test sees the screen as it starts.</remarks>
+    public static GameDriver Open(Dictionary<string, int>? prefs = null, int seed = 1, string? dataDir = null, bool ads = true, bool continueRun = false, string? contentRoot = null, bool boost = false)
     {
         dataDir ??= Path.Combine(Path.GetTempPath(), "satchel-tests", Guid.NewGuid().ToString("N"));
         var platform = Platform.ForDataDirectory(dataDir);
@@ -59,6 +60,7 @@ public sealed class GameDriver : IDisposable
         // Flags are process-wide and set before the screen opens, as the home screen would.
         UtilsMain.playContinue = continueRun;
         session.Engine.LoadSceneNow("Game");
+        if (!boost && PopupsGameController.Instance is { } popups) popups.boostPopup = null;
         var driver = new GameDriver(dataDir, session, log) { ContentRoot = contentRoot };
         driver.Frames(2);
         return driver;

@@ -217,6 +217,8 @@ public sealed class MonkeyInvariants(MonkeyGame game)
             else if (popup is SettingPopup settings) TapButton(settings._isInHome ? settings.btnClose : settings.btnContinue);
             else if (popup is RatePopup rate) TapButton(rate.btnLater);
             else if (popup is FeedbackPopup feedback) TapButton(feedback.btnNoTks);
+            else if (popup is BoostPopup boost) TapButton(boost.btnSkip);
+            else if (popup is ShopSkillPopup shop) TapButton(shop.btnContinue);
             else throw new MonkeyViolation($"{name} is open and has no way to close it");
             game.Step(2);
         }

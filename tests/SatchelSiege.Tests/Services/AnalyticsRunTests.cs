@@ -26,6 +26,11 @@ public class AnalyticsRunTests
             d.Click("btnStart");
             Assert.True(d.Host.Until(() => d.Engine.ActiveScene?.Name == SceneNames.Game && GameplayController.Instance is { Phase: Phases.Ready }
                 && ShareUIController.Instance!.loadingPopup is { Showing: false }, 5), "the game screen did not open");
+            // A fresh run offers its boost first; this run takes none.
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Boost, 2), "the boost was not offered");
+            d.Host.Until(() => PopupsGameController.Instance!.boostPopup!.CurrentShowState == ShowState.Show, 2);
+            d.Click("BoostPopup.btnSkip");
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Ready, 2), "the boost did not close");
 
             StartBattle(d);
             KillWave(d);

@@ -23,12 +23,18 @@ public class SkillInfoAndUtilityTests
         Assert.False(rows[^1].GetChild(3).ActiveSelf);
         Assert.True(rows[0].GetChild(3).ActiveSelf);
 
-        d.Game.skillBonusController.percentCritChanceBonus = 20;
+        // Two levels bought: the row shows the value of the second, the bonus in force.
+        var crit = d.Game.skillBonusController.Skill(TypeSkillBonus.CritChance)!;
+        crit.SetFunc();
+        crit.SetFunc();
         d.Key("Escape");
         d.UntilHidden(InfoSkill);
         d.Click("btnInfoSkill");
         d.UntilShown(InfoSkill);
-        Assert.Equal("+20%", InfoSkill.listSkill.Children.OfType<ItemInfoSkill>().Single(r => r._skill.Type == TypeSkillBonus.CritChance).valueSkill.PlainText);
+        var row = InfoSkill.listSkill.Children.OfType<ItemInfoSkill>().Single(r => r._skill.Type == TypeSkillBonus.CritChance);
+        Assert.Equal($"+{crit.values[1]}%", row.valueSkill.PlainText);
+        Assert.Equal(crit.nameSkill, row.nameSkill.PlainText);
+        Assert.Equal("Sprites/InfoSkills/CritChance", row.icon.Sprite);
         Assert.Equal(rows.Count, InfoSkill.listSkill.ChildCount);
     }
 

@@ -108,7 +108,7 @@ public sealed class BagController : Node
         }
         dataJson.skillsJson.Clear();
         if (GameplayController.Instance?.skillBonusController is { } skills)
-            foreach (var s in skills.skillBonuses) dataJson.skillsJson.Add(new SkillBonus { lv = s.level });
+            foreach (var s in skills.skills) dataJson.skillsJson.Add(new SkillBonus { lv = s.level });
         GameServices.SaveFile.Save(keySaveData, dataJson, GameJson.Default.DataJson);
     }
 
@@ -162,8 +162,15 @@ public sealed class BagController : Node
             grids[i].LoadUI();
             grids[i].ShowToUnlock();
         }
-        if (dataJson.itemsJson.Count == 0) return;
         var gc = GameplayController.Instance;
+        // The skills first: a run saved with no item still keeps what it bought.
+        if (gc?.skillBonusController is { } skills)
+        {
+            for (var i = 0; i < dataJson.skillsJson.Count && i < skills.skills.Count; i++)
+                skills.skills[i].level = dataJson.skillsJson[i]?.lv ?? 0;
+            skills.SetPropertiesBonus();
+        }
+        if (dataJson.itemsJson.Count == 0) return;
         foreach (var saved in dataJson.itemsJson)
         {
             if (saved == null || string.IsNullOrEmpty(saved.id)) continue;
@@ -191,12 +198,6 @@ public sealed class BagController : Node
             gc.gameplayUIController?.AddProperties(item);
             item.grids.AddRange(cells);
             foreach (var c in cells) c.Item = item;
-        }
-        if (gc?.skillBonusController is { } skills)
-        {
-            for (var i = 0; i < dataJson.skillsJson.Count && i < skills.skillBonuses.Count; i++)
-                skills.skillBonuses[i].level = dataJson.skillsJson[i]?.lv ?? 0;
-            skills.SetPropertiesBonus();
         }
     }
 }

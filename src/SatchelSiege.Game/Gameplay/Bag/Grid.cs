@@ -183,6 +183,8 @@ public sealed class Grid : Node, ITriggerHandler
     public void OnTriggerExit(Collider other)
     {
         if (other.Tag != "Item" || other.Node is not ItemController item) return;
+        // The bag switched off (the skill shop, the boost) parts no item from its cells.
+        if (!ActiveInHierarchy && !item.isDragging) return;
         if (heldOver == item) heldOver = null;
         item.grids.Remove(this);
         if (Item != null && GameplayController.Instance is { } gc && gc.itemsCanReplace.Count > 0)

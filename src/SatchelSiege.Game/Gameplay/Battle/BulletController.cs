@@ -121,8 +121,10 @@ public class BulletController : Node
         throwParabol.Move(this, targetEnemy, typeThrow);
     }
 
-    /// <summary>Arrival: an ordinary hit on the target, or the item's own effect.</summary>
-    public void Attack()
+    /// <summary>Arrival: an ordinary hit on the target, or the item's own effect, booked on the item in the damage meter.</summary>
+    public void Attack() => DamageMeter.Acting(item, Arrive);
+
+    private void Arrive()
     {
         var enemy = targetEnemy as EnemyController;
         if (!isNormalAttack)

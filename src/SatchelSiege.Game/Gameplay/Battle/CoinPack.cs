@@ -1,11 +1,12 @@
 namespace SatchelSiege.Gameplay;
 
-/// <summary>Pays the item's gems into the run's purse; each step of the coin bonus adds the payout once more.</summary>
+/// <summary>Pays the item's gems into the run's purse, raised by the coin bonus in percent (whole gems).</summary>
 public sealed class CoinPack : BulletController
 {
     public CoinPack() : base("CoinPack") { }
 
-    public int Payout() => item.addCoin * (1 + (skillBonus?.percentCoinGainedBonus ?? 0));
+    // The bonus is a percentage, as its card says ("+50%"): 50 pays half as much again.
+    public int Payout() => item.addCoin + item.addCoin * (skillBonus?.percentCoinGainedBonus ?? 0) / 100;
 
     public override void SpecialAttack(EnemyController? enemy)
     {

@@ -190,6 +190,7 @@ public class EnemyController : Node
         var r = GameServices.Random.Range(0, 100);
         if (r < (bonus?.percentCritChanceBonus ?? 0))
             damage = (int)((1 + (bonus?.percentCritDamageBonus ?? 0) / 100f) * damage);
+        DamageMeter.Damage(Math.Min(damage, curentHp), damage >= curentHp);
         curentHp -= damage;
         skeletonGraphic?.Flash(HitTint);
         if (VfxController.Instance is { } vfx) vfx.ShowDamage(damage, r < (bonus?.percentCritChanceBonus ?? 0), posHit ?? this);
@@ -212,6 +213,7 @@ public class EnemyController : Node
         {
             isFreeze = true;
             freezeUntil = now + time;
+            DamageMeter.Freeze();
             ClearTrack();
             freeze?.Animator?.Play("Show");
             if (skeletonGraphic != null) skeletonGraphic.Tint = FrozenTint;

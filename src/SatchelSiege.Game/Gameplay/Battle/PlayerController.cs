@@ -117,6 +117,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IDumpSource
         var before = curHp;
         curHp += (int)(percent * maxHp / 100f);
         curHp = Math.Min(curHp, curMaxHp);
+        DamageMeter.Heal(curHp - before);
         if (curHp > before && VfxController.Instance is { } vfx && posPlayer != null) vfx.ShowHeroNumber(curHp - before, true, posPlayer);
         UpdateHp();
     }
@@ -125,6 +126,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IDumpSource
     {
         var armor = gameplay?.SkillBonus?.percentArmorBonus ?? 0;
         curVirtualHp = curVirtualHp + hp + hp * armor / 100;
+        DamageMeter.Shield(hp + hp * armor / 100);
         virtualHp?.SetActive(true);
         if (valueVirtualHp != null) valueVirtualHp.Content = NumberText(curVirtualHp);
         if (ChildCount > 0 && VfxController.Instance is { } vfx) vfx.ShowVfx(vfx.shield, GetChild(0));

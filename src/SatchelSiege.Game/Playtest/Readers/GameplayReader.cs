@@ -24,6 +24,7 @@ public static class GameplayReader
         into["hud"] = HudReader.Read(game.gameplayUIController, game.Engine);
         into["buttons"] = HudReader.Buttons(game);
         PopupsReader.Read(PopupsGameController.Instance, into);
+        SkillsReader.Read(game, into);
         into["tutorial"] = TutorialReader.Read(game);
     }
 }

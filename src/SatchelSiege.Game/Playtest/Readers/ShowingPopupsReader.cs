@@ -44,6 +44,7 @@ public static class ShowingPopupsReader
         foreach (var popup in Showing(engine))
         {
             if (!Matches(popup, popupName)) continue;
+            if (popup is IScriptButtons named && named.TryScriptButton(buttonName, index, out var own)) return own;
             var buttons = new List<Button>();
             Collect(popup, buttonName, buttons);
             if (index < buttons.Count) return buttons[index];

@@ -17,6 +17,9 @@ public static class OverlaysBuilder
     public static PopupsGameController BuildPopups()
     {
         var popups = new PopupsGameController();
+        // Drawn in this order: an item's information opened over the boost stays on top of it.
+        popups.boostPopup = popups.AddChild(BoostPopup.Create());
+        popups.shopSkillPopup = popups.AddChild(ShopSkillPopup.Create());
         popups.infoItemPopup = popups.AddChild(InfoItemPopup.Create());
         popups.infoSkillPopup = popups.AddChild(InfoSkillPopup.Create());
         return popups;

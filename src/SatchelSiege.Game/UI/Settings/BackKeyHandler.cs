@@ -23,6 +23,9 @@ public static class BackKeyHandler
             {
                 case IBackClosable closable: closable.OnBackPressed(); break;
                 case InfoItemPopup info: info.OnClickClose(); break;
+                // Back leaves the boost without one and the skill shop for the chest, as their own buttons do.
+                case BoostPopup { CurrentShowState: ShowState.Show } boost: boost.OnClickSkip(); break;
+                case ShopSkillPopup { CurrentShowState: ShowState.Show } shop: shop.OnClickBtnContinue(); break;
             }
             return;
         }

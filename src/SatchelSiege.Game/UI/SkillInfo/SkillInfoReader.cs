@@ -15,31 +15,18 @@ public static class SkillInfoReader
     public static List<SkillInfo> Read(SkillBonusController? controller)
     {
         var list = new List<SkillInfo>();
-        var levels = controller?.skillBonuses ?? [];
-        // Every kind of skill is listed, the ones the controller holds first, in its order.
-        var kinds = levels.Select(s => s.typeSkillBonus).Concat(Enum.GetValues<TypeSkillBonus>()).Distinct();
-        foreach (var kind in kinds)
+        if (controller is { skills.Count: > 0 })
         {
-            var level = levels.FirstOrDefault(s => s.typeSkillBonus == kind)?.level ?? 0;
-            list.Add(new SkillInfo(kind, NameOf(kind), level, controller == null ? 0 : BonusOf(controller, kind)));
+            // The run's skills in their order, each with its name and the value of its bought level.
+            foreach (var skill in controller.skills)
+                list.Add(new SkillInfo(skill.typeSkill, string.IsNullOrEmpty(skill.nameSkill) ? NameOf(skill.typeSkill) : skill.nameSkill, skill.level, skill.ValueInForce));
+            return list;
         }
+        // Without skill assets every kind is listed with the bonus field it drives.
+        foreach (var kind in SkillBonusController.Order)
+            list.Add(new SkillInfo(kind, NameOf(kind), 0, controller?.Bonus(kind) ?? 0));
         return list;
     }
-
-    /// <summary>The bonus field the kind of skill drives, as the battle reads it.</summary>
-    public static float BonusOf(SkillBonusController c, TypeSkillBonus kind) => kind switch
-    {
-        TypeSkillBonus.Armor => c.percentArmorBonus,
-        TypeSkillBonus.AtkSpeed => c.percentAtkSpeedBonus,
-        TypeSkillBonus.BlastRadius => c.percentBlastRadiusBonus,
-        TypeSkillBonus.CoinGained => c.percentCoinGainedBonus,
-        TypeSkillBonus.CritChance => c.percentCritChanceBonus,
-        TypeSkillBonus.CritDamage => c.percentCritDamageBonus,
-        TypeSkillBonus.DamageBoss => c.percentDamageBossBonus,
-        TypeSkillBonus.FreeRoll => c.percentFreeRollBonus,
-        TypeSkillBonus.TotalDamage => c.percentTotalDamageBonus,
-        _ => 0,
-    };
 
     /// <summary>A skill's name in the player's words.</summary>
     public static string NameOf(TypeSkillBonus kind) => kind switch

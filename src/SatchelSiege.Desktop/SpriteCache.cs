@@ -19,6 +19,32 @@ public sealed class SpriteCache : IDisposable
 
     public int Count => textures.Count;
 
+    private Queue<string>? toPreload;
+
+    /// <summary>Sprites still waiting to be loaded ahead of their first draw.</summary>
+    public int Pending => toPreload?.Count ?? 0;
+
+    /// <summary>
+    /// Queues every sprite of the content for loading ahead of its first draw, the screens' own
+    /// pictures first: a scene opened for the first time would otherwise load them all in its
+    /// first frame, a hitch of a fifth of a second.
+    /// </summary>
+    public void PreloadAll()
+    {
+        var paths = resources.EnumerateFiles("Sprites", ".png").Select(f => f.Relative[..^".png".Length]).ToList();
+        // Chapter backdrops are the largest and each screen shows at most one chapter's: they come last.
+        toPreload = new Queue<string>(paths.OrderBy(p => p.StartsWith("Sprites/Bg/Chap", StringComparison.Ordinal) ? 1 : 0).ThenBy(p => p, StringComparer.Ordinal));
+    }
+
+    /// <summary>Loads queued sprites until the budget is spent (at least one a call).</summary>
+    public void PreloadSome(TimeSpan budget)
+    {
+        if (toPreload is not { Count: > 0 } queue) return;
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        do Get(queue.Dequeue());
+        while (queue.Count > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(start) < budget);
+    }
+
     /// <summary>The texture of a sprite path; null when the picture is missing or unreadable (logged once).</summary>
     public Texture2D? Get(string path)
     {

@@ -16,6 +16,8 @@ public sealed class WindowHost
     private const int MaxStepsPerFrame = 4;
     private const int SpeedRunStepsPerFrame = 8;
     private const int ScreenshotAfterSteps = 60;
+    /// <summary>Time a frame may spend loading pictures ahead of their first draw, after it is shown.</summary>
+    private static readonly TimeSpan PreloadBudget = TimeSpan.FromMilliseconds(5);
     private static readonly RColor BarColor = new(10, 9, 14, 255);
 
     private readonly GameOptions options;
@@ -33,6 +35,7 @@ public sealed class WindowHost
 
     /// <summary>Runs until the window closes or a script ends; the exit code.</summary>
     private bool firstFrameLogged;
+    private readonly SceneHitchLog hitches = new();
 
     public int Run()
     {
@@ -67,6 +70,7 @@ public sealed class WindowHost
         var session = GameSession.Create(options, platform);
         var engine = session.Engine;
         using var renderer = new CanvasRenderer(engine, font);
+        renderer.Sprites.PreloadAll();
 
         var accumulator = 0.0;
         long steps = 0;
@@ -95,6 +99,7 @@ public sealed class WindowHost
                 }
 
                 var frameSeconds = Raylib.GetFrameTime();
+                hitches.BeginFrame();
                 var due = StepsDue(frameSeconds, ref accumulator);
                 // Every press reaches one step pressed and its release the next, even both inside one frame.
                 if (!caught) clicks.Observe(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
@@ -111,7 +116,10 @@ public sealed class WindowHost
 
                 Raylib.BeginDrawing();
                 renderer.DrawWindow(WindowSize(), haptics.Offset, BarColor);
+                // Measured before the swap, which waits for the display.
+                hitches.EndFrame(engine);
                 Raylib.EndDrawing();
+                renderer.Sprites.PreloadSome(PreloadBudget);
                 if (!firstFrameLogged)
                 {
                     firstFrameLogged = true;

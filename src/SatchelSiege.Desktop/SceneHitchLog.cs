@@ -1,0 +1,38 @@
+using System.Diagnostics;
+using SatchelSiege.Engine;
+
+namespace SatchelSiege.Desktop;
+
+/// <summary>
+/// Logs, once per scene opened, the longest frame (steps and drawing, not the swap) of the scene change and the
+/// second after it: the first draws of a scene load its pictures, which is where a change hitches.
+/// </summary>
+internal sealed class SceneHitchLog
+{
+    private const int FramesWatched = 60;
+
+    private readonly Stopwatch watch = new();
+    private string? scene;
+    private int framesLeft;
+    private double longestMs;
+
+    public void BeginFrame() => watch.Restart();
+
+    public void EndFrame(GameEngine engine)
+    {
+        var ms = watch.Elapsed.TotalMilliseconds;
+        var now = engine.ActiveScene?.Name;
+        if (now != scene)
+        {
+            if (framesLeft > 0) Report();
+            scene = now;
+            framesLeft = FramesWatched;
+            longestMs = 0;
+        }
+        if (framesLeft <= 0) return;
+        longestMs = Math.Max(longestMs, ms);
+        if (--framesLeft == 0) Report();
+    }
+
+    private void Report() => Log.Info($"Scene '{scene}' opened: its longest frame in the first second took {longestMs:F1} ms.");
+}

@@ -12,6 +12,8 @@ public sealed class Platform
     public IReachability Reachability { get; set; } = new FixedReachability();
     public IScreenInfo Screen { get; set; } = new VirtualScreen();
     public INotifications Notifications { get; set; } = new RecordingNotifications();
+    /// <summary>The store's in-app review service; none until the game sets up its simulated one.</summary>
+    public IStoreReview? StoreReview { get; set; }
     /// <summary>Where analytics records go: a file in the data folder, or memory in memory-only runs.</summary>
     public IAnalyticsSink Analytics { get; set; } = new RecordingAnalytics();
     /// <summary>The remote-configuration service; none means the game makes its simulated one.</summary>

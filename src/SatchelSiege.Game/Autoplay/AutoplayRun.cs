@@ -65,6 +65,7 @@ public static class AutoplayRun
             prefs.SetInt(KeyController.VIBRATE, 0);
             // The rating prompt is answered for good, so it never stands in the way.
             prefs.SetInt(KeyController.ISRATED, 1);
+            prefs.SetInt(KeyController.IS_SHOWED_RATE, 1);
             prefs.Flush();
 
             var session = GameSession.Create(new GameOptions { ContentRoot = settings.ContentRoot, Seed = seed, StartScene = "Game", Headless = true, SpeedRun = true }, platform);

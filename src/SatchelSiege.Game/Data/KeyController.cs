@@ -28,4 +28,8 @@ public static class KeyController
     public const string PRICE_REROLL = "price_reroll";
     public const string PLAYED_GAME = "played_game";
     public const string KEY_SAVE_DATA = "key_save_data";
+
+    // Desktop settings.
+    /// <summary>1: the game pauses (the pause popup opens) when its window loses the focus during a run. Off by default.</summary>
+    public const string PAUSE_ON_FOCUS_LOSS = "pause_on_focus_loss";
 }

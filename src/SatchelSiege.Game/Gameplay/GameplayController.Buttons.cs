@@ -27,8 +27,20 @@ public sealed partial class GameplayController
             b?.RemoveAllListeners();
     }
 
-    public void OnClickPause() => SoundController.Instance?.ClickBtn();
-    public void OnClickInfoSkill() => SoundController.Instance?.ClickBtn();
+    // A press that slips under a popup still opening opens nothing over it.
+    public void OnClickPause()
+    {
+        SoundController.Instance?.ClickBtn();
+        if (Engine is { } e && BackKeyHandler.TopPopup(e) != null) return;
+        ShareUIController.ShowSettings(home: false);
+    }
+
+    public void OnClickInfoSkill()
+    {
+        SoundController.Instance?.ClickBtn();
+        if (Engine is { } e && BackKeyHandler.TopPopup(e) != null) return;
+        ShowInfoSkill();
+    }
 
     /// <summary>Ends the wave as won: every enemy on the field dies (uncounted).</summary>
     public void OnClickSkip()

@@ -36,6 +36,7 @@ public sealed class ScriptRunner
         GameCommands.Register(this);
         KeyCommands.Register(this);
         ServiceCommands.Register(this);
+        KeyCommands.Register(this);
     }
 
     public GameEngine Engine { get; }

@@ -44,6 +44,21 @@ public static class DemoScene
         PopupButton("btnDemoRevive", "REVIVE", -330, () => popups.revivePopup);
         PopupButton("btnDemoLose", "LOSE", 0, () => popups.losePopup);
         PopupButton("btnDemoWin", "WIN", 330, () => popups.winPopup);
+
+        // The ready-made rating prompts and the settings, each a press away too.
+        void SharedButton(string name, string label, float x, Action open)
+        {
+            var b = canvas.AddChild(new Button(name, "Sprites/UI/BtnOrange") { Position = new Vector2(x, 700), Scale = new Vector2(0.6f) });
+            b.AddChild(new Text("Label", label, 56) { Size = b.Size });
+            b.AddListener(open);
+        }
+        SharedButton("btnDemoPanelRating", "PANEL", -330, () => ShareUIController.Instance?.panelRating?.ShowIfSatisfiedCondition(true));
+        SharedButton("btnDemoRateLibrary", "STARS", 0, () => ShareUIController.Instance?.kvRate?.CallRatePopup());
+        SharedButton("btnDemoSettings", "SETTING", 330, () => ShareUIController.ShowSettings(home: true));
+        // Hides the demo's texts and shows them again; invisible meanwhile, but still pressable.
+        var hideUi = canvas.AddChild(new ButtonHideUI("btnDemoHideUI", "Sprites/UI/BtnRound") { Position = new Vector2(440, -880), Scale = new Vector2(0.7f) });
+        hideUi.AddChild(new Image("icon", "Sprites/UI/IconPause") { RaycastTarget = false });
+        hideUi.uis = [counter, canvas.Find("Title")!, canvas.Find("Hint")!];
     }
 }
 

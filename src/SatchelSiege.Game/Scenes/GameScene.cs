@@ -63,11 +63,14 @@ public static class GameScene
         // What each item did in the last wave, shown between two waves.
         screen.AddChild(new DamageMeterPanel());
         TutorialBuilder.Build(screen, gameplay, bottom);
+        // Space, R and S press the main, reroll and speed buttons; their names show small on the buttons.
+        GameShortcuts.AddHints(gameplay);
 
         // Attached last and at once, so every object wakes with its references in place.
         scene.Add(new PoolingController());
         scene.Add(popups);
         scene.Add(screen);
         scene.Add(gameplay);
+        scene.Add(new GameShortcuts());
     }
 }

@@ -38,5 +38,6 @@ public static class ServicesBootstrap
         if (root.FindFirst<StorageNotice>() == null) root.Add(new StorageNotice());
         if (root.FindFirst<ShareUIController>() == null) root.Add(new ShareUIController());
         if (root.FindFirst<ChangeSceneController>() == null) root.Add(new ChangeSceneController());
+        if (root.FindFirst<InAppReview>() == null) root.Add(new InAppReview());
     }
 }

@@ -41,6 +41,8 @@ public sealed class WholeRunAnalyticsTests
         var notice = (string)JsonNode.Parse(File.ReadAllText(Path.Combine(first.DataDir, "notifications.json")))!["scheduled"]![0]!["data"]!;
         GameServices.Prefs.SetInt(KeyController.COMPLETED_TUT, 1);
         GameServices.Prefs.SetInt(KeyController.ISRATED, 1);
+        // The rating prompt answered for good: it would hold the clock after the third wave.
+        GameServices.Prefs.SetInt(KeyController.IS_SHOWED_RATE, 1);
         GameServices.Prefs.SetInt(KeyController.SOUND, 0);
         GameServices.Prefs.SetInt(KeyController.MUSIC, 0);
 

@@ -83,6 +83,8 @@ public class ProcessStateTests
         ["InAppUpdateManager.Instance"] = "registered with OnProcessReset",
         ["NotificationHelper.Instance"] = "registered with OnProcessReset",
         ["NotificationManager.Instance"] = "registered with OnProcessReset",
+        ["InAppReview.Instance"] = "registered with OnProcessReset",
+        ["RatingSettings.LevelShowRate"] = "registered with OnProcessReset",
     };
 
     // Values that cannot change once made.

@@ -145,11 +145,13 @@ public sealed record Relaunch(bool ContinueRun) : MonkeyAction
 {
     public override void Apply(MonkeyGame game)
     {
+        // Off the game screen (the run was left for home from the pause popup) the run kept is the last one saved, unknown here.
+        var onGameScreen = game.Game != null && game.Engine.ActiveScene?.Name == SatchelSiege.Scenes.SceneNames.Game;
         var before = game.Game is { } gc ? MonkeyInvariants.EquippedRecord(gc) : [];
         var held = game.Game?.equipmentContainer.Children.Concat(game.Game.optionsController.Children.SelectMany(h => h.Children))
             .OfType<ItemController>().Count(i => i.isDragging) ?? 0;
         game.Relaunch(ContinueRun);
-        if (!ContinueRun || game.Game is not { } after) return;
+        if (!ContinueRun || !onGameScreen || game.Game is not { } after) return;
         var restored = MonkeyInvariants.EquippedRecord(after);
         var missing = before.ToList();
         foreach (var r in restored) missing.Remove(r);

@@ -153,8 +153,7 @@ public sealed class MonkeyInvariants(MonkeyGame game)
         }
         else adSince = -1;
 
-        if (PopupsGameController.Instance is not { } popups) return;
-        foreach (var (name, popup) in popups.All)
+        foreach (var (name, popup) in AllPopups)
         {
             var state = popup.CurrentShowState;
             if (!popupStates.TryGetValue(name, out var seen) || seen.State != state) popupStates[name] = seen = (state, game.Frames);
@@ -173,6 +172,18 @@ public sealed class MonkeyInvariants(MonkeyGame game)
         }
     }
 
+    /// <summary>The game screen's popups and the shared ones (settings, rating, feedback) that survive scene changes.</summary>
+    private static IEnumerable<(string Name, ShowHidable Popup)> AllPopups
+    {
+        get
+        {
+            if (PopupsGameController.Instance is { } popups) foreach (var p in popups.All) yield return p;
+            if (ShareUIController.Instance is not { } shared) yield break;
+            foreach (var (n, p) in new (string, ShowHidable?)[] { ("settingPopup", shared.settingPopup), ("ratePopup", shared.ratePopup), ("feedbackPopup", shared.feedbackPopup) })
+                if (p != null) yield return (n, p);
+        }
+    }
+
     /// <summary>
     /// Closes whatever is open the way a player would (the ad's close button, then the back key or
     /// the popup's close button) and fails if something stays open.
@@ -183,24 +194,35 @@ public sealed class MonkeyInvariants(MonkeyGame game)
         for (var frame = 0; frame < 60 * 15; frame++)
         {
             var ad = AdsManager.Instance?.Current;
-            var open = PopupsGameController.Instance?.All.Where(p => p.Popup.Showing).ToList() ?? [];
-            if (ad is not { IsClosed: false } && open.Count == 0) return;
+            var open = AllPopups.Where(p => p.Popup.Showing).ToList();
+            if (ad is not { IsClosed: false } && open.Count == 0)
+            {
+                // Whoever stopped the clock has let go of it once nothing is up any more.
+                if (game.Engine.Clock.IsHeld) throw new MonkeyViolation($"nothing is open but the clock is held by {string.Join(", ", game.Engine.Clock.Holds)}");
+                return;
+            }
             if (ad is { IsClosed: false })
             {
                 if (ad.btnCloseAd.Interactable && ad.CountdownDone || ad.rewarded && frame > 60 * 7) TapButton(ad.btnCloseAd);
                 else game.Step();
                 continue;
             }
-            var (name, popup) = open[0];
+            // The one on top: a popup under another cannot be pressed.
+            var top = BackKeyHandler.TopPopup(game.Engine);
+            var (name, popup) = open.FirstOrDefault(p => p.Popup == top, open[0]);
             if (popup.CurrentShowState != ShowState.Show) { game.Step(); continue; }
             if (useBackKey) game.Back();
             else if (popup is InfoItemPopup info) TapButton(info.btnClose);
+            else if (popup is InfoSkillPopup skill) TapButton(skill.btnClose);
+            else if (popup is SettingPopup settings) TapButton(settings._isInHome ? settings.btnClose : settings.btnContinue);
+            else if (popup is RatePopup rate) TapButton(rate.btnLater);
+            else if (popup is FeedbackPopup feedback) TapButton(feedback.btnNoTks);
             else if (popup is BoostPopup boost) TapButton(boost.btnSkip);
             else if (popup is ShopSkillPopup shop) TapButton(shop.btnContinue);
             else throw new MonkeyViolation($"{name} is open and has no way to close it");
             game.Step(2);
         }
-        var left = string.Join(", ", PopupsGameController.Instance?.All.Where(p => p.Popup.Showing).Select(p => p.Name) ?? []);
+        var left = string.Join(", ", AllPopups.Where(p => p.Popup.Showing).Select(p => p.Name));
         throw new MonkeyViolation($"still open after 15 seconds of closing: {(AdsManager.Instance?.Current != null ? "the ad " : "")}{left}");
     }
 

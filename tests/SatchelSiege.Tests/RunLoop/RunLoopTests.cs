@@ -14,6 +14,8 @@ public class RunLoopTests
     {
         [KeyController.CURRENT_CHAP] = chap, [KeyController.CURRENT_WAVE] = wave,
         [KeyController.PASS_CHAP] = passChap, [KeyController.PASS_WAVE] = passWave, [KeyController.TOTAL_COIN] = coins,
+        // The rating prompt answered for good: it would hold the clock at the end of wave 3.
+        [KeyController.IS_SHOWED_RATE] = 1, [KeyController.ISRATED] = 1,
     };
 
     /// <summary>The screen at a wave of a run: a new run starts at wave 1, so the wave is set once it is open.</summary>

@@ -91,6 +91,12 @@ public static class ShowingPopupsReader
                 case RewardPopup reward:
                     entry["rewards"] = new JsonArray(reward.listReward.Children.OfType<ItemRewardUI>().Where(e => e.IsAlive).Select(e => (JsonNode)JsonValue.Create(e.value.PlainText)!).ToArray());
                     break;
+                case SettingPopup settings:
+                    entry["form"] = settings._isInHome ? "home" : "pause";
+                    entry["title"] = settings.title.PlainText;
+                    break;
+                case RatePopup rate: entry["countStar"] = rate.countStar; break;
+                case InfoSkillPopup skills: entry["tab"] = skills.StatsSelected ? "stats" : "weapons"; break;
             }
             list.Add(entry);
         }

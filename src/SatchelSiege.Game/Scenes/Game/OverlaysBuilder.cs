@@ -21,6 +21,7 @@ public static class OverlaysBuilder
         popups.boostPopup = popups.AddChild(BoostPopup.Create());
         popups.shopSkillPopup = popups.AddChild(ShopSkillPopup.Create());
         popups.infoItemPopup = popups.AddChild(InfoItemPopup.Create());
+        popups.infoSkillPopup = popups.AddChild(InfoSkillPopup.Create());
         return popups;
     }
 }

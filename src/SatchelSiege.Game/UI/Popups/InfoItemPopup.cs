@@ -202,7 +202,8 @@ public sealed class InfoItemPopup : ShowHidable
     public static InfoItemPopup Create()
     {
         var p = new InfoItemPopup { Position = new Vector2(540, 960), anim = PopupAnimator() };
-        p.btnBackdrop = p.AddChild(new Button("btnBackdrop") { Size = new Vector2(1080, 1920), Color = new Color(0, 0, 0, 0.55f) });
+        // Covers the screen even while the popup grows in from 0.7 of its size.
+        p.btnBackdrop = p.AddChild(new Button("btnBackdrop") { Size = PopupLook.BackdropSize, Color = new Color(0, 0, 0, 0.55f) });
         p.AddChild(new Image("panel", "Sprites/UI/Panel") { RaycastTarget = true });
         p.nameItem = p.AddChild(new Text("nameItem", "", 64) { Position = new Vector2(0, -540), Size = new Vector2(800, 90), Color = new Color(1f, .96f, .8f) });
         var kinds = Enum.GetValues<TypeItem>().Length;

@@ -1,13 +1,10 @@
 using SatchelSiege.Engine;
-using SatchelSiege.Services;
 
 namespace SatchelSiege.UI;
 
-/// <summary>The popups of the game screen. The back key closes the item information when it is up.</summary>
+/// <summary>The popups of the game screen. The back key is answered for every screen by the shared popups' controller.</summary>
 public sealed class PopupsGameController : Singleton<PopupsGameController>
 {
-    private Platform? platform;
-
     public PopupsGameController() : base("PopupsGameController") { }
 
     public ShowHidable? shopSkillPopup, infoSkillPopup, boostPopup;
@@ -32,22 +29,6 @@ public sealed class PopupsGameController : Singleton<PopupsGameController>
         revivePopup ??= AddChild(RevivePopup.Create());
         losePopup ??= AddChild(LosePopup.Create());
         winPopup ??= AddChild(WinPopup.Create());
-        platform = Engine?.Platform;
-        if (platform != null) platform.BackPressed += OnBack;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (platform != null) platform.BackPressed -= OnBack;
-        base.OnDestroy();
-    }
-
-    private void OnBack()
-    {
-        if (infoItemPopup is { Showing: true }) infoItemPopup.OnClickClose();
-        // Back leaves the boost without one and the skill shop for the chest, as their own buttons do.
-        else if (boostPopup is BoostPopup { CurrentShowState: ShowState.Show } boost && AdsManager.Instance is not { IsShowing: true }) boost.OnClickSkip();
-        else if (shopSkillPopup is ShopSkillPopup { CurrentShowState: ShowState.Show } shop && AdsManager.Instance is not { IsShowing: true }) shop.OnClickBtnContinue();
     }
 
     public IEnumerable<(string Name, ShowHidable Popup)> All

@@ -97,7 +97,8 @@ public abstract class RunEndPopup : ShowHidable
         p.Position = new Vector2(540, 960);
         p.anim = RewardAnimator();
         // The backdrop takes every touch, so the game under the popup cannot be pressed.
-        p.AddChild(new Image("backdrop") { Size = new Vector2(1080, 1920), Color = new Color(0, 0, 0, 0.6f) });
+        // Covers the screen even while the popup grows in from 0.7 of its size.
+        p.AddChild(new Image("backdrop") { Size = PopupLook.BackdropSize, Color = new Color(0, 0, 0, 0.6f) });
         p.AddChild(new Image("panel", "Sprites/UI/Panel") { Size = new Vector2(860, height) });
         var header = height * 160f / 1200f;
         titleText = p.AddChild(new Text("title", title, 72) { Position = new Vector2(0, -height / 2 + header / 2 + 6), Size = new Vector2(760, header), Color = Cream });

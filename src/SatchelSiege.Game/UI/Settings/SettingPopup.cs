@@ -1,0 +1,168 @@
+using System.Numerics;
+using SatchelSiege.Engine;
+using SatchelSiege.Scenes;
+using SatchelSiege.Services;
+
+namespace SatchelSiege.UI;
+
+/// <summary>
+/// The settings popup. In the home form it has a close button and the title "SETTING"; in the
+/// game it is the pause popup, "PAUSE", with continue and leave. Both forms hold the game clock
+/// while they are up, and carry the switches of sound, music and haptics, and the desktop's
+/// "pause when the window loses focus".
+/// </summary>
+public sealed class SettingPopup : ShowHidable, IBackClosable
+{
+    /// <summary>The name of the clock hold the popup takes while it is up.</summary>
+    public const string ClockHold = "pause";
+
+    public Button btnSound = null!, btnMusic = null!, btnVibrations = null!, btnLeave = null!, btnContinue = null!, btnClose = null!;
+    /// <summary>The desktop's focus switch, beside the three of every platform.</summary>
+    public Button btnPauseOnFocusLoss = null!;
+    public Text title = null!;
+    public bool _isInHome;
+    /// <summary>Set by the first press that closes or leaves: a second press in the same frame does nothing.</summary>
+    private bool isClosing;
+
+    public SettingPopup() : base("settingPopup") => SortingOrder = 20;
+
+    /// <summary>The medium rectangle shows low on screen while the popup is up.</summary>
+    protected override bool ShowsMrec => true;
+
+    /// <summary>Opens the home form (from the home screen) or the pause form (from the game screen). Nothing while already up.</summary>
+    public void ShowPopup(bool isInHome)
+    {
+        if (Showing) return;
+        _isInHome = isInHome;
+        Show(true);
+        btnClose.SetActive(isInHome);
+        btnLeave.SetActive(!isInHome);
+        btnContinue.SetActive(!isInHome);
+        title.Content = isInHome ? "SETTING" : "PAUSE";
+        (Engine ?? GameServices.Engine)?.Clock.Hold(ClockHold);
+    }
+
+    protected override void SetUp()
+    {
+        base.SetUp();
+        isClosing = false;
+        RefreshFaces();
+        SoundController.Instance?.PlayOneShot(SoundController.Instance.popupShowClip);
+    }
+
+    protected override void TearDown()
+    {
+        base.TearDown();
+        // However the popup went away, the game must not stay frozen behind it.
+        ReleaseClock();
+    }
+
+    public override void AddListener()
+    {
+        btnSound.AddListener(OnClickSound);
+        btnMusic.AddListener(OnClickMusic);
+        btnVibrations.AddListener(OnClickVibration);
+        btnPauseOnFocusLoss.AddListener(OnClickPauseOnFocusLoss);
+        btnLeave.AddListener(OnClickLeave);
+        btnContinue.AddListener(OnClickContinue);
+        btnClose.AddListener(OnClickClose);
+    }
+
+    public override void RemoveListener()
+    {
+        foreach (var b in new[] { btnSound, btnMusic, btnVibrations, btnPauseOnFocusLoss, btnLeave, btnContinue, btnClose }) b.RemoveAllListeners();
+    }
+
+    public void RefreshFaces()
+    {
+        PopupLook.Faces(btnSound, PrefController.GetBool(KeyController.SOUND));
+        PopupLook.Faces(btnMusic, PrefController.GetBool(KeyController.MUSIC));
+        PopupLook.Faces(btnVibrations, PrefController.GetBool(KeyController.VIBRATE));
+        PopupLook.Faces(btnPauseOnFocusLoss, PrefController.GetBool(KeyController.PAUSE_ON_FOCUS_LOSS));
+    }
+
+    // The click comes first, so the press that turns the sound off still sounds.
+    public void OnClickSound() => Flip(KeyController.SOUND);
+
+    public void OnClickVibration() => Flip(KeyController.VIBRATE);
+
+    public void OnClickPauseOnFocusLoss() => Flip(KeyController.PAUSE_ON_FOCUS_LOSS);
+
+    public void OnClickMusic()
+    {
+        var wasOn = PrefController.GetBool(KeyController.MUSIC);
+        Flip(KeyController.MUSIC);
+        if (MusicController.Instance is not { } music) return;
+        if (wasOn) music.Stop();
+        else music.Play(_isInHome ? music.musicHome : music.musicGame);
+    }
+
+    private void Flip(string key)
+    {
+        SoundController.Instance?.ClickBtn();
+        PrefController.SetBool(key, !PrefController.GetBool(key));
+        RefreshFaces();
+    }
+
+    public void OnClickContinue() => Close();
+
+    public void OnClickClose() => Close();
+
+    private void Close()
+    {
+        if (isClosing || CurrentShowState is ShowState.Hide or ShowState.HideAnimation) return;
+        isClosing = true;
+        SoundController.Instance?.ClickBtn();
+        ReleaseClock();
+        AdsManager.Instance?.HideMRec();
+        Hide(true);
+    }
+
+    /// <summary>Leaves the run for the home screen, after an interstitial when one is due.</summary>
+    public void OnClickLeave()
+    {
+        if (_isInHome || isClosing || CurrentShowState is ShowState.Hide or ShowState.HideAnimation) return;
+        isClosing = true;
+        SoundController.Instance?.ClickBtn();
+        MusicController.Instance?.Stop();
+        AdsManager.Instance?.HideMRec();
+        void Leave() => Hide(true, () =>
+        {
+            ReleaseClock();
+            PrefController.SetInt(KeyController.LEAVE_GAME, 1);
+            PrefController.CountWaveToShowRate();
+            if (ChangeSceneController.Instance is { } scenes) scenes.LoadScene(SceneNames.Home, true);
+            else (Engine ?? GameServices.Engine)?.LoadScene(SceneNames.Home);
+        });
+        if (AdsManager.Instance is { } ads) ads.ShowInterstitial(Leave, "");
+        else Leave();
+    }
+
+    /// <summary>Escape: continue in the game, close at home.</summary>
+    public bool OnBackPressed()
+    {
+        if (CurrentShowState != ShowState.Show) return true;
+        if (_isInHome) OnClickClose();
+        else OnClickContinue();
+        return true;
+    }
+
+    private void ReleaseClock() => (Engine ?? GameServices.Engine)?.Clock.Release(ClockHold);
+
+    public static SettingPopup Create()
+    {
+        var p = new SettingPopup();
+        const float Height = 1180;
+        p.title = PopupLook.Frame(p, "SETTING", 860, Height);
+        p.btnSound = PopupLook.Toggle(p, "btnSound", "Sprites/UI/IconSound", "SOUND", -330);
+        p.btnMusic = PopupLook.Toggle(p, "btnMusic", "Sprites/UI/IconMusic", "MUSIC", -190);
+        p.btnVibrations = PopupLook.Toggle(p, "btnVibrations", "Sprites/UI/IconVibrate", "VIBRATION", -50);
+        p.btnPauseOnFocusLoss = PopupLook.Toggle(p, "btnPauseOnFocusLoss", "Sprites/UI/IconPause", "AUTO PAUSE", 90);
+        p.AddChild(new Text("focusHint", "Pauses a run when the window loses focus.", 32) { Position = new Vector2(0, 170), Size = new Vector2(720, 50), Color = PopupLook.Soft, Outline = false });
+        p.btnContinue = PopupLook.BigButton(p, "btnContinue", "Sprites/UI/BtnGreen", new Vector2(0, 300), "CONTINUE", 0.9f);
+        p.btnLeave = PopupLook.BigButton(p, "btnLeave", "Sprites/UI/BtnRed", new Vector2(0, 440), "LEAVE", 0.8f);
+        p.btnClose = PopupLook.CloseButton(p, "btnClose", new Vector2(380, -Height / 2 + 20));
+        p.SetActive(false);
+        return p;
+    }
+}

@@ -68,7 +68,6 @@ public class ProcessStateTests
         ["SimulatedConsentService.PendingAnswer"] = "registered with OnProcessReset",
         ["HouseAdOverlay.PendingReward"] = "set and cleared around one ad request (RewardedAds.Show); null between",
         ["InfoItemPopup.Labels"] = "a fixed table of labels, never written",
-        ["GameServices.ServicesSettings"] = "set by ResetProcess",
         ["AttributionManager.Instance"] = "registered with OnProcessReset",
         ["AttributionManager.OnInitDone"] = "registered with OnProcessReset",
         ["AttributionManager.checkedCache"] = "registered with OnProcessReset",

@@ -64,8 +64,9 @@ public sealed partial class GameplayController
         if (PrefController.GetInt(KeyController.COMPLETED_TUT) != 1 || PopupsGameController.Instance?.boostPopup is not { } boost) return;
         // A player who pressed start first has begun the run: the boost would bring the start button back.
         if (Phase != Phases.Ready || !btnStart.ActiveSelf) return;
-        // The boost comes on top of the screen: an item's information opened meanwhile closes first.
+        // The boost comes on top of the screen: an item's or the skills' information opened meanwhile closes first.
         if (PopupsGameController.Instance?.infoItemPopup is { Showing: true } info) info.Hide(true);
+        if (PopupsGameController.Instance?.infoSkillPopup is { Showing: true } skills) skills.Hide(true);
         bagRoot?.SetActive(false);
         properties?.SetActive(false);
         btnStart.SetActive(false);

@@ -93,6 +93,17 @@ public class BoostPopupTests
     }
 
     [Fact]
+    public void The_skills_information_opened_before_the_boost_shows_closes_under_it()
+    {
+        using var d = GameDriver.Open(boost: true);
+        d.Click("btnInfoSkill");
+        var popups = PopupsGameController.Instance!;
+        Assert.True(d.Host.Until(() => popups.boostPopup!.CurrentShowState == ShowState.Show, 3), "no boost was offered");
+        d.Seconds(0.6f);
+        Assert.False(popups.infoSkillPopup!.Showing);
+    }
+
+    [Fact]
     public void The_item_upgrade_never_raises_an_item_past_the_top_level()
     {
         var (d, popup) = Fresh();

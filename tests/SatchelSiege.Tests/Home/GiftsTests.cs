@@ -66,6 +66,15 @@ public class GiftsTests
         Assert.Equal("opened", f.Gifts[0].State);
     }
 
+    [Fact]
+    public void Escape_taps_the_reward_away_and_pays_nothing_more()
+    {
+        using var f = OpenHome((KeyController.PASS_WAVE, 4), (KeyController.TOTAL_COIN, 7));
+        f.RunScript("""{"click":"Home.gift:3"}""", """{"until":{"popup":"RewardPopup"},"timeout":2}""", """{"wait":0.6}""", """{"key":"Escape"}""", """{"wait":0.5}""");
+        Assert.False(PopupsHomeController.Instance!.rewardPopup!.Showing);
+        Assert.Equal(157, PrefController.TotalCoin);
+    }
+
     [Theory]
     [InlineData("garbage", "openable")]
     [InlineData(0.4, "openable")]

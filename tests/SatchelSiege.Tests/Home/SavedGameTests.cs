@@ -37,11 +37,14 @@ public class SavedGameTests
         Assert.Equal(14, popup.frame.Children.Count(m => m is SatchelSiege.Engine.Image { Visible: true }));
     }
 
-    [Fact]
-    public void No_keeps_the_run_for_later_and_shows_the_home_screen()
+    [Theory]
+    [InlineData("""{"click":"SavedGamePopup.btnNo"}""")]
+    [InlineData("""{"key":"Escape"}""")]
+    public void No_or_escape_keeps_the_run_for_later_and_shows_the_home_screen(string answer)
     {
         using var f = OpenHome((KeyController.CURRENT_WAVE, 3));
-        f.Click("SavedGamePopup.btnNo");
+        Assert.True(f.Until(() => PopupsHomeController.Instance!.savedGamePopup!.CurrentShowState == ShowState.Show, 2));
+        f.RunScript(answer);
         f.Seconds(0.5f);
         Assert.False(PopupsHomeController.Instance!.savedGamePopup!.Showing);
         Assert.Equal((3, 0), (PrefController.GetCurrentWave(), PrefController.GetInt(KeyController.LEAVE_GAME)));

@@ -5,7 +5,7 @@ using SatchelSiege.Services;
 namespace SatchelSiege.UI;
 
 /// <summary>Lists the rewards a gift chest has just granted; a tap anywhere closes it.</summary>
-public sealed class RewardPopup : ShowHidable
+public sealed class RewardPopup : ShowHidable, IBackClosable
 {
     public const float EntryStep = 240;
 
@@ -54,6 +54,13 @@ public sealed class RewardPopup : ShowHidable
         SoundController.Instance?.ClickBtn();
         AdsManager.Instance?.HideMRec();
         Hide(true);
+    }
+
+    /// <summary>Escape taps to continue: the coins were paid when the chest opened.</summary>
+    public bool OnBackPressed()
+    {
+        if (CurrentShowState == ShowState.Show) OnClickTapToContinue();
+        return true;
     }
 
     public static RewardPopup Create()

@@ -10,7 +10,7 @@ namespace SatchelSiege.UI;
 /// Offered on the home screen when a run was interrupted rather than ended: its chapter, its wave
 /// on a bar of wave markers, and yes (continue it) or no (keep it for later).
 /// </summary>
-public sealed class SavedGamePopup : ShowHidable
+public sealed class SavedGamePopup : ShowHidable, IBackClosable
 {
     public Button btnYes = null!, btnNo = null!;
     public Text chapter = null!, wave = null!;
@@ -69,6 +69,13 @@ public sealed class SavedGamePopup : ShowHidable
         }
         if (AdsManager.Instance is { } ads) ads.ShowInterstitial(Continue, "", false);
         else Continue();
+    }
+
+    /// <summary>Escape answers no: the run is kept for a later start, as the no button keeps it.</summary>
+    public bool OnBackPressed()
+    {
+        if (CurrentShowState == ShowState.Show) OnClickNo();
+        return true;
     }
 
     public void OnClickNo()

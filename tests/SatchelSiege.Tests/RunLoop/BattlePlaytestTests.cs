@@ -26,6 +26,32 @@ public class BattlePlaytestTests
     }
 
     [Fact]
+    public void The_full_run_playtest_meets_every_popup_of_a_chapter_and_pays_what_each_says()
+    {
+        var dumps = Play("full-run.jsonl", 1);
+        Assert.DoesNotContain(dumps, d => d.ContainsKey("error"));
+        JsonObject At(string label) => dumps.Single(d => (string?)d["dump"] == label);
+        string[] Popups(string label) => At(label)["popups"]!.AsArray().Select(p => (string)p!["name"]!).ToArray();
+
+        Assert.Equal(["BoostPopup"], Popups("boost"));
+        Assert.Equal(["RatePopup"], Popups("rate"));
+        // The skill shop opens after waves 2, 5 and 8, and each purchase is a level in force.
+        var bought = 0;
+        foreach (var w in new[] { 2, 5, 8 })
+        {
+            Assert.Equal(("skillshop", w + 1), ((string?)At("shop-" + w)["phase"], (int)At("shop-" + w)["current_wave"]!));
+            bought = At("w" + w)["skills"]!.AsArray().Sum(k => (int)k!["level"]!);
+            Assert.Equal(new[] { 2, 5, 8 }.ToList().IndexOf(w) + 1, bought);
+        }
+        // The defeat at the boss wave, a revive for 30 coins, then the win and its ad reward of 300.
+        Assert.Equal(["RevivePopup"], Popups("revive"));
+        Assert.Equal(40 - 30, (int)At("revived")["total_coin"]!);
+        Assert.Equal(["WinPopup"], Popups("won"));
+        var home = At("home");
+        Assert.Equal(("Home", 10 + 300, 1), ((string?)home["scene"], (int)home["total_coin"]!, (int)home["unlock_chap_1"]!));
+    }
+
+    [Fact]
     public void The_chapter_playtest_walks_chapter_1_to_its_win_and_unlocks_chapter_2()
     {
         var dumps = Play("chapter.jsonl", 5);

@@ -10,8 +10,6 @@ namespace SatchelSiege.Services;
 public sealed class InAppUpdateManager : Node
 {
     public const string SectionName = "update";
-    /// <summary>The store page, an https address built from the app's identifier only.</summary>
-    public const string StorePagePrefix = "https://play.google.com/store/apps/details?id=";
 
     static InAppUpdateManager() => GameServices.OnProcessReset(() => Instance = null);
 
@@ -54,13 +52,10 @@ public sealed class InAppUpdateManager : Node
         if (Instance == this) Instance = null;
     }
 
-    public string StoreUrl => StorePagePrefix + Uri.EscapeDataString(Engine?.Platform.AppIdentifier ?? GameIdentity.AppIdentifier);
+    /// <summary>The game's store page: the store address setting's, as the rating prompt opens it.</summary>
+    public string StoreUrl => UI.StorePage.For(UI.StorePage.Address(GameServices.ServicesSettings), Engine?.Platform.AppIdentifier ?? GameIdentity.AppIdentifier).ToString();
 
-    private void OpenStore()
-    {
-        try { Engine?.Platform.Urls.Open(new Uri(StoreUrl)); }
-        catch (Exception e) { Log.Error($"The store page could not be opened: {e.Message}"); }
-    }
+    private void OpenStore() => UI.StorePage.Open(Engine);
 
     private void OnFetchDone() => CheckForUpdate(RemoteConfig.GetString(EnumRemoteVarible.force_update_game_info));
 

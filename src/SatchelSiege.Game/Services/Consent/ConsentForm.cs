@@ -31,13 +31,14 @@ public sealed class ConsentForm : Canvas
         if (current != null)
             AddChild(new Text("txtCurrent", current == "accept" ? "Now: consent given" : "Now: consent refused", 36)
             {
-                Position = new Vector2(0, 150), Size = new Vector2(800, 60), Color = new Color(.45f, .3f, .1f), Outline = false,
+                Position = new Vector2(0, 95), Size = new Vector2(800, 60), Color = new Color(.45f, .3f, .1f), Outline = false,
             });
-        btnAccept = AddChild(new Button("btnAccept", "Sprites/UI/BtnGreen") { Position = new Vector2(0, 280) });
+        btnAccept = AddChild(new Button("btnAccept", "Sprites/UI/BtnGreen") { Position = new Vector2(0, 220) });
         btnAccept.AddChild(new Text("Label", "CONSENT", 50) { Size = btnAccept.Size });
         btnAccept.AddListener(() => Answer(true));
-        btnReject = AddChild(new Button("btnReject", "Sprites/UI/BtnRed") { Position = new Vector2(0, 430) });
-        btnReject.AddChild(new Text("Label", "DO NOT CONSENT", 44) { Size = btnReject.Size });
+        // Apart from the consent button, and its longer label inside the button's rim.
+        btnReject = AddChild(new Button("btnReject", "Sprites/UI/BtnRed") { Position = new Vector2(0, 390) });
+        btnReject.AddChild(new Text("Label", "DO NOT CONSENT", 38) { Size = btnReject.Size - new Vector2(60, 0) });
         btnReject.AddListener(() => Answer(false));
     }
 

@@ -57,10 +57,9 @@ public sealed class RewardPopup : ShowHidable, IBackClosable
     }
 
     /// <summary>Escape taps to continue: the coins were paid when the chest opened.</summary>
-    public bool OnBackPressed()
+    public void OnBackPressed()
     {
         if (CurrentShowState == ShowState.Show) OnClickTapToContinue();
-        return true;
     }
 
     public static RewardPopup Create()

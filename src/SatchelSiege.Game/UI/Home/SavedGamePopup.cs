@@ -72,10 +72,9 @@ public sealed class SavedGamePopup : ShowHidable, IBackClosable
     }
 
     /// <summary>Escape answers no: the run is kept for a later start, as the no button keeps it.</summary>
-    public bool OnBackPressed()
+    public void OnBackPressed()
     {
         if (CurrentShowState == ShowState.Show) OnClickNo();
-        return true;
     }
 
     public void OnClickNo()

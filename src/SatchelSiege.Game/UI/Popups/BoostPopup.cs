@@ -9,7 +9,7 @@ namespace SatchelSiege.UI;
 /// Offered at the start of a fresh run: one boost per showing, each for a rewarded ad: a free
 /// revive, the equipped items two levels up, or weaker enemies. Skip starts the run without one.
 /// </summary>
-public sealed class BoostPopup : ShowHidable
+public sealed class BoostPopup : ShowHidable, IBackClosable
 {
     public const int UpgradeLevels = 2;
     public const float EnemiesHpPercent = 20f;
@@ -79,6 +79,12 @@ public sealed class BoostPopup : ShowHidable
             item.SetImageCooldown();
             gc.Equip(item);
         }
+    }
+
+    /// <summary>Back leaves the boost without one, as skip does.</summary>
+    public void OnBackPressed()
+    {
+        if (CurrentShowState == ShowState.Show) OnClickSkip();
     }
 
     public void OnClickSkip()

@@ -5,7 +5,7 @@ using SatchelSiege.Engine;
 namespace SatchelSiege.UI;
 
 /// <summary>The item information popup: the item's levels, name, description and stats.</summary>
-public sealed class InfoItemPopup : ShowHidable
+public sealed class InfoItemPopup : ShowHidable, IBackClosable
 {
     protected override bool ShowsMrec => true;
 
@@ -190,6 +190,8 @@ public sealed class InfoItemPopup : ShowHidable
         if (row.ChildCount > 0 && row.GetChild(0) is Text t) t.Content = text;
         row.SetActive(value != 0);
     }
+
+    public void OnBackPressed() => OnClickClose();
 
     public void OnClickClose()
     {

@@ -12,7 +12,7 @@ namespace SatchelSiege.UI;
 /// The skill shop between waves: three skills slide in, each bought with gems or for an ad; the
 /// offers are rerolled for coins or an ad; continue leads on to the chest.
 /// </summary>
-public sealed class ShopSkillPopup : ShowHidable, IScriptButtons
+public sealed class ShopSkillPopup : ShowHidable, IScriptButtons, IBackClosable
 {
     public const int RerollPrice = 50;
     public const float SlideSeconds = 1f;
@@ -143,6 +143,12 @@ public sealed class ShopSkillPopup : ShowHidable, IScriptButtons
                 if (Showing && !isLeaving) InitSkills();
             });
         }
+    }
+
+    /// <summary>Back leaves the shop for the chest, as continue does.</summary>
+    public void OnBackPressed()
+    {
+        if (CurrentShowState == ShowState.Show) OnClickBtnContinue();
     }
 
     public void OnClickBtnContinue()

@@ -140,10 +140,9 @@ public sealed class PanelRating : ShowHidable, IBackClosable
         _btnArray[i].Color = gold ? Gold : Silver;
     }
 
-    public bool OnBackPressed()
+    public void OnBackPressed()
     {
         if (!rating) Hide(false);
-        return true;
     }
 
     public static PanelRating Create()

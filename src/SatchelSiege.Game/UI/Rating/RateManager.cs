@@ -199,10 +199,9 @@ public sealed class RateManager : ShowHidable, IBackClosable
         feedback?.Kill();
     }
 
-    public bool OnBackPressed()
+    public void OnBackPressed()
     {
         HidePopup();
-        return true;
     }
 
     /// <summary>The popup's template: the backdrop, the sliding panel with its title, star row, feedback form and submit marks.</summary>

@@ -19,14 +19,8 @@ public static class BackKeyHandler
         if (AdsManager.Instance is { IsShowing: true }) return;
         if (TopPopup(engine) is { } top)
         {
-            switch (top)
-            {
-                case IBackClosable closable: closable.OnBackPressed(); break;
-                case InfoItemPopup info: info.OnClickClose(); break;
-                // Back leaves the boost without one and the skill shop for the chest, as their own buttons do.
-                case BoostPopup { CurrentShowState: ShowState.Show } boost: boost.OnClickSkip(); break;
-                case ShopSkillPopup { CurrentShowState: ShowState.Show } shop: shop.OnClickBtnContinue(); break;
-            }
+            // A popup that is not closable (a run's end) takes the press and does nothing.
+            (top as IBackClosable)?.OnBackPressed();
             return;
         }
         // A press under way (a tap, a drag) finishes first: its release must not land under the pause.

@@ -59,10 +59,9 @@ public sealed class FeedbackPopup : ShowHidable, IBackClosable
     }
 
     /// <summary>Escape means "no thanks".</summary>
-    public bool OnBackPressed()
+    public void OnBackPressed()
     {
         if (CurrentShowState == ShowState.Show) OnClickNoTks();
-        return true;
     }
 
     public static FeedbackPopup Create()

@@ -1,7 +1,7 @@
 namespace SatchelSiege.UI;
 
-/// <summary>A popup that knows what the back key (Escape) means for it; it returns whether it took the press.</summary>
+/// <summary>A popup that knows what the back key (Escape) means for it.</summary>
 public interface IBackClosable
 {
-    bool OnBackPressed();
+    void OnBackPressed();
 }

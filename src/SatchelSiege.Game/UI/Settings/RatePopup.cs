@@ -104,10 +104,9 @@ public sealed class RatePopup : ShowHidable, IBackClosable
     }
 
     /// <summary>Escape means "later".</summary>
-    public bool OnBackPressed()
+    public void OnBackPressed()
     {
         if (CurrentShowState == ShowState.Show) OnClickLater();
-        return true;
     }
 
     public static RatePopup Create()

@@ -139,12 +139,11 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
     }
 
     /// <summary>Escape: continue in the game, close at home.</summary>
-    public bool OnBackPressed()
+    public void OnBackPressed()
     {
-        if (CurrentShowState != ShowState.Show) return true;
+        if (CurrentShowState != ShowState.Show) return;
         if (_isInHome) OnClickClose();
         else OnClickContinue();
-        return true;
     }
 
     private void ReleaseClock() => (Engine ?? GameServices.Engine)?.Clock.Release(ClockHold);

@@ -139,10 +139,9 @@ public sealed class InfoSkillPopup : ShowHidable, IBackClosable
         Hide(true);
     }
 
-    public bool OnBackPressed()
+    public void OnBackPressed()
     {
         OnClickClose();
-        return true;
     }
 
     public static InfoSkillPopup Create()

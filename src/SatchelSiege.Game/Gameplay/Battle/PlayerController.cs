@@ -51,8 +51,6 @@ public sealed class PlayerController : Singleton<PlayerController>, IDumpSource
     public readonly List<Node> closetEnemies = new(64);
 
     private readonly List<(Collider Collider, float Distance)> byDistance = new(64);
-    // Health and shield numbers change on every hit and heal: their texts are made once, up front.
-    private static string NumberText(int value) => NumberStrings.Plain(value);
 
     protected override void Awake()
     {
@@ -97,7 +95,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IDumpSource
                 curVirtualHp = 0;
                 virtualHp?.SetActive(false);
             }
-            if (valueVirtualHp != null) valueVirtualHp.Content = NumberText(curVirtualHp);
+            if (valueVirtualHp != null) valueVirtualHp.Content = NumberStrings.Plain(curVirtualHp);
         }
         else if (curHp > 0)
         {
@@ -128,7 +126,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IDumpSource
         curVirtualHp = curVirtualHp + hp + hp * armor / 100;
         DamageMeter.Shield(hp + hp * armor / 100);
         virtualHp?.SetActive(true);
-        if (valueVirtualHp != null) valueVirtualHp.Content = NumberText(curVirtualHp);
+        if (valueVirtualHp != null) valueVirtualHp.Content = NumberStrings.Plain(curVirtualHp);
         if (ChildCount > 0 && VfxController.Instance is { } vfx) vfx.ShowVfx(vfx.shield, GetChild(0));
     }
 
@@ -171,7 +169,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IDumpSource
     public void UpdateHp()
     {
         if (sliderHp != null) sliderHp.FillAmount = curMaxHp != 0 ? (float)curHp / curMaxHp : 0;
-        if (textCurHp != null) textCurHp.Content = NumberText(curHp);
+        if (textCurHp != null) textCurHp.Content = NumberStrings.Plain(curHp);
     }
 
     // ---- look ----

@@ -46,7 +46,7 @@ public sealed class RemoteConfigTests
     {
         { "success", ["Fetch completed successfully!", "Remote data loaded and ready (last fetch time "], true },
         { "failure", ["Fetch encountered an error.", "Fetch failed for unknown reason"], false },
-        { "throttled", ["Fetch encountered an error.", "Fetch throttled until 2026-"], false },
+        { "throttled", ["Fetch encountered an error.", "Fetch throttled until 2026-03-10 15:30:00Z"], false },
         { "pending", ["Fetch completed successfully!", "Latest Fetch call still pending."], false },
         { "cancelled", ["Fetch canceled.", "Fetch failed for unknown reason"], false },
     };

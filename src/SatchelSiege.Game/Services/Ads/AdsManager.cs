@@ -166,7 +166,7 @@ public sealed partial class AdsManager : Node, IDumpSource
     {
         Instance = this;
         if (Engine is { } e && Scene != e.Persistent) SetParent(e.Persistent.Root);
-        startUtc = DateTime.UtcNow;
+        startUtc = (Engine ?? GameServices.Engine)?.Platform.Time.GetUtcNow().UtcDateTime ?? TimeProvider.System.GetUtcNow().UtcDateTime;
         var s = SectionReader.Of("ads");
         isUseDirectIntersBackFill = s.Bool("backfillInterstitial", isUseDirectIntersBackFill);
         isUseDirectRewardBackFill = s.Bool("backfillRewarded", isUseDirectRewardBackFill);

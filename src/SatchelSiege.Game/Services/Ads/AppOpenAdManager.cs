@@ -19,7 +19,7 @@ public sealed class AppOpenAdManager : Node
     /// <summary>An ad is loaded, can be shown and has not expired.</summary>
     public bool IsAdAvailable => _appOpenAd is { CanShow: true } && Now < _expireTime;
 
-    private static DateTime Now => AdsManager.Instance?.UtcNow ?? DateTime.UtcNow;
+    private static DateTime Now => AdsManager.Instance?.UtcNow ?? TimeProvider.System.GetUtcNow().UtcDateTime;
 
     protected override void Awake()
     {

@@ -30,6 +30,8 @@ public sealed partial class AnalyticsManager : Node
 
     /// <summary>The sink of this manager's engine (the running game's when the manager is not in a tree).</summary>
     private IAnalyticsSink? Sink => (Engine ?? GameServices.Engine)?.Platform.Analytics;
+    // The platform's calendar, so a set date (tests, `analytics.now`) stamps the records too.
+    private TimeProvider Clock => (Engine ?? GameServices.Engine)?.Platform.Time ?? TimeProvider.System;
 
     private Platform? platform;
 
@@ -95,7 +97,7 @@ public sealed partial class AnalyticsManager : Node
                     Log.Error($"The analytics event '{eventName}' has a parameter without a name; it was not logged.");
                     return;
                 }
-            pending.Enqueue(new AnalyticsRecord(DateTime.UtcNow, eventName, copy));
+            pending.Enqueue(new AnalyticsRecord(Clock.GetUtcNow().UtcDateTime, eventName, copy));
             if (pending.Count > MaxPending)
             {
                 pending.Dequeue();

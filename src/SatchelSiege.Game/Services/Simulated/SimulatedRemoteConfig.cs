@@ -70,7 +70,7 @@ public sealed class SimulatedRemoteConfig : Node, IRemoteConfigService
         Fetches++;
         StartRoutine(After(Delay, () =>
         {
-            var now = DateTime.UtcNow;
+            var now = (Engine?.Platform.Time ?? TimeProvider.System).GetUtcNow().UtcDateTime;
             var offline = Engine?.Platform.Reachability.IsReachable == false;
             var outcome = offline ? "failure" : Outcome;
             switch (outcome)

@@ -46,6 +46,7 @@ public sealed class GameSession
         var engine = new GameEngine(resources, platform, new GameRandom(options.Seed));
         GameServices.ResetProcess(engine);
         GameServices.ServicesSettings = Services.ServicesSettings.Load(options.ServicesPath, platform.DataDirectory);
+        GameServices.DevControls = options.Dev;
         Services.SimulatedConsentService.FormByDefault = options.AskConsent;
         var session = new GameSession(engine, options);
         // A write that failed is retried here after its pause, the saved run's as well.

@@ -287,29 +287,39 @@ public class EnemyTests
     }
 
     [Fact]
-    public void A_frozen_enemy_frozen_again_stays_frozen_for_the_whole_new_time()
+    public void A_frozen_enemy_frozen_again_stays_still_and_iced_for_the_whole_new_time_then_thaws_and_walks_on()
     {
         using var w = new BattleWorldFixture();
         var e = w.PlaceEnemy(TypeEnemy.Accepted, new Vector2(3, 0));
         e.targetPos = w.Game.PosTargetForEnemy[0];
         w.Frames(1);
+        var ice = e.freeze!.Animator!;
+        Assert.Equal(0f, ice.AlphaFactor);
         w.Game.IsStartPlay = true;
         w.Frames(1);
 
         e.SetState(StateEnemy.Freeze, 3);
         Assert.Null(e.CurrentAnimation);
-        Assert.Equal("Show", e.freeze!.Animator!.Current!.Name);
-        w.Seconds(2);
+        Assert.Equal("Show", ice.Current!.Name);
+        w.Seconds(0.5f);
+        Assert.True(ice.AlphaFactor > 0.7f);
+        Assert.Equal(EnemyController.FrozenTint, e.skeletonGraphic!.Tint);
+        w.Seconds(1.5f);
         var stood = w.WorldOf(e);
+        // Frozen again one second before the thaw: the whole new time counts.
         e.SetState(StateEnemy.Freeze, 3);
         w.Seconds(2.9f);
         Assert.True(e.isFreeze);
+        Assert.True(ice.AlphaFactor > 0.7f);
+        Assert.Equal(EnemyController.FrozenTint, e.skeletonGraphic.Tint);
         Assert.Equal(stood, w.WorldOf(e));
 
         w.Seconds(0.2f);
         Assert.False(e.isFreeze);
-        Assert.Equal("Hide", e.freeze.Animator.Current!.Name);
-        w.Frames(2);
+        Assert.Equal("Hide", ice.Current!.Name);
+        Assert.Equal(Color.White, e.skeletonGraphic.Tint);
+        w.Seconds(0.5f);
+        Assert.Equal(0f, ice.AlphaFactor, 3);
         Assert.True(w.WorldOf(e).X < stood.X);
         // The walk goes on without its animation until the next one is played.
         Assert.Null(e.CurrentAnimation);

@@ -48,6 +48,9 @@ public class RunLoopTests
             StartBattle(d);
             var enemy = FirstEnemy(d);
             Assert.Equal("0/1", d.Game.gameplayUIController.textProgress!.PlainText);
+            // A shield raised in this wave does not last into the next one.
+            var hero = d.Game.playerController!;
+            hero.InCreaseVirtualHp(15);
             enemy.BeAttack(50);
 
             var hud = d.Dump()["hud"]!;
@@ -62,6 +65,8 @@ public class RunLoopTests
             {
                 Assert.Equal(shown, d.Game.gameplayUIController.textCurWave.PlainText);
                 Assert.False(win.Showing);
+                Assert.Equal(0, hero.curVirtualHp);
+                Assert.False(hero.virtualHp!.ActiveSelf);
             }
             else Assert.True(d.Host.Until(() => win.Showing, 5));
         }

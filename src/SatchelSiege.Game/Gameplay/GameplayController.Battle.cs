@@ -100,7 +100,7 @@ public sealed partial class GameplayController
         btnSkip.SetActive(true);
         // The wave fought is the stored one, whatever the screen showed before.
         gameplayUIController?.ShowInfoWave();
-        damageMeter.BeginWave(PrefController.GetCurrentWave(), itemsUsing);
+        damageMeter.BeginWave(RunState.Wave, itemsUsing);
         if (battleLoop != null) battleLoop.StartBattle(itemsUsing);
         else
         {

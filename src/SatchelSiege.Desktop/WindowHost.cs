@@ -62,6 +62,7 @@ public sealed class WindowHost
         var pacer = new FramePacer(options.SpeedRun ? 0 : Math.Max(60, monitorHz));
 
         using var font = GameFont.Load();
+        font.StartOutlines();
         using var audio = RaylibAudio.Open(() => Resources.Shared);
         var haptics = new ShakeHaptics();
         platform.Audio = audio;
@@ -89,6 +90,7 @@ public sealed class WindowHost
         var picture = new PictureWatch();
         var shownWindow = Vector2.Zero;
         var shownShake = Vector2.Zero;
+        var shownOutlines = 0;
         try
         {
             while (!finished && !Raylib.WindowShouldClose() && !session.QuitRequested)
@@ -125,8 +127,9 @@ public sealed class WindowHost
                 audio.Update();
                 haptics.Update(frameSeconds);
 
+                font.FinishBakes();
                 var size = WindowSize();
-                if (size != shownWindow || MouseButtonHook.TakeRefresh()) picture.Invalidate();
+                if (size != shownWindow || font.OutlinesReady != shownOutlines || MouseButtonHook.TakeRefresh()) picture.Invalidate();
                 var changed = picture.Refresh(engine) || haptics.Offset != shownShake;
                 if (changed && !minimized)
                 {
@@ -141,6 +144,7 @@ public sealed class WindowHost
                     picture.MarkShown();
                     shownWindow = size;
                     shownShake = haptics.Offset;
+                    shownOutlines = font.OutlinesReady;
                     if (!firstFrameLogged)
                     {
                         firstFrameLogged = true;

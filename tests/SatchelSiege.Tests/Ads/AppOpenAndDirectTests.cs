@@ -141,6 +141,23 @@ public class AppOpenAndDirectTests
         Assert.False(NativePlugin.IsAndroid);
     }
 
+    [Theory]
+    [InlineData("organic", false)]
+    [InlineData("paid", true)]
+    public void On_a_first_launch_the_native_zone_waits_for_attribution_and_stays_shut_for_an_organic_player(string answer, bool opens)
+    {
+        using var w = new AdsWorld("{\"attribution\":{\"answer\":\"" + answer + "\",\"delay\":3}}");
+        var native = NativeBannerController.I!;
+        w.Seconds(1.5f);
+        // The fetch has ended, attribution has not answered: nobody knows yet that the player is paid.
+        Assert.False(AttributionManager.IsCheckedUserOrganic);
+        Assert.DoesNotContain("setZoneView true", native.AdManager.Calls);
+        w.Seconds(3);
+        Assert.True(AttributionManager.IsCheckedUserOrganic);
+        Assert.Equal(opens, native.AdManager.Calls.Contains("setZoneView true"));
+        Assert.Equal(opens ? "setZoneView true" : "setZoneView false", native.AdManager.Calls.Last(c => c.StartsWith("setZoneView", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Native_events_hide_a_loaded_banner_nobody_wants_report_paid_impressions_and_drop_bad_text()
     {

@@ -47,8 +47,20 @@ public sealed class NativeBannerController : Node
         AdManager.Call("setupLayout");
     }
 
-    protected override void OnEnable() => RemoteConfigControl.OnFetchDone += UpdateSettings;
-    protected override void OnDisable() => RemoteConfigControl.OnFetchDone -= UpdateSettings;
+    protected override void OnEnable()
+    {
+        RemoteConfigControl.OnFetchDone += UpdateSettings;
+        // The fetch may end before attribution answers: the zone is checked again with the answer.
+        AttributionManager.OnInitDone += CheckZone;
+    }
+
+    protected override void OnDisable()
+    {
+        RemoteConfigControl.OnFetchDone -= UpdateSettings;
+        AttributionManager.OnInitDone -= CheckZone;
+    }
+
+    private void CheckZone() => _nativeAdsBannerView.CheckEnableNativeBanner();
     protected override void Start() => UpdateSettings();
 
     protected override void OnDestroy()

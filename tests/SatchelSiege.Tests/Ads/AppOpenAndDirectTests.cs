@@ -158,6 +158,22 @@ public class AppOpenAndDirectTests
         Assert.Equal(opens ? "setZoneView true" : "setZoneView false", native.AdManager.Calls.Last(c => c.StartsWith("setZoneView", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_home_screen_starts_the_collapsible_banner_rotation_of_the_direct_network_unless_ads_are_off(bool adsOn)
+    {
+        using var w = new AdsWorld(prefs: new() { [KeyController.IS_SHOWED_RATE] = 1 });
+        if (!adsOn) w.RunScript("""{"ads":{"enabled":false}}""");
+        w.Seconds(2);
+        var direct = DirectAdsManager.Instance!;
+        Assert.False(direct._isBannerShowing);
+        w.Engine.LoadSceneNow(Scenes.SceneNames.Home);
+        w.Seconds(3);
+        Assert.Equal(adsOn, direct._isBannerShowing);
+        Assert.Equal(adsOn, w.Lines.Contains("Loading banner ad."));
+    }
+
     [Fact]
     public void Native_events_hide_a_loaded_banner_nobody_wants_report_paid_impressions_and_drop_bad_text()
     {

@@ -38,6 +38,26 @@ public class AppOpenAndDirectTests
         Assert.NotNull(shown["adsState"]);
     }
 
+    [Fact]
+    public void The_close_of_an_app_open_ad_starts_the_interstitial_capping_time_so_no_interstitial_follows_it()
+    {
+        using var w = new AdsWorld("""{"remoteConfig":{"values":{"time_pause_to_show_AOA":5,"open_ad_capping_time":0,"inter_ad_capping_time":40,"inter_ad_capping_time_user_paid":40}}}""",
+            prefs: new() { [KeyController.IS_SHOWED_RATE] = 1 });
+        w.Seconds(3);
+        w.RunScript("""{"pause":true}""", """{"wait":6}""", """{"pause":false}""");
+        Assert.Equal("appopen", w.Ads.LastShown);
+        w.WatchAd();
+        var shownBefore = w.Ads.InterstitialShown;
+        w.Seconds(10);
+        var dump = w.RunScript("""{"dump":"after"}""").Single();
+        Assert.InRange((double)dump["adsState"]!["capping"]!["interstitial"]!, 25, 31);
+        var continued = 0;
+        w.Ads.ShowInterstitial(() => continued++);
+        Assert.Equal(1, continued);
+        Assert.False(w.Ads.IsShowing);
+        Assert.Equal(shownBefore, w.Ads.InterstitialShown);
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]

@@ -355,6 +355,9 @@ public sealed partial class AdsManager : Node, IDumpSource
         : (RemoteConfig.GetBool(EnumRemoteVarible.inter_ad_on_off_user_paid), RemoteConfig.GetLong(EnumRemoteVarible.inter_ad_capping_time_user_paid));
 
     /// <summary>Seconds until an interstitial passes its capping time (0 when it would pass now).</summary>
+    /// <summary>A full-screen ad of any format closed now: the interstitial's capping time runs from here.</summary>
+    public void NoteFullScreenClosed() => _timeCloseAds = Unscaled;
+
     public double InterstitialCappingLeft => Math.Max(0, _timeCloseAds + Math.Max(0, InterstitialRule().capping) - Unscaled);
 
     public void ShowInterstitial(Action actionDone, string placement = "", bool ignoreCapping = false)

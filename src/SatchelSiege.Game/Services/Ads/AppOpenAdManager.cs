@@ -59,6 +59,8 @@ public sealed class AppOpenAdManager : Node
             {
                 LoadAd();
                 AdsManager.TimeCloseAOA = Now;
+                // No interstitial straight after the launch's full-screen ad.
+                AdsManager.Instance?.NoteFullScreenClosed();
             }, onOpenFailed: null);
         });
     }

@@ -46,7 +46,7 @@ public sealed class HomeController : Singleton<HomeController>, IDumpSource
         for (var i = 0; i < pages.Count; i++) pages[i].SetActivePage(i == pageScroller.curPage, instant: true);
         CheckShowSavedPopup();
         AdsManager.Instance?.ShowBanner();
-        // The direct network's collapsible banner takes turns with it on the screens that show one.
+        // From the home screen on, the direct network's collapsible banner takes turns with it.
         DirectAdsManager.Instance?.StartBannerRotation();
         MusicController.Instance?.Play(MusicController.Instance.musicHome);
     }

@@ -46,7 +46,6 @@ public sealed class GameplayUIController : Node
         HideShop();
         MusicController.Instance?.Play(MusicController.Instance.musicGame);
         Services.AdsManager.Instance?.ShowBanner();
-        Services.DirectAdsManager.Instance?.StartBannerRotation();
     }
 
     // A free next reroll stays free whatever the gems do.

@@ -17,6 +17,8 @@ public sealed class OptionsController : Node
     public const float OfferScale = ItemFactory.ItemScale;
 
     public Node optionsContainer => this;
+    /// <summary>The bag of the game screen, which knows the offers waiting in this row.</summary>
+    private static BagModel<ItemController>? Bag => GameplayController.Instance?.Bag;
     public readonly List<ItemTemplateSO> itemsPref = new();
     public readonly List<ItemTemplateSO> tempItemsPref = new();
     public ChapSO? chapSO;
@@ -122,6 +124,7 @@ public sealed class OptionsController : Node
 
     public void ClearListOptions()
     {
+        Bag?.ClearOffers();
         for (var i = ChildCount - 1; i >= 0; i--)
         {
             var holder = GetChild(i);
@@ -170,11 +173,12 @@ public sealed class OptionsController : Node
         var index = -1;
         if (GameplayController.Instance?.bagController is { } board)
         {
-            foreach (var cell in board.Children.OfType<Grid>())
+            var bag = board.bag;
+            for (var i = 0; i < bag.CellCount && i < board.grids.Length; i++)
             {
-                if (cell.Item == null) continue;
-                UtilsMain.endDragTutMerge = cell;
-                index = GetIndexItemPref(cell.Item.item.itemProperty.typeItem);
+                if (bag.ItemAt(i) is not { } there) continue;
+                UtilsMain.endDragTutMerge = board.grids[i];
+                index = GetIndexItemPref(there.Kind);
                 break;
             }
         }
@@ -210,6 +214,7 @@ public sealed class OptionsController : Node
         var holder = InitBgHolder();
         if (scaleHolder) holder.Scale = new Vector2(HolderScale());
         var offer = holder.AddChild(ItemFactory.CreateOffer(template, level));
+        Bag?.AddOffer(offer);
         if (isShowAds) offer.ShowAds();
         if (upLevel)
         {

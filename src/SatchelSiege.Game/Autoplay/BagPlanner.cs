@@ -12,17 +12,17 @@ public static class BagPlanner
     /// <summary>An offer of the shop row, with its holder's index.</summary>
     public readonly record struct Offer(int Slot, ItemController Item);
 
-    /// <summary>The offers of the row, left to right (a holder whose offer is gone is skipped).</summary>
+    /// <summary>The offers of the row that a player sees, left to right (sold ones are gone from sight).</summary>
     public static List<Offer> Offers(GameplayController game)
     {
+        var holders = game.optionsController.Holders.ToList();
         var list = new List<Offer>();
-        var slot = 0;
-        foreach (var holder in game.optionsController.Holders)
+        foreach (var item in game.Bag.Offers)
         {
-            if (holder.ChildCount > 0 && holder.GetChild(0) is ItemController { IsAlive: true } item && item.ActiveInHierarchy && item.imgItem.Scale.X > 0)
-                list.Add(new Offer(slot, item));
-            slot++;
+            var slot = item.Parent is { } holder ? holders.IndexOf(holder) : -1;
+            if (slot >= 0 && item.IsAlive && item.ActiveInHierarchy && item.imgItem.Scale.X > 0) list.Add(new Offer(slot, item));
         }
+        list.Sort((a, b) => a.Slot.CompareTo(b.Slot));
         return list;
     }
 

@@ -91,7 +91,7 @@ public sealed class Grid : Node, ITriggerHandler
 
     public void ShowToUnlock()
     {
-        if (!bag.OffersUnlock(index, PrefController.GetCurrentWave())) return;
+        if (!bag.OffersUnlock(index, GameServices.Run.Wave)) return;
         img.Visible = true;
         lockObj.SetActive(true);
         lockObj.Animator?.Play("ADS");

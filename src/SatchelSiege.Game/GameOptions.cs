@@ -22,6 +22,9 @@ public sealed record GameOptions
     /// <summary>The game was opened from one of its reminders (the reminder's identifier).</summary>
     public string? FromNotification { get; init; }
 
+    /// <summary>How the simulated ads behave in this launch; none means as the player watches them.</summary>
+    public Services.AdsSimulation? Ads { get; init; }
+
     /// <summary>The consent service asks on a first launch unless services.json says otherwise (the player's window).</summary>
     public bool AskConsent { get; init; }
 

@@ -28,6 +28,8 @@ public sealed class GameSession
     /// <summary>The frame function every host calls, once per fixed step.</summary>
     public FrameLoop Loop { get; }
     public ScriptRunner? Script { get; private set; }
+    /// <summary>How the simulated ads of this launch behave (set at the launch; a test may change it as it goes).</summary>
+    public Services.AdsSimulation Ads => Engine.Services.Get<Services.AdsSimulation>();
     /// <summary>Set when the content is broken: the game shows this instead of playing.</summary>
     public string? StartupError { get; private set; }
     /// <summary>A scripted run is over and the host should stop.</summary>
@@ -45,6 +47,8 @@ public sealed class GameSession
         if (options.FromNotification is { } notice) platform.Notifications.OpenedFrom(notice);
         var engine = new GameEngine(resources, platform, new GameRandom(options.Seed));
         GameServices.ResetProcess(engine);
+        // The launch's own copy: a test that changes it mid-run changes this game only.
+        engine.Services.Register(options.Ads?.Copy() ?? new Services.AdsSimulation());
         GameServices.ServicesSettings = Services.ServicesSettings.Load(options.ServicesPath, platform.DataDirectory);
         Services.SimulatedConsentService.FormByDefault = options.AskConsent;
         var session = new GameSession(engine, options);

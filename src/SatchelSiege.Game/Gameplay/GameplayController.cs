@@ -59,7 +59,7 @@ public sealed partial class GameplayController : Singleton<GameplayController>, 
         timeScale = PrefController.GetFloat(KeyController.SPEED, 1f);
         SetUIForBtnSpeed();
         HandleCompletedTut();
-        VfxController.Instance?.WarmUp();
+        VfxController.Instance.WarmUp();
     }
 }
 

@@ -8,7 +8,7 @@ public static class RewardedAds
     public static void Show(string grants, Action onReward)
     {
         HouseAdOverlay.PendingReward = grants;
-        try { AdsManager.Instance?.ShowRewarded(onReward, ""); }
+        try { AdsManager.Instance.ShowRewarded(onReward, ""); }
         // Read when the ad opens; a request that opens nothing must not label the next one.
         finally { HouseAdOverlay.PendingReward = null; }
     }

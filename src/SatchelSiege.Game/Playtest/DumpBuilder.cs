@@ -28,6 +28,7 @@ public static class DumpBuilder
         engine.Visit(n =>
         {
             if (n is IDumpSource s) readers.Add(s.Dump);
+            else if (n is Services.AdsManager ads) readers.Add(into => AdsReader.Read(ads, into));
             else if (n is GameplayController game) readers.Add(into => GameplayReader.Read(game, into));
         });
         foreach (var read in readers) read(dump);

@@ -277,7 +277,7 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
 
     public void CheckItemUnShakeWhenMerge()
     {
-        if (GameplayController.Instance is not { } gc) return;
+        if (GameplayController.Find() is not { } gc) return;
         foreach (var i in gc.itemsUsing) i.UnShake();
         gc.itemsCanReplace.Clear();
     }
@@ -288,12 +288,12 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
         other.ClearGrids();
         other.ReturnToOptions();
         other.UnShake();
-        GameplayController.Instance?.UnEquip(other);
+        GameplayController.Find()?.UnEquip(other);
     }
 
     public void ReturnToOptions()
     {
-        if (!IsInShopHolder && GameplayController.Instance?.optionsController is { } options)
+        if (!IsInShopHolder && GameplayController.Find()?.optionsController is { } options)
         {
             var holder = options.InitBgHolder();
             holder.Scale = new Vector2(OptionsController.HolderScale());
@@ -310,8 +310,8 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
 
     public void OnPointerDown(PointerEvent e)
     {
-        SoundController.Instance?.PlayOneShot(SoundController.Instance.clickItemClip);
-        if (PrefController.GetInt(KeyController.COMPLETED_TUT) == 0) GameplayController.Instance?.HideHandTut();
+        SoundController.Instance.PlayOneShot(SoundController.Instance.clickItemClip);
+        if (PrefController.GetInt(KeyController.COMPLETED_TUT) == 0) GameplayController.Find()?.HideHandTut();
         isMouseDown = true;
         timePointerDown = 0;
         draggedThisPress = false;
@@ -336,7 +336,7 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
         // Frames quantise the press time, so allow for float rounding at the threshold.
         // A press that moved the item is a drag, not a tap, however quick.
         if (timePointerDown < TapSeconds - 1e-4f && !draggedThisPress && !isDragging)
-            PopupsGameController.Instance?.infoItemPopup?.ShowPopup(item.itemProperty);
+            PopupsGameController.Find()?.infoItemPopup?.ShowPopup(item.itemProperty);
         timePointerDown = 0;
     }
 
@@ -352,7 +352,7 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
         // shape still spans the cells it is carried over.
         if (IsInShopHolder && Parent!.Scale.X > 0)
             Scale = new Vector2(OptionsController.OfferScale * OptionsController.HolderScale() / Parent.Scale.X);
-        if (GameplayController.Instance is { } gc && gc.IsItemUsing(this))
+        if (GameplayController.Find() is { } gc && gc.IsItemUsing(this))
         {
             liftedFrom = grids.ToList();
             RemoveItemFromGrid();
@@ -365,7 +365,7 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
         if (!CanDrag) return;
         isDragging = true;
         UtilsMain.isDraggingItem = true;
-        var scaleFactor = GameplayController.Instance?.canvas?.ScaleFactor ?? 1f;
+        var scaleFactor = GameplayController.Find()?.canvas?.ScaleFactor ?? 1f;
         var parentScale = Parent?.Scale ?? Vector2.One;
         var d = e.Delta / scaleFactor;
         Position += new Vector2(d.X / parentScale.X, d.Y / parentScale.Y);
@@ -378,7 +378,7 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
         UtilsMain.isDraggingItem = false;
         OnDrop();
         SortingOrder = 2;
-        if (GameplayController.Instance is { } gc)
+        if (GameplayController.Find() is { } gc)
         {
             gc.gameplayUIController?.HideChangeProperties();
             gc.itemsCanReplace.Clear();
@@ -391,7 +391,7 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
     {
         isDragging = false;
         liftedFrom = null;
-        var gc = GameplayController.Instance;
+        var gc = GameplayController.Find();
         if (canMerge && _itemController is { IsAlive: true })
         {
             Merge();
@@ -413,20 +413,20 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
             if (Animator != null) Animator.Enabled = true;
             AddItemToGrid();
             gc.Equip(this);
-            SoundController.Instance?.PlayOneShot(SoundController.Instance.equipClip);
+            SoundController.Instance.PlayOneShot(SoundController.Instance.equipClip);
             return;
         }
         ChangeColorGird();
         grids.Clear();
         ReturnToOptions();
-        SoundController.Instance?.PlayOneShot(SoundController.Instance.unequipClip);
+        SoundController.Instance.PlayOneShot(SoundController.Instance.unequipClip);
     }
 
     public void Merge()
     {
         var target = _itemController!;
-        var gc = GameplayController.Instance;
-        SoundController.Instance?.PlayOneShot(SoundController.Instance.mergeItemClip);
+        var gc = GameplayController.Find();
+        SoundController.Instance.PlayOneShot(SoundController.Instance.mergeItemClip);
         if (target.IsInShopHolder)
         {
             target.item.UpLevel();
@@ -454,7 +454,7 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
     // The effect follows the merged item: its holder may slide to close a gap in the row.
     private static void ShowMergeEffect(ItemController at)
     {
-        if (VfxController.Instance is { } vfx) vfx.ShowVfxFollowing(vfx.mergeItem, at);
+        if (VfxController.Find() is { } vfx) vfx.ShowVfxFollowing(vfx.mergeItem, at);
     }
 
     // ---- overlaps with other items ----
@@ -490,7 +490,7 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
 
     public float EffectiveCooldown()
     {
-        var bonus = GameplayController.Instance?.skillBonusController?.percentAtkSpeedBonus ?? 0f;
+        var bonus = GameplayController.Find()?.skillBonusController?.percentAtkSpeedBonus ?? 0f;
         return item.itemProperty.cooldown * (1 - bonus / 100f);
     }
 
@@ -498,9 +498,9 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
     {
         var dt = Engine!.Clock.DeltaTime;
         if (isMouseDown) timePointerDown += dt;
-        if (isDragging && !IsDestroyed) GameplayController.Instance?.gameplayUIController?.CheckChangeProperties(this);
+        if (isDragging && !IsDestroyed) GameplayController.Find()?.gameplayUIController?.CheckChangeProperties(this);
         var effective = EffectiveCooldown();
-        if (GameplayController.Instance is { isStartPlay: true })
+        if (GameplayController.Find() is { isStartPlay: true })
         {
             timeCooldown -= dt;
             if (timeCooldown <= 0)

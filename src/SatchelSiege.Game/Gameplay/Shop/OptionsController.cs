@@ -168,7 +168,7 @@ public sealed class OptionsController : Node
         ClearListOptions();
         UtilsMain.endDragTutMerge = null;
         var index = -1;
-        if (GameplayController.Instance?.bagController is { } board)
+        if (GameplayController.Find()?.bagController is { } board)
         {
             foreach (var cell in board.Children.OfType<Grid>())
             {
@@ -245,11 +245,11 @@ public sealed class OptionsController : Node
     /// <summary>Sells every offer still in the row; each pays 5 gems when its gems have landed.</summary>
     public void SellItem()
     {
-        var gc = GameplayController.Instance;
+        var gc = GameplayController.Find();
         foreach (var holder in Holders.ToList())
         {
             if (holder.ChildCount == 0 || holder.GetChild(0) is not ItemController offer) continue;
-            SoundController.Instance?.PlayOneShot(SoundController.Instance.sellItemClip);
+            SoundController.Instance.PlayOneShot(SoundController.Instance.sellItemClip);
             offer.imgItem.Scale = Vector2.Zero;
             offer.ads.Scale = Vector2.Zero;
             offer.levelBadge.Scale = Vector2.Zero;

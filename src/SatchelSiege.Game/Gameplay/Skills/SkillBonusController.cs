@@ -90,7 +90,8 @@ public sealed class SkillBonusController : Node, ISkillOwner
             case TypeSkillBonus.MaxHealth: percentMaxHealthBonus = value; break;
             case TypeSkillBonus.TotalDamage:
                 percentTotalDamageBonus = value;
-                GameplayController.Instance?.gameplayUIController?.ShowTotalProperties();
+                // Levels are also set while no game screen runs (the skill shop's preview, a new run's reset).
+                if (GameplayController.TryGet(out var game)) game.gameplayUIController?.ShowTotalProperties();
                 break;
         }
     }
@@ -102,7 +103,7 @@ public sealed class SkillBonusController : Node, ISkillOwner
     public void RaiseMaxHealth(int percent)
     {
         percentMaxHealthBonus = percent;
-        if (PlayerController.Instance is not { } hero) return;
+        if (PlayerController.Find() is not { } hero) return;
         var before = hero.curMaxHp - hero.maxHp;
         hero.InCreaseMaxHp(percent);
         hero.curHp = Math.Clamp(hero.curHp - before, hero.isDie ? 0 : 1, hero.curMaxHp);
@@ -157,7 +158,7 @@ public sealed class SkillBonusController : Node, ISkillOwner
             if (s.typeSkill == TypeSkillBonus.MaxHealth)
             {
                 percentMaxHealthBonus += value;
-                if (PlayerController.Instance is { } hero) hero.InCreaseMaxHp(percentMaxHealthBonus);
+                if (PlayerController.Find() is { } hero) hero.InCreaseMaxHp(percentMaxHealthBonus);
             }
             else SetBonus(s.typeSkill, (int)Bonus(s.typeSkill) + value);
         }

@@ -42,13 +42,13 @@ public sealed class GameplayUIController : Node
         ShowInfoWave();
         ChangeBg();
         HideShop();
-        MusicController.Instance?.Play(MusicController.Instance.musicGame);
-        Services.AdsManager.Instance?.ShowBanner();
+        MusicController.Instance.Play(MusicController.Instance.musicGame);
+        Services.AdsManager.Instance.ShowBanner();
     }
 
     private void WhenGemChange() => UpdatePriceReroll(false);
 
-    private static GameplayController? Gameplay => GameplayController.Instance;
+    private static GameplayController? Gameplay => GameplayController.Find();
 
     public void AddProperties(ItemController item)
     {

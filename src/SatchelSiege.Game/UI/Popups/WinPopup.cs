@@ -25,7 +25,7 @@ public sealed class WinPopup : RunEndPopup
         slider.Value = 0;
         btnNoThanks.SetActive(false);
         SetSlider();
-        SoundController.Instance?.PlayOneShot(SoundController.Instance.winPopupClip);
+        SoundController.Instance.PlayOneShot(SoundController.Instance.winPopupClip);
     }
 
     /// <summary>The chapter just completed is the passed one: the current chapter has moved on by now.</summary>
@@ -71,7 +71,7 @@ public sealed class WinPopup : RunEndPopup
     public void OnClickGetReward()
     {
         if (isDone) return;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         ShowRewarded("+" + AdRewardCoins + " coins", () =>
         {
             PrefController.TotalCoin += AdRewardCoins;
@@ -83,7 +83,7 @@ public sealed class WinPopup : RunEndPopup
     {
         if (isDone) return;
         isDone = true;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         ShowInterstitial(() =>
         {
             PrefController.TotalCoin += RewardCoins;

@@ -47,7 +47,7 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
         base.SetUp();
         isClosing = false;
         RefreshFaces();
-        SoundController.Instance?.PlayOneShot(SoundController.Instance.popupShowClip);
+        SoundController.Instance.PlayOneShot(SoundController.Instance.popupShowClip);
     }
 
     protected override void TearDown()
@@ -92,14 +92,14 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
     {
         var wasOn = PrefController.GetBool(KeyController.MUSIC);
         Flip(KeyController.MUSIC);
-        if (MusicController.Instance is not { } music) return;
+        if (MusicController.Find() is not { } music) return;
         if (wasOn) music.Stop();
         else music.Play(_isInHome ? music.musicHome : music.musicGame);
     }
 
     private void Flip(string key)
     {
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         PrefController.SetBool(key, !PrefController.GetBool(key));
         RefreshFaces();
     }
@@ -112,9 +112,9 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
     {
         if (isClosing || CurrentShowState is ShowState.Hide or ShowState.HideAnimation) return;
         isClosing = true;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         ReleaseClock();
-        AdsManager.Instance?.HideMRec();
+        AdsManager.Instance.HideMRec();
         Hide(true);
     }
 
@@ -123,18 +123,18 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
     {
         if (_isInHome || isClosing || CurrentShowState is ShowState.Hide or ShowState.HideAnimation) return;
         isClosing = true;
-        SoundController.Instance?.ClickBtn();
-        MusicController.Instance?.Stop();
-        AdsManager.Instance?.HideMRec();
+        SoundController.Instance.ClickBtn();
+        MusicController.Instance.Stop();
+        AdsManager.Instance.HideMRec();
         void Leave() => Hide(true, () =>
         {
             ReleaseClock();
             PrefController.SetInt(KeyController.LEAVE_GAME, 1);
             PrefController.CountWaveToShowRate();
-            if (ChangeSceneController.Instance is { } scenes) scenes.LoadScene(SceneNames.Home, true);
+            if (ChangeSceneController.Find() is { } scenes) scenes.LoadScene(SceneNames.Home, true);
             else (Engine ?? GameServices.Engine)?.LoadScene(SceneNames.Home);
         });
-        if (AdsManager.Instance is { } ads) ads.ShowInterstitial(Leave, "");
+        if (AdsManager.Find() is { } ads) ads.ShowInterstitial(Leave, "");
         else Leave();
     }
 

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Diagnostics;
 using System.Globalization;
 using SatchelSiege.Autoplay;
@@ -13,21 +14,17 @@ internal static class AutoplayCommand
 {
     public static Command Build(Option<DirectoryInfo> content)
     {
-        var chapter = new Option<int>("--chapter") { Description = "Chapter to play (1-6).", HelpName = "N", DefaultValueFactory = _ => 1 };
-        var runs = new Option<int>("--runs") { Description = "Number of runs.", HelpName = "R", DefaultValueFactory = _ => 20 };
-        var seed = new Option<int>("--seed") { Description = "Seed of the first run; run i plays a seed made from it and i.", HelpName = "S", DefaultValueFactory = _ => 1 };
+        var chapter = new Option<int>("--chapter") { Description = "Chapter to play (1-6).", HelpName = "N", DefaultValueFactory = _ => 1, CustomParser = WholeNumber("--chapter", 1, UtilsMain.maxChap, "a chapter") };
+        var runs = new Option<int>("--runs") { Description = "Number of runs.", HelpName = "R", DefaultValueFactory = _ => 20, CustomParser = WholeNumber("--runs", 1, 100_000) };
+        var seed = new Option<int>("--seed") { Description = "Seed of the first run; run i plays a seed made from it and i.", HelpName = "S", DefaultValueFactory = _ => 1, CustomParser = WholeNumber("--seed", int.MinValue, int.MaxValue) };
         var policy = new Option<string>("--policy") { Description = "greedy (merges, strongest offer first) or random (a random offer that fits).", HelpName = "greedy|random", DefaultValueFactory = _ => "greedy" };
         var json = new Option<bool>("--json") { Description = "Print one JSON object instead of the table." };
-        var jobs = new Option<int>("--jobs") { Description = "Runs played at once, each in its own process (default: one per core; 1 plays them all in this process).", HelpName = "N", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var jobs = new Option<int>("--jobs") { Description = "Runs played at once, each in its own process (default: one per core; 1 plays them all in this process).", HelpName = "N", DefaultValueFactory = _ => Environment.ProcessorCount, CustomParser = WholeNumber("--jobs", 1, 1024) };
         // A worker of a parallel autoplay: reads run indexes on its input and writes their records.
         var worker = new Option<bool>("--worker") { Hidden = true };
-        var speed = new Option<float>("--speed") { Description = "Battle speed the bot picks with the speed button: 1, 1.3, 1.6 or 2 (through a granted ad).", HelpName = "X", DefaultValueFactory = _ => 1f };
-        speed.Validators.Add(r => { if (r.GetValueOrDefault<float>() is not (1f or 1.3f or 1.6f or 2f)) r.AddError($"--speed: {r.GetValueOrDefault<float>().ToString(CultureInfo.InvariantCulture)} is not one of 1, 1.3, 1.6, 2."); });
+        var speed = new Option<float>("--speed") { Description = "Battle speed the bot picks with the speed button: 1, 1.3, 1.6 or 2 (through a granted ad).", HelpName = "X", DefaultValueFactory = _ => 1f, CustomParser = ParseSpeed };
         var skills = new Option<bool>("--skills") { Description = "The bot takes the boost of a fresh run and buys skills in the skill shop (greedy: the cheapest affordable, random: any)." };
         var trace = new Option<bool>("--trace") { Description = "Print every gesture the bot plays (on the error output)." };
-        chapter.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > UtilsMain.maxChap) r.AddError($"--chapter: {r.GetValueOrDefault<int>()} is not a chapter (1-{UtilsMain.maxChap})."); });
-        runs.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > 100_000) r.AddError($"--runs: {r.GetValueOrDefault<int>()} is not between 1 and 100000."); });
-        jobs.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > 1024) r.AddError($"--jobs: {r.GetValueOrDefault<int>()} is not between 1 and 1024."); });
         policy.Validators.Add(r => { if (!AutoplayPolicies.TryParse(r.GetValueOrDefault<string>(), out _)) r.AddError($"--policy: '{r.GetValueOrDefault<string>()}' is not greedy or random."); });
 
         var command = new Command("autoplay", "Play whole runs of a chapter headless with a bot and print how they went, wave by wave.")
@@ -49,6 +46,25 @@ internal static class AutoplayCommand
             return Run(settings, result.GetValue(jobs), result.GetValue(json));
         });
         return command;
+    }
+
+    // Parsed and checked in one step: a value that is not a number is an error of its own, not a crash of the range check.
+    private static Func<ArgumentResult, int> WholeNumber(string name, int min, int max, string what = "a whole number") => r =>
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max) return n;
+        r.AddError($"{name}: '{text}' is not {what} from {min} to {max}.");
+        return min;
+    };
+
+    private static readonly float[] Speeds = [1f, 1.3f, 1.6f, 2f];
+
+    private static float ParseSpeed(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var x) && Speeds.Contains(x)) return x;
+        r.AddError($"--speed: '{text}' is not one of 1, 1.3, 1.6, 2.");
+        return 1f;
     }
 
     private static int Run(AutoplaySettings settings, int jobs, bool json)

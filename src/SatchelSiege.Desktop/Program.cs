@@ -45,9 +45,17 @@ internal static class Cli
         var services = new Option<FileInfo>("--services") { Description = "The simulated services' settings (fill rate, delays, fetch outcome, organic or paid, consent); default: services.json in the data folder.", HelpName = "FILE" };
         var fromNotification = new Option<string>("--from-notification") { Description = "Open the game as if from one of its reminders.", HelpName = "ID" };
         var scene = new Option<string>("--scene") { Description = $"Scene to open first ({string.Join(", ", SceneNames.Openable)}).", HelpName = "NAME" };
+        dataDir.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string>() is { } d && (d.Trim().Length == 0 || d.IndexOfAny(Path.GetInvalidPathChars()) >= 0))
+                r.AddError($"--data-dir: '{d}' is not a folder name.");
+        });
         script.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<FileInfo>() is { Exists: false } f) r.AddError($"--script: there is no file '{f.FullName}'.");
+            // Read here as well, so a script that cannot be played is refused before the game starts.
+            if (r.GetValueOrDefault<FileInfo>() is not { } f) return;
+            if (!f.Exists) r.AddError($"--script: there is no file '{f.FullName}'.");
+            else if (!SatchelSiege.Playtest.ScriptRunner.TryReadLines(f.FullName, out _, out var problem)) r.AddError($"--script: '{f.FullName}' {problem}.");
         });
         services.Validators.Add(r =>
         {
@@ -94,7 +102,17 @@ internal static class Cli
         var validate = new Command("validate-content", "Check every content asset; print each problem and exit 1 when there are any.");
         validate.SetAction(result => Guard(() => ValidateContent(result.GetValue(content)?.FullName)));
         root.Subcommands.Add(validate);
-        root.Subcommands.Add(AutoplayCommand.Build(content));
+        var autoplay = AutoplayCommand.Build(content);
+        root.Subcommands.Add(autoplay);
+        // The window's options mean nothing to the other commands (only --content is shared): refused, not dropped.
+        Option[] windowOnly = [dataDir, seed, headless, script, screenshot, speedRun, scene, offline, services, fromNotification];
+        foreach (var command in root.Subcommands)
+            command.Validators.Add(r =>
+            {
+                foreach (var o in windowOnly)
+                    if (r.GetResult(o) is { Implicit: false })
+                        r.AddError($"{o.Name}: written before '{command.Name}', which does not take it{(command == autoplay && o == seed ? " (its own --seed goes after the word autoplay)" : "")}.");
+            });
         return root;
     }
 

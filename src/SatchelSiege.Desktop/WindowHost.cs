@@ -57,9 +57,12 @@ public sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         FitToMonitor();
         var monitorHz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(options.SpeedRun ? 0 : Math.Max(60, monitorHz));
+        // The loop paces itself: a pass that draws nothing still waits for the next one.
+        Raylib.SetTargetFPS(0);
+        var pacer = new FramePacer(options.SpeedRun ? 0 : Math.Max(60, monitorHz));
 
         using var font = GameFont.Load();
+        font.StartOutlines();
         using var audio = RaylibAudio.Open(() => Resources.Shared);
         var haptics = new ShakeHaptics();
         platform.Audio = audio;
@@ -82,23 +85,33 @@ public sealed class WindowHost
         var clicks = new ClickLatch();
         var caught = MouseButtonHook.TryInstall(clicks);
         if (!caught) Log.Info("Mouse buttons are read once per frame: a click shorter than a frame may be missed.");
+        // A frame is drawn only when its picture differs from the one on screen: a still screen costs
+        // the steps and the input polling, not the drawing.
+        var picture = new PictureWatch();
+        var shownWindow = Vector2.Zero;
+        var shownShake = Vector2.Zero;
+        var shownOutlines = 0;
         try
         {
             while (!finished && !Raylib.WindowShouldClose() && !session.QuitRequested)
             {
+                var frameSeconds = pacer.BeginPass();
+                // Swapping no longer polls for us; once a pass, right before its input is read.
+                Raylib.PollInputEvents();
                 HandleKeys(engine);
                 if (Raylib.IsWindowMinimized() != minimized)
                 {
                     minimized = !minimized;
                     platform.RaisePause(minimized);
+                    picture.Invalidate();
                 }
                 if ((bool)Raylib.IsWindowFocused() != focused)
                 {
                     focused = !focused;
                     platform.RaiseFocus(focused);
+                    picture.Invalidate();
                 }
 
-                var frameSeconds = Raylib.GetFrameTime();
                 hitches.BeginFrame();
                 var due = StepsDue(frameSeconds, ref accumulator);
                 // Every press reaches one step pressed and its release the next, even both inside one frame.
@@ -114,21 +127,37 @@ public sealed class WindowHost
                 audio.Update();
                 haptics.Update(frameSeconds);
 
-                Raylib.BeginDrawing();
-                renderer.DrawWindow(WindowSize(), haptics.Offset, BarColor);
-                // Measured before the swap, which waits for the display.
-                hitches.EndFrame(engine);
-                Raylib.EndDrawing();
-                renderer.Sprites.PreloadSome(PreloadBudget);
-                if (!firstFrameLogged)
+                font.FinishBakes();
+                var size = WindowSize();
+                if (size != shownWindow || font.OutlinesReady != shownOutlines || MouseButtonHook.TakeRefresh()) picture.Invalidate();
+                var changed = picture.Refresh(engine) || haptics.Offset != shownShake;
+                if (changed && !minimized)
                 {
-                    firstFrameLogged = true;
-                    var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
-                    Log.Info($"First frame drawn {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started.");
+                    Raylib.BeginDrawing();
+                    renderer.DrawWindow(picture.List, size, haptics.Offset, BarColor);
+                    Rlgl.DrawRenderBatchActive();
+                    // Measured before the swap, which waits for the display.
+                    hitches.EndFrame(engine);
+                    pacer.Swapping();
+                    Raylib.SwapScreenBuffer();
+                    pacer.Swapped();
+                    picture.MarkShown();
+                    shownWindow = size;
+                    shownShake = haptics.Offset;
+                    shownOutlines = font.OutlinesReady;
+                    if (!firstFrameLogged)
+                    {
+                        firstFrameLogged = true;
+                        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                        Log.Info($"First frame drawn {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started.");
+                    }
                 }
+                else hitches.EndFrame(engine);
+                renderer.Sprites.PreloadSome(PreloadBudget);
 
                 if (session.Script == null && options.ScreenshotPath != null && steps >= ScreenshotAfterSteps) finished = true;
                 if (session.ScriptDone) finished = true;
+                if (!finished) pacer.WaitForNextPass();
             }
             if (finished && options.ScreenshotPath is { } shot) Screenshot(renderer, shot);
         }
@@ -137,6 +166,7 @@ public sealed class WindowHost
             RememberWindow();
             session.Shutdown();
         }
+        Log.Info($"Frames drawn: {picture.Presented} of {pacer.Passes} passes.");
         return session.StartupError == null ? 0 : 2;
     }
 

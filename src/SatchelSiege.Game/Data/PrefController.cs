@@ -15,7 +15,8 @@ public static class PrefController
 
     public static int GetCurrentChap() => Prefs.GetInt(KeyController.CURRENT_CHAP, 1);
     public static void SetCurrentChap(int value) => Prefs.SetInt(KeyController.CURRENT_CHAP, value);
-    public static int GetCurrentWave() => Prefs.GetInt(KeyController.CURRENT_WAVE, 1);
+    /// <summary>The stored wave, read within its chapter's length.</summary>
+    public static int GetCurrentWave() => Run.RunRules.WaveWithin(GetCurrentChap(), Prefs.GetInt(KeyController.CURRENT_WAVE, 1));
     public static void SetCurrentWave(int value) => Prefs.SetInt(KeyController.CURRENT_WAVE, value);
     public static int GetPassWave() => Prefs.GetInt(KeyController.PASS_WAVE, 0);
     public static void SetPassWave(int value) => Prefs.SetInt(KeyController.PASS_WAVE, value);
@@ -74,7 +75,7 @@ public static class PrefController
     {
         var maxWave = UtilsMain.countWavesOfChapter.Max();
         var count = new Engine.KeyRange(0, MaxCount);
-        return new Dictionary<string, Engine.KeyRange>
+        var ranges = new Dictionary<string, Engine.KeyRange>
         {
             [KeyController.CURRENT_CHAP] = new(1, UtilsMain.maxChap),
             [KeyController.PASS_CHAP] = new(0, UtilsMain.maxChap),
@@ -90,6 +91,9 @@ public static class PrefController
             [KeyController.SKIN_USING] = new(0, Enum.GetValues<TypeSkin>().Max(v => (int)v)),
             [KeyController.SPEED] = Engine.KeyRange.OneOf(1, 1.3, 1.6, 2),
         };
+        for (var c = 0; c < UtilsMain.maxChap; c++)
+            ranges[Run.ChapterProgress.KeyOf(c)] = new(0, UtilsMain.countWavesOfChapter[c]);
+        return ranges;
     }
 
     /// <summary>Every key of the game with its default, in the order players read them in a dump.</summary>

@@ -142,7 +142,7 @@ public sealed partial class GameplayController
     private void ShowMergeLesson()
     {
         optionsController.InitSecondTut();
-        StartRoutine(IE_ShowHandTut(FirstOffer(), UtilsMain.endDragTutMerge, MergeText));
+        StartRoutine(IE_ShowHandTut(FirstOffer(), optionsController.endDragTutMerge, MergeText));
     }
 
     private ItemController? FirstOffer()

@@ -9,7 +9,7 @@ public sealed class ContentLayerTests
     private static readonly string Game = Path.Combine(ContentFolder.RepoRoot, "src", "SatchelSiege.Game");
 
     // The folders below the gameplay; everything else in the game project is above them.
-    private static readonly string[] Lower = ["Data", "Common"];
+    private static readonly string[] Lower = ["Data", "Common", "Run"];
 
     private static bool IsLower(string file) =>
         Lower.Any(f => Path.GetRelativePath(Game, file).StartsWith(f + Path.DirectorySeparatorChar, StringComparison.Ordinal));

@@ -211,7 +211,6 @@ public class RuleGuardTests
         { nameof(UtilsMain.playContinue), true },
         { nameof(UtilsMain.canDragItem), false },
         { nameof(UtilsMain.isRevive), true },
-        { nameof(UtilsMain.endDragTutMerge), "node" },
         { nameof(UtilsMain.curChap), 4 },
         { nameof(UtilsMain.percentDecreasedBlood), 30f },
         { nameof(UtilsMain.isFreeRevive), true },
@@ -222,14 +221,14 @@ public class RuleGuardTests
     private static readonly Dictionary<string, object?> FlagDefaults = new()
     {
         [nameof(UtilsMain.playContinue)] = false, [nameof(UtilsMain.canDragItem)] = true, [nameof(UtilsMain.isRevive)] = false,
-        [nameof(UtilsMain.endDragTutMerge)] = null, [nameof(UtilsMain.curChap)] = 0, [nameof(UtilsMain.percentDecreasedBlood)] = 0f,
+        [nameof(UtilsMain.curChap)] = 0, [nameof(UtilsMain.percentDecreasedBlood)] = 0f,
         [nameof(UtilsMain.isFreeRevive)] = false, [nameof(UtilsMain.isDraggingItem)] = false, [nameof(UtilsMain.isAllSkillMaxLevel)] = false,
     };
 
     [Fact]
     public void The_table_of_run_flags_covers_every_flag()
     {
-        var fields = typeof(UtilsMain).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => !f.IsInitOnly && !f.IsLiteral).Select(f => f.Name);
+        var fields = typeof(UtilsMain).GetProperties(BindingFlags.Public | BindingFlags.Static).Where(p => p.CanWrite).Select(p => p.Name);
         Assert.Equal(fields.Order(), FlagDefaults.Keys.Order());
     }
 
@@ -237,8 +236,8 @@ public class RuleGuardTests
     [MemberData(nameof(RunFlags))]
     public void A_new_process_clears_every_run_flag(string flag, object? dirty)
     {
-        var field = typeof(UtilsMain).GetField(flag, BindingFlags.Public | BindingFlags.Static)!;
-        field.SetValue(null, dirty is "node" ? new Node("left over") : dirty);
+        var field = typeof(UtilsMain).GetProperty(flag, BindingFlags.Public | BindingFlags.Static)!;
+        field.SetValue(null, dirty);
         var dir = Path.Combine(Path.GetTempPath(), "satchel-tests", Guid.NewGuid().ToString("N"));
         try
         {

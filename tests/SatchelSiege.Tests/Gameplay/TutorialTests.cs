@@ -250,7 +250,7 @@ public class TutorialTests
         Assert.False(g.btnBattle.ActiveSelf);
         Assert.False(g.btnReroll.ActiveSelf);
         Assert.Equal(kind, d.Offers[0].item.itemProperty.typeItem);
-        Assert.Same(d.Cell(cell), UtilsMain.endDragTutMerge);
+        Assert.Same(d.Cell(cell), d.Game.optionsController.endDragTutMerge);
         d.Seconds(0.6f);
         Assert.Equal(GameplayController.MergeText, ((Text)g.textTut!.GetChild(0)).Content);
         Assert.Same(d.Cell(cell), g.handTut!.endPos);

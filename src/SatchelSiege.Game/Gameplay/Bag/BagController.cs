@@ -37,6 +37,8 @@ public sealed class BagController : Node
 
     protected override void Start()
     {
+        // A run begins: the boost and the won chapter of an earlier run of this process are gone.
+        GameServices.Run.BeginRun();
         if (!UtilsMain.playContinue)
         {
             PrefController.SetCurrentWave(1);

@@ -45,11 +45,13 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
     public void LoadStageSO()
     {
         var path = CurrentStagePath();
-        stageSO = GameServices.Resources?.LoadJson(path, BattleJson.Default.StageSO);
+        stageMissing = GameServices.Resources is { } res && !res.Exists(path, ".json");
+        stageSO = stageMissing ? null : GameServices.Resources?.LoadJson(path, BattleJson.Default.StageSO);
         if (stageSO == null)
         {
-            // No stand-in wave: a made-up one would advance the stored progress for nothing.
-            Log.Error($"Stage '{path}' is missing or unreadable; the wave has no enemies.");
+            // No stand-in wave: the wave counts as won once the battle runs, so the run goes on.
+            Log.Warning($"Stage '{path}' is missing or unreadable; the wave counts as won.");
+            stageMissing = true;
             stageSO = new StageSO();
         }
         countEnemyBeKill = 0;
@@ -60,6 +62,9 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
             gameplay?.LogEvent("Level_c" + PrefController.GetCurrentChap() + "_x" + PrefController.GetCurrentWave());
     }
 
+    // The wave's stage could not be loaded: it has no enemies to win it by.
+    private bool stageMissing;
+
     public EnemyTemplate? GetEnemy(TypeEnemy kind)
     {
         foreach (var t in enemiesPref) if (t.typeEnemy == kind) return t;
@@ -68,6 +73,15 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
 
     private IEnumerator IE_Spawn()
     {
+        if (stageMissing)
+        {
+            yield return Wait.Until(() => gameplay is not { } g || g.IsBattling);
+            // A frame later: the battle's start has finished by then.
+            yield return null;
+            ie_spawn = null;
+            WinStage();
+            yield break;
+        }
         var list = stageSO?.enemies ?? [];
         for (var i = 0; i < list.Count; i++)
         {
@@ -143,7 +157,6 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
         if (playerController is { isDie: true }) return;
         var w = PrefController.GetCurrentWave();
         var c = PrefController.GetCurrentChap();
-        var p = PrefController.GetPassChap();
         if (gameplay != null) gameplay.IsWinStage = true;
         gameplay?.StopBattleRoutines();
 
@@ -155,17 +168,9 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
         else if (w == WavesOfChapter(c))
         {
             PrefController.CountWaveToShowRate();
-            if (p < c)
-            {
-                if (c < UtilsMain.maxChap - 1)
-                {
-                    PrefController.SetBool(KeyController.UNLOCK_CHAP + c, true);
-                    PrefController.SetCurrentChap(c + 1);
-                }
-                PrefController.SetPassChap(c);
-            }
-            PrefController.SetPassWave(0);
-            PrefController.SetCurrentWave(1);
+            GameServices.Run.WinChapter(c);
+            // Winning the chapter in the guided run ends the guided run: the next start is a normal one.
+            if (!PrefController.GetBool(KeyController.COMPLETED_TUT)) PrefController.SetInt(KeyController.COMPLETED_TUT, 1);
             gameplay?.WinChap();
         }
         else
@@ -176,8 +181,7 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
     }
 
     /// <summary>Waves of a chapter (1-based); a chapter outside the table has none, so no wave is its last.</summary>
-    public static int WavesOfChapter(int chap) =>
-        chap >= 1 && chap <= UtilsMain.countWavesOfChapter.Length ? UtilsMain.countWavesOfChapter[chap - 1] : 0;
+    public static int WavesOfChapter(int chap) => Run.RunRules.WavesOf(chap);
 
     private IEnumerator IE_WinWave(int w)
     {
@@ -190,7 +194,7 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
         yield return Wait.Until(() => done);
         ads?.HideMRec();
 
-        if (PrefController.GetPassWave() < w) PrefController.SetPassWave(w);
+        GameServices.Run.Progress.WaveWon(PrefController.GetCurrentChap(), w);
         PrefController.SetCurrentWave(w + 1);
         gameplay?.WinWave();
         gameplay?.ShowInfoWave();
@@ -204,7 +208,7 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
         {
             var count = PrefController.GetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE) + 1;
             PrefController.SetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE, count);
-            if (count == 3)
+            if (Run.RunRules.RatePromptDue(count))
             {
                 PrefController.SetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE, 0);
                 gameplay?.ShowRatePrompt();

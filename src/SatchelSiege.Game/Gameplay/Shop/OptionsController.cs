@@ -163,17 +163,20 @@ public sealed class OptionsController : Node
     /// The guided run's merge step: first an offer of the kind of the first item found in the bag
     /// (that item's cell is where the hint points), then the entries 6 and 3.
     /// </summary>
+    /// <summary>The cell the merge lesson's hand points at: the first item of the bag.</summary>
+    public Node? endDragTutMerge;
+
     public void InitSecondTut()
     {
         ClearListOptions();
-        UtilsMain.endDragTutMerge = null;
+        endDragTutMerge = null;
         var index = -1;
         if (GameplayController.Find()?.bagController is { } board)
         {
             foreach (var cell in board.Children.OfType<Grid>())
             {
                 if (cell.Item == null) continue;
-                UtilsMain.endDragTutMerge = cell;
+                endDragTutMerge = cell;
                 index = GetIndexItemPref(cell.Item.item.itemProperty.typeItem);
                 break;
             }

@@ -40,13 +40,16 @@ public sealed class GameplayUIController : Node
         ShowTotalProperties();
         HideChangeProperties();
         ShowInfoWave();
+        // The saved price of a continued run shows from the first frame.
+        UpdatePriceReroll(Gameplay?.rerollIsFree ?? false);
         ChangeBg();
         HideShop();
         MusicController.Instance.Play(MusicController.Instance.musicGame);
         Services.AdsManager.Instance.ShowBanner();
     }
 
-    private void WhenGemChange() => UpdatePriceReroll(false);
+    // A free next reroll stays free whatever the gems do.
+    private void WhenGemChange() => UpdatePriceReroll(Gameplay?.rerollIsFree ?? false);
 
     private static GameplayController? Gameplay => GameplayController.Find();
 

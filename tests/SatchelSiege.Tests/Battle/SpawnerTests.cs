@@ -118,6 +118,8 @@ public class SpawnerTests
         { 5, 15, 4, 0, 5, 5, 1, 0, new int[0] },   // the fifth chapter unlocks no sixth
         { 1, 9, 3, 0, 1, 3, 1, 0, new int[0] },    // a chapter already passed changes no counter
         { 1, 3, 0, 5, 1, 0, 0, 1, new int[0] },    // not the last wave: pass_wave stays 5, wave 4
+        { 1, 3, 0, 1, 1, 0, 0, 1, new int[0] },    // a wave beyond the best passed one becomes it
+        { 1, 9, 1, 8, 1, 1, 1, 0, new int[0] },    // the chapter passed before: no unlock, no new chapter
     };
 
     [Theory]

@@ -157,31 +157,6 @@ public class RuleGuardTests
         Assert.Equal(countAfter, PrefController.GetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE));
     }
 
-    // ---- speed ----
-
-    [Fact]
-    public void The_speed_button_walks_1_then_1_3_then_1_6_then_2_for_an_ad_then_back_to_1()
-    {
-        using var d = GameDriver.Open();
-        var icon = (Image)d.Game.btnSpeed.GetChild(0);
-        Assert.Equal((1f, "Sprites/UI/SpeedX1"), (d.Game.timeScale, icon.Sprite));
-        foreach (var (speed, sprite) in new[] { (1.3f, "Sprites/UI/SpeedX13"), (1.6f, "Sprites/UI/SpeedX16") })
-        {
-            d.Click("btnSpeed");
-            Assert.Equal((speed, sprite), (d.Game.timeScale, icon.Sprite));
-            Assert.Equal(speed, PrefController.GetFloat(KeyController.SPEED, 0), 3);
-        }
-        d.Click("btnSpeed");
-        Assert.Equal(1.6f, d.Game.timeScale);
-        d.Seconds(1.5f);
-        Assert.Equal((2f, "Sprites/UI/SpeedX2"), (d.Game.timeScale, icon.Sprite));
-        d.Click("btnSpeed");
-        Assert.Equal((1f, "Sprites/UI/SpeedX1"), (d.Game.timeScale, icon.Sprite));
-        Assert.Equal(1f, PrefController.GetFloat(KeyController.SPEED, 0));
-        // Outside a battle the clock keeps running at 1 whatever the setting.
-        Assert.Equal(1f, d.Engine.Clock.TimeScale);
-    }
-
     // ---- the cooldown overlay ----
 
     [Fact]

@@ -97,17 +97,14 @@ public sealed class SkillBonusController : Node, ISkillOwner
     }
 
     /// <summary>
-    /// Raises the hero's maximum health to base + <paramref name="percent"/> % of the base. The hero
-    /// gains only what the maximum gains, so a second level never leaves health above the maximum.
+    /// Raises the hero's maximum health to base + <paramref name="percent"/> % of the base. The raise
+    /// replaces the last one while health gains all of it each time, as every raise of the hero does.
     /// </summary>
     public void RaiseMaxHealth(int percent)
     {
         percentMaxHealthBonus = percent;
-        if (PlayerController.Find() is not { } hero) return;
-        var before = hero.curMaxHp - hero.maxHp;
-        hero.InCreaseMaxHp(percent);
-        hero.curHp = Math.Clamp(hero.curHp - before, hero.isDie ? 0 : 1, hero.curMaxHp);
-        hero.UpdateHp();
+        // A level bought with no battle on screen (a test of the shop alone) raises no hero.
+        if (PlayerController.TryGet(out var hero)) hero.InCreaseMaxHp(percent);
     }
 
     /// <summary>

@@ -44,6 +44,7 @@ internal static class Cli
         var offline = new Option<bool>("--offline") { Description = "Start with the network unreachable." };
         var services = new Option<FileInfo>("--services") { Description = "The simulated services' settings (fill rate, delays, fetch outcome, organic or paid, consent); default: services.json in the data folder.", HelpName = "FILE" };
         var fromNotification = new Option<string>("--from-notification") { Description = "Open the game as if from one of its reminders.", HelpName = "ID" };
+        var dev = new Option<bool>("--dev") { Description = "Show the developer controls (SKIP wins a battle's wave at once)." };
         var scene = new Option<string>("--scene") { Description = $"Scene to open first ({string.Join(", ", SceneNames.Openable)}).", HelpName = "NAME" };
         dataDir.Validators.Add(r =>
         {
@@ -78,7 +79,7 @@ internal static class Cli
 
         var root = new RootCommand("Satchel Siege: opens the game window.")
         {
-            dataDir, seed, headless, script, screenshot, speedRun, content, scene, offline, services, fromNotification,
+            dataDir, seed, headless, script, screenshot, speedRun, content, scene, offline, services, fromNotification, dev,
         };
         root.SetAction(result =>
         {
@@ -95,6 +96,7 @@ internal static class Cli
                 Offline = result.GetValue(offline),
                 ServicesPath = result.GetValue(services)?.FullName,
                 FromNotification = result.GetValue(fromNotification),
+                Dev = result.GetValue(dev),
             };
             return Guard(() => RunGame(options));
         });

@@ -55,6 +55,7 @@ public sealed class GameSession
         // The launch's own copy: a test that changes it mid-run changes this game only.
         engine.Services.Register(options.Ads?.Copy() ?? new Services.AdsSimulation());
         GameServices.ServicesSettings = Services.ServicesSettings.Load(options.ServicesPath, platform.DataDirectory);
+        GameServices.DevControls = options.Dev;
         Services.SimulatedConsentService.FormByDefault = options.AskConsent;
         var session = new GameSession(engine, options, run);
         // A write that failed is retried here after its pause, the saved run's as well.

@@ -24,6 +24,8 @@ public static class GameServices
     private static GameRandom fallbackRandom = new();
     /// <summary>The simulated services' settings of this process (see services.json).</summary>
     public static Services.ServicesSettings ServicesSettings { get; set; } = Services.ServicesSettings.Empty;
+    /// <summary>Developer controls (the battle's SKIP) are shown: the command line's --dev.</summary>
+    public static bool DevControls { get; set; }
 
     /// <summary>The running service of the type, through the engine's registry; its absence is a fault that names it.</summary>
     public static T Get<T>() where T : class =>
@@ -49,6 +51,7 @@ public static class GameServices
         GameIdentity.Apply(engine);
         fallbackRandom = new GameRandom();
         ServicesSettings = Services.ServicesSettings.Empty;
+        DevControls = false;
         // The engine's own statics: pictures sized before they join a scene, and the pooled waits.
         global::SatchelSiege.Engine.Resources.Shared = engine.Resources;
         Wait.ResetPools();

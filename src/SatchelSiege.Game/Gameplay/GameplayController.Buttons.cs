@@ -46,7 +46,7 @@ public sealed partial class GameplayController
     public void OnClickSkip()
     {
         SoundController.Instance.ClickBtn();
-        if (!isBattling || spawnerEnemyController is not { } spawner || spawner.enemies.Count == 0) return;
+        if (!GameServices.DevControls || !isBattling || spawnerEnemyController is not { } spawner || spawner.enemies.Count == 0) return;
         spawner.KillAllEnemiesWhenRevive();
     }
 

@@ -58,6 +58,21 @@ public sealed class OptionsController : Node
     {
         Layout(Engine!.Clock.DeltaTime);
         fresh.Clear();
+        foreach (var holder in Holders) ShowEmpty(holder);
+    }
+
+    /// <summary>How an emptied holder looks: dimmed, without the badge of an offer it no longer holds.</summary>
+    public static readonly Color EmptyHolderTint = new(1f, 1f, 1f, 0.4f);
+
+    public static bool IsEmpty(Node holder) => holder.ChildCount == 0 || holder.GetChild(0) is not ItemController { ActiveSelf: true };
+
+    // A sold or taken offer leaves its holder standing until the next draw: it reads as empty, not as a card.
+    private static void ShowEmpty(Node holder)
+    {
+        if (holder is not Image picture) return;
+        var empty = IsEmpty(holder);
+        if (empty) picture.Sprite = HolderSprite;
+        picture.Color = empty ? EmptyHolderTint : Color.White;
     }
 
     /// <summary>Where holder i of n sits and how large it is: the row always fits the visible width.</summary>

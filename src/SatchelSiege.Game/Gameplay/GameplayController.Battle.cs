@@ -101,7 +101,7 @@ public sealed partial class GameplayController
         btnSkip.SetActive(GameServices.DevControls);
         // The wave fought is the stored one, whatever the screen showed before.
         gameplayUIController?.ShowInfoWave();
-        damageMeter.BeginWave(PrefController.GetCurrentWave(), itemsUsing);
+        damageMeter.BeginWave(RunState.Wave, itemsUsing);
         if (battleLoop != null) battleLoop.StartBattle(itemsUsing);
         else
         {

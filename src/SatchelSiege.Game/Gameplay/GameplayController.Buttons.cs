@@ -68,7 +68,7 @@ public sealed partial class GameplayController
     private void SetSpeed(float value, bool applyNow = true)
     {
         timeScale = value;
-        PrefController.SetFloat(KeyController.SPEED, value);
+        RunState.Speed = value;
         // The chosen scale, not the holds: a pause in force stays in force.
         if (applyNow && isBattling && Engine != null) Engine.Clock.TimeScale = timeScale;
         SetUIForBtnSpeed();

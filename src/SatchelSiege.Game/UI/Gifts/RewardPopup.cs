@@ -45,7 +45,7 @@ public sealed class RewardPopup : ShowHidable, IBackClosable
             var entry = listReward.AddChild(itemRewardPref());
             entry.Position = new Vector2((i - (rewards.Count - 1) / 2f) * EntryStep, 0);
             entry.SetupUI(SpriteOf(reward.typeReward), reward.value);
-            if (reward.typeReward == TypeReward.Coin) PrefController.TotalCoin += reward.value;
+            if (reward.typeReward == TypeReward.Coin) GameServices.Run.Coins += reward.value;
         }
     }
 

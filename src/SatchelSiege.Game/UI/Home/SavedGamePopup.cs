@@ -33,9 +33,9 @@ public sealed class SavedGamePopup : ShowHidable, IBackClosable
 
     public void SetInfoSaved()
     {
-        var chap = PrefController.GetCurrentChap();
+        var chap = GameServices.Run.Chapter;
         var n = RunEndPopup.WavesOf(chap);
-        var current = PrefController.GetCurrentWave();
+        var current = GameServices.Run.Wave;
         RunEndPopup.CreateMarkers(frame, framePref, n);
         wave.Content = RunEndPopup.WaveText(current, n);
         chapter.Content = "CHAPTER " + chap.ToString(CultureInfo.InvariantCulture);

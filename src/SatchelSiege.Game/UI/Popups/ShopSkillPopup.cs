@@ -107,7 +107,7 @@ public sealed class ShopSkillPopup : ShowHidable, IScriptButtons, IBackClosable
     }
 
     /// <summary>Above 50 coins the reroll shows its price; at 50 or fewer it goes through an ad.</summary>
-    public bool RerollCostsCoins => PrefController.TotalCoin > RerollPrice;
+    public bool RerollCostsCoins => GameServices.Run.Coins > RerollPrice;
 
     public void RefreshReroll()
     {
@@ -132,7 +132,7 @@ public sealed class ShopSkillPopup : ShowHidable, IScriptButtons, IBackClosable
         textInfo.SetActive(false);
         if (RerollCostsCoins)
         {
-            PrefController.TotalCoin -= RerollPrice;
+            GameServices.Run.Coins -= RerollPrice;
             RefreshReroll();
             InitSkills();
         }

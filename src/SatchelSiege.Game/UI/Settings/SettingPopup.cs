@@ -137,8 +137,8 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
         void Go() => Hide(true, () =>
         {
             ReleaseClock();
-            PrefController.SetInt(KeyController.LEAVE_GAME, 1);
-            PrefController.CountWaveToShowRate();
+            GameServices.Run.LeftThroughPopup = true;
+            GameServices.Run.CountTowardsRatePrompt();
             if (ChangeSceneController.Find() is { } scenes) scenes.LoadScene(SceneNames.Home, true);
             else (Engine ?? GameServices.Engine)?.LoadScene(SceneNames.Home);
         });

@@ -125,7 +125,7 @@ public class ProjectileTests
     }
 
     [Fact]
-    public void A_projectile_whose_target_died_lands_without_effect_and_never_hurts_an_enemy_reborn_from_the_pool()
+    public void A_throw_whose_target_died_in_flight_takes_the_next_enemy_in_reach_and_hits_it_once()
     {
         using var w = Shots.World();
         var target = Shots.Enemy(w, 4);
@@ -147,11 +147,13 @@ public class ProjectileTests
         reborn.SetProperties(100, 10, 1, 1);
         w.Spawner.enemies.Add(reborn);
 
+        // Not wasted on an empty spot: the axe turns to an enemy standing now (the reborn one is a new enemy).
+        w.Frames(1);
+        Assert.NotNull(axe.targetEnemy);
         w.Seconds(1.5f);
         Assert.False(axe.ActiveSelf);
         Assert.Contains(axe, w.Pool.bullets);
-        Assert.Equal(100, reborn.curentHp);
-        Assert.Equal(100, other.curentHp);
+        Assert.Equal(30, 100 - reborn.curentHp + (100 - other.curentHp));
         Assert.Empty(w.Log.Errors);
     }
 

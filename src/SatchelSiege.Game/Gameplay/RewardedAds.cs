@@ -9,7 +9,7 @@ public static class RewardedAds
 
     public static void Show(string grants, Action onReward)
     {
-        var ads = AdsManager.Find();
+        var ads = AdsManager.Instance;
         var granted = false;
         HouseAdOverlay.PendingReward = grants;
         try { ads.ShowRewarded(() => { granted = true; onReward(); }, ""); }

@@ -164,7 +164,7 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
     public IReadOnlyList<CellPos> Shape => shapeCells ??= template.shape.Select(c => new CellPos(c[0], c[1])).ToArray();
 
     /// <summary>The bag of the game screen: where this item lies, and whether it waits in the shop row.</summary>
-    private static BagModel<ItemController>? Bag => GameplayController.Instance?.Bag;
+    private static BagModel<ItemController>? Bag => GameplayController.Find()?.Bag;
 
     // No shape has more cells than this: the indices of the cells under an item stay on the stack.
     private const int CellsOnStack = 16;

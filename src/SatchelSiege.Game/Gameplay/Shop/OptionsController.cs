@@ -20,7 +20,7 @@ public sealed class OptionsController : Node
 
     public Node optionsContainer => this;
     /// <summary>The bag of the game screen, which knows the offers waiting in this row.</summary>
-    private static BagModel<ItemController>? Bag => GameplayController.Instance?.Bag;
+    private static BagModel<ItemController>? Bag => GameplayController.Find()?.Bag;
     public readonly List<ItemTemplateSO> itemsPref = new();
     public readonly List<ItemTemplateSO> tempItemsPref = new();
     public ChapSO? chapSO;

@@ -49,7 +49,7 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
         base.SetUp();
         isClosing = false;
         RefreshFaces();
-        SoundController.Instance?.PlayOneShot(SoundController.Instance.popupShowClip);
+        SoundController.Instance.PlayOneShot(SoundController.Instance.popupShowClip);
     }
 
     protected override void TearDown()
@@ -95,10 +95,10 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
     /// <summary>The "no ads" switch: stored as no_ads, in force at once (the ads on screen go, or come back).</summary>
     public void OnClickNoAds()
     {
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         AdsManager.AdsEnabled = !AdsManager.AdsEnabled;
-        if (!AdsManager.AdsEnabled) DirectAdsManager.Instance?.HideBanner();
-        else DirectAdsManager.Instance?.StartBannerRotation();
+        if (!AdsManager.AdsEnabled) DirectAdsManager.Instance.HideBanner();
+        else DirectAdsManager.Instance.StartBannerRotation();
         RefreshFaces();
     }
 
@@ -106,14 +106,14 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
     {
         var wasOn = PrefController.GetBool(KeyController.MUSIC);
         Flip(KeyController.MUSIC);
-        if (MusicController.Instance is not { } music) return;
+        if (MusicController.Find() is not { } music) return;
         if (wasOn) music.Stop();
         else music.Play(_isInHome ? music.musicHome : music.musicGame);
     }
 
     private void Flip(string key)
     {
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         PrefController.SetBool(key, !PrefController.GetBool(key));
         RefreshFaces();
     }
@@ -126,9 +126,9 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
     {
         if (isClosing || CurrentShowState is ShowState.Hide or ShowState.HideAnimation) return;
         isClosing = true;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         ReleaseClock();
-        AdsManager.Instance?.HideMRec();
+        AdsManager.Instance.HideMRec();
         Hide(true);
     }
 
@@ -136,8 +136,8 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
     public void OnClickLeave()
     {
         if (_isInHome || isClosing || CurrentShowState is ShowState.Hide or ShowState.HideAnimation) return;
-        SoundController.Instance?.ClickBtn();
-        if (ShareUIController.Instance?.confirmPopup is { } confirm) confirm.Ask("LEAVE THE RUN?", "This run will be lost.", Leave);
+        SoundController.Instance.ClickBtn();
+        if (ShareUIController.Instance.confirmPopup is { } confirm) confirm.Ask("LEAVE THE RUN?", "This run will be lost.", Leave);
         else Leave();
     }
 
@@ -146,17 +146,17 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
     {
         if (_isInHome || isClosing || CurrentShowState is ShowState.Hide or ShowState.HideAnimation) return;
         isClosing = true;
-        MusicController.Instance?.Stop();
-        AdsManager.Instance?.HideMRec();
+        MusicController.Instance.Stop();
+        AdsManager.Instance.HideMRec();
         void Go() => Hide(true, () =>
         {
             ReleaseClock();
             GameServices.Run.LeftThroughPopup = true;
             GameServices.Run.CountTowardsRatePrompt();
-            if (ChangeSceneController.Instance is { } scenes) scenes.LoadScene(SceneNames.Home, true);
+            if (ChangeSceneController.Find() is { } scenes) scenes.LoadScene(SceneNames.Home, true);
             else (Engine ?? GameServices.Engine)?.LoadScene(SceneNames.Home);
         });
-        if (AdsManager.Instance is { } ads) ads.ShowInterstitial(Go, "");
+        if (AdsManager.Find() is { } ads) ads.ShowInterstitial(Go, "");
         else Go();
     }
 

@@ -79,7 +79,7 @@ public sealed partial class AdsManager : Node, IDumpSource
     }
 
     /// <summary>Interstitials may show: the rating popup has been shown once (read by the rating prompt and the settings).</summary>
-    public static bool IsInterstitialGateOpen => PrefController.GetBool(KeyController.IS_SHOWED_RATE);
+    public static bool IsInterstitialGateOpen => GameServices.Run.RatePromptWasShown;
 
     /// <summary>The rating popup was shown: from now on interstitials may come.</summary>
     public static void OpenInterstitialGate() => GameServices.Prefs.SetInt(KeyController.IS_SHOWED_RATE, 1);

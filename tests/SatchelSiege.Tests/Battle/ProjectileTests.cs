@@ -124,15 +124,18 @@ public class ProjectileTests
         Assert.InRange(shots[2] - shots[1], expected - 0.02, expected + 0.02);
     }
 
-    [Fact]
-    public void A_projectile_whose_target_died_lands_without_effect_and_never_hurts_an_enemy_reborn_from_the_pool()
+    [Theory]
+    [InlineData(TypeItem.Axe)]
+    [InlineData(TypeItem.Snowball)]
+    public void A_projectile_whose_target_died_lands_without_effect_and_never_hurts_an_enemy_reborn_from_the_pool(TypeItem kind)
     {
         using var w = Shots.World();
+        w.Loop.TemplateOf(TypeItem.Snowball)!.timeFreeze = [2f, 2f, 2f];
         var target = Shots.Enemy(w, 4);
         var other = Shots.Enemy(w, 4.8f, 0.6f);
         w.Game.IsBattling = true;
         w.Frames(1);
-        var axe = Shots.Launch(w, Shots.Item(TypeItem.Axe, TypeAttack.Closet, atk: 30));
+        var axe = Shots.Launch(w, Shots.Item(kind, TypeAttack.Closet, atk: 30));
         Assert.Same(target, axe.targetEnemy);
         w.Frames(10);
 
@@ -151,6 +154,7 @@ public class ProjectileTests
         Assert.False(axe.ActiveSelf);
         Assert.Contains(axe, w.Pool.bullets);
         Assert.Equal(100, reborn.curentHp);
+        Assert.False(reborn.isFreeze);
         Assert.Equal(100, other.curentHp);
         Assert.Empty(w.Log.Errors);
     }
@@ -224,8 +228,12 @@ public class ProjectileTests
         Assert.Equal(2 * w.Camera.UnitsToPixels(radius), burst.Size.X * burst.Scale.X * VfxController.ExplosionFill, 1);
     }
 
-    [Fact]
-    public void A_snowball_freezes_its_target_for_its_levels_time_and_hurts_it()
+    [Theory]
+    // level → seconds frozen (the level's entry of 1, 2, 3)
+    [InlineData(0, 1f)]
+    [InlineData(1, 2f)]
+    [InlineData(2, 3f)]
+    public void A_snowball_freezes_its_target_for_its_levels_time_and_hurts_it(int level, float seconds)
     {
         using var w = Shots.World();
         w.Loop.TemplateOf(TypeItem.Snowball)!.timeFreeze = [1f, 2f, 3f];
@@ -233,13 +241,15 @@ public class ProjectileTests
         e.targetPos = w.Game.PosTargetForEnemy[0];
         w.Game.IsBattling = w.Game.IsStartPlay = true;
         w.Frames(1);
-        var ball = Shots.Launch(w, Shots.Item(TypeItem.Snowball, TypeAttack.Closet, level: 1, atk: 6));
+        var ball = Shots.Launch(w, Shots.Item(TypeItem.Snowball, TypeAttack.Closet, level: level, atk: 6));
 
         Shots.Until(w, () => e.isFreeze, 1.5f);
         Assert.False(ball.ActiveSelf);
+        Assert.Contains(ball, w.Pool.bullets);
         Assert.Equal(94, e.curentHp);
+        Assert.Contains(w.Vfx.canvas.Children.OfType<Vfx>(), v => v.ActiveSelf && v.typeVfx == TypeVfx.Freeze);
         var stood = w.WorldOf(e);
-        w.Seconds(1.9f);
+        w.Seconds(seconds - 0.1f);
         Assert.True(e.isFreeze);
         Assert.Equal(stood, w.WorldOf(e));
         w.Seconds(0.2f);

@@ -256,23 +256,29 @@ public class ProjectileTests
         Assert.False(e.isFreeze);
     }
 
-    [Fact]
-    public void Gloves_raise_the_shield_from_the_battle_start_every_cooldown_with_the_armour_bonus()
+    [Theory]
+    // kind → what each use adds: a shield of 20 under an armour bonus of 10, or 5 gems
+    [InlineData(TypeItem.Glove, 22)]
+    [InlineData(TypeItem.CoinPack, 5)]
+    public void Gloves_and_coin_packs_are_used_from_the_battle_start_every_cooldown_with_nobody_in_range(TypeItem kind, int step)
     {
         using var w = Shots.World();
         w.Skills.percentArmorBonus = 10;
-        Shots.Enemy(w, 9);   // out of range: the glove does not wait for enemies
+        PrefController.TotalGem = 0;
+        Shots.Enemy(w, 9);   // out of range: these items do not wait for enemies
         w.Game.IsBattling = true;
         w.Frames(1);
-        w.Loop.StartItemRoutines([Shots.Item(TypeItem.Glove, TypeAttack.YourSelf, def: 20, cooldown: 2f)]);
+        w.Loop.StartItemRoutines([Shots.Item(kind, TypeAttack.YourSelf, def: 20, addCoin: 5, cooldown: 2f)]);
+        int Gained() => kind == TypeItem.Glove ? w.Player.curVirtualHp : PrefController.TotalGem;
 
+        // Thrown at 2 s, caught a second later; then every 2 s.
         w.Seconds(2.9f);
-        Assert.Equal(0, w.Player.curVirtualHp);
+        Assert.Equal(0, Gained());
         w.Seconds(0.2f);
-        Assert.Equal(22, w.Player.curVirtualHp);
+        Assert.Equal(step, Gained());
         w.Seconds(2f);
-        Assert.Equal(44, w.Player.curVirtualHp);
-        Assert.True(w.Player.virtualHp!.ActiveSelf);
+        Assert.Equal(2 * step, Gained());
+        Assert.Equal(kind == TypeItem.Glove, w.Player.virtualHp!.ActiveSelf);
     }
 
     [Fact]
@@ -307,8 +313,10 @@ public class ProjectileTests
         Assert.All(w.Loop.bullets, b => Assert.True(b.ActiveSelf));
     }
 
-    [Fact]
-    public void A_potion_waits_while_the_hero_is_unhurt_and_a_pistol_shows_the_gun_from_its_first_shot()
+    [Theory]
+    [InlineData(TypeItem.HealthPotion)]
+    [InlineData(TypeItem.Medkit)]
+    public void A_potion_waits_while_the_hero_is_unhurt_and_a_pistol_shows_the_gun_from_its_first_shot(TypeItem potion)
     {
         using var w = Shots.World();
         Shots.Enemy(w, 3);
@@ -316,7 +324,7 @@ public class ProjectileTests
         w.Loop.pistol = gun;
         w.Game.IsBattling = true;
         w.Frames(1);
-        w.Loop.StartItemRoutines([Shots.Item(TypeItem.HealthPotion, TypeAttack.YourSelf, recoveryHp: 10, cooldown: 0.5f)]);
+        w.Loop.StartItemRoutines([Shots.Item(potion, TypeAttack.YourSelf, recoveryHp: 10, cooldown: 0.5f)]);
         w.Seconds(3);
         Assert.Equal(0, w.Loop.countLaunched);
 

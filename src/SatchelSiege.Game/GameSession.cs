@@ -51,6 +51,7 @@ public sealed class GameSession
         var run = new RunModel(platform.Prefs);
         GameServices.ResetProcess(engine, run);
         GameServices.ServicesSettings = Services.ServicesSettings.Load(options.ServicesPath, platform.DataDirectory);
+        GameServices.DevControls = options.Dev;
         Services.SimulatedConsentService.FormByDefault = options.AskConsent;
         var session = new GameSession(engine, options, run);
         // A write that failed is retried here after its pause, the saved run's as well.

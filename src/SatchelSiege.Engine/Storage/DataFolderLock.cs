@@ -38,7 +38,8 @@ public sealed class DataFolderLock : IDisposable
                 fs.SetLength(0);
                 fs.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId + "\n"));
             }
-            catch (IOException) { }
+            // The pid is a courtesy for people; a lock file that is a pipe or a device still locks.
+            catch (Exception e) when (e is IOException or NotSupportedException) { }
             return new DataFolderLock(fs, null);
         }
         catch (IOException e) when (HeldByAnother(e)) { return null; }

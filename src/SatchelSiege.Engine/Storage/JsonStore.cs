@@ -148,11 +148,13 @@ public abstract class JsonStore
         var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? path;
         var code = e.HResult & 0xFFFF;
         var diskFull = OperatingSystem.IsWindows() ? code is 39 or 112 : code == 28;
+        var readOnly = OperatingSystem.IsWindows() ? code == 19 : code == 30;
         return e switch
         {
             UnauthorizedAccessException => $"No permission to write in {folder}.",
             DirectoryNotFoundException => $"The folder {folder} cannot be used.",
             IOException when diskFull => "The disk is full.",
+            IOException when readOnly => $"The folder {folder} is on a read-only disk.",
                         _ => $"{Path.GetFileName(path)} cannot be written in {folder}.",
         };
     }

@@ -24,6 +24,8 @@ public static class GameServices
     private static GameRandom fallbackRandom = new();
     /// <summary>The simulated services' settings of this process (see services.json).</summary>
     public static Services.ServicesSettings ServicesSettings { get; set; } = Services.ServicesSettings.Empty;
+    /// <summary>Developer controls (the battle's SKIP) are shown: the command line's --dev.</summary>
+    public static bool DevControls { get; set; }
 
     /// <summary>A type with statics of its own registers how to set them back (from its static constructor).</summary>
     internal static void OnProcessReset(Action reset) => resets.Add(reset);
@@ -38,6 +40,7 @@ public static class GameServices
         GameIdentity.Apply(engine);
         fallbackRandom = new GameRandom();
         ServicesSettings = Services.ServicesSettings.Empty;
+        DevControls = false;
         // The engine's own statics: pictures sized before they join a scene, and the pooled waits.
         global::SatchelSiege.Engine.Resources.Shared = engine.Resources;
         Wait.ResetPools();

@@ -22,7 +22,7 @@ public static class DumpBuilder
         // absent, inside its range when stored beyond), then any other stored key.
         var prefs = GameServices.Prefs;
         foreach (var (key, def) in PrefController.KnownKeys)
-            dump[key] = key == KeyController.CURRENT_WAVE ? JsonValue.Create(PrefController.GetCurrentWave())
+            dump[key] = key == KeyController.CURRENT_WAVE ? JsonValue.Create(GameServices.Run.Wave)
                 : def is float f ? JsonValue.Create(prefs.GetFloat(key, f)) : JsonValue.Create(prefs.GetInt(key, (int)def));
         foreach (var key in prefs.Keys.Order(StringComparer.Ordinal))
             if (!dump.ContainsKey(key)) dump[key] = prefs.Ranges.ContainsKey(key) ? JsonValue.Create(prefs.GetInt(key)) : prefs.Raw(key);

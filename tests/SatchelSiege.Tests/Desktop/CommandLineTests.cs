@@ -67,6 +67,9 @@ public sealed class CommandLineTests : IDisposable
     {
         // the whole command line ({fifo}: a pipe made for the test), what the one line names
         { ["--data-dir", "", "--headless"], "--data-dir: '' is not a folder name." },
+        { ["--headless", "--script", "", "--data-dir", "{dir}"], "--script: '' is not a file name." },
+        { ["--headless", "--services", "", "--data-dir", "{dir}"], "--services: '' is not a file name." },
+        { ["autoplay", "--content", ""], "--content: '' is not a folder name." },
         { ["--headless", "--script", "/dev/zero", "--data-dir", "{dir}"], "--script: '/dev/zero' does not end within" },
         { ["--headless", "--script", "{fifo}", "--data-dir", "{dir}"], "is not a regular file" },
         { ["--seed", "5", "autoplay", "--runs", "1"], "--seed: written before 'autoplay'" },

@@ -29,6 +29,7 @@ public class ProcessStateTests
         ["GameServices.Run"] = "set by ResetProcess to the session's run model",
         ["GameServices.fallbackRandom"] = "set by ResetProcess",
         ["GameServices.ServicesSettings"] = "set by ResetProcess, then loaded by the session",
+        ["GameServices.DevControls"] = "set by ResetProcess, then taken from the command line by the session",
         ["ActionController.CoinChange"] = "ActionController.ResetProcess",
         ["ActionController.GemChange"] = "ActionController.ResetProcess",
         ["ActionController.Battle"] = "ActionController.ResetProcess",

@@ -11,7 +11,7 @@ namespace SatchelSiege.Tests.Gameplay;
 internal static class GuidedRun
 {
     public static GameDriver Open(int seed = 1) =>
-        GameDriver.Open(new() { [KeyController.COMPLETED_TUT] = 0, [KeyController.SHOW_TUT_REROLL] = 0 }, seed);
+        GameDriver.Open(new() { [KeyController.COMPLETED_TUT] = 0, [KeyController.SHOW_TUT_REROLL] = 0 }, seed, dev: true);
 
     /// <summary>The first lesson as the hand shows it: the three offers into free cells, the first on cell 7.</summary>
     public static void TakeFirstOffers(GameDriver d)

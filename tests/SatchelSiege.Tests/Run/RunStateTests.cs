@@ -76,7 +76,7 @@ public class RunStateTests
             [KeyController.COMPLETED_TUT] = completedTut, [KeyController.SHOW_TUT_REROLL] = 0, [KeyController.PASS_CHAP] = passChap,
             [KeyController.UNLOCK_CHAP + 1] = passChap > 0 ? 1 : 0, [KeyController.UNLOCK_CHAP + 2] = passChap > 1 ? 1 : 0,
         };
-        using var d = GameDriver.Open(prefs);
+        using var d = GameDriver.Open(prefs, dev: true);
         if (d.Game.Phase == Phases.Ready) d.StartRun();
         if (d.Game.TutorialStep == TutorialSteps.Drag) GuidedRun.TakeFirstOffers(d);
         PrefController.SetCurrentWave(9);

@@ -21,7 +21,7 @@ public class RunLoopTests
     /// <summary>The screen at a wave of a run: a new run starts at wave 1, so the wave is set once it is open.</summary>
     private static GameDriver Open(Dictionary<string, int> prefs, string content)
     {
-        var d = GameDriver.Open(prefs, contentRoot: content);
+        var d = GameDriver.Open(prefs, contentRoot: content, dev: true);
         PrefController.SetCurrentWave(prefs[KeyController.CURRENT_WAVE]);
         d.Game.gameplayUIController.ShowInfoWave();
         return d;

@@ -27,6 +27,8 @@ public sealed class StorageThatFailsTests(ITestOutputHelper output) : IDisposabl
 
     // Every file the game reads from its data folder at a launch that fetches once.
     private static readonly string[] ReadFiles = ["prefs.json", "save.json", "services.json", SimulatedRemoteConfig.ServedFileName, "notifications.json"];
+    // And those it only writes or holds, staged the same way.
+    private static readonly string[] WrittenFiles = [DataFolderLock.FileName, "analytics.jsonl", "user-properties.json"];
 
     [Theory]
     [InlineData("device")]
@@ -36,7 +38,7 @@ public sealed class StorageThatFailsTests(ITestOutputHelper output) : IDisposabl
         if (!OperatingSystem.IsLinux()) { output.WriteLine("Not run: devices and pipes are staged the Linux way."); return; }
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
-        foreach (var name in ReadFiles)
+        foreach (var name in ReadFiles.Concat(WrittenFiles))
         {
             var path = Path.Combine(data, name);
             // A device reports a length of 0 and never ends; a pipe without a writer never opens.
@@ -68,45 +70,20 @@ public sealed class StorageThatFailsTests(ITestOutputHelper output) : IDisposabl
         }
     }
 
-    public static TheoryData<string> FailingStorage => new() { "read-only", "no free inodes", "full disk", "system folder" };
+    public static TheoryData<string, string> FailingStorage => new()
+    {
+        // the storage, the reason the player's notice gives
+        { "read-only", "is on a read-only disk" },
+        { "no free inodes", "The disk is full." },
+        { "full disk", "The disk is full." },
+        { "system folder", "cannot be written in /proc/self" },
+    };
 
     [Theory]
     [MemberData(nameof(FailingStorage))]
-    public void Storage_that_fails_is_never_taken_for_a_second_copy_and_quitting_exits_0(string kind)
+    public void Storage_that_fails_is_never_taken_for_a_second_copy_and_quitting_exits_0(string kind, string _)
     {
-        if (!OperatingSystem.IsLinux()) { output.WriteLine("Not run: the storage is staged the Linux way."); return; }
-        var data = Path.Combine(dir, "data");
-        Directory.CreateDirectory(data);
-        switch (kind)
-        {
-            case "system folder":
-                data = "/proc/self";
-                break;
-            case "read-only":
-                if (!Mount(data, "size=1m")) return;
-                File.WriteAllText(Path.Combine(data, "prefs.json"), """{"total_coin": 7}""");
-                Assert.Equal(0, Tool("mount", "-o", "remount,ro", data));
-                break;
-            case "no free inodes":
-                if (!Mount(data, "size=1m,nr_inodes=8")) return;
-                for (var i = 0; ; i++)
-                {
-                    try { File.WriteAllBytes(Path.Combine(data, $"f{i}"), []); }
-                    catch (IOException) { break; }
-                }
-                break;
-            case "full disk":
-                // The lock file can be made, but not one byte written to it: the pid waits in no buffer.
-                if (!Mount(data, "size=64k")) return;
-                try
-                {
-                    using var fill = File.OpenWrite(Path.Combine(data, "fill"));
-                    var block = new byte[4096];
-                    while (true) fill.Write(block);
-                }
-                catch (IOException) { }
-                break;
-        }
+        if (Stage(kind) is not { } data) return;
 
         var (exit, _, stderr) = RunGame("--data-dir", data, "--headless", "--speed-run");
 
@@ -117,23 +94,64 @@ public sealed class StorageThatFailsTests(ITestOutputHelper output) : IDisposabl
         Assert.Contains("Could not write", stderr);
     }
 
-    [Fact]
-    public void A_folder_that_takes_no_lock_file_plays_in_memory_with_the_notice()
+    [Theory]
+    [MemberData(nameof(FailingStorage))]
+    public void Storage_that_fails_plays_in_memory_and_the_notice_says_why(string kind, string reason)
     {
-        if (!OperatingSystem.IsLinux()) { output.WriteLine("Not run: no system folder of the Linux kind here."); return; }
+        if (Stage(kind) is not { } data) return;
         using var log = new LogCapture();
-        using var folderLock = DataFolderLock.TryAcquire("/proc/self");
-        Assert.NotNull(folderLock);
-        Assert.False(folderLock.Held);
-        Assert.Contains("/proc/self", folderLock.Problem);
+        using (var folderLock = DataFolderLock.TryAcquire(data))
+        {
+            Assert.NotNull(folderLock);
+            // Only the full disk had room for the lock file itself.
+            Assert.Equal(kind == "full disk", folderLock.Held);
+            if (!folderLock.Held) Assert.Contains(data, folderLock.Problem);
+        }
 
-        var session = GameSession.Create(new GameOptions { ContentRoot = Repository.Content, Seed = 3, StartScene = "Game" }, Platform.ForDataDirectory("/proc/self"));
+        var session = GameSession.Create(new GameOptions { ContentRoot = Repository.Content, Seed = 3, StartScene = "Game" }, Platform.ForDataDirectory(data));
         var notice = session.Engine.FindFirst<StorageNotice>()!;
         for (var i = 0; i < 60; i++) { PrefController.TotalCoin += 1; session.Frame(); }
 
         Assert.True(notice.Shown);
-        Assert.Equal(60, PrefController.TotalCoin);
+        Assert.Contains(reason, notice.txtReason.Content);
+        Assert.Equal(kind == "read-only" ? 67 : 60, PrefController.TotalCoin);
         session.Shutdown();
+    }
+
+    // The data folder of that storage, or null when this machine cannot stage it (said in the output).
+    private string? Stage(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) { output.WriteLine("Not run: the storage is staged the Linux way."); return null; }
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        switch (kind)
+        {
+            case "system folder":
+                return "/proc/self";
+            case "read-only":
+                if (!Mount(data, "size=1m")) return null;
+                File.WriteAllText(Path.Combine(data, "prefs.json"), """{"total_coin": 7}""");
+                Assert.Equal(0, Tool("mount", "-o", "remount,ro", data));
+                return data;
+            case "no free inodes":
+                if (!Mount(data, "size=1m,nr_inodes=8")) return null;
+                for (var i = 0; ; i++)
+                {
+                    try { File.WriteAllBytes(Path.Combine(data, $"f{i}"), []); }
+                    catch (IOException) { return data; }
+                }
+            default:
+                // The lock file can be made, but not one byte written to it: the pid waits in no buffer.
+                if (!Mount(data, "size=64k")) return null;
+                try
+                {
+                    using var fill = File.OpenWrite(Path.Combine(data, "fill"));
+                    var block = new byte[4096];
+                    while (true) fill.Write(block);
+                }
+                catch (IOException) { }
+                return data;
+        }
     }
 
     public static TheoryData<string> KeptFiles => new() { "prefs.json", "save.json", "notifications.json", "user-properties.json" };

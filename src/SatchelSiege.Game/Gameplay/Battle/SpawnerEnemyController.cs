@@ -33,7 +33,7 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
 
     /// <summary>The resource path of the stage the stored chapter and wave point at.</summary>
     public static string CurrentStagePath() =>
-        StageSO.PathOf(PrefController.GetBool(KeyController.COMPLETED_TUT), PrefController.GetCurrentChap(), PrefController.GetCurrentWave());
+        StageSO.PathOf(!GameServices.Run.InTutorial, GameServices.Run.Chapter, GameServices.Run.Wave);
 
     public void SpawnerEnemies()
     {
@@ -58,8 +58,8 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
         countMaxEnemyOfWave = countEnemies = stageSO.enemies.Count;
         cooldownSpawn = stageSO.cooldownSpawn;
         gameplay?.ShowProgressOfWave(countMaxEnemyOfWave, 0);
-        if (PrefController.GetBool(KeyController.COMPLETED_TUT))
-            gameplay?.LogEvent("Level_c" + PrefController.GetCurrentChap() + "_x" + PrefController.GetCurrentWave());
+        if (!GameServices.Run.InTutorial)
+            gameplay?.LogEvent("Level_c" + GameServices.Run.Chapter + "_x" + GameServices.Run.Wave);
     }
 
     // The wave's stage could not be loaded: it has no enemies to win it by.
@@ -155,8 +155,9 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
     public void WinStage()
     {
         if (playerController is { isDie: true }) return;
-        var w = PrefController.GetCurrentWave();
-        var c = PrefController.GetCurrentChap();
+        var run = GameServices.Run;
+        var w = run.Wave;
+        var c = run.Chapter;
         if (gameplay != null) gameplay.IsWinStage = true;
         gameplay?.StopBattleRoutines();
 
@@ -167,10 +168,9 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
         }
         else if (w == WavesOfChapter(c))
         {
-            PrefController.CountWaveToShowRate();
-            GameServices.Run.WinChapter(c);
-            // Winning the chapter in the guided run ends the guided run: the next start is a normal one.
-            if (!PrefController.GetBool(KeyController.COMPLETED_TUT)) PrefController.SetInt(KeyController.COMPLETED_TUT, 1);
+            run.CountTowardsRatePrompt();
+            // Winning the chapter in the guided run ends the guided run too: the next start is a normal one.
+            run.WinChapter(c);
             gameplay?.WinChap();
         }
         else
@@ -192,26 +192,10 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
         yield return Wait.Until(() => done);
         AdsManager.Instance?.HideMRec();
 
-        GameServices.Run.Progress.WaveWon(PrefController.GetCurrentChap(), w);
-        PrefController.SetCurrentWave(w + 1);
+        GameServices.Run.WinWave(w);
         gameplay?.WinWave();
         gameplay?.ShowInfoWave();
-
-        if (PrefController.GetInt(KeyController.IS_SHOWED_RATE) == 0 && w + 1 >= 4)
-        {
-            gameplay?.ShowRatePrompt();
-        }
-        else if (PrefController.GetInt(KeyController.IS_SHOWED_RATE) == 1 && PrefController.GetInt(KeyController.ISRATED) == 0
-                 && PrefController.GetInt(KeyController.COUNT_CLICK_LATER_RATE) <= 1)
-        {
-            var count = PrefController.GetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE) + 1;
-            PrefController.SetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE, count);
-            if (Run.RunRules.RatePromptDue(count))
-            {
-                PrefController.SetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE, 0);
-                gameplay?.ShowRatePrompt();
-            }
-        }
+        if (GameServices.Run.RatePromptDueAfterWave()) gameplay?.ShowRatePrompt();
     }
 
     public void Dump(JsonObject into)

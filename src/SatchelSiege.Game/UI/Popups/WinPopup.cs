@@ -75,7 +75,7 @@ public sealed class WinPopup : RunEndPopup
         SoundController.Instance?.ClickBtn();
         ShowRewarded("+" + AdRewardCoins + " coins", () =>
         {
-            PrefController.TotalCoin += AdRewardCoins;
+            GameServices.Run.Coins += AdRewardCoins;
             LeaveToHome();
         });
     }
@@ -87,7 +87,7 @@ public sealed class WinPopup : RunEndPopup
         SoundController.Instance?.ClickBtn();
         ShowInterstitial(() =>
         {
-            PrefController.TotalCoin += RewardCoins;
+            GameServices.Run.Coins += RewardCoins;
             LeaveToHome();
         });
     }

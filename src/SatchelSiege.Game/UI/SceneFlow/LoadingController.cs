@@ -36,7 +36,7 @@ public sealed class LoadingController : Singleton<LoadingController>, IDumpSourc
     public LoadingController() : base("LoadingController") { }
 
     /// <summary>Where the first real scene goes: home once the guided run is over, else the game and its tutorial.</summary>
-    public static string NextScene => PrefController.GetBool(KeyController.COMPLETED_TUT) ? SceneNames.Home : SceneNames.Game;
+    public static string NextScene => !GameServices.Run.InTutorial ? SceneNames.Home : SceneNames.Game;
 
     protected override void Start()
     {

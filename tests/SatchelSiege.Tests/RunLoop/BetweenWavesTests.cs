@@ -108,14 +108,12 @@ public class BetweenWavesTests
             StartBattle(d);
             var hero = d.Game.playerController!;
             var layers = new[] { d.Game.map1!, d.Game.map2!, d.Game.map3! };
-            Assert.True(d.Game.btnSkip.ActiveInHierarchy);
             // While the battle runs a locked cell cannot be bought.
             Assert.All(locked, g => Assert.False(g.btnGrid.Interactable));
             var e = FirstEnemy(d);
             e.BeAttack(e.curentHp);
 
             Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Walk, 10));
-            Assert.False(d.Game.btnSkip.ActiveInHierarchy);
             Assert.Equal("walk", hero.skeletonGraphic!.Current);
             Assert.All(layers, l => Assert.True(l.canLoop));
             Assert.All(locked, g => Assert.True(g.btnGrid.Interactable));

@@ -125,7 +125,7 @@ public sealed unsafe class CanvasRenderer : IDisposable
         wantedBias.Clear();
         foreach (ref readonly var cmd in commands.Commands)
         {
-            if (cmd.Kind != DrawKind.Sprite || cmd.Texture == null || cmd.Tint.A <= 0 || Sprites.Get(cmd.Texture) is not { } tex) continue;
+            if (cmd.Kind != DrawKind.Sprite || cmd.Texture == null || cmd.Tint.A <= 0 || !cmd.MayShowOnCanvas || Sprites.Get(cmd.Texture) is not { } tex) continue;
             var sx = MathF.Abs(tex.Width * cmd.Source.W / (cmd.Size.X * view.Scale));
             var sy = MathF.Abs(tex.Height * cmd.Source.H / (cmd.Size.Y * view.Scale));
             if (!float.IsFinite(sx) || !float.IsFinite(sy) || sx <= 0 || sy <= 0) continue;
@@ -149,7 +149,8 @@ public sealed unsafe class CanvasRenderer : IDisposable
 
     private void DrawSprite(in DrawCommand cmd, CanvasView view)
     {
-        if (cmd.Texture == null || cmd.Tint.A <= 0 || Sprites.Get(cmd.Texture) is not { } tex) return;
+        // Off the canvas it is clipped anyway: not drawn, and its picture not loaded for it.
+        if (cmd.Texture == null || cmd.Tint.A <= 0 || !cmd.MayShowOnCanvas || Sprites.Get(cmd.Texture) is not { } tex) return;
         var size = cmd.Size * view.Scale;
         var src = new Rectangle(cmd.Source.X * tex.Width, cmd.Source.Y * tex.Height, cmd.Source.W * tex.Width, cmd.Source.H * tex.Height);
         // A negative size is a mirrored quad: Raylib mirrors a negative source instead.

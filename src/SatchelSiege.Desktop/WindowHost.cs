@@ -16,8 +16,14 @@ public sealed class WindowHost
     private const int MaxStepsPerFrame = 4;
     private const int SpeedRunStepsPerFrame = 8;
     private const int ScreenshotAfterSteps = 60;
-    /// <summary>Time a frame may spend loading pictures ahead of their first draw, after it is shown.</summary>
-    private static readonly TimeSpan PreloadBudget = TimeSpan.FromMilliseconds(5);
+    /// <summary>Time a frame may spend uploading pictures decoded ahead of their first draw.</summary>
+    private static readonly TimeSpan PreloadBudget = TimeSpan.FromMilliseconds(4);
+    /// <summary>How long a new picture may wait for its textures, the old one staying on screen, before it is drawn loading them.</summary>
+    private static readonly TimeSpan LongestHold = TimeSpan.FromMilliseconds(500);
+    /// <summary>How often the pictures the scenes name are looked up again, in passes.</summary>
+    private const int NeedsEvery = 30, ReleaseEvery = 120;
+    /// <summary>A texture no scene names is let go once it has not been drawn for this many passes.</summary>
+    private const int IdlePassesBeforeRelease = 600;
     private static readonly RColor BarColor = new(10, 9, 14, 255);
 
     private readonly GameOptions options;
@@ -73,7 +79,12 @@ public sealed class WindowHost
         var session = GameSession.Create(options, platform);
         var engine = session.Engine;
         using var renderer = new CanvasRenderer(engine, font);
-        renderer.Sprites.PreloadAll();
+        var sprites = renderer.Sprites;
+        var needs = new HashSet<string>(StringComparer.Ordinal);
+        Scene? neededFor = null;
+        var holding = System.Diagnostics.Stopwatch.StartNew();
+        var anyShown = false;
+        hitches.Detail = () => $"{sprites.Count} pictures loaded ({sprites.Bytes / (1024 * 1024)} MB), {sprites.Pending} on their way";
 
         var accumulator = 0.0;
         long steps = 0;
@@ -128,20 +139,46 @@ public sealed class WindowHost
                 haptics.Update(frameSeconds);
 
                 font.FinishBakes();
+                sprites.NextPass();
+                // What the live scenes may show is decoded ahead, on workers; what no scene names is let go.
+                if (engine.ActiveScene != neededFor || pacer.Passes % NeedsEvery == 0)
+                {
+                    neededFor = engine.ActiveScene;
+                    needs.Clear();
+                    SpriteNeeds.Live(engine, needs);
+                    sprites.Ask(needs);
+                }
+                if (pacer.Passes % ReleaseEvery == 0)
+                {
+                    needs.Clear();
+                    SpriteNeeds.Referenced(engine, needs);
+                    sprites.Release(needs, IdlePassesBeforeRelease);
+                }
                 var size = WindowSize();
                 if (size != shownWindow || font.OutlinesReady != shownOutlines || MouseButtonHook.TakeRefresh()) picture.Invalidate();
                 var changed = picture.Refresh(engine) || haptics.Offset != shownShake;
-                if (changed && !minimized)
+                var ready = true;
+                if (changed && !minimized && !sprites.Ready(picture.List))
+                {
+                    // A picture whose textures are still decoding waits, the last one staying on
+                    // screen, rather than loading them all in one long frame.
+                    sprites.Pump(PreloadBudget);
+                    ready = sprites.Ready(picture.List) || (anyShown && holding.Elapsed > LongestHold);
+                }
+                else holding.Restart();
+                if (changed && !minimized && (ready || !anyShown))
                 {
                     Raylib.BeginDrawing();
-                    renderer.DrawWindow(picture.List, size, haptics.Offset, BarColor);
+                    // The very first frame shows the empty canvas when its pictures are not in yet.
+                    renderer.DrawWindow(ready ? picture.List : EmptyList, size, haptics.Offset, BarColor);
                     Rlgl.DrawRenderBatchActive();
                     // Measured before the swap, which waits for the display.
                     hitches.EndFrame(engine);
                     pacer.Swapping();
                     Raylib.SwapScreenBuffer();
                     pacer.Swapped();
-                    picture.MarkShown();
+                    anyShown = true;
+                    if (ready) picture.MarkShown();
                     shownWindow = size;
                     shownShake = haptics.Offset;
                     shownOutlines = font.OutlinesReady;
@@ -153,7 +190,7 @@ public sealed class WindowHost
                     }
                 }
                 else hitches.EndFrame(engine);
-                renderer.Sprites.PreloadSome(PreloadBudget);
+                sprites.Pump(PreloadBudget);
 
                 if (session.Script == null && options.ScreenshotPath != null && steps >= ScreenshotAfterSteps) finished = true;
                 if (session.ScriptDone) finished = true;
@@ -169,6 +206,8 @@ public sealed class WindowHost
         Log.Info($"Frames drawn: {picture.Presented} of {pacer.Passes} passes.");
         return session.StartupError == null ? 0 : 2;
     }
+
+    private static readonly DrawList EmptyList = new();
 
     private int StepsDue(float frameSeconds, ref double accumulator)
     {

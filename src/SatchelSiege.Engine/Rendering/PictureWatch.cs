@@ -59,8 +59,8 @@ public sealed class PictureWatch
         return j == shownCount;
     }
 
-    // Fully transparent commands draw nothing: moving or retyping them changes no pixel.
-    private static bool Drawn(in DrawCommand cmd) => cmd.Tint.A > 0;
+    // Fully transparent commands and quads off the canvas draw nothing: moving or retyping them changes no pixel.
+    private static bool Drawn(in DrawCommand cmd) => cmd.Tint.A > 0 && cmd.MayShowOnCanvas;
 
     /// <summary>What a command looked like when shown; a text's look is copied, as the node may change later.</summary>
     private readonly record struct Shown(

@@ -34,6 +34,8 @@ public static class DumpBuilder
             else if (n is GameplayController game) readers.Add(into => GameplayReader.Read(game, into));
         });
         foreach (var read in readers) read(dump);
+        // The short message on screen (a rewarded ad that could not be shown), or null.
+        dump["notice"] = UI.ShareUIController.Instance?.toast is { holder.ActiveInHierarchy: true } toast ? toast.text.PlainText : null;
         // Every popup switched on, of whichever scene or the shared ones.
         dump["popups"] = ShowingPopupsReader.Dump(engine);
         return dump;

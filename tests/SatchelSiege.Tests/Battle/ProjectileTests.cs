@@ -127,10 +127,10 @@ public class ProjectileTests
     [Theory]
     [InlineData(TypeItem.Axe)]
     [InlineData(TypeItem.Snowball)]
-    public void A_projectile_whose_target_died_lands_without_effect_and_never_hurts_an_enemy_reborn_from_the_pool(TypeItem kind)
+    public void A_throw_whose_target_died_in_flight_takes_the_next_enemy_in_reach_and_hits_it_once(TypeItem kind)
     {
         using var w = Shots.World();
-        w.Loop.TemplateOf(TypeItem.Snowball)!.timeFreeze = [2f, 2f, 2f];
+        w.Loop.TemplateOf(TypeItem.Snowball)!.timeFreeze = [5f, 5f, 5f];
         var target = Shots.Enemy(w, 4);
         var other = Shots.Enemy(w, 4.8f, 0.6f);
         w.Game.IsBattling = true;
@@ -150,12 +150,16 @@ public class ProjectileTests
         reborn.SetProperties(100, 10, 1, 1);
         w.Spawner.enemies.Add(reborn);
 
+        // Not wasted on an empty spot: the axe turns to an enemy standing now (the reborn one is a new enemy).
+        w.Frames(1);
+        Assert.NotNull(axe.targetEnemy);
         w.Seconds(1.5f);
         Assert.False(axe.ActiveSelf);
         Assert.Contains(axe, w.Pool.bullets);
-        Assert.Equal(100, reborn.curentHp);
-        Assert.False(reborn.isFreeze);
-        Assert.Equal(100, other.curentHp);
+        Assert.Equal(30, 100 - reborn.curentHp + (100 - other.curentHp));
+        // A snowball freezes the one it hit, and only that one.
+        Assert.Equal(kind == TypeItem.Snowball ? 1 : 0, new[] { reborn, other }.Count(e => e.isFreeze));
+        Assert.Equal(kind == TypeItem.Snowball, (reborn.curentHp < 100 ? reborn : other).isFreeze);
         Assert.Empty(w.Log.Errors);
     }
 

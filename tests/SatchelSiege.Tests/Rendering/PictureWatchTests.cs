@@ -24,6 +24,8 @@ public class PictureWatchTests
         { "hidden", true },
         { "retyped the same", false },
         { "moved while transparent", false },
+        { "moved off the canvas", true },
+        { "moved while off the canvas", false },
     };
 
     [Theory]
@@ -34,6 +36,7 @@ public class PictureWatchTests
         var canvas = world.Scene.Add(new Canvas());
         var image = canvas.AddChild(new Image("pic") { Size = new Vector2(100, 50), Position = new Vector2(10, 20) });
         var ghost = canvas.AddChild(new Image("ghost") { Size = new Vector2(10, 10), Color = Color.Clear });
+        var away = canvas.AddChild(new Image("away") { Size = new Vector2(100, 100), Position = new Vector2(-500, 300) });
         var holder = canvas.AddChild(new Node("holder"));
         var label = holder.AddChild(new Text("label", "12 coins", 40));
         var watch = new PictureWatch();
@@ -56,6 +59,8 @@ public class PictureWatchTests
             case "hidden": image.SetActive(false); break;
             case "retyped the same": label.Content = "12" + " coins"; break;
             case "moved while transparent": ghost.Position = new Vector2(300, 300); break;
+            case "moved off the canvas": image.Position = new Vector2(3000, 20); break;
+            case "moved while off the canvas": away.Position = new Vector2(-400, 900); break;
         }
         world.Step();
         Assert.Equal(dirty, watch.Refresh(world.Engine));

@@ -92,7 +92,7 @@ public static class AutoplayRun
             }
             var problems = bot.Problems.Concat(logged.Select(m => "error logged: " + m)).ToList();
             var record = new RunRecord(index, seed, bot.Won, bot.Waves.ToList(), problems, Math.Round(clock.Time, 3), clock.FrameCount,
-                Gameplay.GameplayController.Instance?.itemsUsing.Count ?? 0);
+                Gameplay.GameplayController.Instance?.itemsUsing.Count ?? 0, bot.Damage.ToDictionary(StringComparer.Ordinal));
             session.Shutdown();
             timing = new RunTiming(launched, watch.Elapsed - launched);
             return record;

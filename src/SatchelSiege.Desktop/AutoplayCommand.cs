@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Diagnostics;
 using System.Globalization;
 using SatchelSiege.Autoplay;
@@ -14,21 +15,17 @@ internal static class AutoplayCommand
     public static Command Build(Option<DirectoryInfo> content)
     {
         // Several chapters or policies play one table each, summed up side by side at the end.
-        var chapter = new Option<int[]>("--chapter") { Description = "Chapter to play (1-6); several (--chapter 1 2 3) play one table each.", HelpName = "N", DefaultValueFactory = _ => [1], AllowMultipleArgumentsPerToken = true };
-        var runs = new Option<int>("--runs") { Description = "Number of runs.", HelpName = "R", DefaultValueFactory = _ => 20 };
-        var seed = new Option<int>("--seed") { Description = "Seed of the first run; run i plays a seed made from it and i.", HelpName = "S", DefaultValueFactory = _ => 1 };
+        var chapter = new Option<int[]>("--chapter") { Description = "Chapter to play (1-6); several (--chapter 1 2 3) play one table each.", HelpName = "N", DefaultValueFactory = _ => [1], AllowMultipleArgumentsPerToken = true, CustomParser = WholeNumbers("--chapter", 1, UtilsMain.maxChap, "a chapter") };
+        var runs = new Option<int>("--runs") { Description = "Number of runs.", HelpName = "R", DefaultValueFactory = _ => 20, CustomParser = WholeNumber("--runs", 1, 100_000) };
+        var seed = new Option<int>("--seed") { Description = "Seed of the first run; run i plays a seed made from it and i.", HelpName = "S", DefaultValueFactory = _ => 1, CustomParser = WholeNumber("--seed", int.MinValue, int.MaxValue) };
         var policy = new Option<string[]>("--policy") { Description = "greedy (merges, strongest offer first) or random (a random offer that fits); both (--policy greedy random) play one table each.", HelpName = "greedy|random", DefaultValueFactory = _ => ["greedy"], AllowMultipleArgumentsPerToken = true };
         var json = new Option<bool>("--json") { Description = "Print one JSON object instead of the table." };
-        var jobs = new Option<int>("--jobs") { Description = "Runs played at once, each in its own process (default: one per core; 1 plays them all in this process).", HelpName = "N", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var jobs = new Option<int>("--jobs") { Description = "Runs played at once, each in its own process (default: one per core; 1 plays them all in this process).", HelpName = "N", DefaultValueFactory = _ => Environment.ProcessorCount, CustomParser = WholeNumber("--jobs", 1, 1024) };
         // A worker of a parallel autoplay: reads run indexes on its input and writes their records.
         var worker = new Option<bool>("--worker") { Hidden = true };
-        var speed = new Option<float>("--speed") { Description = "Battle speed the bot picks with the speed button: 1, 1.3, 1.6 or 2 (through a granted ad).", HelpName = "X", DefaultValueFactory = _ => 1f };
-        speed.Validators.Add(r => { if (r.GetValueOrDefault<float>() is not (1f or 1.3f or 1.6f or 2f)) r.AddError($"--speed: {r.GetValueOrDefault<float>().ToString(CultureInfo.InvariantCulture)} is not one of 1, 1.3, 1.6, 2."); });
+        var speed = new Option<float>("--speed") { Description = "Battle speed the bot picks with the speed button: 1, 1.3, 1.6 or 2 (through a granted ad).", HelpName = "X", DefaultValueFactory = _ => 1f, CustomParser = ParseSpeed };
         var skills = new Option<bool>("--skills") { Description = "The bot takes the boost of a fresh run and buys skills in the skill shop (greedy: the cheapest affordable, random: any)." };
         var trace = new Option<bool>("--trace") { Description = "Print every gesture the bot plays (on the error output)." };
-        chapter.Validators.Add(r => { foreach (var c in r.GetValueOrDefault<int[]>() ?? []) if (c is < 1 or > UtilsMain.maxChap) r.AddError($"--chapter: {c} is not a chapter (1-{UtilsMain.maxChap})."); });
-        runs.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > 100_000) r.AddError($"--runs: {r.GetValueOrDefault<int>()} is not between 1 and 100000."); });
-        jobs.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > 1024) r.AddError($"--jobs: {r.GetValueOrDefault<int>()} is not between 1 and 1024."); });
         policy.Validators.Add(r => { foreach (var p in r.GetValueOrDefault<string[]>() ?? []) if (!AutoplayPolicies.TryParse(p, out _)) r.AddError($"--policy: '{p}' is not greedy or random."); });
         var report = new Option<DirectoryInfo>("--report") { Description = "Also write report.json (every table) and the charts winrate.png and survival.png into this folder.", HelpName = "DIR" };
         var progress = new Option<bool>("--progress") { Description = "Show a progress line on the error output (on by default when it is a terminal)." };
@@ -56,6 +53,37 @@ internal static class AutoplayCommand
             return Run(tables, result.GetValue(jobs), result.GetValue(json), result.GetValue(report)?.FullName, showProgress);
         });
         return command;
+    }
+
+    // Parsed and checked in one step: a value that is not a number is an error of its own, not a crash of the range check.
+    private static Func<ArgumentResult, int> WholeNumber(string name, int min, int max, string what = "a whole number") => r =>
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max) return n;
+        r.AddError($"{name}: '{text}' is not {what} from {min} to {max}.");
+        return min;
+    };
+
+    // Every value of a repeatable option, each checked as one.
+    private static Func<ArgumentResult, int[]> WholeNumbers(string name, int min, int max, string what = "a whole number") => r =>
+    {
+        var values = new List<int>();
+        foreach (var token in r.Tokens)
+        {
+            if (int.TryParse(token.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max) values.Add(n);
+            else r.AddError($"{name}: '{token.Value}' is not {what} from {min} to {max}.");
+        }
+        return [.. values];
+    };
+
+    private static readonly float[] Speeds = [1f, 1.3f, 1.6f, 2f];
+
+    private static float ParseSpeed(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var x) && Speeds.Contains(x)) return x;
+        r.AddError($"--speed: '{text}' is not one of 1, 1.3, 1.6, 2.");
+        return 1f;
     }
 
     private static int Run(IReadOnlyList<AutoplaySettings> tables, int jobs, bool json, string? reportDir, bool showProgress)

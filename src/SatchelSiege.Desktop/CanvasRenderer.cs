@@ -125,7 +125,7 @@ public sealed unsafe class CanvasRenderer : IDisposable
         wantedBias.Clear();
         foreach (ref readonly var cmd in commands.Commands)
         {
-            if (cmd.Kind != DrawKind.Sprite || cmd.Texture == null || cmd.Tint.A <= 0 || Sprites.Get(cmd.Texture) is not { } tex) continue;
+            if (cmd.Kind != DrawKind.Sprite || cmd.Texture == null || cmd.Tint.A <= 0 || !cmd.MayShowOnCanvas || Sprites.Get(cmd.Texture) is not { } tex) continue;
             var sx = MathF.Abs(tex.Width * cmd.Source.W / (cmd.Size.X * view.Scale));
             var sy = MathF.Abs(tex.Height * cmd.Source.H / (cmd.Size.Y * view.Scale));
             if (!float.IsFinite(sx) || !float.IsFinite(sy) || sx <= 0 || sy <= 0) continue;
@@ -149,7 +149,8 @@ public sealed unsafe class CanvasRenderer : IDisposable
 
     private void DrawSprite(in DrawCommand cmd, CanvasView view)
     {
-        if (cmd.Texture == null || cmd.Tint.A <= 0 || Sprites.Get(cmd.Texture) is not { } tex) return;
+        // Off the canvas it is clipped anyway: not drawn, and its picture not loaded for it.
+        if (cmd.Texture == null || cmd.Tint.A <= 0 || !cmd.MayShowOnCanvas || Sprites.Get(cmd.Texture) is not { } tex) return;
         var size = cmd.Size * view.Scale;
         var src = new Rectangle(cmd.Source.X * tex.Width, cmd.Source.Y * tex.Height, cmd.Source.W * tex.Width, cmd.Source.H * tex.Height);
         // A negative size is a mirrored quad: Raylib mirrors a negative source instead.
@@ -189,12 +190,14 @@ public sealed unsafe class CanvasRenderer : IDisposable
         var position = cmd.Rotation == 0 ? new Vector2(MathF.Round(at.X), MathF.Round(at.Y)) : at;
         Use(Blend.Straight);
 
-        // Outlines first, for the whole block, so no outline covers a neighbour's letters.
-        // Their width is reckoned in canvas pixels, so a small window shows the same proportions.
-        var canvasPx = fontPx / view.Scale;
-        var thickness = MathF.Max(1.5f, canvasPx * 0.06f);
-        var directions = thickness <= 2.5f ? 8 : 16;
-        thickness *= view.Scale;
+        // Outlines first, for the whole block, so no outline covers a neighbour's letters: one pass of
+        // the glyphs grown by their outline, baked once per thickness. The thickness is reckoned in canvas
+        // pixels, so a small window shows the same proportions. Until that atlas is baked, the letters
+        // are drawn shifted in every direction, as many passes as it takes.
+        var share = GameFont.OutlineShare(fontPx / view.Scale);
+        var outline = text.Outline ? font.OutlineFor(share) : null;
+        var thickness = share * fontPx;
+        var directions = share * fontPx / view.Scale <= 2.5f ? 8 : 16;
         for (var pass = text.Outline ? 0 : 1; pass < 2; pass++)
         {
             for (var i = 0; i < lines.Count; i++)
@@ -216,24 +219,26 @@ public sealed unsafe class CanvasRenderer : IDisposable
                     if (pass == 0)
                     {
                         var color = ToRaylib(OutlineColor.WithAlpha(cmd.Tint.A * (seg.Color?.A ?? 1f)));
-                        for (var d = 0; d < directions; d++)
-                        {
-                            var angle = d * MathF.Tau / directions;
-                            var shift = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * thickness;
-                            DrawString(seg.Text, position, -(offset + shift), degrees, fontPx, spacing, color);
-                        }
+                        if (outline is { } baked) DrawString(baked, seg.Text, position, -offset, degrees, fontPx, spacing, color);
+                        else
+                            for (var d = 0; d < directions; d++)
+                            {
+                                var angle = d * MathF.Tau / directions;
+                                var shift = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * thickness;
+                                DrawString(font.Font, seg.Text, position, -(offset + shift), degrees, fontPx, spacing, color);
+                            }
                     }
                     else
                     {
                         var c = seg.Color is { } run ? run.WithAlpha(run.A * cmd.Tint.A) : cmd.Tint;
-                        DrawString(seg.Text, position, -offset, degrees, fontPx, spacing, ToRaylib(c));
+                        DrawString(font.Font, seg.Text, position, -offset, degrees, fontPx, spacing, ToRaylib(c));
                     }
                 }
             }
         }
     }
 
-    private void DrawString(string text, Vector2 position, Vector2 origin, float degrees, float size, float spacing, RColor color)
+    private void DrawString(Font face, string text, Vector2 position, Vector2 origin, float degrees, float size, float spacing, RColor color)
     {
         var bytes = utf8.GetValue(text, static t =>
         {
@@ -241,7 +246,7 @@ public sealed unsafe class CanvasRenderer : IDisposable
             System.Text.Encoding.UTF8.GetBytes(t, b);
             return b;
         });
-        fixed (byte* p = bytes) Raylib.DrawTextPro(font.Font, (sbyte*)p, position, origin, degrees, size, spacing, color);
+        fixed (byte* p = bytes) Raylib.DrawTextPro(face, (sbyte*)p, position, origin, degrees, size, spacing, color);
     }
 
     // Laid out in the text's own units, so a tweened scale does not lay it out again.

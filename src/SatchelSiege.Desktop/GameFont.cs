@@ -13,8 +13,16 @@ public sealed unsafe class GameFont : ITextMeasurer, IDisposable
 {
     public const int BaseSize = 96;
 
+    /// <summary>Outline thickness of an outlined text, as a share of its size; small texts get a thicker share (see <see cref="OutlineShare"/>).</summary>
+    public const float OutlineShareOfSize = 0.06f;
+    private const float OutlineShareStep = 1.25f;
+    private const int OutlineShareSteps = 8;
+
     private readonly Dictionary<int, float> advances = new();
     private readonly bool owned;
+    private readonly OutlineFont?[] outlines = new OutlineFont?[OutlineShareSteps + 1];
+    private readonly OutlineFont.Pending?[] baking = new OutlineFont.Pending?[OutlineShareSteps + 1];
+    private readonly bool[] failed = new bool[OutlineShareSteps + 1];
 
     private GameFont(Font font, bool owned, string name)
     {
@@ -46,6 +54,55 @@ public sealed unsafe class GameFont : ITextMeasurer, IDisposable
         return new GameFont(Raylib.GetFontDefault(), owned: false, "built-in");
     }
 
+    /// <summary>
+    /// The outline's thickness for a text drawn at a size in canvas pixels, as a share of that size: 6 %,
+    /// and never under one and a half canvas pixels, so small texts keep a visible outline.
+    /// </summary>
+    public static float OutlineShare(float canvasPx) => canvasPx > 0 ? MathF.Max(1.5f / canvasPx, OutlineShareOfSize) : OutlineShareOfSize;
+
+    /// <summary>
+    /// The outlined glyphs for a thickness share: one atlas per step of a quarter more thickness, the
+    /// nearest step serving (a tenth of a pixel off at most on the small texts). Baked in the background
+    /// on first use: null until it is ready, and the text is outlined pass by pass meanwhile.
+    /// </summary>
+    public Font? OutlineFor(float share)
+    {
+        var step = (int)MathF.Round(MathF.Log(MathF.Max(share, OutlineShareOfSize) / OutlineShareOfSize) / MathF.Log(OutlineShareStep));
+        step = Math.Clamp(step, 0, OutlineShareSteps);
+        if (outlines[step] is { } baked) return baked.Font;
+        if (failed[step]) return null;
+        if (baking[step] is not { } pending)
+        {
+            baking[step] = OutlineFont.Start(Font, OutlineShareOfSize * MathF.Pow(OutlineShareStep, step));
+            return null;
+        }
+        return TryFinish(step) ? outlines[step]?.Font : null;
+    }
+
+    /// <summary>Uploads the bakes that have finished (call once a pass, on the window's thread).</summary>
+    public void FinishBakes()
+    {
+        for (var step = 0; step < baking.Length; step++) TryFinish(step);
+    }
+
+    private bool TryFinish(int step)
+    {
+        if (baking[step] is not { Done: true } pending) return false;
+        baking[step] = null;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        outlines[step] = pending.Finish();
+        failed[step] = outlines[step] == null;
+        if (outlines[step] is { } made) Log.Info($"Outlined glyphs at {made.Share * 100:F1} % of the size ready ({watch.Elapsed.TotalMilliseconds:F1} ms to upload).");
+        OutlinesReady++;
+        return true;
+    }
+
+    /// <summary>Starts baking the outline most texts use, ahead of the first text that needs it.</summary>
+    public void StartOutlines() => OutlineFor(OutlineShareOfSize);
+
+    /// <summary>Counts outline atlases that became ready: a picture drawn before one of them is not the picture now.</summary>
+    public int OutlinesReady { get; private set; }
+
     /// <summary>Letter spacing Raylib expects for this font at a size: none for TrueType, a tenth of the size for the built-in one.</summary>
     public float Spacing(float fontSize) => owned ? 0f : fontSize / 10f;
 
@@ -72,6 +129,8 @@ public sealed unsafe class GameFont : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
+        foreach (var o in outlines) o?.Dispose();
+        // A bake still running is left to finish: its pixels are plain memory, never uploaded.
         if (owned) Raylib.UnloadFont(Font);
     }
 

@@ -10,15 +10,22 @@ namespace SatchelSiege.Desktop;
 /// state at each poll, so a click whose press and release arrive together would be lost. The
 /// raylib library of the Linux build carries its GLFW inside without exporting it, but keeps its
 /// symbol table: GLFW's callback setter is found there, our callback goes in, and it hands every
-/// event on to raylib's own callback first, so raylib's input keeps working as before.
+/// event on to raylib's own callback first, so raylib's input keeps working as before. The window
+/// system's "draw me again" (the window was uncovered) is caught the same way, for a host that
+/// draws only when its picture changes.
 /// </summary>
 internal static unsafe class MouseButtonHook
 {
-    private const string Anchor = "GetWindowHandle", Check = "InitWindow", Setter = "glfwSetMouseButtonCallback", Current = "glfwGetCurrentContext";
+    private const string Anchor = "GetWindowHandle", Check = "InitWindow", Setter = "glfwSetMouseButtonCallback", Current = "glfwGetCurrentContext", RefreshSetter = "glfwSetWindowRefreshCallback";
     private const int LeftButton = 0, Release = 0, Press = 1;
 
     private static ClickLatch? latch;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> previous;
+    private static delegate* unmanaged[Cdecl]<nint, void> previousRefresh;
+    private static int refreshAsked;
+
+    /// <summary>Whether the window system asked for the window to be drawn again since the last call.</summary>
+    public static bool TakeRefresh() => Interlocked.Exchange(ref refreshAsked, 0) != 0;
 
     /// <summary>Sends left-button events to the latch from now on; false (and nothing changed) where that cannot be done.</summary>
     public static bool TryInstall(ClickLatch target)
@@ -30,7 +37,7 @@ internal static unsafe class MouseButtonHook
             var anchor = NativeLibrary.GetExport(library, Anchor);
             var check = NativeLibrary.GetExport(library, Check);
             if (MappedFile(anchor) is not { } file) return false;
-            var symbols = ElfSymbols.Functions(file, [Anchor, Check, Setter, Current]);
+            var symbols = ElfSymbols.Functions(file, [Anchor, Check, Setter, Current, RefreshSetter]);
             if (!symbols.TryGetValue(Anchor, out var anchorAt) || !symbols.TryGetValue(Check, out var checkAt)
                 || !symbols.TryGetValue(Setter, out var setterAt) || !symbols.TryGetValue(Current, out var currentAt))
                 return false;
@@ -43,6 +50,11 @@ internal static unsafe class MouseButtonHook
             if (window == 0) return false;
             latch = target;
             previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)set(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
+            if (symbols.TryGetValue(RefreshSetter, out var refreshAt))
+            {
+                var setRefresh = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(bias + (nint)refreshAt);
+                previousRefresh = (delegate* unmanaged[Cdecl]<nint, void>)setRefresh(window, (nint)(delegate* unmanaged[Cdecl]<nint, void>)&OnRefresh);
+            }
             return true;
         }
         catch (Exception e)
@@ -70,6 +82,13 @@ internal static unsafe class MouseButtonHook
             // An exception must not cross into native code: it would end the process.
             Log.Error($"A mouse button event could not be read: {e.Message}");
         }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnRefresh(nint window)
+    {
+        if (previousRefresh != null) previousRefresh(window);
+        Interlocked.Exchange(ref refreshAsked, 1);
     }
 
     /// <summary>The file mapped at an address of this process, from /proc/self/maps.</summary>

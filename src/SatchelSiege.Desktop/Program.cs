@@ -37,25 +37,19 @@ internal static class Cli
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for settings and the saved run (default: the user's local app data).", HelpName = "DIR" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's randomness, for a repeatable run.", HelpName = "N", CustomParser = ParseSeed };
         var headless = new Option<bool>("--headless") { Description = "Run without a window (with --script, until it ends; otherwise one second)." };
-        var script = new Option<FileInfo>("--script") { Description = "A JSON-lines playtest script to play on the live game.", HelpName = "FILE" };
+        var script = new Option<FileInfo>("--script") { Description = "A JSON-lines playtest script to play on the live game.", HelpName = "FILE", CustomParser = ParseScript };
         var screenshot = new Option<string>("--screenshot") { Description = "Window mode: write a 1080x1920 PNG of the canvas when the script ends (or after one second).", HelpName = "FILE" };
         var speedRun = new Option<bool>("--speed-run") { Description = "Do not pace frames to real time: step as fast as possible." };
-        var content = new Option<DirectoryInfo>("--content") { Description = "A folder laid over the game's content: each file in it replaces the built-in one of the same path, the rest stays built-in.", HelpName = "DIR", Recursive = true };
+        var content = new Option<DirectoryInfo>("--content") { Description = "A folder laid over the game's content: each file in it replaces the built-in one of the same path, the rest stays built-in.", HelpName = "DIR", Recursive = true, CustomParser = ParseContent };
         var offline = new Option<bool>("--offline") { Description = "Start with the network unreachable." };
-        var services = new Option<FileInfo>("--services") { Description = "The simulated services' settings (fill rate, delays, fetch outcome, organic or paid, consent); default: services.json in the data folder.", HelpName = "FILE" };
+        var services = new Option<FileInfo>("--services") { Description = "The simulated services' settings (fill rate, delays, fetch outcome, organic or paid, consent); default: services.json in the data folder.", HelpName = "FILE", CustomParser = ParseServices };
         var fromNotification = new Option<string>("--from-notification") { Description = "Open the game as if from one of its reminders.", HelpName = "ID" };
+        var dev = new Option<bool>("--dev") { Description = "Show the developer controls (SKIP wins a battle's wave at once)." };
         var scene = new Option<string>("--scene") { Description = $"Scene to open first ({string.Join(", ", SceneNames.Openable)}).", HelpName = "NAME" };
-        script.Validators.Add(r =>
+        dataDir.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<FileInfo>() is { Exists: false } f) r.AddError($"--script: there is no file '{f.FullName}'.");
-        });
-        services.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<FileInfo>() is { Exists: false } f) r.AddError($"--services: there is no file '{f.FullName}'.");
-        });
-        content.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<DirectoryInfo>() is { Exists: false } d) r.AddError($"--content: there is no folder '{d.FullName}'.");
+            if (r.GetValueOrDefault<string>() is { } d && (d.Trim().Length == 0 || d.IndexOfAny(Path.GetInvalidPathChars()) >= 0))
+                r.AddError($"--data-dir: '{d}' is not a folder name.");
         });
         screenshot.Validators.Add(r =>
         {
@@ -70,7 +64,7 @@ internal static class Cli
 
         var root = new RootCommand("Satchel Siege: opens the game window.")
         {
-            dataDir, seed, headless, script, screenshot, speedRun, content, scene, offline, services, fromNotification,
+            dataDir, seed, headless, script, screenshot, speedRun, content, scene, offline, services, fromNotification, dev,
         };
         root.SetAction(result =>
         {
@@ -87,6 +81,7 @@ internal static class Cli
                 Offline = result.GetValue(offline),
                 ServicesPath = result.GetValue(services)?.FullName,
                 FromNotification = result.GetValue(fromNotification),
+                Dev = result.GetValue(dev),
             };
             return Guard(() => RunGame(options));
         });
@@ -94,8 +89,54 @@ internal static class Cli
         var validate = new Command("validate-content", "Check every content asset; print each problem and exit 1 when there are any.");
         validate.SetAction(result => Guard(() => ValidateContent(result.GetValue(content)?.FullName)));
         root.Subcommands.Add(validate);
-        root.Subcommands.Add(AutoplayCommand.Build(content));
+        var autoplay = AutoplayCommand.Build(content);
+        root.Subcommands.Add(autoplay);
+        // The window's options mean nothing to the other commands (only --content is shared): refused, not dropped.
+        Option[] windowOnly = [dataDir, seed, headless, script, screenshot, speedRun, scene, offline, services, fromNotification];
+        foreach (var command in root.Subcommands)
+            command.Validators.Add(r =>
+            {
+                foreach (var o in windowOnly)
+                    if (r.GetResult(o) is { Implicit: false })
+                        r.AddError($"{o.Name}: written before '{command.Name}', which does not take it{(command == autoplay && o == seed ? " (its own --seed goes after the word autoplay)" : "")}.");
+            });
         return root;
+    }
+
+    // Each path is parsed and checked in one step: a checker never asks for a value that could not be parsed.
+    private static FileInfo? ParseScript(ArgumentResult r)
+    {
+        if (ParsePath(r, "--script", "a file name", p => new FileInfo(p)) is not { } f) return null;
+        // Read here as well, so a script that cannot be played is refused before the game starts.
+        if (!f.Exists) r.AddError($"--script: there is no file '{f.FullName}'.");
+        else if (!SatchelSiege.Playtest.ScriptRunner.TryReadLines(f.FullName, out _, out var problem)) r.AddError($"--script: '{f.FullName}' {problem}.");
+        return f;
+    }
+
+    private static FileInfo? ParseServices(ArgumentResult r)
+    {
+        var f = ParsePath(r, "--services", "a file name", p => new FileInfo(p));
+        if (f is { Exists: false }) r.AddError($"--services: there is no file '{f.FullName}'.");
+        return f;
+    }
+
+    private static DirectoryInfo? ParseContent(ArgumentResult r)
+    {
+        var d = ParsePath(r, "--content", "a folder name", p => new DirectoryInfo(p));
+        if (d is { Exists: false }) r.AddError($"--content: there is no folder '{d.FullName}'.");
+        return d;
+    }
+
+    private static T? ParsePath<T>(ArgumentResult r, string option, string what, Func<string, T> make) where T : FileSystemInfo
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (text.Trim().Length > 0 && text.IndexOfAny(Path.GetInvalidPathChars()) < 0)
+        {
+            try { return make(text); }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { }
+        }
+        r.AddError($"{option}: '{text}' is not {what}.");
+        return null;
     }
 
     private static int? ParseSeed(ArgumentResult result)

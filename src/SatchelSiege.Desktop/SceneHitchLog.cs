@@ -16,6 +16,9 @@ internal sealed class SceneHitchLog
     private int framesLeft;
     private double longestMs;
 
+    /// <summary>More to say about the scene when its second is over (what it holds loaded).</summary>
+    public Func<string>? Detail { get; set; }
+
     public void BeginFrame() => watch.Restart();
 
     public void EndFrame(GameEngine engine)
@@ -34,5 +37,5 @@ internal sealed class SceneHitchLog
         if (--framesLeft == 0) Report();
     }
 
-    private void Report() => Log.Info($"Scene '{scene}' opened: its longest frame in the first second took {longestMs:F1} ms.");
+    private void Report() => Log.Info($"Scene '{scene}' opened: its longest frame in the first second took {longestMs:F1} ms{(Detail is { } d ? "; " + d() : "")}.");
 }

@@ -1,62 +1,132 @@
 using Raylib_cs;
 using SatchelSiege.Engine;
+using Image = Raylib_cs.Image;
 
 namespace SatchelSiege.Desktop;
 
 /// <summary>
-/// Textures by resource path, loaded the first time they are drawn (the GPU exists only once the
-/// window does). Pixels are premultiplied by alpha, so filtered edges never darken, and the
-/// textures repeat, so source rectangles beyond 0..1 tile.
+/// Textures by resource path, loaded by need: what a scene may show is asked for ahead of its first
+/// draw and decoded on worker threads (PNG, premultiplied by alpha so filtered edges never darken,
+/// and its mipmap levels), then uploaded a few per frame on the window's thread. A picture drawn
+/// before it was asked for is loaded there and then. Pictures no loaded scene names any more are
+/// let go. Textures repeat, so source rectangles beyond 0..1 tile.
 /// </summary>
-public sealed class SpriteCache : IDisposable
+public sealed unsafe class SpriteCache : IDisposable
 {
     private const int GlTextureMinFilter = 0x2801;
 
     private readonly Resources resources;
     private readonly Dictionary<string, Texture2D?> textures = new();
+    private readonly Dictionary<string, long> lastUsed = new();
+    private readonly Dictionary<string, Task<Image?>> decoding = new();
+    private readonly Queue<string> asked = new();
+    private readonly HashSet<string> queued = new();
+    private readonly int workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+    private long pass;
 
     public SpriteCache(Resources resources) => this.resources = resources;
 
+    /// <summary>Textures loaded now.</summary>
     public int Count => textures.Count;
 
-    private Queue<string>? toPreload;
+    /// <summary>Pictures asked for and not loaded yet.</summary>
+    public int Pending => asked.Count + decoding.Count;
 
-    /// <summary>Sprites still waiting to be loaded ahead of their first draw.</summary>
-    public int Pending => toPreload?.Count ?? 0;
+    /// <summary>Bytes of the loaded textures, mipmaps included.</summary>
+    public long Bytes { get; private set; }
+
+    /// <summary>Counts a frame, for telling which textures were drawn lately.</summary>
+    public void NextPass() => pass++;
+
+    /// <summary>Asks for pictures to be loaded ahead of their first draw.</summary>
+    public void Ask(IEnumerable<string> paths)
+    {
+        foreach (var p in paths)
+            if (!textures.ContainsKey(p) && !decoding.ContainsKey(p) && queued.Add(p)) asked.Enqueue(p);
+    }
+
+    /// <summary>Whether every picture of the draw list is loaded; those missing are asked for first.</summary>
+    public bool Ready(DrawList list)
+    {
+        var ready = true;
+        foreach (ref readonly var cmd in list.Commands)
+        {
+            if (cmd.Kind != DrawKind.Sprite || cmd.Texture is not { } path || cmd.Tint.A <= 0 || !cmd.MayShowOnCanvas || textures.ContainsKey(path)) continue;
+            ready = false;
+            if (!decoding.ContainsKey(path)) Start(path);
+        }
+        return ready;
+    }
+
+    /// <summary>Uploads decoded pictures until the budget is spent and keeps the workers busy.</summary>
+    public void Pump(TimeSpan budget)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        List<string>? done = null;
+        foreach (var (path, task) in decoding)
+        {
+            if (!task.IsCompleted) continue;
+            (done ??= new()).Add(path);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start) >= budget) break;
+        }
+        if (done != null) foreach (var path in done) Finish(path);
+        while (decoding.Count < workers && asked.TryDequeue(out var next))
+        {
+            queued.Remove(next);
+            if (!textures.ContainsKey(next) && !decoding.ContainsKey(next)) Start(next);
+        }
+    }
 
     /// <summary>
-    /// Queues every sprite of the content for loading ahead of its first draw, the screens' own
-    /// pictures first: a scene opened for the first time would otherwise load them all in its
-    /// first frame, a hitch of a fifth of a second.
+    /// Lets go of the textures outside <paramref name="keep"/> that were not drawn in the last
+    /// <paramref name="idlePasses"/> frames; the number let go.
     /// </summary>
-    public void PreloadAll()
+    public int Release(IReadOnlySet<string> keep, long idlePasses)
     {
-        var paths = resources.EnumerateFiles("Sprites", ".png").Select(f => f.Relative[..^".png".Length]).ToList();
-        // Chapter backdrops are the largest and each screen shows at most one chapter's: they come last.
-        toPreload = new Queue<string>(paths.OrderBy(p => p.StartsWith("Sprites/Bg/Chap", StringComparison.Ordinal) ? 1 : 0).ThenBy(p => p, StringComparer.Ordinal));
+        List<string>? gone = null;
+        foreach (var (path, texture) in textures)
+        {
+            if (keep.Contains(path) || pass - lastUsed.GetValueOrDefault(path) < idlePasses) continue;
+            (gone ??= new()).Add(path);
+        }
+        if (gone == null) return 0;
+        foreach (var path in gone)
+        {
+            if (textures[path] is { } tex) { Raylib.UnloadTexture(tex); Bytes -= SizeOf(tex); }
+            textures.Remove(path);
+            lastUsed.Remove(path);
+        }
+        return gone.Count;
     }
 
-    /// <summary>Loads queued sprites until the budget is spent (at least one a call).</summary>
-    public void PreloadSome(TimeSpan budget)
-    {
-        if (toPreload is not { Count: > 0 } queue) return;
-        var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        do Get(queue.Dequeue());
-        while (queue.Count > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(start) < budget);
-    }
-
-    /// <summary>The texture of a sprite path; null when the picture is missing or unreadable (logged once).</summary>
+    /// <summary>The texture of a sprite path, loaded now if it must be; null when the picture is missing or unreadable (logged once).</summary>
     public Texture2D? Get(string path)
     {
+        lastUsed[path] = pass;
         if (textures.TryGetValue(path, out var cached)) return cached;
-        var texture = Load(path);
+        if (!decoding.ContainsKey(path)) Start(path);
+        return Finish(path);
+    }
+
+    private void Start(string path)
+    {
+        var file = resources.FilePath(path, ".png");
+        decoding[path] = Task.Run(() => Decode(path, file));
+    }
+
+    private Texture2D? Finish(string path)
+    {
+        var image = decoding[path].GetAwaiter().GetResult();
+        decoding.Remove(path);
+        var texture = image is { } decoded ? Upload(path, decoded) : null;
         textures[path] = texture;
+        if (texture is { } t) Bytes += SizeOf(t);
         return texture;
     }
 
-    private Texture2D? Load(string path)
+    // On a worker: file reading, PNG decoding and the mipmap levels are plain memory work.
+    private static Image? Decode(string path, string? file)
     {
-        var file = resources.FilePath(path, ".png");
         if (file == null || !File.Exists(file))
         {
             Log.Warning($"Missing sprite '{path}' ({file ?? "outside the content folder"}); it draws nothing.");
@@ -68,7 +138,52 @@ public sealed class SpriteCache : IDisposable
             Log.Warning($"Sprite '{path}' could not be read ({file}); it draws nothing.");
             return null;
         }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Raylib.ImageAlphaPremultiply(ref image);
+        return WithMipmaps(image);
+    }
+
+    /// <summary>The image followed by its halvings down to one pixel, each pixel the mean of the four below it.</summary>
+    private static Image WithMipmaps(Image image)
+    {
+        int w = image.Width, h = image.Height;
+        long total = 0;
+        var levels = 0;
+        for (int lw = w, lh = h; ; lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2))
+        {
+            total += (long)lw * lh * 4;
+            levels++;
+            if (lw == 1 && lh == 1) break;
+        }
+        var data = (byte*)Raylib.MemAlloc((uint)total);
+        Buffer.MemoryCopy(image.Data, data, total, (long)w * h * 4);
+        var src = data;
+        for (int lw = w, lh = h; lw > 1 || lh > 1;)
+        {
+            int nw = Math.Max(1, lw / 2), nh = Math.Max(1, lh / 2);
+            var dst = src + (long)lw * lh * 4;
+            for (var y = 0; y < nh; y++)
+            {
+                int y0 = Math.Min(y * 2, lh - 1), y1 = Math.Min(y * 2 + 1, lh - 1);
+                for (var x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(x * 2, lw - 1), x1 = Math.Min(x * 2 + 1, lw - 1);
+                    byte* a = src + ((long)y0 * lw + x0) * 4, b = src + ((long)y0 * lw + x1) * 4;
+                    byte* c = src + ((long)y1 * lw + x0) * 4, d = src + ((long)y1 * lw + x1) * 4;
+                    var o = dst + ((long)y * nw + x) * 4;
+                    for (var k = 0; k < 4; k++) o[k] = (byte)((a[k] + b[k] + c[k] + d[k] + 2) >> 2);
+                }
+            }
+            src = dst;
+            lw = nw;
+            lh = nh;
+        }
+        Raylib.UnloadImage(image);
+        return new Image { Data = data, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    private static Texture2D? Upload(string path, Image image)
+    {
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (!Raylib.IsTextureValid(texture))
@@ -79,16 +194,20 @@ public sealed class SpriteCache : IDisposable
         // Sprites are often drawn much smaller than their pixels: mipmaps keep them smooth. Filtered
         // within the nearest level (not blended between two): as smooth at a steady size, and half
         // the texture reads, which software GL feels on every full-screen layer.
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Rlgl.TextureParameters(texture.Id, GlTextureMinFilter, (int)TextureFilters.LinearMipNearest);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
     }
 
+    private static long SizeOf(Texture2D t) => (long)t.Width * t.Height * 4 * 4 / 3;
+
     public void Dispose()
     {
         foreach (var t in textures.Values) if (t is { } tex) Raylib.UnloadTexture(tex);
         textures.Clear();
+        foreach (var task in decoding.Values)
+            if (task.GetAwaiter().GetResult() is { } image) Raylib.UnloadImage(image);
+        decoding.Clear();
     }
 }

@@ -16,8 +16,14 @@ public sealed class WindowHost
     private const int MaxStepsPerFrame = 4;
     private const int SpeedRunStepsPerFrame = 8;
     private const int ScreenshotAfterSteps = 60;
-    /// <summary>Time a frame may spend loading pictures ahead of their first draw, after it is shown.</summary>
-    private static readonly TimeSpan PreloadBudget = TimeSpan.FromMilliseconds(5);
+    /// <summary>Time a frame may spend uploading pictures decoded ahead of their first draw.</summary>
+    private static readonly TimeSpan PreloadBudget = TimeSpan.FromMilliseconds(4);
+    /// <summary>How long a new picture may wait for its textures, the old one staying on screen, before it is drawn loading them.</summary>
+    private static readonly TimeSpan LongestHold = TimeSpan.FromMilliseconds(500);
+    /// <summary>How often the pictures the scenes name are looked up again, in passes.</summary>
+    private const int NeedsEvery = 30, ReleaseEvery = 120;
+    /// <summary>A texture no scene names is let go once it has not been drawn for this many passes.</summary>
+    private const int IdlePassesBeforeRelease = 600;
     private static readonly RColor BarColor = new(10, 9, 14, 255);
 
     private readonly GameOptions options;
@@ -57,9 +63,12 @@ public sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         FitToMonitor();
         var monitorHz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(options.SpeedRun ? 0 : Math.Max(60, monitorHz));
+        // The loop paces itself: a pass that draws nothing still waits for the next one.
+        Raylib.SetTargetFPS(0);
+        var pacer = new FramePacer(options.SpeedRun ? 0 : Math.Max(60, monitorHz));
 
         using var font = GameFont.Load();
+        font.StartOutlines();
         using var audio = RaylibAudio.Open(() => Resources.Shared);
         var haptics = new ShakeHaptics();
         platform.Audio = audio;
@@ -70,7 +79,12 @@ public sealed class WindowHost
         var session = GameSession.Create(options, platform);
         var engine = session.Engine;
         using var renderer = new CanvasRenderer(engine, font);
-        renderer.Sprites.PreloadAll();
+        var sprites = renderer.Sprites;
+        var needs = new HashSet<string>(StringComparer.Ordinal);
+        Scene? neededFor = null;
+        var holding = System.Diagnostics.Stopwatch.StartNew();
+        var anyShown = false;
+        hitches.Detail = () => $"{sprites.Count} pictures loaded ({sprites.Bytes / (1024 * 1024)} MB), {sprites.Pending} on their way";
 
         var accumulator = 0.0;
         long steps = 0;
@@ -82,23 +96,33 @@ public sealed class WindowHost
         var clicks = new ClickLatch();
         var caught = MouseButtonHook.TryInstall(clicks);
         if (!caught) Log.Info("Mouse buttons are read once per frame: a click shorter than a frame may be missed.");
+        // A frame is drawn only when its picture differs from the one on screen: a still screen costs
+        // the steps and the input polling, not the drawing.
+        var picture = new PictureWatch();
+        var shownWindow = Vector2.Zero;
+        var shownShake = Vector2.Zero;
+        var shownOutlines = 0;
         try
         {
             while (!finished && !Raylib.WindowShouldClose() && !session.QuitRequested)
             {
+                var frameSeconds = pacer.BeginPass();
+                // Swapping no longer polls for us; once a pass, right before its input is read.
+                Raylib.PollInputEvents();
                 HandleKeys(engine);
                 if (Raylib.IsWindowMinimized() != minimized)
                 {
                     minimized = !minimized;
                     platform.RaisePause(minimized);
+                    picture.Invalidate();
                 }
                 if ((bool)Raylib.IsWindowFocused() != focused)
                 {
                     focused = !focused;
                     platform.RaiseFocus(focused);
+                    picture.Invalidate();
                 }
 
-                var frameSeconds = Raylib.GetFrameTime();
                 hitches.BeginFrame();
                 var due = StepsDue(frameSeconds, ref accumulator);
                 // Every press reaches one step pressed and its release the next, even both inside one frame.
@@ -114,21 +138,63 @@ public sealed class WindowHost
                 audio.Update();
                 haptics.Update(frameSeconds);
 
-                Raylib.BeginDrawing();
-                renderer.DrawWindow(WindowSize(), haptics.Offset, BarColor);
-                // Measured before the swap, which waits for the display.
-                hitches.EndFrame(engine);
-                Raylib.EndDrawing();
-                renderer.Sprites.PreloadSome(PreloadBudget);
-                if (!firstFrameLogged)
+                font.FinishBakes();
+                sprites.NextPass();
+                // What the live scenes may show is decoded ahead, on workers; what no scene names is let go.
+                if (engine.ActiveScene != neededFor || pacer.Passes % NeedsEvery == 0)
                 {
-                    firstFrameLogged = true;
-                    var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
-                    Log.Info($"First frame drawn {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started.");
+                    neededFor = engine.ActiveScene;
+                    needs.Clear();
+                    SpriteNeeds.Live(engine, needs);
+                    sprites.Ask(needs);
                 }
+                if (pacer.Passes % ReleaseEvery == 0)
+                {
+                    needs.Clear();
+                    SpriteNeeds.Referenced(engine, needs);
+                    sprites.Release(needs, IdlePassesBeforeRelease);
+                }
+                var size = WindowSize();
+                if (size != shownWindow || font.OutlinesReady != shownOutlines || MouseButtonHook.TakeRefresh()) picture.Invalidate();
+                var changed = picture.Refresh(engine) || haptics.Offset != shownShake;
+                var ready = true;
+                if (changed && !minimized && !sprites.Ready(picture.List))
+                {
+                    // A picture whose textures are still decoding waits, the last one staying on
+                    // screen, rather than loading them all in one long frame.
+                    sprites.Pump(PreloadBudget);
+                    ready = sprites.Ready(picture.List) || (anyShown && holding.Elapsed > LongestHold);
+                }
+                else holding.Restart();
+                if (changed && !minimized && (ready || !anyShown))
+                {
+                    Raylib.BeginDrawing();
+                    // The very first frame shows the empty canvas when its pictures are not in yet.
+                    renderer.DrawWindow(ready ? picture.List : EmptyList, size, haptics.Offset, BarColor);
+                    Rlgl.DrawRenderBatchActive();
+                    // Measured before the swap, which waits for the display.
+                    hitches.EndFrame(engine);
+                    pacer.Swapping();
+                    Raylib.SwapScreenBuffer();
+                    pacer.Swapped();
+                    anyShown = true;
+                    if (ready) picture.MarkShown();
+                    shownWindow = size;
+                    shownShake = haptics.Offset;
+                    shownOutlines = font.OutlinesReady;
+                    if (!firstFrameLogged)
+                    {
+                        firstFrameLogged = true;
+                        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                        Log.Info($"First frame drawn {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started.");
+                    }
+                }
+                else hitches.EndFrame(engine);
+                sprites.Pump(PreloadBudget);
 
                 if (session.Script == null && options.ScreenshotPath != null && steps >= ScreenshotAfterSteps) finished = true;
                 if (session.ScriptDone) finished = true;
+                if (!finished) pacer.WaitForNextPass();
             }
             if (finished && options.ScreenshotPath is { } shot) Screenshot(renderer, shot);
         }
@@ -137,8 +203,11 @@ public sealed class WindowHost
             RememberWindow();
             session.Shutdown();
         }
+        Log.Info($"Frames drawn: {picture.Presented} of {pacer.Passes} passes.");
         return session.StartupError == null ? 0 : 2;
     }
+
+    private static readonly DrawList EmptyList = new();
 
     private int StepsDue(float frameSeconds, ref double accumulator)
     {

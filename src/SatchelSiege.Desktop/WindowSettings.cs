@@ -11,16 +11,27 @@ public sealed record WindowSettings(int Width, int Height)
     public const string FileName = "window.json";
     public static readonly WindowSettings Default = new(540, 960);
     private const int MinWidth = 180, MinHeight = 320, MaxSide = 16384;
+    /// <summary>Two numbers take a few bytes; anything much larger is not this file.</summary>
+    private const long MaxBytes = 64 * 1024;
 
     public static WindowSettings Load(string dataDirectory)
     {
         var path = Path.Combine(dataDirectory, FileName);
-        if (!File.Exists(path)) return Default;
+        AtomicFile.RemoveLeftoverTemps(path);
+        var content = BoundedFile.Read(path, MaxBytes);
+        if (content.Outcome == FileReadOutcome.Missing) return Default;
+        if (content.Outcome is not (FileReadOutcome.Read or FileReadOutcome.TooLarge))
+        {
+            // Not readable is not broken: leave it where it is.
+            Log.Warning($"{path}: {content.Reason}; the window opens at its default size.");
+            return Default;
+        }
         string problem;
         try
         {
+            if (!content.Ok) throw new JsonException(content.Reason);
             // Strict: a repeated key is a broken file, not a crash on first look.
-            var json = JsonNode.Parse(File.ReadAllText(path), null, new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject;
+            var json = JsonNode.Parse(JsonText.Decode(content.Bytes, strict: true, out _), null, new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject;
             if (json?["width"] is JsonValue w && w.TryGetValue<int>(out var width) && json["height"] is JsonValue h && h.TryGetValue<int>(out var height))
                 return new WindowSettings(width, height).Clamped();
             problem = "no whole-number width and height";
@@ -28,12 +39,6 @@ public sealed record WindowSettings(int Width, int Height)
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException or DecoderFallbackException)
         {
             problem = e.Message;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Not readable is not broken: leave it where it is.
-            Log.Warning($"{path}: could not be read ({e.Message}); the window opens at its default size.");
-            return Default;
         }
         string aside;
         try { aside = AtomicFile.MoveAside(path); }

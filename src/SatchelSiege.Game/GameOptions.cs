@@ -21,6 +21,8 @@ public sealed record GameOptions
     public string? ServicesPath { get; init; }
     /// <summary>The game was opened from one of its reminders (the reminder's identifier).</summary>
     public string? FromNotification { get; init; }
+    /// <summary>Developer controls are shown (the battle's SKIP); a player never sees them.</summary>
+    public bool Dev { get; init; }
 
     /// <summary>The consent service asks on a first launch unless services.json says otherwise (the player's window).</summary>
     public bool AskConsent { get; init; }

@@ -1,4 +1,5 @@
 using SatchelSiege.Engine;
+using SatchelSiege.Run;
 using SatchelSiege.Playtest;
 using SatchelSiege.Scenes;
 
@@ -15,9 +16,10 @@ public sealed class GameSession
 
     private readonly ScriptDriver scriptDriver;
 
-    private GameSession(GameEngine engine, GameOptions options)
+    private GameSession(GameEngine engine, GameOptions options, RunModel run)
     {
         Engine = engine;
+        Run = run;
         Options = options;
         Loop = new FrameLoop(engine);
         scriptDriver = new ScriptDriver(this);
@@ -25,6 +27,8 @@ public sealed class GameSession
 
     public GameEngine Engine { get; }
     public GameOptions Options { get; }
+    /// <summary>The state of the run being played and the player's progress.</summary>
+    public RunModel Run { get; }
     /// <summary>The frame function every host calls, once per fixed step.</summary>
     public FrameLoop Loop { get; }
     public ScriptRunner? Script { get; private set; }
@@ -44,10 +48,12 @@ public sealed class GameSession
         // Named before anything replaces the schedule of reminders the launch came from.
         if (options.FromNotification is { } notice) platform.Notifications.OpenedFrom(notice);
         var engine = new GameEngine(resources, platform, new GameRandom(options.Seed));
-        GameServices.ResetProcess(engine);
+        var run = new RunModel(platform.Prefs);
+        GameServices.ResetProcess(engine, run);
         GameServices.ServicesSettings = Services.ServicesSettings.Load(options.ServicesPath, platform.DataDirectory);
+        GameServices.DevControls = options.Dev;
         Services.SimulatedConsentService.FormByDefault = options.AskConsent;
-        var session = new GameSession(engine, options);
+        var session = new GameSession(engine, options, run);
         // A write that failed is retried here after its pause, the saved run's as well.
         engine.FrameEnded += () => { GameServices.Prefs.FlushIfDue(); GameServices.SaveFile.FlushIfDue(); };
         platform.Quitting += () => GameServices.Prefs.Flush();

@@ -52,6 +52,14 @@ public sealed class Animator
 
     public void Add(AnimState state) => states[state.Hash] = state;
 
+    /// <summary>Adds every sprite frame of every state.</summary>
+    public void CollectSprites(ICollection<string> into)
+    {
+        foreach (var state in states.Values)
+            foreach (var key in state.Sprite)
+                if (key.Value != null) into.Add(key.Value);
+    }
+
     public bool HasState(string name) => states.ContainsKey(AnimState.HashName(name));
 
     /// <summary>Seconds into the current round of the play, where its tracks are sampled (0 when nothing plays).</summary>

@@ -60,16 +60,21 @@ public sealed class JsonFileNotifications : RecordingNotifications
 
     private void Load()
     {
+        var fileName = System.IO.Path.GetFileName(Path);
+        // A schedule written while the game died leaves its temp file; the schedule itself is whole.
+        AtomicFile.RemoveLeftoverTemps(Path);
+        var content = BoundedFile.Read(Path, MaxBytes);
+        if (content.Outcome == FileReadOutcome.Missing) return;
+        if (!content.Ok)
+        {
+            Log.Warning(content.Outcome == FileReadOutcome.TooLarge && content.ReportedLength > MaxBytes
+                ? $"{fileName}: {content.ReportedLength} bytes is more than a schedule of reminders takes; it is ignored."
+                : $"{fileName}: {content.Reason}; the reminders start afresh.");
+            return;
+        }
         try
         {
-            var info = new FileInfo(Path);
-            if (!info.Exists) return;
-            if (info.Length > MaxBytes)
-            {
-                Log.Warning($"{System.IO.Path.GetFileName(Path)}: {info.Length} bytes is more than a schedule of reminders takes; it is ignored.");
-                return;
-            }
-            using var doc = JsonDocument.Parse(File.ReadAllText(Path));
+            using var doc = JsonDocument.Parse(JsonText.Decode(content.Bytes, strict: false, out _));
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scheduled", out var list) || list.ValueKind != JsonValueKind.Array) return;
             foreach (var e in list.EnumerateArray())
             {
@@ -80,7 +85,6 @@ public sealed class JsonFileNotifications : RecordingNotifications
                 scheduled.Add(new ScheduledNotification(id, Str("channel") ?? "", Str("title") ?? "", Str("text") ?? "", when, Str("data")));
             }
         }
-        catch (JsonException e) { Log.Warning($"{System.IO.Path.GetFileName(Path)} is not JSON ({e.Message}); the reminders start afresh."); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"{System.IO.Path.GetFileName(Path)} cannot be read ({e.Message})."); }
+        catch (JsonException e) { Log.Warning($"{fileName} is not JSON ({e.Message}); the reminders start afresh."); }
     }
 }

@@ -15,7 +15,12 @@ public sealed class JsonLinesAnalytics : IAnalyticsSink
     private readonly ArrayBufferWriter<byte> buffer = new(256);
     private bool tailChecked;
 
-    public JsonLinesAnalytics(string path) => Path = path;
+    public JsonLinesAnalytics(string path)
+    {
+        Path = path;
+        // The properties are rewritten whole through a temp file; a crash mid-write leaves that behind.
+        AtomicFile.RemoveLeftoverTemps(UserPropertiesPath);
+    }
 
     public string Path { get; }
 

@@ -22,4 +22,19 @@ public struct DrawCommand
     public Color Tint;
     public Text? Text;
     public long SortKey;
+
+    /// <summary>
+    /// Whether the quad may cover any of the canvas (its circumscribed circle, so any turn is
+    /// covered); texts always may, as their letters can run past their box.
+    /// </summary>
+    public readonly bool MayShowOnCanvas
+    {
+        get
+        {
+            if (Kind == DrawKind.Text) return true;
+            var r = Size.Length() / 2;
+            var c = Letterbox.Canvas;
+            return Position.X + r >= 0 && Position.X - r <= c.X && Position.Y + r >= 0 && Position.Y - r <= c.Y;
+        }
+    }
 }

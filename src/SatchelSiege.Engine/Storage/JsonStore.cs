@@ -19,6 +19,8 @@ public abstract class JsonStore
     /// <summary>Pause before the first retry of a failed write; it doubles up to <see cref="MaxRetryDelay"/>.</summary>
     public static readonly TimeSpan FirstRetryDelay = TimeSpan.FromSeconds(1);
     public static readonly TimeSpan MaxRetryDelay = TimeSpan.FromSeconds(30);
+    /// <summary>A larger file is not one the game wrote (settings and a saved run take kilobytes): it is kept aside unread.</summary>
+    public const long MaxBytes = 8 * 1024 * 1024;
 
     protected JsonObject Data = new();
     // Reused by every write: a save in the middle of a battle (a coin pack's payout) builds no text.
@@ -101,24 +103,25 @@ public abstract class JsonStore
         var name = Path.GetFileName(FilePath);
         // Temp files of a write that a crash cut short; the real file was never touched by them.
         AtomicFile.RemoveLeftoverTemps(FilePath);
-        byte[] bytes;
-        try
+        var content = BoundedFile.Read(FilePath, MaxBytes);
+        switch (content.Outcome)
         {
-            if (!File.Exists(FilePath)) return;
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            readProblem = e is UnauthorizedAccessException ? $"{name} may not be read (permission denied); it is left as it is." : $"{name} cannot be read; it is left as it is.";
-            Log.Warning($"'{FilePath}' cannot be read ({e.Message}); it is left as it is and changes are kept in memory only.");
-            return;
+            case FileReadOutcome.Missing: return;
+            case FileReadOutcome.Denied or FileReadOutcome.Failed or FileReadOutcome.NotAFile:
+                readProblem = content.Outcome switch
+                {
+                    FileReadOutcome.Denied => $"{name} may not be read (permission denied); it is left as it is.",
+                    FileReadOutcome.NotAFile => $"{name} is not a regular file; it is left as it is.",
+                    _ => $"{name} cannot be read; it is left as it is.",
+                };
+                Log.Warning($"'{FilePath}' {content.Reason}; it is left as it is and changes are kept in memory only.");
+                return;
         }
 
         try
         {
-            var text = AtomicFile.StrictUtf8.GetString(bytes);
-            if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
-            text = JsonText.ReplaceLoneSurrogateEscapes(text, out var replaced);
+            if (content.Outcome == FileReadOutcome.TooLarge) throw new JsonException(content.Reason);
+            var text = JsonText.Decode(content.Bytes, strict: true, out var replaced);
             // Duplicate keys must fail here: the object is built lazily and would throw on first use.
             Data = JsonNode.Parse(text, null, new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
                 ?? throw new JsonException("not an object");
@@ -145,11 +148,13 @@ public abstract class JsonStore
         var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? path;
         var code = e.HResult & 0xFFFF;
         var diskFull = OperatingSystem.IsWindows() ? code is 39 or 112 : code == 28;
+        var readOnly = OperatingSystem.IsWindows() ? code == 19 : code == 30;
         return e switch
         {
             UnauthorizedAccessException => $"No permission to write in {folder}.",
             DirectoryNotFoundException => $"The folder {folder} cannot be used.",
             IOException when diskFull => "The disk is full.",
+            IOException when readOnly => $"The folder {folder} is on a read-only disk.",
                         _ => $"{Path.GetFileName(path)} cannot be written in {folder}.",
         };
     }

@@ -6,6 +6,21 @@ namespace SatchelSiege.Engine;
 public static class JsonText
 {
     public const char Replacement = '\uFFFD';
+    private static readonly UTF8Encoding Lenient = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+
+    /// <summary>
+    /// The JSON text of a file: without a byte-order mark, every lone surrogate escape as U+FFFD. Bytes
+    /// that are not UTF-8 throw when strict (a store's own file is damaged), else read as U+FFFD too.
+    /// </summary>
+    public static string Decode(ReadOnlySpan<byte> bytes, bool strict, out bool replaced)
+    {
+        var broken = !System.Text.Unicode.Utf8.IsValid(bytes);
+        var text = (strict ? AtomicFile.StrictUtf8 : Lenient).GetString(bytes);
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+        text = ReplaceLoneSurrogateEscapes(text, out replaced);
+        replaced |= broken;
+        return text;
+    }
 
     /// <summary>Replaces every \u escape of a surrogate without its partner, inside strings of JSON text.</summary>
     public static string ReplaceLoneSurrogateEscapes(string json, out bool replaced)

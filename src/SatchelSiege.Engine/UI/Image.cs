@@ -55,5 +55,11 @@ public class Image : Widget
         }
     }
 
+    public override void CollectSprites(ICollection<string> into)
+    {
+        if (Sprite != null) into.Add(Sprite);
+        Animator?.CollectSprites(into);
+    }
+
     public override bool HitTest(Vector2 canvasPoint) => Visible && base.HitTest(canvasPoint);
 }

@@ -10,6 +10,11 @@ public class RawImage : Widget
     public string? Texture { get; set; }
     public RectF UvRect { get; set; } = RectF.Unit;
 
+    public override void CollectSprites(ICollection<string> into)
+    {
+        if (Texture != null) into.Add(Texture);
+    }
+
     public override void Draw(DrawList list, long sortKey)
     {
         if (Texture == null || Color.A <= 0) return;

@@ -15,6 +15,9 @@ public abstract class Widget : Node
 
     public abstract void Draw(DrawList list, long sortKey);
 
+    /// <summary>Adds the pictures this widget may draw (its own and its animation's frames), for loading ahead.</summary>
+    public virtual void CollectSprites(ICollection<string> into) { }
+
     /// <summary>
     /// Local drawing space (y down, as pictures are) to canvas. For a world object the world's
     /// y-up is turned back, so its picture stands upright.

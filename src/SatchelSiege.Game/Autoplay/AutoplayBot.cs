@@ -121,7 +121,7 @@ public sealed class AutoplayBot : IFrameDriver
     {
         var now = game.Phase;
         var clock = engine.Clock;
-        if (chapter == 0) chapter = PrefController.GetCurrentChap();
+        if (chapter == 0) chapter = GameServices.Run.Chapter;
         // The wave's time runs while the battle does (not while the screen slides away before it).
         if (game.isBattling != fighting)
         {
@@ -135,7 +135,7 @@ public sealed class AutoplayBot : IFrameDriver
             if (now == "battle") StartWave();
             phase = now;
             phaseSince = clock.UnscaledTime;
-            Trace?.WriteLine($"{clock.FrameCount,7} phase {now} (wave {PrefController.GetCurrentWave()}, gems {PrefController.TotalGem})");
+            Trace?.WriteLine($"{clock.FrameCount,7} phase {now} (wave {GameServices.Run.Wave}, gems {GameServices.Run.Gems})");
             CheckCounters(game);
         }
         else if (now == "battle" && clock.Time - battleStart > MaxWaveSeconds)
@@ -160,7 +160,7 @@ public sealed class AutoplayBot : IFrameDriver
     {
         battleStart = engine.Clock.Time;
         fightSeconds = -1;
-        battleWave = PrefController.GetCurrentWave();
+        battleWave = GameServices.Run.Wave;
         battleClickedAt = -1;
         failedMoves.Clear();
         futileMoves = 0;
@@ -173,7 +173,7 @@ public sealed class AutoplayBot : IFrameDriver
         var lost = next == "lost" || hero is { isDie: true } || hp <= 0;
         if (fighting) fightSeconds = engine.Clock.Time - fightStart;
         var seconds = fightSeconds >= 0 ? fightSeconds : engine.Clock.Time - battleStart;
-        waves.Add(new WaveRecord(battleWave, Math.Round(seconds, 3), lost, Math.Max(0, lost ? 0 : hp), PrefController.TotalGem));
+        waves.Add(new WaveRecord(battleWave, Math.Round(seconds, 3), lost, Math.Max(0, lost ? 0 : hp), GameServices.Run.Gems));
         if (game.damageMeter.Last is { } meter)
             foreach (var e in meter.Entries)
                 damage[e.kind.ToString()] = damage.GetValueOrDefault(e.kind.ToString()) + e.damage;
@@ -181,16 +181,16 @@ public sealed class AutoplayBot : IFrameDriver
         Won = true;
         // A won chapter is stored as passed and the next run starts at its first wave.
         if (PrefController.GetPassChap() < chapter) Problem($"chapter {chapter} was won but pass_chap is {PrefController.GetPassChap()}");
-        if (PrefController.GetCurrentWave() != 1) Problem($"chapter {chapter} was won but current_wave is {PrefController.GetCurrentWave()}");
+        if (GameServices.Run.Wave != 1) Problem($"chapter {chapter} was won but current_wave is {GameServices.Run.Wave}");
     }
 
     private void CheckCounters(GameplayController game)
     {
-        if (PrefController.TotalGem < 0) Problem($"gems went negative ({PrefController.TotalGem})");
-        if (PrefController.TotalCoin < 0) Problem($"coins went negative ({PrefController.TotalCoin})");
-        if (PrefController.PriceReroll < 0) Problem($"the reroll price went negative ({PrefController.PriceReroll})");
-        var wave = PrefController.GetCurrentWave();
-        var last = SpawnerEnemyController.WavesOfChapter(PrefController.GetCurrentChap());
+        if (GameServices.Run.Gems < 0) Problem($"gems went negative ({GameServices.Run.Gems})");
+        if (GameServices.Run.Coins < 0) Problem($"coins went negative ({GameServices.Run.Coins})");
+        if (GameServices.Run.RerollPrice < 0) Problem($"the reroll price went negative ({GameServices.Run.RerollPrice})");
+        var wave = GameServices.Run.Wave;
+        var last = SpawnerEnemyController.WavesOfChapter(GameServices.Run.Chapter);
         if (wave < 1 || wave > last) Problem($"current_wave {wave} is outside 1..{last}");
         if (BagPlanner.CheckEquipped(game) is { } off) Problem(off);
         if (PlayerController.Instance is { } hero && (hero.curHp > hero.curMaxHp || hero.curHp < 0 && !hero.isDie))
@@ -271,14 +271,14 @@ public sealed class AutoplayBot : IFrameDriver
         var affordable = new List<(int Index, int Price)>();
         var cards = shop.container.Select(s => s.ChildCount > 0 ? s.GetChild(0) as ItemSkillUI : null).ToList();
         for (var i = 0; i < cards.Count; i++)
-            if (cards[i] is { IsSoldOut: false, _skill.IsMaxLevel: false } c && c.btnBuy.ActiveInHierarchy && c.priceBuy <= PrefController.TotalGem && !failedMoves.Contains("skill:" + i + ":" + PrefController.TotalGem))
+            if (cards[i] is { IsSoldOut: false, _skill.IsMaxLevel: false } c && c.btnBuy.ActiveInHierarchy && c.priceBuy <= GameServices.Run.Gems && !failedMoves.Contains("skill:" + i + ":" + GameServices.Run.Gems))
                 affordable.Add((i, c.priceBuy));
         if (affordable.Count == 0) return false;
         var pick = policy == AutoplayPolicy.Greedy ? affordable.OrderBy(a => a.Price).ThenBy(a => a.Index).First() : affordable[random.Next(affordable.Count)];
         var button = cards[pick.Index]!.btnBuy;
         if (Covered(button)) return false;
         // A press that bought nothing is not tried again at the same purse.
-        failedMoves.Add("skill:" + pick.Index + ":" + PrefController.TotalGem);
+        failedMoves.Add("skill:" + pick.Index + ":" + GameServices.Run.Gems);
         SkillsBought++;
         Play(Gesture.Tap(button.WorldPosition), $"buy skill {cards[pick.Index]!._skill!.typeSkill} for {pick.Price}");
         return true;
@@ -393,7 +393,7 @@ public sealed class AutoplayBot : IFrameDriver
 
     private static bool CanReroll(GameplayController game) =>
         game.btnReroll.ActiveInHierarchy && game.btnReroll.Interactable
-        && (game.rerollIsFree || PrefController.TotalGem >= PrefController.PriceReroll);
+        && (game.rerollIsFree || GameServices.Run.Gems >= GameServices.Run.RerollPrice);
 
     /// <summary>The row is still when its offers sit in their holders and nothing moved since the last frame.</summary>
     private bool RowSettled(GameplayController game)

@@ -1,4 +1,5 @@
 using SatchelSiege.Engine;
+using SatchelSiege.Run;
 
 namespace SatchelSiege;
 
@@ -16,28 +17,33 @@ public static class GameServices
     public static GameEngine? Engine { get; private set; }
     public static Prefs Prefs { get; private set; } = new(null);
     public static SaveFile SaveFile { get; private set; } = new(null);
+    /// <summary>The run model of the running session (the session makes it; a bare engine gets its own).</summary>
+    public static RunModel Run { get; private set; } = new(new Prefs(null));
     public static GameRandom Random => Engine?.Random ?? fallbackRandom;
     public static Resources? Resources => Engine?.Resources;
     private static GameRandom fallbackRandom = new();
     /// <summary>The simulated services' settings of this process (see services.json).</summary>
     public static Services.ServicesSettings ServicesSettings { get; set; } = Services.ServicesSettings.Empty;
+    /// <summary>Developer controls (the battle's SKIP) are shown: the command line's --dev.</summary>
+    public static bool DevControls { get; set; }
 
     /// <summary>A type with statics of its own registers how to set them back (from its static constructor).</summary>
     internal static void OnProcessReset(Action reset) => resets.Add(reset);
 
-    public static void ResetProcess(GameEngine engine)
+    public static void ResetProcess(GameEngine engine, RunModel? run = null)
     {
         Engine = engine;
         Prefs = engine.Platform.Prefs;
         Prefs.Ranges = PrefController.Ranges;
+        Run = run ?? new RunModel(Prefs);
         SaveFile = engine.Platform.SaveFile;
         GameIdentity.Apply(engine);
         fallbackRandom = new GameRandom();
         ServicesSettings = Services.ServicesSettings.Empty;
+        DevControls = false;
         // The engine's own statics: pictures sized before they join a scene, and the pooled waits.
         global::SatchelSiege.Engine.Resources.Shared = engine.Resources;
         Wait.ResetPools();
-        UtilsMain.ResetProcess();
         ActionController.ResetProcess();
         foreach (var r in resets.ToArray()) r();
     }

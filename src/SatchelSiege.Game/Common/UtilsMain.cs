@@ -1,27 +1,29 @@
 using System.Numerics;
 using SatchelSiege.Engine;
+using SatchelSiege.Run;
 
 namespace SatchelSiege;
 
-/// <summary>Game flags that live for the whole process, and the chapter constants.</summary>
+/// <summary>The chapter constants, and the names of the run's flags (kept in the session's run model).</summary>
 public static class UtilsMain
 {
     public static readonly int[] countWavesOfChapter = [9, 11, 15, 17, 15, 15];
     public const int maxChap = 6;
-    public static bool playContinue;
-    public static bool canDragItem = true;
-    public static bool isRevive;
-    public static Node? endDragTutMerge;
-    public static int curChap;
+    // The run's flags live in the session's run model; these names read and write it.
+    private static RunModel Run => GameServices.Run;
+    public static bool playContinue { get => Run.PlayContinue; set => Run.PlayContinue = value; }
+    public static bool canDragItem { get => Run.CanDragItem; set => Run.CanDragItem = value; }
+    public static bool isRevive { get => Run.IsRevive; set => Run.IsRevive = value; }
+    public static int curChap { get => Run.CurChap; set => Run.CurChap = value; }
     public static readonly string[] nameChaps =
     [
         "CHAPTER 1: VALLEY", "CHAPTER 2: SUNSET", "CHAPTER 3: NIGHT LIFE",
         "CHAPTER 4: SWAMP", "CHAPTER 5: SWAMP NIGHT", "CHAPTER 6: SNOW",
     ];
-    public static float percentDecreasedBlood;
-    public static bool isFreeRevive;
-    public static bool isDraggingItem;
-    public static bool isAllSkillMaxLevel;
+    public static float percentDecreasedBlood { get => Run.Boosts.EnemyHpPercentLess; set => Run.Boosts.EnemyHpPercentLess = value; }
+    public static bool isFreeRevive { get => Run.Boosts.FreeRevive; set => Run.Boosts.FreeRevive = value; }
+    public static bool isDraggingItem { get => Run.IsDraggingItem; set => Run.IsDraggingItem = value; }
+    public static bool isAllSkillMaxLevel { get => Run.IsAllSkillMaxLevel; set => Run.IsAllSkillMaxLevel = value; }
 
     /// <summary>The mean of the points; the origin for none.</summary>
     public static Vector3 CalculateCenterid(IReadOnlyList<Vector3> points)
@@ -30,18 +32,5 @@ public static class UtilsMain
         var sum = Vector3.Zero;
         foreach (var p in points) sum += p;
         return sum / points.Count;
-    }
-
-    internal static void ResetProcess()
-    {
-        playContinue = false;
-        canDragItem = true;
-        isRevive = false;
-        endDragTutMerge = null;
-        curChap = 0;
-        percentDecreasedBlood = 0;
-        isFreeRevive = false;
-        isDraggingItem = false;
-        isAllSkillMaxLevel = false;
     }
 }

@@ -7,6 +7,8 @@ public static class KeyController
     public const string CURRENT_WAVE = "current_wave";
     public const string PASS_WAVE = "pass_wave";
     public const string PASS_CHAP = "pass_chap";
+    /// <summary>Prefix of each chapter's highest wave won, by page index (chapter 1 is 0).</summary>
+    public const string PASS_WAVE_CHAP = "pass_wave_chap_";
     public const string TOTAL_COIN = "total_coin";
     public const string TOTAL_GEM = "total_gem";
     public const string UNLOCK_CHAP = "unlock_chap_";

@@ -13,10 +13,14 @@ public static class PrefController
     public static float GetFloat(string key, float defaultValue = 0) => Prefs.GetFloat(key, defaultValue);
     public static void SetFloat(string key, float value) => Prefs.SetFloat(key, value);
 
-    public static int GetCurrentChap() => Prefs.GetInt(KeyController.CURRENT_CHAP, 1);
-    public static void SetCurrentChap(int value) => Prefs.SetInt(KeyController.CURRENT_CHAP, value);
-    public static int GetCurrentWave() => Prefs.GetInt(KeyController.CURRENT_WAVE, 1);
-    public static void SetCurrentWave(int value) => Prefs.SetInt(KeyController.CURRENT_WAVE, value);
+    // The run's keys are read and written through the session's run model.
+    private static Run.RunModel RunModel => GameServices.Run;
+
+    public static int GetCurrentChap() => RunModel.Chapter;
+    public static void SetCurrentChap(int value) => RunModel.Chapter = value;
+    /// <summary>The stored wave, read within its chapter's length.</summary>
+    public static int GetCurrentWave() => RunModel.Wave;
+    public static void SetCurrentWave(int value) => RunModel.Wave = value;
     public static int GetPassWave() => Prefs.GetInt(KeyController.PASS_WAVE, 0);
     public static void SetPassWave(int value) => Prefs.SetInt(KeyController.PASS_WAVE, value);
     public static int GetPassChap() => Prefs.GetInt(KeyController.PASS_CHAP, 0);
@@ -24,22 +28,14 @@ public static class PrefController
 
     public static int TotalCoin
     {
-        get => Prefs.GetInt(KeyController.TOTAL_COIN, 0);
-        set
-        {
-            Prefs.SetInt(KeyController.TOTAL_COIN, Math.Max(0, value));
-            ActionController.RaiseCoinChange();
-        }
+        get => RunModel.Coins;
+        set => RunModel.Coins = value;
     }
 
     public static int TotalGem
     {
-        get => Prefs.GetInt(KeyController.TOTAL_GEM, 0);
-        set
-        {
-            Prefs.SetInt(KeyController.TOTAL_GEM, Math.Max(0, value));
-            ActionController.RaiseGemChange();
-        }
+        get => RunModel.Gems;
+        set => RunModel.Gems = value;
     }
 
     public static int SkinUsing
@@ -50,16 +46,12 @@ public static class PrefController
 
     public static int PriceReroll
     {
-        get => Prefs.GetInt(KeyController.PRICE_REROLL, 0);
-        set => Prefs.SetInt(KeyController.PRICE_REROLL, value);
+        get => RunModel.RerollPrice;
+        set => RunModel.RerollPrice = value;
     }
 
     /// <summary>The rating counter rule shared by quitting, losing, finishing a chapter and leaving a run.</summary>
-    public static void CountWaveToShowRate()
-    {
-        if (Prefs.GetInt(KeyController.ISRATED) == 0 && Prefs.GetInt(KeyController.COUNT_CLICK_LATER_RATE) <= 1)
-            Prefs.SetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE, Prefs.GetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE) + 1);
-    }
+    public static void CountWaveToShowRate() => RunModel.CountTowardsRatePrompt();
 
     /// <summary>Largest count of coins, gems and counters: room to add to it without overflowing an int.</summary>
     public const int MaxCount = 999_999_999;
@@ -74,7 +66,7 @@ public static class PrefController
     {
         var maxWave = UtilsMain.countWavesOfChapter.Max();
         var count = new Engine.KeyRange(0, MaxCount);
-        return new Dictionary<string, Engine.KeyRange>
+        var ranges = new Dictionary<string, Engine.KeyRange>
         {
             [KeyController.CURRENT_CHAP] = new(1, UtilsMain.maxChap),
             [KeyController.PASS_CHAP] = new(0, UtilsMain.maxChap),
@@ -90,6 +82,9 @@ public static class PrefController
             [KeyController.SKIN_USING] = new(0, Enum.GetValues<TypeSkin>().Max(v => (int)v)),
             [KeyController.SPEED] = Engine.KeyRange.OneOf(1, 1.3, 1.6, 2),
         };
+        for (var c = 0; c < UtilsMain.maxChap; c++)
+            ranges[Run.ChapterProgress.KeyOf(c)] = new(0, UtilsMain.countWavesOfChapter[c]);
+        return ranges;
     }
 
     /// <summary>Every key of the game with its default, in the order players read them in a dump.</summary>

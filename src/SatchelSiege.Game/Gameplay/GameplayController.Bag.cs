@@ -16,7 +16,7 @@ public sealed partial class GameplayController
 
     public void LoadBag()
     {
-        bagRoot = BagFactory.Create(PrefController.GetCurrentChap());
+        bagRoot = BagFactory.Create(RunState.Chapter);
         if (bagRoot == null) return;
         bagHolder.AddChild(bagRoot);
         equipmentContainer = bagRoot.GetChild(1);
@@ -29,7 +29,7 @@ public sealed partial class GameplayController
             var starting = equipmentContainer.Children.OfType<ItemController>().ToList();
             if (starting.Count > 0)
             {
-                var keep = PrefController.GetInt(KeyController.COMPLETED_TUT) == 1 ? GameServices.Random.Range(0, starting.Count) : 0;
+                var keep = !RunState.InTutorial ? GameServices.Random.Range(0, starting.Count) : 0;
                 for (var i = 0; i < starting.Count; i++)
                 {
                     if (i == keep) { if (starting[i].Animator != null) starting[i].Animator!.Enabled = true; Equip(starting[i]); }

@@ -97,10 +97,11 @@ public sealed partial class GameplayController
         isBattling = true;
         ActionController.RaiseBattle();
         if (Engine != null) Engine.Clock.TimeScale = timeScale;
-        btnSkip.SetActive(true);
+        // SKIP wins a wave at once: a developer's control, never a player's.
+        btnSkip.SetActive(GameServices.DevControls);
         // The wave fought is the stored one, whatever the screen showed before.
         gameplayUIController?.ShowInfoWave();
-        damageMeter.BeginWave(PrefController.GetCurrentWave(), itemsUsing);
+        damageMeter.BeginWave(RunState.Wave, itemsUsing);
         if (battleLoop != null) battleLoop.StartBattle(itemsUsing);
         else
         {

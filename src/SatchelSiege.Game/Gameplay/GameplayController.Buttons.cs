@@ -46,7 +46,7 @@ public sealed partial class GameplayController
     public void OnClickSkip()
     {
         SoundController.Instance?.ClickBtn();
-        if (!isBattling || spawnerEnemyController is not { } spawner || spawner.enemies.Count == 0) return;
+        if (!GameServices.DevControls || !isBattling || spawnerEnemyController is not { } spawner || spawner.enemies.Count == 0) return;
         spawner.KillAllEnemiesWhenRevive();
     }
 
@@ -68,7 +68,7 @@ public sealed partial class GameplayController
     private void SetSpeed(float value, bool applyNow = true)
     {
         timeScale = value;
-        PrefController.SetFloat(KeyController.SPEED, value);
+        RunState.Speed = value;
         // The chosen scale, not the holds: a pause in force stays in force.
         if (applyNow && isBattling && Engine != null) Engine.Clock.TimeScale = timeScale;
         SetUIForBtnSpeed();

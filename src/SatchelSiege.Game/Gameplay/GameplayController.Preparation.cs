@@ -18,7 +18,7 @@ public sealed partial class GameplayController
         btnReroll.SetActive(true);
         btnBattle.SetActive(true);
         gameplayUIController.UpdatePriceReroll(false);
-        PrefController.SetInt(KeyController.COUNT_OPEN_CHEST, PrefController.GetInt(KeyController.COUNT_OPEN_CHEST) + 1);
+        RunState.CountStartDraw();
         EnterPhase(Phases.Preparation);
     }
 
@@ -28,10 +28,8 @@ public sealed partial class GameplayController
         handTutReroll?.SetActive(false);
         shadowTutReroll?.SetActive(false);
         UtilsMain.canDragItem = true;
-        PrefController.SetInt(KeyController.SHOW_TUT_REROLL, 1);
-        var c = PrefController.GetInt(KeyController.COUNT_REROLL);
-        PrefController.SetInt(KeyController.COUNT_REROLL, c + 1);
-        Action draw = c % 3 == 2 && PrefController.GetInt(KeyController.COMPLETED_TUT) == 1
+        RunState.RerollLessonSeen = true;
+        Action draw = RunState.TakeReroll()
             ? optionsController.InitSpecial
             : () => optionsController.InitNormal(false);
         if (rerollIsFree)
@@ -39,19 +37,14 @@ public sealed partial class GameplayController
             rerollIsFree = false;
             draw();
         }
-        else if (PrefController.TotalGem < PrefController.PriceReroll)
+        else if (RunState.PayReroll()) draw();
+        else
         {
             RewardedAds.Show("New shop offers", () =>
             {
                 draw();
                 gameplayUIController.UpdatePriceReroll(rerollIsFree);
             });
-        }
-        else
-        {
-            PrefController.TotalGem -= PrefController.PriceReroll;
-            PrefController.PriceReroll += 5;
-            draw();
         }
         var r = GameServices.Random.Range(0, 100);
         rerollIsFree = r < (skillBonusController?.percentFreeRollBonus ?? 0);
@@ -61,7 +54,7 @@ public sealed partial class GameplayController
     /// <summary>A new run offers its boost first (after the guided run); a screen without the boost popup goes straight to Ready.</summary>
     public void ShowBoostPopup()
     {
-        if (PrefController.GetInt(KeyController.COMPLETED_TUT) != 1 || PopupsGameController.Instance?.boostPopup is not { } boost) return;
+        if (RunState.InTutorial || PopupsGameController.Instance?.boostPopup is not { } boost) return;
         // A player who pressed start first has begun the run: the boost would bring the start button back.
         if (Phase != Phases.Ready || !btnStart.ActiveSelf) return;
         // The boost comes on top of the screen: an item's or the skills' information opened meanwhile closes first.

@@ -12,7 +12,7 @@ public sealed partial class GameplayController
 
     public void Lose()
     {
-        PrefController.CountWaveToShowRate();
+        RunState.CountTowardsRatePrompt();
         StartRoutine(IE_Lose());
     }
 
@@ -33,11 +33,11 @@ public sealed partial class GameplayController
 
         MusicController.Instance?.Stop();
         ShowHidable? popup;
-        if (PrefController.GetInt(KeyController.COMPLETED_TUT) == 1) popup = PopupsGameController.Instance?.revivePopup;
+        if (!RunState.InTutorial) popup = PopupsGameController.Instance?.revivePopup;
         else
         {
             // The guided run ends with its first defeat.
-            PrefController.SetInt(KeyController.COMPLETED_TUT, 1);
+            RunState.EndTutorial();
             popup = PopupsGameController.Instance?.losePopup;
         }
         ShowAfterInfoPopups(popup);

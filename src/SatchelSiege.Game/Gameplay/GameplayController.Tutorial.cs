@@ -25,16 +25,16 @@ public sealed partial class GameplayController
     {
         get
         {
-            if (PrefController.GetInt(KeyController.COMPLETED_TUT) == 1) return TutorialSteps.Done;
+            if (!RunState.InTutorial) return TutorialSteps.Done;
             if (handTutReroll is { ActiveSelf: true }) return TutorialSteps.Reroll;
             if (handTutBattle is { ActiveSelf: true }) return TutorialSteps.Battle;
             if (handTutChest is { ActiveSelf: true }) return TutorialSteps.Chest;
-            if (shadowTut is { ActiveSelf: true }) return PrefController.GetCurrentWave() == 2 ? TutorialSteps.Merge : TutorialSteps.Drag;
+            if (shadowTut is { ActiveSelf: true }) return RunState.Wave == 2 ? TutorialSteps.Merge : TutorialSteps.Drag;
             return TutorialSteps.Play;
         }
     }
 
-    public static bool InTutorial => PrefController.GetInt(KeyController.COMPLETED_TUT) == 0;
+    public static bool InTutorial => RunState.InTutorial;
 
     /// <summary>The first lesson, as the screen opens: three fixed offers and the hand from the first to the bag.</summary>
     public void StartTutorial()
@@ -98,7 +98,7 @@ public sealed partial class GameplayController
 
     public void HandleCompletedTut()
     {
-        var done = PrefController.GetInt(KeyController.COMPLETED_TUT) == 1;
+        var done = !RunState.InTutorial;
         btnPause.SetActive(done);
         btnInfoSkill.SetActive(done);
         btnSpeed.SetActive(done);
@@ -113,14 +113,14 @@ public sealed partial class GameplayController
     public void CheckCanBattle()
     {
         if (!InTutorial || !LastOfferJustTaken()) return;
-        if (PrefController.GetCurrentWave() < 3)
+        if (RunState.Wave < 3)
         {
             HideTut();
             UtilsMain.canDragItem = false;
             btnBattle.SetActive(true);
             handTutBattle?.SetActive(true);
         }
-        else if (PrefController.GetInt(KeyController.SHOW_TUT_REROLL) == 0)
+        else if (!RunState.RerollLessonSeen)
         {
             UtilsMain.canDragItem = false;
             handTutReroll?.SetActive(true);
@@ -142,7 +142,7 @@ public sealed partial class GameplayController
     private void ShowMergeLesson()
     {
         optionsController.InitSecondTut();
-        StartRoutine(IE_ShowHandTut(FirstOffer(), UtilsMain.endDragTutMerge, MergeText));
+        StartRoutine(IE_ShowHandTut(FirstOffer(), optionsController.endDragTutMerge, MergeText));
     }
 
     private ItemController? FirstOffer()

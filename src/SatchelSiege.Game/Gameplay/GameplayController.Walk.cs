@@ -24,7 +24,7 @@ public sealed partial class GameplayController
         battleLoop?.HideWeapons();
         // The offers are drawn at once, for a wave that leads to the shop (a draw at any other wave
         // would be thrown away); with fewer than three skills left the shop stays shut.
-        if (PrefController.GetInt(KeyController.COMPLETED_TUT) == 1 && PrefController.GetCurrentWave() % 3 == 0) skillBonusController?.RandomSkills();
+        if (RunState.SkillShopDue) skillBonusController?.RandomSkills();
         yield return Wait.Seconds(WinPauseSeconds);
 
         canvasAnim?.Play("Up");
@@ -37,8 +37,7 @@ public sealed partial class GameplayController
         map1?.SetLoop();
         map2?.SetLoop();
         map3?.SetLoop();
-        var wave = PrefController.GetCurrentWave();
-        if (PrefController.GetInt(KeyController.COMPLETED_TUT) == 1 && wave % 3 == 0 && !UtilsMain.isAllSkillMaxLevel && SkillShopPopup != null)
+        if (RunState.SkillShopDue && !RunState.IsAllSkillMaxLevel && SkillShopPopup != null)
         {
             canvasAnim?.Play("Shop_Enter");
             yield return Wait.Seconds(WalkSeconds);
@@ -58,7 +57,7 @@ public sealed partial class GameplayController
             yield return Wait.Seconds(StandSeconds);
             ShowChest();
         }
-        handTutChest?.SetActive(PrefController.GetInt(KeyController.COMPLETED_TUT) == 0 && PrefController.GetCurrentWave() == 2);
+        handTutChest?.SetActive(RunState.InTutorial && RunState.Wave == 2);
     }
 
     /// <summary>The skill shop of this screen, when it has one.</summary>
@@ -99,22 +98,13 @@ public sealed partial class GameplayController
         btnOpenChest.SetActive(false);
         UtilsMain.canDragItem = true;
         EnterPhase(Phases.Preparation);
-        if (PrefController.GetInt(KeyController.COMPLETED_TUT) == 1 || PrefController.GetCurrentWave() != 2)
+        if (!RunState.InTutorial || RunState.Wave != 2)
         {
             btnBattle.SetActive(true);
             btnReroll.SetActive(true);
             gameplayUIController.UpdatePriceReroll(rerollIsFree);
-            var opened = PrefController.GetInt(KeyController.COUNT_OPEN_CHEST);
-            if (opened == 2)
-            {
-                PrefController.SetInt(KeyController.COUNT_OPEN_CHEST, 0);
-                optionsController.InitSpecial();
-            }
-            else
-            {
-                PrefController.SetInt(KeyController.COUNT_OPEN_CHEST, opened + 1);
-                optionsController.InitNormal(false);
-            }
+            if (RunState.OpenChest()) optionsController.InitSpecial();
+            else optionsController.InitNormal(false);
         }
         else
         {
@@ -124,7 +114,7 @@ public sealed partial class GameplayController
             ShowMergeLesson();
         }
         playerController?.SelectItemSkin();
-        diamondGenChest.GenerateDiamond(null, () => PrefController.TotalGem += ChestGems, btnOpenChest, totalGem);
+        diamondGenChest.GenerateDiamond(null, () => RunState.Gems += ChestGems, btnOpenChest, totalGem);
         gameplayUIController.UpdatePriceReroll(rerollIsFree);
     }
 }

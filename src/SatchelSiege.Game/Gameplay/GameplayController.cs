@@ -22,6 +22,9 @@ public sealed partial class GameplayController : Singleton<GameplayController>, 
 
     public GameplayController() : base("GameplayController") { }
 
+    /// <summary>The session's run: chapter, wave, currencies, counters and the guided run.</summary>
+    private static Run.RunModel RunState => GameServices.Run;
+
     /// <summary>
     /// The phase of the run as a player would name it: one of <see cref="Phases"/>. Scripts and
     /// the autoplay bot wait on these names, so they never change.
@@ -56,7 +59,7 @@ public sealed partial class GameplayController : Singleton<GameplayController>, 
         if (InTutorial) StartTutorial();
         // A guided first run that has drawn its fixed offers (start button gone) is already preparing.
         EnterPhase(btnStart.ActiveSelf ? Phases.Ready : Phases.Preparation);
-        timeScale = PrefController.GetFloat(KeyController.SPEED, 1f);
+        timeScale = RunState.Speed;
         SetUIForBtnSpeed();
         HandleCompletedTut();
         VfxController.Instance?.WarmUp();

@@ -18,11 +18,14 @@ public static class DumpBuilder
             // Sorted, so two dumps of the same state read the same.
             ["holds"] = new JsonArray(engine.Clock.Holds.Order(StringComparer.Ordinal).Select(h => (JsonNode)JsonValue.Create(h)!).ToArray()),
         };
-        // Every stored key of the game at the top level, with its default when absent, then any other stored key.
+        // Every stored key of the game at the top level as the game plays with it (its default when
+        // absent, inside its range when stored beyond), then any other stored key.
+        var prefs = GameServices.Prefs;
         foreach (var (key, def) in PrefController.KnownKeys)
-            dump[key] = GameServices.Prefs.Raw(key) ?? (def is float f ? JsonValue.Create(f) : JsonValue.Create((int)def));
-        foreach (var key in GameServices.Prefs.Keys.Order(StringComparer.Ordinal))
-            if (!dump.ContainsKey(key)) dump[key] = GameServices.Prefs.Raw(key);
+            dump[key] = key == KeyController.CURRENT_WAVE ? JsonValue.Create(GameServices.Run.Wave)
+                : def is float f ? JsonValue.Create(prefs.GetFloat(key, f)) : JsonValue.Create(prefs.GetInt(key, (int)def));
+        foreach (var key in prefs.Keys.Order(StringComparer.Ordinal))
+            if (!dump.ContainsKey(key)) dump[key] = prefs.Ranges.ContainsKey(key) ? JsonValue.Create(prefs.GetInt(key)) : prefs.Raw(key);
         // In scene order; the game screen is read from outside its controller.
         var readers = new List<Action<JsonObject>>();
         engine.Visit(n =>
@@ -31,6 +34,8 @@ public static class DumpBuilder
             else if (n is GameplayController game) readers.Add(into => GameplayReader.Read(game, into));
         });
         foreach (var read in readers) read(dump);
+        // The short message on screen (a rewarded ad that could not be shown), or null.
+        dump["notice"] = UI.ShareUIController.Instance?.toast is { holder.ActiveInHierarchy: true } toast ? toast.text.PlainText : null;
         // Every popup switched on, of whichever scene or the shared ones.
         dump["popups"] = ShowingPopupsReader.Dump(engine);
         return dump;

@@ -65,14 +65,26 @@ public sealed class ScriptRunner
         }
     }
 
+    /// <summary>A longer script is not one a person or a tool wrote for a playtest (a device never ends).</summary>
+    public const long MaxScriptBytes = 16 * 1024 * 1024;
+
+    /// <summary>The lines of a script file, or why it cannot be played (a phrase after its name).</summary>
+    public static bool TryReadLines(string path, out List<string> scriptLines, out string problem)
+    {
+        scriptLines = [];
+        var content = BoundedFile.Read(path, MaxScriptBytes);
+        problem = content.Outcome == FileReadOutcome.Missing ? "does not exist" : content.Reason;
+        if (!content.Ok) return false;
+        using var reader = new StringReader(JsonText.Decode(content.Bytes, strict: false, out _));
+        while (reader.ReadLine() is { } l) scriptLines.Add(l);
+        return true;
+    }
+
     public static ScriptRunner FromFile(GameEngine engine, string path, TextWriter output)
     {
         var runner = new ScriptRunner(engine, output);
-        try { runner.Load(File.ReadAllLines(path)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            runner.Error($"cannot read script '{path}': {e.Message}");
-        }
+        if (TryReadLines(path, out var scriptLines, out var problem)) runner.Load(scriptLines);
+        else runner.Error($"cannot read script '{path}': it {problem}");
         return runner;
     }
 
@@ -110,6 +122,8 @@ public sealed class ScriptRunner
         JsonObject line;
         try
         {
+            // A key or value no writer can write (a lone surrogate escape) reads as U+FFFD, as stored text does.
+            text = JsonText.ReplaceLoneSurrogateEscapes(text, out _);
             line = JsonNode.Parse(text, null, StrictJson) as JsonObject ?? throw new JsonException("a line must be a JSON object");
         }
         catch (JsonException e)

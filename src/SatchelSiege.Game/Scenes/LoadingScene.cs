@@ -32,7 +32,7 @@ public static class LoadingScene
             loading.fx.AddChild(new Image("sparkle", "Sprites/UI/Star") { Position = new Vector2(x, y), Scale = new Vector2(s), RaycastTarget = false });
         loading.fx.SetActive(false);
         loading.sliderObj = sliderObj;
-        canvas.AddChild(new Text("hint", "LOADING...", 44) { Position = new Vector2(0, 660), Size = new Vector2(600, 70), Color = new Color(1f, .96f, .84f) });
+        loading.hint = canvas.AddChild(new Text("hint", LoadingController.LoadingText, 44) { Position = new Vector2(0, 660), Size = new Vector2(900, 70), Color = new Color(1f, .96f, .84f) });
         scene.Add(canvas);
         scene.Add(loading);
     }

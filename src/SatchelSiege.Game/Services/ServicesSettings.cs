@@ -25,29 +25,36 @@ public sealed class ServicesSettings
     public static ServicesSettings Load(string? explicitPath, string? dataDirectory)
     {
         var path = explicitPath ?? (dataDirectory == null ? null : Path.Combine(dataDirectory, FileName));
-        if (path == null || !File.Exists(path)) return Empty;
-        try
+        if (path == null) return Empty;
+        var content = BoundedFile.Read(path, MaxBytes);
+        switch (content.Outcome)
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxBytes)
-            {
-                Log.Warning($"{path}: {info.Length} bytes is more than the {MaxBytes} a services file may hold; the defaults are used.");
+            case FileReadOutcome.Missing: return Empty;
+            case FileReadOutcome.TooLarge when content.ReportedLength > MaxBytes:
+                Log.Warning($"{path}: {content.ReportedLength} bytes is more than the {MaxBytes} a services file may hold; the defaults are used.");
                 return Empty;
-            }
-            return Parse(File.ReadAllText(path), path);
+            case not FileReadOutcome.Read:
+                Log.Warning($"{path}: {content.Reason}; the defaults are used.");
+                return Empty;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"{path}: cannot be read ({e.Message}); the defaults are used.");
-            return Empty;
-        }
+        var text = JsonText.Decode(content.Bytes, strict: false, out var replaced);
+        return Parse(text, path, replaced);
     }
 
-    public static ServicesSettings Parse(string json, string source = "services settings")
+    /// <summary>
+    /// The settings in a JSON text. Text no writer can write (a lone surrogate escape, bytes that are
+    /// not UTF-8) reads as U+FFFD; comments and trailing commas, which JSON does not allow, are
+    /// accepted so a hand-edited file still works, but said once: they often hide a typo.
+    /// </summary>
+    public static ServicesSettings Parse(string json, string source = "services settings") => Parse(json, source, false);
+
+    private static ServicesSettings Parse(string json, string source, bool replaced)
     {
+        json = JsonText.ReplaceLoneSurrogateEscapes(json, out var lone);
+        if (replaced || lone) Log.Warning($"{source}: holds text that cannot be written (a broken character); it reads as '\uFFFD'.");
         try
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = ParseDocument(json, source);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Warning($"{source}: is not a JSON object; the defaults are used.");
@@ -61,6 +68,19 @@ public sealed class ServicesSettings
         {
             Log.Warning($"{source}: is not JSON ({e.Message}); the defaults are used.");
             return Empty;
+        }
+    }
+
+    private static JsonDocument ParseDocument(string json, string source)
+    {
+        try { return JsonDocument.Parse(json); }
+        catch (JsonException strictError)
+        {
+            JsonDocument lenient;
+            try { lenient = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
+            catch (JsonException) { throw strictError; }
+            Log.Warning($"{source}: holds comments or trailing commas, which JSON does not allow ({strictError.Message}); they are skipped and the rest is used.");
+            return lenient;
         }
     }
 

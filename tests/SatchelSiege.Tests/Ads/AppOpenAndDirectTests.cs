@@ -87,6 +87,13 @@ public class AppOpenAndDirectTests
         Assert.False(direct.IsCanShowInterFirst);
         w.WatchAd();
         Assert.Equal(1, continued);
+        // The log says the amount the analytics event records, in dollars.
+        var paid = Assert.Single(w.Lines, l => l.StartsWith("InterFirst ad paid ", StringComparison.Ordinal));
+        var logged = double.Parse(paid["InterFirst ad paid ".Length..].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        var recorded = File.ReadAllLines(Path.Combine(w.DataDir, "analytics.jsonl")).Select(l => JsonNode.Parse(l)!)
+            .Last(e => (string?)e["event"] == "ad_impression_zorvo" && (string?)e["params"]!["ad_format"] == "interstitial")["params"]!["value"]!.GetValue<double>();
+        Assert.True(recorded > 0);
+        Assert.Equal(recorded, logged, 6);
 
         w.Lines.Clear();
         direct.ShowInterFirst(() => continued++);

@@ -36,11 +36,20 @@ public sealed class AutoplayCommandTests
     [InlineData("--runs 0", "--runs")]
     [InlineData("--jobs 0", "--jobs")]
     [InlineData("--speed 3", "--speed")]
+    // Not numbers at all, or numbers beyond a whole number: the same one line, never a crash.
+    [InlineData("--runs 1e9", "--runs: '1e9'")]
+    [InlineData("--runs 2147483648", "--runs: '2147483648'")]
+    [InlineData("--chapter abc", "--chapter: 'abc'")]
+    [InlineData("--chapter 1 9", "--chapter: '9'")]
+    [InlineData("--speed abc", "--speed: 'abc'")]
+    [InlineData("--jobs abc", "--jobs: 'abc'")]
+    [InlineData("--seed 9999999999", "--seed: '9999999999'")]
     public void A_wrong_value_fails_and_names_it(string args, string named)
     {
-        var (exit, _, stderr) = Run(args.Split(' '));
+        var (exit, stdout, stderr) = Run(args.Split(' '));
         Assert.Equal(1, exit);
         Assert.Contains(named, stderr);
+        Assert.DoesNotContain("   at ", stdout + stderr);
     }
 
     [Fact]

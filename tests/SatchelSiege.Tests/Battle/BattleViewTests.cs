@@ -115,34 +115,6 @@ public sealed class BattleViewTests
     }
 
     [Fact]
-    public void A_frozen_enemy_shows_the_ice_and_an_icy_tint_until_it_thaws_and_a_second_freeze_keeps_them()
-    {
-        using var w = new BattleWorldFixture();
-        var e = w.PlaceEnemy(TypeEnemy.Angry, new Vector2(0, 0));
-        w.Frames(1);
-        var ice = e.freeze!.Animator!;
-        Assert.Equal(0f, ice.AlphaFactor);
-
-        e.SetState(StateEnemy.Freeze, 2);
-        w.Seconds(0.5f);
-        Assert.True(ice.AlphaFactor > 0.7f);
-        Assert.Equal(EnemyController.FrozenTint, e.skeletonGraphic!.Tint);
-        Assert.Null(e.CurrentAnimation);
-
-        // Frozen again one second before the thaw: the ice stays the whole new time.
-        w.Seconds(1f);
-        e.SetState(StateEnemy.Freeze, 2);
-        w.Seconds(1.5f);
-        Assert.True(e.isFreeze);
-        Assert.True(ice.AlphaFactor > 0.7f);
-
-        w.Seconds(1f);
-        Assert.False(e.isFreeze);
-        Assert.Equal(0f, ice.AlphaFactor, 3);
-        Assert.Equal(Color.White, e.skeletonGraphic.Tint);
-    }
-
-    [Fact]
     public void A_kill_plays_dead_out_of_reach_then_goes_to_the_pool_and_comes_back_whole()
     {
         using var w = new BattleWorldFixture();

@@ -33,9 +33,31 @@ public class EnemyTests
         w.Skills.percentDamageBossBonus = boss;
         w.Skills.percentCritChanceBonus = chance;
         w.Skills.percentCritDamageBonus = crit;
-        var e = w.PlaceEnemy(kind, new Vector2(0, 0), hp: 1000);
+        var e = w.PlaceEnemy(kind, new Vector2(0, 0), hp: 1_000_000);
         for (var i = 0; i < 20; i++) e.BeAttack(hit);
-        Assert.Equal(1000 - 20 * taken, e.curentHp);
+        Assert.Equal(1_000_000 - 20 * taken, e.curentHp);
+    }
+
+    [Theory]
+    // crit chance → every hit critical (none for 0: the roll of 0 is no critical either)
+    [InlineData(0, false)]
+    [InlineData(100, true)]
+    public void A_critical_chance_of_0_never_crits_and_of_100_always_does_over_many_hits(int chance, bool critical)
+    {
+        using var w = new BattleWorldFixture();
+        w.Skills.percentCritChanceBonus = chance;
+        w.Skills.percentCritDamageBonus = 50;
+        var e = w.PlaceEnemy(TypeEnemy.Angry, new Vector2(0, 0), hp: 1_000_000);
+        w.Frames(1);
+        // Hundreds of rolls: a chance taken as "at most" would crit about one hit in a hundred.
+        for (var i = 0; i < 400; i++)
+        {
+            var before = e.curentHp;
+            e.BeAttack(10);
+            Assert.Equal(critical ? 15 : 10, before - e.curentHp);
+            var shown = w.Vfx.numbersCanvas.Children.OfType<DamageNumber>().Where(n => n.ActiveSelf).ToList();
+            Assert.All(shown, n => Assert.Equal(critical, n.Critical));
+        }
     }
 
     [Fact]
@@ -182,6 +204,70 @@ public class EnemyTests
     }
 
     [Fact]
+    public void A_killed_enemy_neither_hits_nor_walks_while_it_falls()
+    {
+        using var w = new BattleWorldFixture();
+        var lane0 = w.Game.PosTargetForEnemy[0];
+        var lane1 = w.Game.PosTargetForEnemy[1];
+        var hitter = w.PlaceEnemy(TypeEnemy.Accepted, w.WorldOf(lane0), atk: 7, cooldown: 0.2f);
+        hitter.targetPos = lane0;
+        var walker = w.PlaceEnemy(TypeEnemy.Angry, w.WorldOf(lane1) + new Vector2(4, 0), speed: 2f);
+        walker.targetPos = lane1;
+        w.Frames(1);
+        w.Game.IsStartPlay = true;
+        w.Frames(2);
+        Assert.Equal(93, w.Player.curHp);
+        Assert.True(walker.isRuning);
+
+        hitter.BeAttack(1000);
+        walker.BeAttack(1000);
+        Assert.True(hitter.IsFalling && walker.IsFalling);
+        var fellAt = w.WorldOf(walker);
+        var start = w.Engine.Clock.Time;
+        w.UntilPooled(hitter);
+        w.UntilPooled(walker);
+
+        // The fall outlasts several attack cycles, and not one of them struck.
+        Assert.True(w.Engine.Clock.Time - start > 3 * hitter.cooldownAttack);
+        Assert.Equal(93, w.Player.curHp);
+        Assert.Equal(fellAt, w.WorldOf(walker));
+        Assert.Empty(w.Game.BulletsEnemiesContainer!.Children.OfType<BulletEnemy>());
+    }
+
+    [Fact]
+    public void Two_throwers_in_the_same_cycle_each_throw_their_own_shot_also_from_the_pool()
+    {
+        using var w = new BattleWorldFixture();
+        var throwers = new List<EnemyController>();
+        for (var lane = 0; lane < 2; lane++)
+        {
+            var target = w.Game.PosTargetForEnemy[lane];
+            var e = w.PlaceEnemy(TypeEnemy.FA, w.WorldOf(target), atk: 9, cooldown: 1f);
+            e.targetPos = target;
+            throwers.Add(e);
+        }
+        Assert.All(throwers, e => Assert.False(e.IsMelee));
+        w.Frames(1);
+        w.Game.IsStartPlay = true;
+        w.Frames(2);
+
+        // Cycles start at 0, 1 and 2 s; each throw lands 0.35 + 0.8 s into its cycle.
+        w.Seconds(0.5f);
+        var first = w.Game.BulletsEnemiesContainer!.Children.OfType<BulletEnemy>().Where(b => b.ActiveSelf).ToList();
+        Assert.Equal(2, first.Count);
+        w.Seconds(1.0f);
+        // The second cycle takes both shots back from the pool, one each.
+        var second = w.Game.BulletsEnemiesContainer.Children.OfType<BulletEnemy>().Where(b => b.ActiveSelf).ToList();
+        Assert.Equal(2, second.Count);
+        Assert.Equal(first.ToHashSet(), second.ToHashSet());
+        Assert.Empty(w.Pool.bulletsEnemy);
+        Assert.Equal(throwers.Select(e => MathF.Round(w.WorldOf(e).Y, 3)).Order(), second.Select(b => MathF.Round(b.startPosition.Y, 3)).Order());
+
+        w.Seconds(1.7f);
+        Assert.Equal(100 - 3 * 2 * 9, w.Player.curHp);
+    }
+
+    [Fact]
     public void A_shot_thrown_just_before_its_thrower_dies_still_lands()
     {
         using var w = new BattleWorldFixture();
@@ -201,29 +287,39 @@ public class EnemyTests
     }
 
     [Fact]
-    public void A_frozen_enemy_frozen_again_stays_frozen_for_the_whole_new_time()
+    public void A_frozen_enemy_frozen_again_stays_still_and_iced_for_the_whole_new_time_then_thaws_and_walks_on()
     {
         using var w = new BattleWorldFixture();
         var e = w.PlaceEnemy(TypeEnemy.Accepted, new Vector2(3, 0));
         e.targetPos = w.Game.PosTargetForEnemy[0];
         w.Frames(1);
+        var ice = e.freeze!.Animator!;
+        Assert.Equal(0f, ice.AlphaFactor);
         w.Game.IsStartPlay = true;
         w.Frames(1);
 
         e.SetState(StateEnemy.Freeze, 3);
         Assert.Null(e.CurrentAnimation);
-        Assert.Equal("Show", e.freeze!.Animator!.Current!.Name);
-        w.Seconds(2);
+        Assert.Equal("Show", ice.Current!.Name);
+        w.Seconds(0.5f);
+        Assert.True(ice.AlphaFactor > 0.7f);
+        Assert.Equal(EnemyController.FrozenTint, e.skeletonGraphic!.Tint);
+        w.Seconds(1.5f);
         var stood = w.WorldOf(e);
+        // Frozen again one second before the thaw: the whole new time counts.
         e.SetState(StateEnemy.Freeze, 3);
         w.Seconds(2.9f);
         Assert.True(e.isFreeze);
+        Assert.True(ice.AlphaFactor > 0.7f);
+        Assert.Equal(EnemyController.FrozenTint, e.skeletonGraphic.Tint);
         Assert.Equal(stood, w.WorldOf(e));
 
         w.Seconds(0.2f);
         Assert.False(e.isFreeze);
-        Assert.Equal("Hide", e.freeze.Animator.Current!.Name);
-        w.Frames(2);
+        Assert.Equal("Hide", ice.Current!.Name);
+        Assert.Equal(Color.White, e.skeletonGraphic.Tint);
+        w.Seconds(0.5f);
+        Assert.Equal(0f, ice.AlphaFactor, 3);
         Assert.True(w.WorldOf(e).X < stood.X);
         // The walk goes on without its animation until the next one is played.
         Assert.Null(e.CurrentAnimation);

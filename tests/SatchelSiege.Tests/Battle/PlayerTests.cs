@@ -8,13 +8,15 @@ namespace SatchelSiege.Tests.Battle;
 public class PlayerTests
 {
     [Theory]
-    // shield, health, hit → shield, health, badge shown
-    [InlineData(10, 50, 30, 0, 50, false)]   // the shield breaks and takes the rest of the hit with it
-    [InlineData(30, 50, 10, 20, 50, true)]
-    [InlineData(10, 50, 10, 0, 50, false)]
-    [InlineData(0, 50, 30, 0, 20, false)]
-    [InlineData(0, 50, 50, 0, 0, false)]
-    public void A_hit_goes_to_the_shield_first_and_never_passes_it(int shield, int hp, int hit, int shieldAfter, int hpAfter, bool badge)
+    // shield, health, hit → shield, health, badge shown, hero dead
+    [InlineData(10, 50, 30, 0, 50, false, false)]   // the shield breaks and takes the rest of the hit with it
+    [InlineData(30, 50, 10, 20, 50, true, false)]
+    [InlineData(10, 50, 10, 0, 50, false, false)]
+    [InlineData(0, 50, 30, 0, 20, false, false)]
+    [InlineData(0, 50, 49, 0, 1, false, false)]
+    [InlineData(0, 50, 50, 0, 0, false, true)]      // exactly nothing left is dead
+    [InlineData(0, 50, 80, 0, 0, false, true)]
+    public void A_hit_goes_to_the_shield_first_and_never_passes_it(int shield, int hp, int hit, int shieldAfter, int hpAfter, bool badge, bool dead)
     {
         using var w = new BattleWorldFixture();
         w.Frames(1);
@@ -30,6 +32,8 @@ public class PlayerTests
         Assert.Equal(shieldAfter.ToString(), shield > 0 ? p.valueVirtualHp!.Content : "0");
         Assert.Equal(hpAfter.ToString(), p.textCurHp!.Content);
         Assert.Equal(hpAfter / 100f, p.sliderHp!.FillAmount, 4);
+        Assert.Equal(dead, p.IsDie());
+        Assert.Equal(dead ? (1, 1) : (0, 0), (w.Game.StopRoutines, w.Game.Loses));
     }
 
     [Fact]

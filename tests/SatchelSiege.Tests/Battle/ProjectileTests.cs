@@ -75,9 +75,13 @@ public class ProjectileTests
     {
         using var w = Shots.World();
         var enemies = new[] { Shots.Enemy(w, 2), Shots.Enemy(w, 3), Shots.Enemy(w, 4), Shots.Enemy(w, 4.5f) };
+        var gun = w.Scene().AddChildInactive("Shotgun");
+        w.Loop.shotGun = gun;
         w.Game.IsBattling = true;
         w.Frames(1);
         w.Loop.StartItemRoutines([Shots.Item(TypeItem.Shotgun, TypeAttack.ManyEnemies, cooldown: 1f)]);
+        w.Seconds(0.9f);
+        Assert.False(gun.ActiveSelf);
 
         // Nothing, then the whole volley at once: the three nearest, nearest first.
         Shots.Until(w, () => Shots.Flying(w).Count > 0, 1.5f);
@@ -85,7 +89,8 @@ public class ProjectileTests
         var volley = Shots.Flying(w).OrderBy(b => b.indexStt).ToList();
         Assert.Equal([0, 1, 2], volley.Select(b => b.indexStt));
         Assert.Equal(enemies.Take(3), volley.Select(b => b.targetEnemy));
-        Assert.True(w.Loop.shotGun == null || w.Loop.shotGun.ActiveSelf);
+        Assert.True(gun.ActiveSelf);
+        Assert.Equal(3, w.Loop.countLaunched);
     }
 
     [Theory]
@@ -120,7 +125,7 @@ public class ProjectileTests
     }
 
     [Fact]
-    public void A_projectile_whose_target_died_lands_without_effect_and_never_hurts_an_enemy_reborn_from_the_pool()
+    public void A_throw_whose_target_died_in_flight_takes_the_next_enemy_in_reach_and_hits_it_once()
     {
         using var w = Shots.World();
         var target = Shots.Enemy(w, 4);
@@ -142,11 +147,13 @@ public class ProjectileTests
         reborn.SetProperties(100, 10, 1, 1);
         w.Spawner.enemies.Add(reborn);
 
+        // Not wasted on an empty spot: the axe turns to an enemy standing now (the reborn one is a new enemy).
+        w.Frames(1);
+        Assert.NotNull(axe.targetEnemy);
         w.Seconds(1.5f);
         Assert.False(axe.ActiveSelf);
         Assert.Contains(axe, w.Pool.bullets);
-        Assert.Equal(100, reborn.curentHp);
-        Assert.Equal(100, other.curentHp);
+        Assert.Equal(30, 100 - reborn.curentHp + (100 - other.curentHp));
         Assert.Empty(w.Log.Errors);
     }
 
@@ -210,7 +217,6 @@ public class ProjectileTests
         w.Camera.SetWorldPosition(dynamite, at);
         Assert.Equal(radius, dynamite.Radius(), 4);
         dynamite.SpecialAttack(null);
-        dynamite.Explore();
 
         Assert.All(inside, e => Assert.Equal(93, e.curentHp));
         Assert.Equal(100, outside.curentHp);
@@ -242,28 +248,6 @@ public class ProjectileTests
         Assert.False(e.isFreeze);
     }
 
-    [Theory]
-    [InlineData(false, 70)]   // 50 + 20 % of the base 100
-    [InlineData(true, 0)]     // died while the potion was in the air
-    public void A_potion_heals_a_share_of_the_base_health_unless_the_hero_died_meanwhile(bool dies, int expected)
-    {
-        using var w = Shots.World();
-        Shots.Enemy(w, 4);
-        w.Game.IsBattling = true;
-        w.Frames(1);
-        w.Player.BeAttack(50);
-        var potion = Shots.Launch(w, Shots.Item(TypeItem.HealthPotion, TypeAttack.YourSelf, recoveryHp: 20));
-        Assert.IsType<HealthPotion>(potion);
-        w.Seconds(0.5f);
-        if (dies) w.Player.BeAttack(1000);
-
-        w.Seconds(0.6f);
-        Assert.False(potion.ActiveSelf);
-        Assert.Contains(potion, w.Pool.bullets);
-        Assert.Equal(expected, w.Player.curHp);
-        Assert.Equal(dies, w.Player.IsDie());
-    }
-
     [Fact]
     public void Gloves_raise_the_shield_from_the_battle_start_every_cooldown_with_the_armour_bonus()
     {
@@ -281,27 +265,6 @@ public class ProjectileTests
         w.Seconds(2f);
         Assert.Equal(44, w.Player.curVirtualHp);
         Assert.True(w.Player.virtualHp!.ActiveSelf);
-    }
-
-    [Theory]
-    [InlineData(5, 0, 5)]
-    [InlineData(5, 100, 10)]
-    [InlineData(5, 50, 7)]     // half as much again, in whole gems
-    public void A_coin_pack_pays_its_gems_into_the_runs_purse(int addCoin, int bonus, int gems)
-    {
-        using var w = Shots.World();
-        w.Skills.percentCoinGainedBonus = bonus;
-        PrefController.TotalGem = 3;
-        Shots.Enemy(w, 4);
-        w.Game.IsBattling = true;
-        w.Frames(1);
-        var pack = Shots.Launch(w, Shots.Item(TypeItem.CoinPack, TypeAttack.YourSelf, addCoin: addCoin));
-        Assert.IsType<CoinPack>(pack);
-        w.Seconds(0.9f);
-        Assert.Equal(3, PrefController.TotalGem);
-        w.Seconds(0.2f);
-        Assert.Equal(3 + gems, PrefController.TotalGem);
-        Assert.False(pack.ActiveSelf);
     }
 
     [Fact]

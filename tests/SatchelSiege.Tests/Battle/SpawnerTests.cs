@@ -118,6 +118,8 @@ public class SpawnerTests
         { 5, 15, 4, 0, 5, 5, 1, 0, new int[0] },   // the fifth chapter unlocks no sixth
         { 1, 9, 3, 0, 1, 3, 1, 0, new int[0] },    // a chapter already passed changes no counter
         { 1, 3, 0, 5, 1, 0, 0, 1, new int[0] },    // not the last wave: pass_wave stays 5, wave 4
+        { 1, 3, 0, 1, 1, 0, 0, 1, new int[0] },    // a wave beyond the best passed one becomes it
+        { 1, 9, 1, 8, 1, 1, 1, 0, new int[0] },    // the chapter passed before: no unlock, no new chapter
     };
 
     [Theory]
@@ -169,6 +171,8 @@ public class SpawnerTests
     [InlineData(0, 0, 3, 1, 0)]    // the first prompt comes when wave 4 begins
     [InlineData(0, 0, 2, 0, 0)]
     [InlineData(1, 2, 5, 1, 0)]    // every third won wave after that
+    [InlineData(1, 3, 5, 1, 0)]    // a counter that quitting or dying pushed past three brings it at the next won wave
+    [InlineData(1, 7, 5, 1, 0)]
     [InlineData(1, 0, 5, 0, 1)]
     public void Won_waves_bring_the_rating_prompt(int shown, int before, int wave, int prompts, int after)
     {
@@ -268,15 +272,32 @@ public class SpawnerTests
     }
 
     [Fact]
-    public void A_missing_stage_is_reported_and_the_battle_goes_on_without_enemies()
+    public void A_missing_stage_is_reported_once_and_its_wave_counts_as_won()
     {
         using var w = new BattleWorldFixture();
         w.Frames(1);
         w.StartWave(1, 7);
-        w.Seconds(1);
+        w.Seconds(1.5f);
         Assert.Empty(w.Spawner.enemies);
-        Assert.Contains(w.Log.Errors, m => m.Contains("Stages/1/1_7"));
-        Assert.Equal((0, 0), (w.Game.WinWaves, w.Game.WinChaps));
+        Assert.Single(w.Log.Warnings, m => m.Contains("Stages/1/1_7"));
+        Assert.Empty(w.Log.Errors);
+        Assert.Equal((1, 0), (w.Game.WinWaves, w.Game.WinChaps));
+        Assert.Equal(8, PrefController.GetCurrentWave());
+    }
+
+    [Theory]
+    // stored chapter and wave -> the wave read, and the stage it loads
+    [InlineData(1, 12, 9, "Stages/1/1_9")]
+    [InlineData(2, 17, 11, "Stages/2/2_11")]
+    [InlineData(4, 17, 17, "Stages/4/4_17")]
+    [InlineData(1, 0, 1, "Stages/1/1_1")]
+    public void A_stored_wave_is_read_within_its_chapters_length(int chap, int stored, int wave, string path)
+    {
+        using var w = new BattleWorldFixture();
+        PrefController.SetCurrentChap(chap);
+        PrefController.SetCurrentWave(stored);
+        Assert.Equal(wave, PrefController.GetCurrentWave());
+        Assert.Equal(path, SpawnerEnemyController.CurrentStagePath());
     }
 
     [Theory]

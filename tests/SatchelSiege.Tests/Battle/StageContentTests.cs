@@ -66,9 +66,10 @@ public class StageContentTests
         File.WriteAllText(Path.Combine(path, "1_1.json"), json);
         w.Frames(1);
         w.StartWave(1, 1);
-        w.Seconds(1);
+        w.Seconds(1.5f);
         Assert.Empty(w.Spawner.enemies);
         Assert.Contains(w.Log.Warnings, m => m.Contains("Stages/1/1_1"));
-        Assert.Contains(w.Log.Errors, m => m.Contains("Stages/1/1_1"));
+        // The run goes on: the wave that cannot be fought counts as won.
+        Assert.Equal(1, w.Game.WinWaves);
     }
 }

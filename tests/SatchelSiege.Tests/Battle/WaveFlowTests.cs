@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Text.Json.Nodes;
 using SatchelSiege.Engine;
 using SatchelSiege.Gameplay;
@@ -8,38 +7,9 @@ using Xunit;
 
 namespace SatchelSiege.Tests.Battle;
 
-/// <summary>
-/// Whole waves on the real chapter 1 stages, fought by stand-in weapons that hit the target of
-/// their rule once per cooldown while the hero's search sees an enemy, as the item routines do.
-/// </summary>
+/// <summary>Whole waves on the real chapter 1 stages, fought by the battle loop with real item routines and projectiles.</summary>
 public class WaveFlowTests
 {
-    private sealed class StandInWeapon : Node
-    {
-        private readonly PlayerController hero;
-        private readonly int atk;
-        private readonly float cooldown;
-        private readonly TypeAttack rule;
-        public int Shots;
-
-        public StandInWeapon(PlayerController hero, int atk, float cooldown, TypeAttack rule) : base("Weapon")
-        {
-            this.hero = hero; this.atk = atk; this.cooldown = cooldown; this.rule = rule;
-        }
-
-        protected override void Start() => StartRoutine(IE_Attack());
-
-        private IEnumerator IE_Attack()
-        {
-            while (true)
-            {
-                if (hero.activeColliders.Count == 0) { yield return Wait.EndOfFrame; continue; }
-                yield return Wait.Seconds(cooldown);
-                if (hero.GetTarget(rule) is EnemyController enemy) { enemy.BeAttack(atk); Shots++; }
-            }
-        }
-    }
-
     [Theory]
     [InlineData(1, TypeAttack.Closet)]
     [InlineData(2, TypeAttack.LowestHp)]
@@ -47,18 +17,28 @@ public class WaveFlowTests
     public void An_early_wave_of_chapter_one_is_won_by_two_level_one_axes(int wave, TypeAttack rule)
     {
         using var w = new BattleWorldFixture(contentRoot: Path.Combine(GameDriver.RepoRoot, "content"));
-        var weapons = new[] { new StandInWeapon(w.Player, 13, 1.5f, rule), new StandInWeapon(w.Player, 13, 1.5f, rule) };
-        foreach (var weapon in weapons) w.Engine.ActiveScene!.Add(weapon);
+        w.Game.OnStopRoutines = w.Loop.StopItemRoutines;
         w.Frames(1);
-        w.StartWave(1, wave);
+        PrefController.SetCurrentChap(1);
+        PrefController.SetCurrentWave(wave);
+        w.Game.IsWinStage = false;
+        w.Game.IsStartPlay = w.Game.IsBattling = true;
+        w.Loop.StartBattle([Shots.Item(TypeItem.Axe, rule, atk: 13, cooldown: 1.5f), Shots.Item(TypeItem.Axe, rule, atk: 13, cooldown: 1.5f)]);
+        Assert.Equal(2, w.Loop.itemAttacks.Count);
 
         Assert.True(w.Host.Until(() => w.Game.IsWinStage || w.Player.IsDie(), 120));
         Assert.False(w.Player.IsDie());
         Assert.True(w.Spawner.IsClearEnemies());
         Assert.Equal(w.Spawner.countMaxEnemyOfWave, w.Spawner.countEnemyBeKill);
+        // The wave's end stopped both routines; nothing is thrown after it.
+        Assert.Empty(w.Loop.itemAttacks);
+        var thrown = w.Loop.countLaunched;
+        Assert.True(thrown >= w.Spawner.countMaxEnemyOfWave);
         w.Seconds(1.1f);
         Assert.Equal(1, w.Game.WinWaves);
         Assert.Equal(wave + 1, PrefController.GetCurrentWave());
+        Assert.Equal(thrown, w.Loop.countLaunched);
+        Assert.Empty(Shots.Flying(w));
     }
 
     [Fact]

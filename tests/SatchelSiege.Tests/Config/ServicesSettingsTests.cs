@@ -45,6 +45,22 @@ public sealed class ServicesSettingsTests
         finally { Engine.TempDir.Delete(dir); }
     }
 
+    public static readonly TheoryData<string> NotQuiteJson = new()
+    {
+        "{\"remoteConfig\": {\"outcome\": \"throttled\"} // slow today\n}",
+        "{/* slow today */ \"remoteConfig\": {\"outcome\": \"throttled\",},}",
+    };
+
+    [Theory]
+    [MemberData(nameof(NotQuiteJson))]
+    public void Comments_and_trailing_commas_are_skipped_and_said_once(string text)
+    {
+        using var launch = new ServicesLaunch(text);
+        launch.UntilFetched();
+        Assert.Equal("throttled", GameServices.ServicesSettings.Section("remoteConfig")!.Value.GetProperty("outcome").GetString());
+        Assert.Single(launch.Problems, p => p.Contains("comments or trailing commas"));
+    }
+
     public static readonly TheoryData<string, string> BadFields = new()
     {
         { """{"remoteConfig":{"outcome":"explode"}}""", "\"remoteConfig\".\"outcome\" should be one of success, failure, throttled, pending, cancelled; success is used." },

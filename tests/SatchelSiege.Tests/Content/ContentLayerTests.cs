@@ -9,7 +9,7 @@ public sealed class ContentLayerTests
     private static readonly string Game = Path.Combine(ContentFolder.RepoRoot, "src", "SatchelSiege.Game");
 
     // The folders below the gameplay; everything else in the game project is above them.
-    private static readonly string[] Lower = ["Data", "Common"];
+    private static readonly string[] Lower = ["Data", "Common", "Run"];
 
     private static bool IsLower(string file) =>
         Lower.Any(f => Path.GetRelativePath(Game, file).StartsWith(f + Path.DirectorySeparatorChar, StringComparison.Ordinal));
@@ -37,7 +37,8 @@ public sealed class ContentLayerTests
                 found.Add($"{Path.GetFileName(file)}: {m.Value}");
             // A member of the data layer may share a name with a type above (PrefController.TotalCoin).
             var members = Member.Matches(text).Select(m => m.Groups[1].Value).ToHashSet(StringComparer.Ordinal);
-            foreach (Match m in Regex.Matches(text, @"\b[A-Z]\w*\b"))
+            // A name after a dot is a member (RunModel.Wave), not the type above of that name.
+            foreach (Match m in Regex.Matches(text, @"(?<!\.)\b[A-Z]\w*\b"))
                 if (above.Contains(m.Value) && !members.Contains(m.Value)) found.Add($"{Path.GetFileName(file)}: {m.Value}");
         }
         Assert.Empty(found.Distinct());

@@ -15,15 +15,15 @@ public sealed class CommandLineTests : IDisposable
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 
-    private (int Exit, string Stdout, string Stderr) Run(params string[] args)
+    private (int Exit, string Stdout, string Stderr) Run(params string[] args) => RunExactly([.. args, "--data-dir", Path.Combine(dir, "data")]);
+
+    private static (int Exit, string Stdout, string Stderr) RunExactly(params string[] args)
     {
         var dll = DesktopBuild.GameAssembly();
         Assert.True(File.Exists(dll), $"The desktop build was not found at {dll}.");
         var info = new ProcessStartInfo(DesktopBuild.Dotnet()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(Path.Combine(dir, "data"));
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -61,6 +61,49 @@ public sealed class CommandLineTests : IDisposable
         var error = Assert.Single(printed, p => p.ContainsKey("error"));
         Assert.Equal("line 2: the key 'frames' appears twice", (string?)error["error"]);
         Assert.Contains(printed, p => (string?)p["dump"] == "end");
+    }
+
+    public static TheoryData<string[], string> UnusableArguments => new()
+    {
+        // the whole command line ({fifo}: a pipe made for the test), what the one line names
+        { ["--data-dir", "", "--headless"], "--data-dir: '' is not a folder name." },
+        { ["--headless", "--script", "", "--data-dir", "{dir}"], "--script: '' is not a file name." },
+        { ["--headless", "--services", "", "--data-dir", "{dir}"], "--services: '' is not a file name." },
+        { ["autoplay", "--content", ""], "--content: '' is not a folder name." },
+        { ["--headless", "--script", "/dev/zero", "--data-dir", "{dir}"], "--script: '/dev/zero' does not end within" },
+        { ["--headless", "--script", "{fifo}", "--data-dir", "{dir}"], "is not a regular file" },
+        { ["--seed", "5", "autoplay", "--runs", "1"], "--seed: written before 'autoplay'" },
+        { ["--headless", "--data-dir", "{dir}", "validate-content"], "--headless: written before 'validate-content'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableArguments))]
+    public void An_unusable_argument_is_refused_in_one_line_in_the_games_words(string[] args, string said)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var fifo = Path.Combine(dir, "fifo.jsonl");
+        if (!File.Exists(fifo)) Process.Start("mkfifo", [fifo]).WaitForExit();
+        var (exit, stdout, stderr) = RunExactly(args.Select(a => a.Replace("{fifo}", fifo).Replace("{dir}", Path.Combine(dir, "data"))).ToArray());
+
+        Assert.Equal(1, exit);
+        Assert.Contains(said, stderr);
+        Assert.DoesNotContain("   at ", stdout + stderr);
+        Assert.DoesNotContain("Usage:", stdout + stderr);
+        Assert.False(Directory.Exists(Path.Combine(dir, "data")), "nothing is started, nothing is made");
+    }
+
+    [Fact]
+    public void A_script_line_with_a_key_no_writer_can_write_is_an_error_of_that_line_and_the_run_goes_on()
+    {
+        var script = Path.Combine(dir, "broken.jsonl");
+        File.WriteAllLines(script, ["""{"\ud800":1}""", """{"frames":1,"\udc00x":2}""", """{"dump":"end\ud800"}"""]);
+        var (exit, stdout, stderr) = Run("--headless", "--speed-run", "--scene", "Demo", "--script", script);
+
+        Assert.True(exit == 0, $"exit {exit}\n{stderr}");
+        var printed = stdout.Split('\n').Where(l => l.StartsWith('{')).Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
+        Assert.Equal(["line 1: unknown command '\uFFFD'", "line 2: frames: unknown field '\uFFFDx'"],
+            printed.Where(p => p.ContainsKey("error")).Select(p => (string?)p["error"]));
+        Assert.Contains(printed, p => (string?)p["dump"] == "end\uFFFD");
     }
 
     public static TheoryData<string> BrokenWindowFiles => new()

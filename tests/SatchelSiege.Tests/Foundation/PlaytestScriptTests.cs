@@ -48,7 +48,8 @@ public class PlaytestScriptTests
         var dump = printed[4];
         Assert.Equal("after", (string?)dump["dump"]);
         Assert.Equal(40, (int?)dump["total_coin"]);
-        Assert.Equal(2.5, (double?)dump["speed"]);
+        // The dump shows the speed the game plays with: 2.5 is no step, the nearest is 2.
+        Assert.Equal(2.0, (double?)dump["speed"]);
         Assert.Equal(40, PrefController.TotalCoin);
     }
 

@@ -40,8 +40,9 @@ public sealed class GameDriver : IDisposable
     /// Launches the game on the game screen. Stored keys are set first (the tutorial run is over
     /// unless a test says otherwise; sounds on); the data folder may be reused to relaunch.
     /// </summary>
-    /// <remarks>The boost popup of a fresh run is left out unless <paramref name="boost"/> asks for it, so a test sees the screen as it starts.</remarks>
-    public static GameDriver Open(Dictionary<string, int>? prefs = null, int seed = 1, string? dataDir = null, bool ads = true, bool continueRun = false, string? contentRoot = null, bool boost = false)
+    /// <remarks>The boost popup of a fresh run is left out unless <paramref name="boost"/> asks for it, so a test sees the screen as it starts;
+    /// developer controls (SKIP) show only when <paramref name="dev"/> asks for them, as with --dev.</remarks>
+    public static GameDriver Open(Dictionary<string, int>? prefs = null, int seed = 1, string? dataDir = null, bool ads = true, bool continueRun = false, string? contentRoot = null, bool boost = false, bool dev = false)
     {
         dataDir ??= Path.Combine(Path.GetTempPath(), "satchel-tests", Guid.NewGuid().ToString("N"));
         var platform = Platform.ForDataDirectory(dataDir);
@@ -51,7 +52,7 @@ public sealed class GameDriver : IDisposable
         platform.Prefs.Flush();
         var log = new List<string>();
         SatchelSiege.Engine.Log.Sink = (level, message) => { if (level != LogLevel.Info) log.Add(message); };
-        var session = GameSession.Create(new GameOptions { ContentRoot = contentRoot ?? Repository.Content, Seed = seed, StartScene = "Demo" }, platform);
+        var session = GameSession.Create(new GameOptions { ContentRoot = contentRoot ?? Repository.Content, Seed = seed, StartScene = "Demo", Dev = dev }, platform);
         if (ads)
         {
             AdsManager.RewardedMode = RewardedSimulation.Grant;

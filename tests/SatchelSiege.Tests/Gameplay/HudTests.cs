@@ -42,6 +42,38 @@ public class HudTests
     }
 
     [Fact]
+    public void Buying_skills_in_the_shop_refreshes_the_attack_total_and_the_heros_health_bar_at_once()
+    {
+        using var d = GameDriver.Open();
+        var ui = d.Game.gameplayUIController;
+        var skills = d.Game.skillBonusController;
+        var hero = d.Game.playerController!;
+        var damage = skills.Skill(TypeSkillBonus.TotalDamage)!;
+        var health = skills.Skill(TypeSkillBonus.MaxHealth)!;
+        skills.skillsRandom.Clear();
+        skills.skillsRandom.AddRange([damage, health, skills.Skill(TypeSkillBonus.Armor)!]);
+        ui.totalAtk = 40;
+        ui.ShowTotalProperties();
+        hero.curHp = 50;
+        hero.UpdateHp();
+        PrefController.TotalGem = 1000;
+        var popup = (ShopSkillPopup)PopupsGameController.Instance!.shopSkillPopup!;
+        popup.Show();
+        d.Seconds(ShopSkillPopup.SlideSeconds + 0.3f);
+
+        d.Click("ShopSkillPopup.btnBuy:0");
+        Assert.Equal(1, damage.level);
+        Assert.Equal((40 + 40 * damage.values[0] / 100).ToString(), ui.textAtk.Content);
+
+        d.Click("ShopSkillPopup.btnBuy:1");
+        Assert.Equal(1, health.level);
+        var raise = health.values[0] * hero.maxHp / 100;
+        Assert.Equal((50 + raise, hero.maxHp + raise), (hero.curHp, hero.curMaxHp));
+        Assert.Equal((50 + raise).ToString(), hero.textCurHp!.Content);
+        Assert.Equal((50f + raise) / (hero.maxHp + raise), hero.sliderHp!.FillAmount, 4);
+    }
+
+    [Fact]
     public void Dragging_previews_the_change_of_each_total()
     {
         using var d = GameDriver.Open();

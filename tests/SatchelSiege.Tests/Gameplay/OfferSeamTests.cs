@@ -80,7 +80,7 @@ public class OfferSeamTests
         var row = d.Game.optionsController;
         var first = d.Game.bagController!.grids.First(g => g.Item != null);
         row.InitSecondTut();
-        Assert.Same(first, UtilsMain.endDragTutMerge);
+        Assert.Same(first, d.Game.optionsController.endDragTutMerge);
         var kinds = d.Offers.Select(o => o.item.itemProperty.typeItem).ToArray();
         Assert.Equal(new[] { first.Item!.item.itemProperty.typeItem, row.itemsPref[6].typeItem, row.itemsPref[3].typeItem }, kinds);
     }

@@ -157,31 +157,6 @@ public class RuleGuardTests
         Assert.Equal(countAfter, PrefController.GetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE));
     }
 
-    // ---- speed ----
-
-    [Fact]
-    public void The_speed_button_walks_1_then_1_3_then_1_6_then_2_for_an_ad_then_back_to_1()
-    {
-        using var d = GameDriver.Open();
-        var icon = (Image)d.Game.btnSpeed.GetChild(0);
-        Assert.Equal((1f, "Sprites/UI/SpeedX1"), (d.Game.timeScale, icon.Sprite));
-        foreach (var (speed, sprite) in new[] { (1.3f, "Sprites/UI/SpeedX13"), (1.6f, "Sprites/UI/SpeedX16") })
-        {
-            d.Click("btnSpeed");
-            Assert.Equal((speed, sprite), (d.Game.timeScale, icon.Sprite));
-            Assert.Equal(speed, PrefController.GetFloat(KeyController.SPEED, 0), 3);
-        }
-        d.Click("btnSpeed");
-        Assert.Equal(1.6f, d.Game.timeScale);
-        d.Seconds(1.5f);
-        Assert.Equal((2f, "Sprites/UI/SpeedX2"), (d.Game.timeScale, icon.Sprite));
-        d.Click("btnSpeed");
-        Assert.Equal((1f, "Sprites/UI/SpeedX1"), (d.Game.timeScale, icon.Sprite));
-        Assert.Equal(1f, PrefController.GetFloat(KeyController.SPEED, 0));
-        // Outside a battle the clock keeps running at 1 whatever the setting.
-        Assert.Equal(1f, d.Engine.Clock.TimeScale);
-    }
-
     // ---- the cooldown overlay ----
 
     [Fact]
@@ -211,7 +186,6 @@ public class RuleGuardTests
         { nameof(UtilsMain.playContinue), true },
         { nameof(UtilsMain.canDragItem), false },
         { nameof(UtilsMain.isRevive), true },
-        { nameof(UtilsMain.endDragTutMerge), "node" },
         { nameof(UtilsMain.curChap), 4 },
         { nameof(UtilsMain.percentDecreasedBlood), 30f },
         { nameof(UtilsMain.isFreeRevive), true },
@@ -222,14 +196,14 @@ public class RuleGuardTests
     private static readonly Dictionary<string, object?> FlagDefaults = new()
     {
         [nameof(UtilsMain.playContinue)] = false, [nameof(UtilsMain.canDragItem)] = true, [nameof(UtilsMain.isRevive)] = false,
-        [nameof(UtilsMain.endDragTutMerge)] = null, [nameof(UtilsMain.curChap)] = 0, [nameof(UtilsMain.percentDecreasedBlood)] = 0f,
+        [nameof(UtilsMain.curChap)] = 0, [nameof(UtilsMain.percentDecreasedBlood)] = 0f,
         [nameof(UtilsMain.isFreeRevive)] = false, [nameof(UtilsMain.isDraggingItem)] = false, [nameof(UtilsMain.isAllSkillMaxLevel)] = false,
     };
 
     [Fact]
     public void The_table_of_run_flags_covers_every_flag()
     {
-        var fields = typeof(UtilsMain).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => !f.IsInitOnly && !f.IsLiteral).Select(f => f.Name);
+        var fields = typeof(UtilsMain).GetProperties(BindingFlags.Public | BindingFlags.Static).Where(p => p.CanWrite).Select(p => p.Name);
         Assert.Equal(fields.Order(), FlagDefaults.Keys.Order());
     }
 
@@ -237,8 +211,8 @@ public class RuleGuardTests
     [MemberData(nameof(RunFlags))]
     public void A_new_process_clears_every_run_flag(string flag, object? dirty)
     {
-        var field = typeof(UtilsMain).GetField(flag, BindingFlags.Public | BindingFlags.Static)!;
-        field.SetValue(null, dirty is "node" ? new Node("left over") : dirty);
+        var field = typeof(UtilsMain).GetProperty(flag, BindingFlags.Public | BindingFlags.Static)!;
+        field.SetValue(null, dirty);
         var dir = Path.Combine(Path.GetTempPath(), "satchel-tests", Guid.NewGuid().ToString("N"));
         try
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SatchelSiege.Engine;
 using SatchelSiege.Gameplay;
 using Xunit;
 
@@ -105,5 +106,30 @@ public class ShopRowTests
         d.Seconds(0.4f);
         Assert.Equal(3, d.Game.optionsController.Holders.Count());
         Assert.DoesNotContain(d.Game.optionsController.Holders, OptionsController.IsReturned);
+    }
+
+    [Fact]
+    public void Offers_sold_by_the_battle_leave_dimmed_empty_holders_without_the_returned_badge()
+    {
+        using var d = GameDriver.Open();
+        d.StartRun();
+        var axe = d.Game.itemsUsing.Single();
+        d.SetOffers((TypeItem.Knife, 0), (TypeItem.Dart, 0));
+        // The axe goes back to the row: its holder wears the badge.
+        d.Drag("shop:0", [d.CellsOf(axe)[0]]);
+        Assert.Contains(d.Game.optionsController.Holders, OptionsController.IsReturned);
+        var holders = d.Game.optionsController.Holders.ToList();
+        Assert.All(holders, h => Assert.Equal(Color.White, ((Image)h).Color));
+
+        d.Click("btnBattle");
+        Assert.True(d.Host.Until(() => d.Game.isBattling, 5));
+        Assert.NotEmpty(holders);
+        Assert.All(holders, h =>
+        {
+            Assert.True(OptionsController.IsEmpty(h));
+            Assert.False(OptionsController.IsReturned(h));
+            Assert.Equal(OptionsController.EmptyHolderTint, ((Image)h).Color);
+        });
+        Assert.All(d.Dump()["shop"]!.AsArray(), e => Assert.False((bool?)e!["returned"] ?? false));
     }
 }

@@ -46,6 +46,9 @@ public class TutorialPlaytestTests
             Assert.Equal("preparation", (string?)At("battle-refused")["phase"]);
             // The merge lesson levelled the bag's axe.
             Assert.Contains(At("merged")["equipped"]!.AsArray(), e => (string?)e!["kind"] == "Axe" && (int)e["level"]! == 1);
+            // ...and the merged axe visibly helps in the waves it fights (2, then 3), though it throws after the knife and the dart.
+            foreach (var label in new[] { "wave-3", "rate-prompt" })
+                Assert.Contains(At(label)["damageMeter"]!.AsArray(), e => (string?)e!["kind"] == "Axe" && (int)e["damage"]! > 0);
             Assert.Equal(1, (int)At("rerolled")["show_tut_reroll"]!);
             // The first defeat ends the guided run with the lose popup, not the revive popup.
             Assert.Equal(1, (int)At("lose")["completed_tut"]!);

@@ -11,7 +11,7 @@ namespace SatchelSiege.Tests.Gameplay;
 internal static class GuidedRun
 {
     public static GameDriver Open(int seed = 1) =>
-        GameDriver.Open(new() { [KeyController.COMPLETED_TUT] = 0, [KeyController.SHOW_TUT_REROLL] = 0 }, seed);
+        GameDriver.Open(new() { [KeyController.COMPLETED_TUT] = 0, [KeyController.SHOW_TUT_REROLL] = 0 }, seed, dev: true);
 
     /// <summary>The first lesson as the hand shows it: the three offers into free cells, the first on cell 7.</summary>
     public static void TakeFirstOffers(GameDriver d)
@@ -250,7 +250,7 @@ public class TutorialTests
         Assert.False(g.btnBattle.ActiveSelf);
         Assert.False(g.btnReroll.ActiveSelf);
         Assert.Equal(kind, d.Offers[0].item.itemProperty.typeItem);
-        Assert.Same(d.Cell(cell), UtilsMain.endDragTutMerge);
+        Assert.Same(d.Cell(cell), d.Game.optionsController.endDragTutMerge);
         d.Seconds(0.6f);
         Assert.Equal(GameplayController.MergeText, ((Text)g.textTut!.GetChild(0)).Content);
         Assert.Same(d.Cell(cell), g.handTut!.endPos);

@@ -80,9 +80,12 @@ public class LoadingTests
         var stalled = output.Single(o => (string?)o["dump"] == "stalled")["loading"]!;
         Assert.True((bool)stalled["offline"]!);
         Assert.InRange((double)stalled["progress"]!, 0.5, 0.51);
+        // A bar standing still says why.
+        Assert.Equal(LoadingController.WaitingText, (string?)stalled["hint"]);
         var back = output.Single(o => (string?)o["dump"] == "back")["loading"]!;
         Assert.False((bool)back["offline"]!);
         Assert.Equal("21%", (string?)back["percent"]);
+        Assert.Equal(LoadingController.LoadingText, (string?)back["hint"]);
         Assert.Equal(SceneNames.Loading, f.SceneName);
     }
 

@@ -179,7 +179,7 @@ public sealed class MonkeyInvariants(MonkeyGame game)
         {
             if (PopupsGameController.Instance is { } popups) foreach (var p in popups.All) yield return p;
             if (ShareUIController.Instance is not { } shared) yield break;
-            foreach (var (n, p) in new (string, ShowHidable?)[] { ("settingPopup", shared.settingPopup), ("ratePopup", shared.ratePopup), ("feedbackPopup", shared.feedbackPopup) })
+            foreach (var (n, p) in new (string, ShowHidable?)[] { ("settingPopup", shared.settingPopup), ("ratePopup", shared.ratePopup), ("feedbackPopup", shared.feedbackPopup), ("confirmPopup", shared.confirmPopup) })
                 if (p != null) yield return (n, p);
         }
     }
@@ -217,6 +217,7 @@ public sealed class MonkeyInvariants(MonkeyGame game)
             else if (popup is SettingPopup settings) TapButton(settings._isInHome ? settings.btnClose : settings.btnContinue);
             else if (popup is RatePopup rate) TapButton(rate.btnLater);
             else if (popup is FeedbackPopup feedback) TapButton(feedback.btnNoTks);
+            else if (popup is ConfirmPopup confirm) TapButton(confirm.btnNo);
             else if (popup is BoostPopup boost) TapButton(boost.btnSkip);
             else if (popup is ShopSkillPopup shop) TapButton(shop.btnContinue);
             else throw new MonkeyViolation($"{name} is open and has no way to close it");

@@ -12,7 +12,7 @@ public class BattlePlaytestTests
         var dataDir = Path.Combine(Path.GetTempPath(), "satchel-tests", Guid.NewGuid().ToString("N"));
         try
         {
-            var session = GameSession.Create(new GameOptions { ContentRoot = Repository.Content, Seed = seed }, Platform.ForDataDirectory(dataDir));
+            var session = GameSession.Create(new GameOptions { ContentRoot = Repository.Content, Seed = seed , Dev = true }, Platform.ForDataDirectory(dataDir));
             var output = new StringWriter();
             session.AttachScript(File.ReadAllLines(Repository.PathOf("playtests", script)), output);
             for (var i = 0; i < 100_000 && !session.ScriptDone; i++) session.Frame();
@@ -77,7 +77,7 @@ public class BattlePlaytestTests
         var dataDir = Path.Combine(Path.GetTempPath(), "satchel-tests", Guid.NewGuid().ToString("N"));
         try
         {
-            var session = GameSession.Create(new GameOptions { ContentRoot = Repository.Content, Seed = 3 }, Platform.ForDataDirectory(dataDir));
+            var session = GameSession.Create(new GameOptions { ContentRoot = Repository.Content, Seed = 3 , Dev = true }, Platform.ForDataDirectory(dataDir));
             var output = new StringWriter();
             session.AttachScript(File.ReadAllLines(Repository.PathOf("playtests", "battle.jsonl")), output);
             for (var i = 0; i < 60_000 && !session.ScriptDone; i++) session.Frame();

@@ -21,40 +21,54 @@ public class RunLoopTests
     /// <summary>The screen at a wave of a run: a new run starts at wave 1, so the wave is set once it is open.</summary>
     private static GameDriver Open(Dictionary<string, int> prefs, string content)
     {
-        var d = GameDriver.Open(prefs, contentRoot: content);
+        var d = GameDriver.Open(prefs, contentRoot: content, dev: true);
         PrefController.SetCurrentWave(prefs[KeyController.CURRENT_WAVE]);
         d.Game.gameplayUIController.ShowInfoWave();
         return d;
     }
 
-    [Fact]
-    public void A_stage_with_one_enemy_is_won_when_it_dies_and_the_hud_shows_1_of_1()
+    public static TheoryData<int, int, int, string, string?> WaveEnds => new()
     {
-        var content = Overlay((1, 1, Stage(2, Entry(hp: 50))));
+        // wave of chapter 1, pass_chap, pass_wave → the phase it ends in, the wave shown after
+        // (the counters of every case are the spawner's table)
+        { 1, 0, 0, Phases.Walk, "Wave 2/9" },
+        { 3, 0, 5, Phases.Walk, "Wave 4/9" },
+        { 9, 0, 8, Phases.ChapterWon, null },
+        { 9, 1, 8, Phases.ChapterWon, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaveEnds))]
+    public void A_one_enemy_stage_is_won_when_it_dies_with_the_hud_at_1_of_1_and_ends_in_the_walk_or_the_chapters_win(int wave, int passChap, int passWave, string phase, string? shown)
+    {
+        var content = Overlay((1, wave, Stage(2, Entry(hp: 50))));
         try
         {
-            using var d = Open(Prefs(1, 1), content);
+            using var d = Open(Prefs(1, wave, passChap: passChap, passWave: passWave), content);
             StartBattle(d);
             var enemy = FirstEnemy(d);
             Assert.Equal("0/1", d.Game.gameplayUIController.textProgress!.PlainText);
+            // A shield raised in this wave does not last into the next one.
+            var hero = d.Game.playerController!;
+            hero.InCreaseVirtualHp(15);
             enemy.BeAttack(50);
 
             var hud = d.Dump()["hud"]!;
             Assert.Equal("1/1", (string?)hud["waveProgress"]);
             Assert.Equal(1f, (float)hud["waveFill"]!);
             Assert.True(d.Game.isWinStage);
-            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Walk, 10));
-            Assert.Equal(2, PrefController.GetCurrentWave());
+            Assert.True(d.Host.Until(() => d.Game.Phase == phase, 10));
             Assert.False(d.Game.isBattling);
             Assert.Equal(1f, d.Engine.Clock.ChosenScale);
-            // The walk ends at the chest; opening it draws the next offers and pays its gems.
-            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Chest, 10));
-            var gems = PrefController.TotalGem;
-            d.Click("btnOpenChest");
-            Assert.Equal(Phases.Preparation, d.Game.Phase);
-            Assert.True(d.Host.Until(() => PrefController.TotalGem == gems + GameplayController.ChestGems, 5));
-            Assert.Equal(3, d.Offers.Count);
-            Assert.True(d.Game.btnBattle.ActiveInHierarchy);
+            var win = PopupsGameController.Instance!.winPopup!;
+            if (shown != null)
+            {
+                Assert.Equal(shown, d.Game.gameplayUIController.textCurWave.PlainText);
+                Assert.False(win.Showing);
+                Assert.Equal(0, hero.curVirtualHp);
+                Assert.False(hero.virtualHp!.ActiveSelf);
+            }
+            else Assert.True(d.Host.Until(() => win.Showing, 5));
         }
         finally { Delete(content); }
     }
@@ -91,51 +105,9 @@ public class RunLoopTests
         finally { Delete(content); }
     }
 
-    // The chapter's last wave: the counters stored, and the next chapter unlocked the first time only.
-    [Theory]
-    [InlineData(0, 1, 2, 1)]
-    [InlineData(1, 0, 1, 1)]
-    public void Winning_wave_9_of_chapter_1_stores_the_chapter_end(int passChap, int unlocked, int currentChap, int storedPassChap)
-    {
-        var content = Overlay((1, 9, Stage(2, Entry(hp: 10))));
-        try
-        {
-            using var d = Open(Prefs(1, 9, passChap: passChap, passWave: 8), content);
-            StartBattle(d);
-            FirstEnemy(d).BeAttack(10);
-            Assert.Equal(unlocked, GameServices.Prefs.GetInt(KeyController.UNLOCK_CHAP + 1));
-            Assert.Equal(currentChap, PrefController.GetCurrentChap());
-            Assert.Equal(storedPassChap, PrefController.GetPassChap());
-            Assert.Equal(1, PrefController.GetCurrentWave());
-            Assert.Equal(0, PrefController.GetPassWave());
-            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.ChapterWon, 5));
-            Assert.True(d.Host.Until(() => PopupsGameController.Instance!.winPopup is { Showing: true }, 5));
-            Assert.False(d.Game.isBattling);
-        }
-        finally { Delete(content); }
-    }
-
-    [Theory]
-    [InlineData(5, 5)]
-    [InlineData(1, 3)]
-    public void Winning_wave_3_keeps_the_best_passed_wave(int passWave, int storedPassWave)
-    {
-        var content = Overlay((1, 3, Stage(2, Entry(hp: 10))));
-        try
-        {
-            using var d = Open(Prefs(1, 3, passWave: passWave), content);
-            StartBattle(d);
-            FirstEnemy(d).BeAttack(10);
-            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Walk, 10));
-            Assert.Equal(storedPassWave, PrefController.GetPassWave());
-            Assert.Equal(4, PrefController.GetCurrentWave());
-            Assert.Equal("Wave 4/9", d.Game.gameplayUIController.textCurWave.PlainText);
-        }
-        finally { Delete(content); }
-    }
-
-    // Four presses from 1: 1.3, 1.6, (ad) 2, 1, each stored; in a battle the clock follows at once
-    // except for the 2 earned by the ad, which waits for the next battle.
+    // Four presses from 1: 1.3, 1.6, (ad) 2, 1, each stored with its icon; in a battle the clock
+    // follows at once except for the 2 earned by the ad, which waits for the next battle; outside
+    // a battle the clock stays at 1.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -146,18 +118,27 @@ public class RunLoopTests
         {
             using var d = Open(Prefs(1, 1), content);
             if (inBattle) StartBattle(d);
+            var icon = (SatchelSiege.Engine.Image)d.Game.btnSpeed.GetChild(0);
+            Assert.Equal((1f, "Sprites/UI/SpeedX1"), (d.Game.timeScale, icon.Sprite));
+            var chosen = new List<float>();
+            var icons = new List<string?>();
             var stored = new List<float>();
             var clock = new List<float>();
             for (var i = 0; i < 4; i++)
             {
                 d.Click("btnSpeed");
+                // The top speed comes only with the ad's reward.
+                if (i == 2) Assert.Equal(1.6f, d.Game.timeScale);
                 Assert.True(d.Host.Until(() => !d.Engine.Clock.IsHeld, 10));
+                chosen.Add(d.Game.timeScale);
+                icons.Add(icon.Sprite);
                 stored.Add(GameServices.Prefs.GetFloat(KeyController.SPEED, -1));
                 clock.Add(d.Engine.Clock.ChosenScale);
             }
+            Assert.Equal([1.3f, 1.6f, 2f, 1f], chosen);
+            Assert.Equal(["Sprites/UI/SpeedX13", "Sprites/UI/SpeedX16", "Sprites/UI/SpeedX2", "Sprites/UI/SpeedX1"], icons);
             Assert.Equal([1.3f, 1.6f, 2f, 1f], stored);
             Assert.Equal(inBattle ? [1.3f, 1.6f, 1.6f, 1f] : [1f, 1f, 1f, 1f], clock);
-            Assert.Equal("Sprites/UI/SpeedX1", ((SatchelSiege.Engine.Image)d.Game.btnSpeed.GetChild(0)).Sprite);
         }
         finally { Delete(content); }
     }

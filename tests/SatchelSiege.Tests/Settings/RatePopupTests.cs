@@ -15,7 +15,7 @@ public class RatePopupTests
     /// <summary>The screen at wave 3 with the rating never shown: winning it brings the prompt.</summary>
     private static GameDriver WinWaveThree()
     {
-        var d = GameDriver.Open();
+        var d = GameDriver.Open(dev: true);
         d.StartRun();
         PrefController.SetCurrentWave(3);
         d.Click("btnBattle");
@@ -123,7 +123,7 @@ public class RatePopupTests
         {
             [KeyController.IS_SHOWED_RATE] = shown, [KeyController.COUNT_CLICK_LATER_RATE] = later,
             [KeyController.ISRATED] = rated, [KeyController.COUNT_WAVE_TO_SHOW_RATE] = before,
-        });
+        }, dev: true);
         d.StartRun();
         PrefController.SetCurrentWave(4);
         d.Click("btnBattle");

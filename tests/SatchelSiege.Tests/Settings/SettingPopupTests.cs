@@ -12,7 +12,7 @@ namespace SatchelSiege.Tests.SettingsAndRating;
 public class SettingPopupTests
 {
     [Theory]
-    [InlineData(true, "SETTING")]
+    [InlineData(true, "SETTINGS")]
     [InlineData(false, "PAUSE")]
     public void Each_form_shows_its_buttons_and_title_and_holds_the_clock_until_it_is_closed(bool home, string title)
     {
@@ -195,23 +195,68 @@ public class SettingPopupTests
     }
 
     [Fact]
-    public void Leave_pressed_twice_in_one_frame_leaves_once_after_one_interstitial()
+    public void Yes_to_leaving_pressed_twice_in_one_frame_leaves_once_after_one_interstitial()
     {
         using var d = GameDriver.Open(new() { [KeyController.COUNT_WAVE_TO_SHOW_RATE] = 1 });
         d.StartRun();
         d.Click("btnPause");
         d.UntilShown(Settings);
-        var leave = d.ButtonNamed("SettingPopup.btnLeave");
+        d.Click("SettingPopup.btnLeave");
+        d.UntilShown(ShareUIController.Instance!.confirmPopup!);
+        var yes = d.ButtonNamed("ConfirmPopup.btnYes");
         var ads = AdsManager.Instance!.InterstitialShown;
 
-        leave.Click();
-        leave.Click();
+        yes.Click();
+        yes.Click();
         d.Seconds(AdsManager.SimulatedSeconds + 0.5f);
         Assert.Equal(ads + 1, AdsManager.Instance.InterstitialShown);
         Assert.Equal(1, PrefController.GetInt(KeyController.LEAVE_GAME));
         Assert.Equal(2, PrefController.GetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE));
         Assert.True(d.Host.Until(() => d.Engine.ActiveScene?.Name == SceneNames.Home, 3));
         Assert.Empty(d.Engine.Clock.Holds);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Leave_asks_first_yes_throws_the_run_away_and_no_goes_back_to_the_pause_form(bool yes)
+    {
+        using var d = GameDriver.Open();
+        d.StartRun();
+        var lines = d.RunScript(
+            """{"click":"btnPause"}""",
+            """{"until":{"popup":"SettingPopup"},"timeout":3}""",
+            """{"click":"SettingPopup.btnLeave"}""",
+            """{"until":{"popup":"ConfirmPopup"},"timeout":3}""",
+            """{"dump":"asked"}""",
+            yes ? """{"click":"ConfirmPopup.btnYes"}""" : """{"click":"ConfirmPopup.btnNo"}""",
+            yes ? """{"until":{"scene":"Home"},"timeout":10}""" : """{"wait":1}""",
+            """{"dump":"answered"}""");
+        Assert.Empty(lines.Where(l => l["error"] != null).Select(l => l.ToJsonString()));
+        var asked = lines.Single(l => (string?)l["dump"] == "asked");
+        Assert.Equal("Game", (string?)asked["scene"]);
+        var confirm = asked["popups"]!.AsArray().Single(p => (string?)p!["name"] == "ConfirmPopup")!;
+        Assert.Equal(["btnYes", "btnNo"], confirm["buttons"]!.AsArray().Select(b => (string)b!));
+        Assert.Equal(0, (int)asked[KeyController.LEAVE_GAME]!);
+
+        var answered = lines.Single(l => (string?)l["dump"] == "answered");
+        var popups = answered["popups"]!.AsArray().Select(p => (string)p!["name"]!).ToList();
+        Assert.DoesNotContain("ConfirmPopup", popups);
+        if (yes)
+        {
+            Assert.Equal("Home", (string?)answered["scene"]);
+            Assert.Equal(1, PrefController.GetInt(KeyController.LEAVE_GAME));
+        }
+        else
+        {
+            Assert.Equal("Game", (string?)answered["scene"]);
+            Assert.Equal(["SettingPopup"], popups);
+            Assert.Contains(SettingPopup.ClockHold, answered["holds"]!.AsArray().Select(h => (string)h!));
+            // The pause form still answers: CONTINUE goes on with the run.
+            var after = d.RunScript("""{"click":"SettingPopup.btnContinue"}""", """{"wait":1}""", """{"dump":"on"}""");
+            Assert.Empty(after.Single(l => (string?)l["dump"] == "on")["popups"]!.AsArray());
+            Assert.Empty(d.Engine.Clock.Holds);
+        }
     }
 
     [Theory]

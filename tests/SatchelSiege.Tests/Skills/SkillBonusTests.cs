@@ -39,7 +39,7 @@ public class SkillBonusTests
     }
 
     [Fact]
-    public void Maximum_health_levels_raise_health_by_what_the_maximum_gains_never_above_it()
+    public void Each_maximum_health_level_sets_the_maximum_to_its_own_value_and_health_gains_all_of_it()
     {
         using var w = new BattleWorldFixture();
         w.Frames(1);
@@ -47,12 +47,15 @@ public class SkillBonusTests
         var skill = w.Skills.Add(Skill(TypeSkillBonus.MaxHealth, [10, 20, 30]));
         skill.SetFunc();
         Assert.Equal((110, 110), (hero.curHp, hero.curMaxHp));
+        // The second level replaces the first raise; health takes the whole new raise again.
         skill.SetFunc();
-        Assert.Equal((120, 120), (hero.curHp, hero.curMaxHp));
-        // A wounded hero gains the step, not the whole bonus again.
+        Assert.Equal((130, 120), (hero.curHp, hero.curMaxHp));
+        Assert.Equal("130", hero.textCurHp!.Content);
         hero.curHp = 50;
         skill.SetFunc();
-        Assert.Equal((60, 130), (hero.curHp, hero.curMaxHp));
+        Assert.Equal((80, 130), (hero.curHp, hero.curMaxHp));
+        Assert.Equal(80 / 130f, hero.sliderHp!.FillAmount, 4);
+        Assert.Equal(30, w.Skills.percentMaxHealthBonus);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public class SkillsPlaytestTests
         var dataDir = Path.Combine(Path.GetTempPath(), "satchel-tests", Guid.NewGuid().ToString("N"));
         try
         {
-            var session = GameSession.Create(new GameOptions { ContentRoot = Repository.Content, Seed = 3 }, Platform.ForDataDirectory(dataDir));
+            var session = GameSession.Create(new GameOptions { ContentRoot = Repository.Content, Seed = 3 , Dev = true }, Platform.ForDataDirectory(dataDir));
             var output = new StringWriter();
             session.AttachScript(File.ReadAllLines(Repository.PathOf("playtests", "skills.jsonl")), output);
             for (var i = 0; i < 40_000 && !session.ScriptDone; i++) session.Frame();

@@ -37,13 +37,11 @@ public sealed class BagController : Node
 
     protected override void Start()
     {
+        // A run begins: the boost and the won chapter of an earlier run of this process are gone.
+        GameServices.Run.BeginRun();
         if (!UtilsMain.playContinue)
         {
-            PrefController.SetCurrentWave(1);
-            PrefController.TotalGem = 0;
-            PrefController.PriceReroll = 0;
-            PrefController.SetInt(KeyController.COUNT_REROLL, 0);
-            PrefController.SetInt(KeyController.COUNT_OPEN_CHEST, 0);
+            GameServices.Run.StartFresh();
             GameplayController.Instance?.skillBonusController?.ResetLevelAllSkills();
             foreach (var g in grids)
             {
@@ -62,18 +60,12 @@ public sealed class BagController : Node
     public void OnApplicationPause()
     {
         SaveData();
-        PrefController.SetInt(KeyController.LEAVE_GAME, 0);
+        GameServices.Run.LeftThroughPopup = false;
     }
 
     public void OnApplicationQuit()
     {
-        if (PrefController.GetInt(KeyController.COMPLETED_TUT) == 0)
-        {
-            PrefController.SetInt(KeyController.COMPLETED_TUT, 1);
-            PrefController.SetCurrentWave(1);
-        }
-        PrefController.CountWaveToShowRate();
-        PrefController.SetInt(KeyController.LEAVE_GAME, 0);
+        GameServices.Run.QuitDuringRun();
         SaveData();
     }
 

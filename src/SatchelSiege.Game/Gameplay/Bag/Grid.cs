@@ -87,7 +87,7 @@ public sealed class Grid : Node, ITriggerHandler
 
     public void ShowToUnlock()
     {
-        if (isUnlock || PrefController.GetCurrentWave() < showInWave) return;
+        if (isUnlock || GameServices.Run.Wave < showInWave) return;
         img.Visible = true;
         lockObj.SetActive(true);
         lockObj.Animator?.Play("ADS");

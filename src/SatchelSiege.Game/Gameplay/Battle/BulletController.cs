@@ -90,6 +90,8 @@ public class BulletController : Node
             return;
         }
         var dt = Engine?.Clock.DeltaTime ?? 0;
+        if (typeThrow != TypeThrow.Vertical && throwParabol is { IsFlyingOut: true } && targetEnemy is EnemyController aimed && !IsStillTarget(aimed))
+            TakeNextTarget(throwParabol);
         if (typeThrow == TypeThrow.Vertical) throwVertical?.Step(this, dt);
         else throwParabol?.Step(this, dt);
     }
@@ -104,6 +106,21 @@ public class BulletController : Node
     {
         targetEnemy = player?.GetTarget(item.typeAttack, indexStt);
         targetLife = targetEnemy is EnemyController e ? e.life : 0;
+    }
+
+    /// <summary>
+    /// The target died while this flew (another item got there first): the throw turns to the next
+    /// enemy its item's rule picks, or the closest, so it is not wasted on an empty spot. With
+    /// nobody in reach it flies on and lands on nothing.
+    /// </summary>
+    private void TakeNextTarget(ThrowParabol flight)
+    {
+        var next = player?.GetTarget(item.typeAttack, indexStt) as EnemyController;
+        if (next is not { isDie: false }) next = player?.closetEnemy as EnemyController;
+        if (next is not { isDie: false }) return;
+        targetEnemy = next;
+        targetLife = next.life;
+        flight.Redirect(this, next);
     }
 
     public void OnMove()

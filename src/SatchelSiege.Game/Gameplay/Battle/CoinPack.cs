@@ -11,7 +11,7 @@ public sealed class CoinPack : BulletController
     public override void SpecialAttack(EnemyController? enemy)
     {
         if (player is { ChildCount: > 0 } hero) VfxController.Instance?.ShowVfx(VfxController.Instance.coinDrop, hero.GetChild(0));
-        PrefController.TotalGem += Payout();
+        GameServices.Run.Gems += Payout();
         AddPooling();
     }
 }

@@ -196,7 +196,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IDumpSource
 
     public void SetSkeDataAsset()
     {
-        var i = Math.Clamp(PrefController.GetCurrentChap() - 1, 0, int.MaxValue);
+        var i = Math.Clamp(GameServices.Run.Chapter - 1, 0, int.MaxValue);
         if (skeletonGraphic != null && skeMaps.Length > 0)
         {
             var path = skeMaps[Math.Min(i, skeMaps.Length - 1)];

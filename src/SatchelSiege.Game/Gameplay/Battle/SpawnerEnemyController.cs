@@ -33,7 +33,7 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
 
     /// <summary>The resource path of the stage the stored chapter and wave point at.</summary>
     public static string CurrentStagePath() =>
-        StageSO.PathOf(PrefController.GetBool(KeyController.COMPLETED_TUT), PrefController.GetCurrentChap(), PrefController.GetCurrentWave());
+        StageSO.PathOf(!GameServices.Run.InTutorial, GameServices.Run.Chapter, GameServices.Run.Wave);
 
     public void SpawnerEnemies()
     {
@@ -45,20 +45,25 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
     public void LoadStageSO()
     {
         var path = CurrentStagePath();
-        stageSO = GameServices.Resources?.LoadJson(path, BattleJson.Default.StageSO);
+        stageMissing = GameServices.Resources is { } res && !res.Exists(path, ".json");
+        stageSO = stageMissing ? null : GameServices.Resources?.LoadJson(path, BattleJson.Default.StageSO);
         if (stageSO == null)
         {
-            // No stand-in wave: a made-up one would advance the stored progress for nothing.
-            Log.Error($"Stage '{path}' is missing or unreadable; the wave has no enemies.");
+            // No stand-in wave: the wave counts as won once the battle runs, so the run goes on.
+            Log.Warning($"Stage '{path}' is missing or unreadable; the wave counts as won.");
+            stageMissing = true;
             stageSO = new StageSO();
         }
         countEnemyBeKill = 0;
         countMaxEnemyOfWave = countEnemies = stageSO.enemies.Count;
         cooldownSpawn = stageSO.cooldownSpawn;
         gameplay?.ShowProgressOfWave(countMaxEnemyOfWave, 0);
-        if (PrefController.GetBool(KeyController.COMPLETED_TUT))
-            gameplay?.LogEvent("Level_c" + PrefController.GetCurrentChap() + "_x" + PrefController.GetCurrentWave());
+        if (!GameServices.Run.InTutorial)
+            gameplay?.LogEvent("Level_c" + GameServices.Run.Chapter + "_x" + GameServices.Run.Wave);
     }
+
+    // The wave's stage could not be loaded: it has no enemies to win it by.
+    private bool stageMissing;
 
     public EnemyTemplate? GetEnemy(TypeEnemy kind)
     {
@@ -68,6 +73,15 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
 
     private IEnumerator IE_Spawn()
     {
+        if (stageMissing)
+        {
+            yield return Wait.Until(() => gameplay is not { } g || g.IsBattling);
+            // A frame later: the battle's start has finished by then.
+            yield return null;
+            ie_spawn = null;
+            WinStage();
+            yield break;
+        }
         var list = stageSO?.enemies ?? [];
         for (var i = 0; i < list.Count; i++)
         {
@@ -141,9 +155,9 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
     public void WinStage()
     {
         if (playerController is { isDie: true }) return;
-        var w = PrefController.GetCurrentWave();
-        var c = PrefController.GetCurrentChap();
-        var p = PrefController.GetPassChap();
+        var run = GameServices.Run;
+        var w = run.Wave;
+        var c = run.Chapter;
         if (gameplay != null) gameplay.IsWinStage = true;
         gameplay?.StopBattleRoutines();
 
@@ -154,18 +168,9 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
         }
         else if (w == WavesOfChapter(c))
         {
-            PrefController.CountWaveToShowRate();
-            if (p < c)
-            {
-                if (c < UtilsMain.maxChap - 1)
-                {
-                    PrefController.SetBool(KeyController.UNLOCK_CHAP + c, true);
-                    PrefController.SetCurrentChap(c + 1);
-                }
-                PrefController.SetPassChap(c);
-            }
-            PrefController.SetPassWave(0);
-            PrefController.SetCurrentWave(1);
+            run.CountTowardsRatePrompt();
+            // Winning the chapter in the guided run ends the guided run too: the next start is a normal one.
+            run.WinChapter(c);
             gameplay?.WinChap();
         }
         else
@@ -176,8 +181,7 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
     }
 
     /// <summary>Waves of a chapter (1-based); a chapter outside the table has none, so no wave is its last.</summary>
-    public static int WavesOfChapter(int chap) =>
-        chap >= 1 && chap <= UtilsMain.countWavesOfChapter.Length ? UtilsMain.countWavesOfChapter[chap - 1] : 0;
+    public static int WavesOfChapter(int chap) => Run.RunRules.WavesOf(chap);
 
     private IEnumerator IE_WinWave(int w)
     {
@@ -188,26 +192,10 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
         yield return Wait.Until(() => done);
         AdsManager.Instance?.HideMRec();
 
-        if (PrefController.GetPassWave() < w) PrefController.SetPassWave(w);
-        PrefController.SetCurrentWave(w + 1);
+        GameServices.Run.WinWave(w);
         gameplay?.WinWave();
         gameplay?.ShowInfoWave();
-
-        if (PrefController.GetInt(KeyController.IS_SHOWED_RATE) == 0 && w + 1 >= 4)
-        {
-            gameplay?.ShowRatePrompt();
-        }
-        else if (PrefController.GetInt(KeyController.IS_SHOWED_RATE) == 1 && PrefController.GetInt(KeyController.ISRATED) == 0
-                 && PrefController.GetInt(KeyController.COUNT_CLICK_LATER_RATE) <= 1)
-        {
-            var count = PrefController.GetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE) + 1;
-            PrefController.SetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE, count);
-            if (count == 3)
-            {
-                PrefController.SetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE, 0);
-                gameplay?.ShowRatePrompt();
-            }
-        }
+        if (GameServices.Run.RatePromptDueAfterWave()) gameplay?.ShowRatePrompt();
     }
 
     public void Dump(JsonObject into)

@@ -23,9 +23,11 @@ public sealed class ThrowParabol
     private Leg leg;
     private bool arc;
     private float traveled, totalDistance, arcHeight;
-    private Vector3 prevPos, homeFrom;
+    private Vector3 prevPos, homeFrom, outFrom;
 
     public bool IsReturning => leg == Leg.Home;
+    /// <summary>On its way to a target (not yet arrived, not on the way home).</summary>
+    public bool IsFlyingOut => leg == Leg.Out;
 
     public void Move(BulletController bullet, Node? target, TypeThrow typeThrow)
     {
@@ -40,12 +42,26 @@ public sealed class ThrowParabol
         endPos = BattleWorld.Position3(enemy.posHit ?? enemy) + enemy.Velocity * 0.1f;
         arc = typeThrow != TypeThrow.Horizontal;
         traveled = 0;
-        prevPos = startPos;
+        prevPos = outFrom = startPos;
         totalDistance = Vector3.Distance(endPos, startPos);
         arcHeight = arc ? ArcHeight(totalDistance) : 0f;
         leg = Leg.Out;
         // The first step is taken in the frame of the throw.
         Step(bullet, bullet.Engine?.Clock.DeltaTime ?? 0);
+    }
+
+    /// <summary>
+    /// Turns the flight towards another enemy from where the projectile is now; the launch point
+    /// stays the one a boomerang flies home to.
+    /// </summary>
+    public void Redirect(BulletController bullet, EnemyController enemy)
+    {
+        if (leg != Leg.Out) return;
+        outFrom = prevPos = BattleWorld.Position3(bullet);
+        endPos = BattleWorld.Position3(enemy.posHit ?? enemy) + enemy.Velocity * 0.1f;
+        traveled = 0;
+        totalDistance = Vector3.Distance(endPos, outFrom);
+        arcHeight = arc ? ArcHeight(totalDistance) : 0f;
     }
 
     /// <summary>Greatest height above the chord for a flight of the given length.</summary>
@@ -75,7 +91,7 @@ public sealed class ThrowParabol
             }
             traveled += arrowSpeed * dt;
             var t = totalDistance > 0 ? Math.Clamp(traveled / totalDistance, 0f, 1f) : 1f;
-            var position = startPos + (endPos - startPos) * t;
+            var position = outFrom + (endPos - outFrom) * t;
             position.Y += 4 * arcHeight * (t - t * t);
             Turn(bullet, position - prevPos, angle);
             BattleWorld.SetPosition(bullet, new Vector2(position.X, position.Y));

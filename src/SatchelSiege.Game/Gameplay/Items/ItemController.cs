@@ -311,7 +311,7 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
     public void OnPointerDown(PointerEvent e)
     {
         SoundController.Instance?.PlayOneShot(SoundController.Instance.clickItemClip);
-        if (PrefController.GetInt(KeyController.COMPLETED_TUT) == 0) GameplayController.Instance?.HideHandTut();
+        if (GameServices.Run.InTutorial) GameplayController.Instance?.HideHandTut();
         isMouseDown = true;
         timePointerDown = 0;
         draggedThisPress = false;

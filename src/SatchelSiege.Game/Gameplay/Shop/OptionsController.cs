@@ -15,6 +15,8 @@ public sealed class OptionsController : Node
     public const float RowWidth = 1040f;
     public const float SlideSpeed = 2000f;
     public const float OfferScale = ItemFactory.ItemScale;
+    /// <summary>Gems an offer left in the row sells for when the battle starts.</summary>
+    public const int SellGems = 5;
 
     public Node optionsContainer => this;
     public readonly List<ItemTemplateSO> itemsPref = new();
@@ -28,7 +30,7 @@ public sealed class OptionsController : Node
     /// <summary>The chapter's offer list: its own chapter once the tutorial run is over, the tutorial list before.</summary>
     public void LoadChapter()
     {
-        var path = PrefController.GetInt(KeyController.COMPLETED_TUT) == 1 ? "Chaps/" + PrefController.GetCurrentChap() : "Chaps/TUT";
+        var path = !GameServices.Run.InTutorial ? "Chaps/" + GameServices.Run.Chapter : "Chaps/TUT";
         chapSO = GameServices.Resources?.LoadJson(path, ContentJson.Default.ChapSO);
         itemsPref.Clear();
         tempItemsPref.Clear();
@@ -41,7 +43,7 @@ public sealed class OptionsController : Node
 
     public static float HolderScale()
     {
-        var chap = PrefController.GetCurrentChap();
+        var chap = GameServices.Run.Chapter;
         return chap is 4 or 5 ? 0.8f : 0.9f;
     }
 
@@ -58,6 +60,21 @@ public sealed class OptionsController : Node
     {
         Layout(Engine!.Clock.DeltaTime);
         fresh.Clear();
+        foreach (var holder in Holders) ShowEmpty(holder);
+    }
+
+    /// <summary>How an emptied holder looks: dimmed, without the badge of an offer it no longer holds.</summary>
+    public static readonly Color EmptyHolderTint = new(1f, 1f, 1f, 0.4f);
+
+    public static bool IsEmpty(Node holder) => holder.ChildCount == 0 || holder.GetChild(0) is not ItemController { ActiveSelf: true };
+
+    // A sold or taken offer leaves its holder standing until the next draw: it reads as empty, not as a card.
+    private static void ShowEmpty(Node holder)
+    {
+        if (holder is not Image picture) return;
+        var empty = IsEmpty(holder);
+        if (empty) picture.Sprite = HolderSprite;
+        picture.Color = empty ? EmptyHolderTint : Color.White;
     }
 
     /// <summary>Where holder i of n sits and how large it is: the row always fits the visible width.</summary>
@@ -163,17 +180,20 @@ public sealed class OptionsController : Node
     /// The guided run's merge step: first an offer of the kind of the first item found in the bag
     /// (that item's cell is where the hint points), then the entries 6 and 3.
     /// </summary>
+    /// <summary>The cell the merge lesson's hand points at: the first item of the bag.</summary>
+    public Node? endDragTutMerge;
+
     public void InitSecondTut()
     {
         ClearListOptions();
-        UtilsMain.endDragTutMerge = null;
+        endDragTutMerge = null;
         var index = -1;
         if (GameplayController.Instance?.bagController is { } board)
         {
             foreach (var cell in board.Children.OfType<Grid>())
             {
                 if (cell.Item == null) continue;
-                UtilsMain.endDragTutMerge = cell;
+                endDragTutMerge = cell;
                 index = GetIndexItemPref(cell.Item.item.itemProperty.typeItem);
                 break;
             }
@@ -256,7 +276,7 @@ public sealed class OptionsController : Node
             var burst = offer.diamondGeneration;
             burst.GenerateDiamond(null, () =>
             {
-                PrefController.TotalGem += 5;
+                GameServices.Run.Gems += SellGems;
                 offer.SetActive(false);
             }, null, gc?.totalGem, -1);
         }

@@ -96,17 +96,13 @@ public sealed class SkillBonusController : Node, ISkillOwner
     }
 
     /// <summary>
-    /// Raises the hero's maximum health to base + <paramref name="percent"/> % of the base. The hero
-    /// gains only what the maximum gains, so a second level never leaves health above the maximum.
+    /// Raises the hero's maximum health to base + <paramref name="percent"/> % of the base. The raise
+    /// replaces the last one while health gains all of it each time, as every raise of the hero does.
     /// </summary>
     public void RaiseMaxHealth(int percent)
     {
         percentMaxHealthBonus = percent;
-        if (PlayerController.Instance is not { } hero) return;
-        var before = hero.curMaxHp - hero.maxHp;
-        hero.InCreaseMaxHp(percent);
-        hero.curHp = Math.Clamp(hero.curHp - before, hero.isDie ? 0 : 1, hero.curMaxHp);
-        hero.UpdateHp();
+        PlayerController.Instance?.InCreaseMaxHp(percent);
     }
 
     /// <summary>

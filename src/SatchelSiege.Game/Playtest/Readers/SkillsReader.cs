@@ -32,6 +32,7 @@ public static class SkillsReader
             };
         }
         into["damageMeter"] = DamageMeterRows(game.damageMeter);
+        into["damageMeterShowing"] = game.Engine?.FindFirst<DamageMeterPanel>() is { Showing: true };
     }
 
     public static JsonArray DamageMeterRows(DamageMeter meter) => new(

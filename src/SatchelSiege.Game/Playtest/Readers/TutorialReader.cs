@@ -9,6 +9,6 @@ public static class TutorialReader
     public static JsonObject Read(GameplayController game) => new()
     {
         ["step"] = game.TutorialStep,
-        ["completed"] = PrefController.GetInt(KeyController.COMPLETED_TUT) == 1,
+        ["completed"] = !GameServices.Run.InTutorial,
     };
 }

@@ -96,7 +96,8 @@ public sealed class DirectAdsManager : Node
         {
             var micros = (long)Math.Round(revenue * 1_000_000);
             AdsReport.DirectRevenue(format, micros, "ESTIMATED", "USD", ad.SourceId, ad.SourceName);
-            Log.Info($"{prefix} ad paid {micros} USD.");
+            // The same amount the analytics event records: micros are the network's unit, not dollars.
+            Log.Info($"{prefix} ad paid {(micros / 1_000_000d).ToString("0.######", System.Globalization.CultureInfo.InvariantCulture)} USD.");
         };
         ad.OnImpression = () => Log.Info(prefix + " ad recorded an impression.");
         ad.OnClicked = () => Log.Info(prefix + " ad was clicked.");

@@ -59,7 +59,7 @@ public sealed class NativeBannerController : Node
     public void UpdateSettings()
     {
         // The guided run's end is when the native zone may open: a player past it counts as done.
-        if (!IsDoneTut && PrefController.GetBool(KeyController.COMPLETED_TUT)) IsDoneTut = true;
+        if (!IsDoneTut && !GameServices.Run.InTutorial) IsDoneTut = true;
         var v = _nativeAdsBannerView;
         v._adUnitID = RemoteConfig.GetString(EnumRemoteVarible.INTERN_AD_UNIT_ID);
         v._bannerNativeOnOff = RemoteConfig.GetBool(EnumRemoteVarible.interN_ad_on_off);

@@ -116,25 +116,28 @@ public sealed class SimulatedRemoteConfig : Node, IRemoteConfigService
 
     private static void ReadServedFile(string path, Dictionary<string, string> into)
     {
+        var content = BoundedFile.Read(path, MaxServedBytes);
+        if (content.Outcome == FileReadOutcome.Missing) return;
+        if (!content.Ok)
+        {
+            Log.Warning(content.Outcome == FileReadOutcome.TooLarge && content.ReportedLength > MaxServedBytes
+                ? $"{ServedFileName}: {content.ReportedLength} bytes is more than the {MaxServedBytes} a served file may hold; nothing of it is served."
+                : $"{ServedFileName}: {content.Reason}; nothing of it is served.");
+            return;
+        }
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return;
-            if (info.Length > MaxServedBytes)
-            {
-                Log.Warning($"{ServedFileName}: {info.Length} bytes is more than the {MaxServedBytes} a served file may hold; nothing of it is served.");
-                return;
-            }
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var text = JsonText.Decode(content.Bytes, strict: false, out var replaced);
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Warning($"{ServedFileName}: is not a JSON object of values; nothing of it is served.");
                 return;
             }
+            if (replaced) Log.Warning($"{ServedFileName}: holds text that cannot be written (a broken character); it is served as '\uFFFD'.");
             Add(doc.RootElement, into);
         }
         catch (JsonException e) { Log.Warning($"{ServedFileName}: is not JSON ({e.Message}); nothing of it is served."); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"{ServedFileName}: cannot be read ({e.Message}); nothing of it is served."); }
     }
 
     // The server speaks text: true/false, numbers as written, strings as they are, objects as their JSON.

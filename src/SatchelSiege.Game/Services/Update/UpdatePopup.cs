@@ -24,7 +24,7 @@ public sealed class UpdatePopup : ShowHidable
         var p = new UpdatePopup { Position = new Vector2(540, 960) };
         p.anim = PopupAnimator();
         // The backdrop takes every touch: the game is not played on an unsupported version.
-        p.AddChild(new Image("backdrop") { Size = new Vector2(1080, 1920), Color = new Color(0, 0, 0, .75f) });
+        p.AddChild(new Image("backdrop") { Size = PopupLook.BackdropSize, Color = new Color(0, 0, 0, .75f) });
         p.AddChild(new Image("panel", "Sprites/UI/Panel") { Size = new Vector2(900, 760) });
         p.txtTitle = p.AddChild(new Text("txtTitle", Title, 70) { Position = new Vector2(0, -200), Size = new Vector2(800, 100), Color = new Color(1f, .93f, .6f) });
         p.txtMessage = p.AddChild(new Text("txtMessage", Message, 44) { Position = new Vector2(0, -40), Size = new Vector2(760, 200), Wrap = true, Color = new Color(.2f, .17f, .3f), Outline = false });

@@ -47,12 +47,8 @@ public sealed class GiftView : Node
         else Show(chest);
     }
 
-    /// <summary>Locked while its chapter is not reached yet, or is the one being played and the wave is not won.</summary>
-    public static bool IsLocked(int chapterIndex, int wave)
-    {
-        var passChap = PrefController.GetPassChap();
-        return passChap < chapterIndex || (chapterIndex >= passChap && PrefController.GetPassWave() < wave);
-    }
+    /// <summary>Locked until its wave of its own chapter is won (none is while the chapter is not reached).</summary>
+    public static bool IsLocked(int chapterIndex, int wave) => GameServices.Run.Progress.PassedWave(chapterIndex) < wave;
 
     private void Show(Node which)
     {

@@ -35,8 +35,8 @@ public sealed class ListGiftsController : Image, IBeginDragHandler, IDragHandler
     public static (int Last, int Centre) Positions(int chapterIndex)
     {
         var c = UtilsMain.countWavesOfChapter[chapterIndex] / 3 - 1;
-        var passChap = PrefController.GetPassChap();
-        var b = passChap < chapterIndex ? 0 : chapterIndex < passChap ? c : PrefController.GetPassWave() / 3;
+        var progress = GameServices.Run.Progress;
+        var b = chapterIndex < progress.PassedChapters ? c : Math.Min(c, progress.PassedWave(chapterIndex) / 3);
         return (c, b);
     }
 

@@ -45,7 +45,7 @@ public sealed class RewardPopup : ShowHidable, IBackClosable
             var entry = listReward.AddChild(itemRewardPref());
             entry.Position = new Vector2((i - (rewards.Count - 1) / 2f) * EntryStep, 0);
             entry.SetupUI(SpriteOf(reward.typeReward), reward.value);
-            if (reward.typeReward == TypeReward.Coin) PrefController.TotalCoin += reward.value;
+            if (reward.typeReward == TypeReward.Coin) GameServices.Run.Coins += reward.value;
         }
     }
 
@@ -66,7 +66,7 @@ public sealed class RewardPopup : ShowHidable, IBackClosable
     {
         var p = new RewardPopup { Position = new Vector2(540, 960), anim = PopupAnimator() };
         // The whole screen is the tap-to-continue control.
-        p.btnTapToContinue = p.AddChild(new Button("btnTapToContinue", "Sprites/UI/White") { Size = new Vector2(1080, 1920), Color = new Color(0, 0, 0, .6f) });
+        p.btnTapToContinue = p.AddChild(new Button("btnTapToContinue", "Sprites/UI/White") { Size = PopupLook.BackdropSize, Color = new Color(0, 0, 0, .6f) });
         p.AddChild(new Image("panel", "Sprites/UI/PanelSmall") { Position = new Vector2(0, -120), RaycastTarget = false });
         p.AddChild(new Text("title", "REWARD", 72) { Position = new Vector2(0, -345), Size = new Vector2(700, 110), Color = RunEndPopup.Cream, RaycastTarget = false });
         p.listReward = p.AddChild(new Node("listReward") { Position = new Vector2(0, -110) });

@@ -87,9 +87,9 @@ public sealed class HomeController : Singleton<HomeController>, IDumpSource
     /// </summary>
     public void CheckShowSavedPopup()
     {
-        if (PrefController.GetCurrentWave() < 2 || PrefController.GetInt(KeyController.LEAVE_GAME) != 0) return;
+        if (GameServices.Run.Wave < 2 || GameServices.Run.LeftThroughPopup) return;
         if (PrefController.GetPassChap() >= UtilsMain.maxChap) return;
-        var chapter = PrefController.GetCurrentChap();
+        var chapter = GameServices.Run.Chapter;
         if (!CanPlay(chapter))
         {
             Log.Warning($"The saved run of chapter {chapter} is not offered: that chapter cannot be played (it is locked, or the content has no bag or chapter list for it).");
@@ -117,8 +117,8 @@ public sealed class HomeController : Singleton<HomeController>, IDumpSource
         isStarting = true;
         btnStart.Interactable = false;
         SoundController.Instance?.ClickBtn();
-        PrefController.SetCurrentChap(UtilsMain.curChap + 1);
-        PrefController.SetCurrentWave(1);
+        GameServices.Run.Chapter = UtilsMain.curChap + 1;
+        GameServices.Run.Wave = 1;
         UtilsMain.playContinue = false;
         MusicController.Instance?.Stop();
         if (ChangeSceneController.Instance is { } scenes) scenes.LoadScene(SceneNames.Game, true);

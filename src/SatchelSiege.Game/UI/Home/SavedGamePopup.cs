@@ -33,9 +33,9 @@ public sealed class SavedGamePopup : ShowHidable, IBackClosable
 
     public void SetInfoSaved()
     {
-        var chap = PrefController.GetCurrentChap();
+        var chap = GameServices.Run.Chapter;
         var n = RunEndPopup.WavesOf(chap);
-        var current = PrefController.GetCurrentWave();
+        var current = GameServices.Run.Wave;
         RunEndPopup.CreateMarkers(frame, framePref, n);
         wave.Content = RunEndPopup.WaveText(current, n);
         chapter.Content = "CHAPTER " + chap.ToString(CultureInfo.InvariantCulture);
@@ -88,7 +88,7 @@ public sealed class SavedGamePopup : ShowHidable, IBackClosable
     public static SavedGamePopup Create()
     {
         var p = new SavedGamePopup { Position = new Vector2(540, 960), anim = PopupAnimator() };
-        p.AddChild(new Image("backdrop") { Size = new Vector2(1080, 1920), Color = new Color(0, 0, 0, 0.6f) });
+        p.AddChild(new Image("backdrop") { Size = PopupLook.BackdropSize, Color = new Color(0, 0, 0, 0.6f) });
         p.AddChild(new Image("panel", "Sprites/UI/Panel") { Size = new Vector2(860, 900), RaycastTarget = false });
         p.AddChild(new Text("title", "CONTINUE?", 72) { Position = new Vector2(0, -390), Size = new Vector2(760, 120), Color = RunEndPopup.Cream });
         p.AddChild(new Text("txtInfo", "Your last run is waiting where you left it.", 40) { Position = new Vector2(0, -230), Size = new Vector2(720, 110), Wrap = true, Color = RunEndPopup.Ink, Outline = false });

@@ -6,13 +6,17 @@ using SatchelSiege.Gameplay;
 namespace SatchelSiege.UI;
 
 /// <summary>
-/// The small table over the battle strip between two waves: what each equipped item did in the
-/// wave just fought, so a player sees which item earns its cells. Gone once the next preparation starts.
+/// The small table between two waves: what each equipped item did in the wave just fought, so a
+/// player sees which item earns its cells. It sits over the emptied shop row, clear of the hero,
+/// the chest and the bag, under every popup, and steps aside while one is up. Gone once the next
+/// preparation starts.
 /// </summary>
 public sealed class DamageMeterPanel : Canvas
 {
     public const int MaxRows = 6;
     public const float Width = 820, RowHeight = 44, HeaderHeight = 50;
+    /// <summary>The table's top edge: the shop row's, whose offers are sold before the battle.</summary>
+    public const float TopY = Scenes.GameScene.ShopY - 180;
     public static readonly string[] Columns = ["DMG", "KO", "HEAL", "SHIELD", "ICE"];
     private static readonly float[] ColumnX = [-30, 90, 190, 300, 380];
 
@@ -24,10 +28,11 @@ public sealed class DamageMeterPanel : Canvas
 
     public DamageMeterPanel() : base("damageMeterPanel")
     {
-        SortingLayer = "Overlay";
-        SortingOrder = -20;
-        Position = new Vector2(540, 200);
-        back = AddChild(new Image("back", "Sprites/UI/White") { Color = new Color(.08f, .06f, .16f, .78f), RaycastTarget = false });
+        // Under the popups' layer order, so none of them is ever drawn beneath it.
+        SortingLayer = "Popup";
+        SortingOrder = -200;
+        Position = new Vector2(540, TopY);
+        back = AddChild(new Image("back", "Sprites/UI/White") { Color = new Color(.08f, .06f, .16f, .92f), RaycastTarget = false });
         title = AddChild(new Text("title", "", 30) { Size = new Vector2(300, 40), Align = TextAlign.Left, Color = new Color(1f, .85f, .3f) });
         for (var c = 0; c < Columns.Length; c++)
             AddChild(new Text("col" + c, Columns[c], 26) { Position = new Vector2(ColumnX[c], HeaderHeight / 2), Size = new Vector2(110, 36), Color = new Color(.8f, .8f, .95f), Outline = false });
@@ -46,6 +51,9 @@ public sealed class DamageMeterPanel : Canvas
 
     private bool visible = true;
 
+    /// <summary>The table is drawn now.</summary>
+    public bool Showing => visible;
+
     private void Visible(bool on)
     {
         if (visible == on) return;
@@ -59,6 +67,8 @@ public sealed class DamageMeterPanel : Canvas
         var wave = game?.damageMeter.Last;
         var between = game != null && game.Phase is Phases.Walk or Phases.SkillShop or Phases.Chest;
         if (!between || wave == null) { Visible(false); shown = null; return; }
+        // A popup (the skill shop, the item information, the pause) has the screen to itself.
+        if (Engine != null && BackKeyHandler.TopPopup(Engine) != null) { Visible(false); return; }
         Visible(true);
         if (ReferenceEquals(shown, wave)) return;
         shown = wave;
@@ -83,7 +93,8 @@ public sealed class DamageMeterPanel : Canvas
             foreach (var t in rows[r]) t.SetActive(on);
             if (!on) continue;
             var e = entries[r];
-            rows[r][0].Content = e.kind + " " + N(e.level + 1);
+            // The item's name as its information shows it ("Health Potion"), then its level.
+            rows[r][0].Content = InfoItemPopup.Words(e.kind.ToString()) + " " + N(e.level + 1);
             int[] values = [e.damage, e.kills, e.heal, e.shield, e.freezes];
             for (var c = 0; c < values.Length; c++) rows[r][c + 1].Content = values[c] == 0 ? "-" : N(values[c]);
         }

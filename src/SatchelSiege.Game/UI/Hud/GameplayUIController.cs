@@ -40,13 +40,16 @@ public sealed class GameplayUIController : Node
         ShowTotalProperties();
         HideChangeProperties();
         ShowInfoWave();
+        // The saved price of a continued run shows from the first frame.
+        UpdatePriceReroll(Gameplay?.rerollIsFree ?? false);
         ChangeBg();
         HideShop();
         MusicController.Instance?.Play(MusicController.Instance.musicGame);
         Services.AdsManager.Instance?.ShowBanner();
     }
 
-    private void WhenGemChange() => UpdatePriceReroll(false);
+    // A free next reroll stays free whatever the gems do.
+    private void WhenGemChange() => UpdatePriceReroll(Gameplay?.rerollIsFree ?? false);
 
     private static GameplayController? Gameplay => GameplayController.Instance;
 
@@ -131,8 +134,8 @@ public sealed class GameplayUIController : Node
 
     public void ShowInfoWave()
     {
-        var chap = Math.Clamp(PrefController.GetCurrentChap(), 1, UtilsMain.maxChap);
-        textCurWave.Content = "Wave " + PrefController.GetCurrentWave() + "/" + UtilsMain.countWavesOfChapter[chap - 1];
+        var chap = Math.Clamp(GameServices.Run.Chapter, 1, UtilsMain.maxChap);
+        textCurWave.Content = "Wave " + GameServices.Run.Wave + "/" + UtilsMain.countWavesOfChapter[chap - 1];
         slider.FillAmount = 0;
         if (textProgress != null) textProgress.Content = "";
     }
@@ -152,7 +155,7 @@ public sealed class GameplayUIController : Node
 
     public void UpdatePriceReroll(bool isFree)
     {
-        var price = PrefController.PriceReroll;
+        var price = GameServices.Run.RerollPrice;
         if (isFree || price == 0)
         {
             freeReroll.SetActive(true);
@@ -162,7 +165,7 @@ public sealed class GameplayUIController : Node
         else
         {
             freeReroll.SetActive(false);
-            var broke = PrefController.TotalGem < price;
+            var broke = GameServices.Run.Gems < price;
             coinReroll.SetActive(!broke);
             adsReroll.SetActive(broke);
         }
@@ -183,7 +186,7 @@ public sealed class GameplayUIController : Node
 
     public void ChangeBg()
     {
-        var c = Math.Clamp(PrefController.GetCurrentChap(), 1, UtilsMain.maxChap) - 1;
+        var c = Math.Clamp(GameServices.Run.Chapter, 1, UtilsMain.maxChap) - 1;
         if (map1 != null && c < maps1.Length) map1.Texture = maps1[c];
         if (map2 != null && c < maps2.Length) map2.Texture = maps2[c];
         if (map3 != null && c < maps3.Length) map3.Texture = maps3[c];

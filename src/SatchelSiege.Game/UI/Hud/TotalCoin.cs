@@ -18,10 +18,10 @@ public sealed class TotalCoin : Node
 
     protected override void OnDestroy() => ActionController.CoinChange -= UpdateCoinText;
 
-    public void UpdateCoinText() => coinTotal.Content = Format(PrefController.TotalCoin);
+    public void UpdateCoinText() => coinTotal.Content = Format(GameServices.Run.Coins);
 
     public static string Format(int v) =>
         v < 1000 ? v.ToString(CultureInfo.InvariantCulture) : (v / 1000f).ToString("F1", CultureInfo.CurrentCulture) + "K";
 
-    public void AddCoin() => PrefController.TotalCoin += 1000;
+    public void AddCoin() => GameServices.Run.Coins += 1000;
 }

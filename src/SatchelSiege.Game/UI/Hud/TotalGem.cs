@@ -18,12 +18,12 @@ public sealed class TotalGem : Node
 
     protected override void OnDestroy() => ActionController.GemChange -= UpdateGemText;
 
-    public void UpdateGemText() => gemTotal.Content = Format(PrefController.TotalGem);
+    public void UpdateGemText() => gemTotal.Content = Format(GameServices.Run.Gems);
 
     public static string Format(int v) =>
         v < 1000 ? v.ToString(CultureInfo.InvariantCulture)
         : v < 1_000_000 ? (v / 1000f).ToString("F1", CultureInfo.CurrentCulture) + "K"
         : (v / 1_000_000f).ToString("F1", CultureInfo.CurrentCulture) + "M";
 
-    public void AddGem() => PrefController.TotalGem += 1000;
+    public void AddGem() => GameServices.Run.Gems += 1000;
 }

@@ -100,7 +100,7 @@ public sealed class BoostPopup : ShowHidable, IBackClosable
         var p = new BoostPopup { Position = new Vector2(540, 960), anim = PopupAnimator() };
         var cream = RunEndPopup.Cream;
         const float Height = 1200;
-        p.AddChild(new Image("backdrop") { Size = new Vector2(1080, 1920), Color = new Color(0, 0, 0, 0.6f) });
+        p.AddChild(new Image("backdrop") { Size = PopupLook.BackdropSize, Color = new Color(0, 0, 0, 0.6f) });
         p.AddChild(new Image("panel", "Sprites/UI/Panel") { Size = new Vector2(900, Height) });
         p.AddChild(new Text("title", "CHOOSE A BOOST", 68) { Position = new Vector2(0, -Height / 2 + 84), Size = new Vector2(780, 150), Color = cream });
         p.AddChild(new Text("hint", "One boost for this run", 40) { Position = new Vector2(0, -380), Size = new Vector2(780, 60), Color = RunEndPopup.Ink, Outline = false });

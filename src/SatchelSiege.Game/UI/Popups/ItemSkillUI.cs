@@ -74,7 +74,7 @@ public sealed class ItemSkillUI : Node
     /// <summary>Short of gems: the ad button stands where the buy button was.</summary>
     public void CheckGems()
     {
-        var enough = PrefController.TotalGem >= priceBuy;
+        var enough = GameServices.Run.Gems >= priceBuy;
         btnBuy.SetActive(enough);
         btnReward.SetActive(!enough);
     }
@@ -83,8 +83,8 @@ public sealed class ItemSkillUI : Node
     {
         // A sold card, or one whose skill has reached the top meanwhile, sells nothing more.
         if (_skill == null || IsSoldOut || _skill.IsMaxLevel) return;
-        if (PrefController.TotalGem < priceBuy) { CheckGems(); return; }
-        PrefController.TotalGem -= priceBuy;
+        if (GameServices.Run.Gems < priceBuy) { CheckGems(); return; }
+        GameServices.Run.Gems -= priceBuy;
         SoundController.Instance?.Play(SoundController.Instance.buySkill);
         Grant();
     }

@@ -33,9 +33,9 @@ public sealed class LosePopup : RunEndPopup
 
     public void SetSlider()
     {
-        countWave = WavesOf(PrefController.GetCurrentChap());
+        countWave = WavesOf(GameServices.Run.Chapter);
         CreateMarkers(frame, framePref, countWave);
-        curWave = Math.Clamp(PrefController.GetCurrentWave() - 1, 0, countWave);
+        curWave = Math.Clamp(GameServices.Run.Wave - 1, 0, countWave);
         waveText.Content = WaveText(curWave, countWave);
     }
 
@@ -76,7 +76,7 @@ public sealed class LosePopup : RunEndPopup
         SoundController.Instance?.ClickBtn();
         ShowRewarded("+" + RewardCoins + " coins", () =>
         {
-            PrefController.TotalCoin += RewardCoins;
+            GameServices.Run.Coins += RewardCoins;
             LeaveToHome();
         });
     }
@@ -88,7 +88,7 @@ public sealed class LosePopup : RunEndPopup
         SoundController.Instance?.ClickBtn();
         ShowInterstitial(() =>
         {
-            PrefController.SetCurrentWave(1);
+            GameServices.Run.Wave = 1;
             LeaveToHome();
         });
     }

@@ -27,7 +27,7 @@ public sealed class RevivePopup : RunEndPopup
     }
 
     private void ShowCoins() =>
-        txtCoins.Content = "YOU HAVE " + PrefController.TotalCoin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        txtCoins.Content = "YOU HAVE " + GameServices.Run.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public override void OnShowCompleted() => StartRoutine(IE_ShowBtnNoTks(btnNoThanks));
 
@@ -50,7 +50,7 @@ public sealed class RevivePopup : RunEndPopup
 
     public void CheckEnoughCoin()
     {
-        var enough = PrefController.TotalCoin >= ReviveCost;
+        var enough = GameServices.Run.Coins >= ReviveCost;
         btnAds.SetActive(!enough);
         btnRevive.SetActive(enough);
     }
@@ -59,10 +59,10 @@ public sealed class RevivePopup : RunEndPopup
     {
         if (isDone) return;
         // The button only shows at 30 coins or more; a press that slips past that buys nothing.
-        if (PrefController.TotalCoin < ReviveCost) { CheckEnoughCoin(); return; }
+        if (GameServices.Run.Coins < ReviveCost) { CheckEnoughCoin(); return; }
         isDone = true;
         SoundController.Instance?.ClickBtn();
-        PrefController.TotalCoin -= ReviveCost;
+        GameServices.Run.Coins -= ReviveCost;
         Hide(true, () =>
         {
             UtilsMain.isRevive = true;
@@ -78,7 +78,7 @@ public sealed class RevivePopup : RunEndPopup
         if (isDone) return;
         ShowRewarded("+" + AdCoins + " coins", () =>
         {
-            PrefController.TotalCoin += AdCoins;
+            GameServices.Run.Coins += AdCoins;
             CheckEnoughCoin();
         });
     }

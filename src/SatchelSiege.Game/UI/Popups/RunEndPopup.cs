@@ -83,7 +83,7 @@ public abstract class RunEndPopup : ShowHidable
     protected void LeaveToHome()
     {
         isDone = true;
-        PrefController.SetInt(KeyController.LEAVE_GAME, 1);
+        GameServices.Run.LeftThroughPopup = true;
         if (ChangeSceneController.Instance is { } scenes) scenes.LoadScene(SceneNames.Home, true);
         else Engine?.LoadScene(SceneNames.Home);
     }

@@ -18,6 +18,7 @@ public sealed class ShareUIController : Singleton<ShareUIController>
     public KvRate? kvRate;
     /// <summary>A short notice over every screen that goes away by itself ("the store page could not be opened").</summary>
     public Toast? toast;
+    public ConfirmPopup? confirmPopup;
 
     private Platform? platform;
 
@@ -34,6 +35,7 @@ public sealed class ShareUIController : Singleton<ShareUIController>
         panelRating ??= AddChild(PanelRating.Create());
         kvRate ??= AddChild(new KvRate());
         toast ??= AddChild(Toast.Create());
+        confirmPopup ??= AddChild(ConfirmPopup.Create());
         platform = Engine?.Platform;
         if (platform != null)
         {
@@ -74,7 +76,7 @@ public sealed class ShareUIController : Singleton<ShareUIController>
     }
 
     /// <summary>
-    /// Opens the settings popup (the home screen's settings button calls ShowSettings(home: true)): its home form (close button, "SETTING") from the home screen's
+    /// Opens the settings popup (the home screen's settings button calls ShowSettings(home: true)): its home form (close button, "SETTINGS") from the home screen's
     /// settings button, its pause form (continue and leave, "PAUSE") from the game screen.
     /// Nothing happens while it is already up.
     /// </summary>

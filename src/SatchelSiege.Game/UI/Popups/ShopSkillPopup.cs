@@ -107,7 +107,7 @@ public sealed class ShopSkillPopup : ShowHidable, IScriptButtons, IBackClosable
     }
 
     /// <summary>Above 50 coins the reroll shows its price; at 50 or fewer it goes through an ad.</summary>
-    public bool RerollCostsCoins => PrefController.TotalCoin > RerollPrice;
+    public bool RerollCostsCoins => GameServices.Run.Coins > RerollPrice;
 
     public void RefreshReroll()
     {
@@ -132,7 +132,7 @@ public sealed class ShopSkillPopup : ShowHidable, IScriptButtons, IBackClosable
         textInfo.SetActive(false);
         if (RerollCostsCoins)
         {
-            PrefController.TotalCoin -= RerollPrice;
+            GameServices.Run.Coins -= RerollPrice;
             RefreshReroll();
             InitSkills();
         }
@@ -188,6 +188,8 @@ public sealed class ShopSkillPopup : ShowHidable, IScriptButtons, IBackClosable
     {
         var p = new ShopSkillPopup { Position = new Vector2(540, 1180), anim = PopupAnimator() };
         var cream = RunEndPopup.Cream;
+        // Clear over the battle strip, so the hero still shows, yet no button of the screen can be pressed.
+        p.AddChild(new Image("touchGuard") { Size = PopupLook.BackdropSize * 2, Color = new Color(0, 0, 0, 0) });
         // Below the battle strip: the hero stands in the shop while the player chooses.
         p.AddChild(new Image("backdrop", "Sprites/UI/White") { Size = new Vector2(1080, 1480), Position = new Vector2(0, 0), Color = new Color(.08f, .06f, .16f, .82f) });
         p.AddChild(new Text("title", "SKILL SHOP", 80) { Position = new Vector2(0, -520), Size = new Vector2(900, 110), Color = RunEndPopup.Gold });

@@ -28,10 +28,11 @@ public sealed class WinPopup : RunEndPopup
         SoundController.Instance?.PlayOneShot(SoundController.Instance.winPopupClip);
     }
 
-    /// <summary>The chapter just completed is the passed one: the current chapter has moved on by now.</summary>
+    /// <summary>The chapter the run just won (a replay too); without a won run, the last chapter passed.</summary>
     public void SetSlider()
     {
-        var chapter = Math.Clamp(PrefController.GetPassChap(), 1, UtilsMain.maxChap);
+        var won = GameServices.Run.WonChapter;
+        var chapter = Math.Clamp(won > 0 ? won : PrefController.GetPassChap(), 1, UtilsMain.maxChap);
         countWaves = WavesOf(chapter);
         CreateMarkers(frame, framePref, countWaves);
         waveText.Content = WaveText(countWaves, countWaves);
@@ -74,7 +75,7 @@ public sealed class WinPopup : RunEndPopup
         SoundController.Instance?.ClickBtn();
         ShowRewarded("+" + AdRewardCoins + " coins", () =>
         {
-            PrefController.TotalCoin += AdRewardCoins;
+            GameServices.Run.Coins += AdRewardCoins;
             LeaveToHome();
         });
     }
@@ -86,7 +87,7 @@ public sealed class WinPopup : RunEndPopup
         SoundController.Instance?.ClickBtn();
         ShowInterstitial(() =>
         {
-            PrefController.TotalCoin += RewardCoins;
+            GameServices.Run.Coins += RewardCoins;
             LeaveToHome();
         });
     }

@@ -26,6 +26,10 @@ public sealed class LoadingController : Singleton<LoadingController>, IDumpSourc
     public Text percent = null!;
     public Node fx = null!;
     public Node sliderObj = null!;
+    /// <summary>The line under the bar: what the bar is doing, or why it stands still.</summary>
+    public Text? hint;
+
+    public const string LoadingText = "LOADING...", WaitingText = "Waiting for the network\u2026";
 
     public float timeToLoad = LoadSeconds;
     public bool isLoadDone;
@@ -36,7 +40,7 @@ public sealed class LoadingController : Singleton<LoadingController>, IDumpSourc
     public LoadingController() : base("LoadingController") { }
 
     /// <summary>Where the first real scene goes: home once the guided run is over, else the game and its tutorial.</summary>
-    public static string NextScene => PrefController.GetBool(KeyController.COMPLETED_TUT) ? SceneNames.Home : SceneNames.Game;
+    public static string NextScene => !GameServices.Run.InTutorial ? SceneNames.Home : SceneNames.Game;
 
     protected override void Start()
     {
@@ -54,8 +58,10 @@ public sealed class LoadingController : Singleton<LoadingController>, IDumpSourc
         if (!engine.Platform.Reachability.IsReachable)
         {
             isDisconnect = true;
+            if (hint != null) hint.Content = WaitingText;
             return;
         }
+        if (hint != null) hint.Content = LoadingText;
         if (isDisconnect)
         {
             isDisconnect = false;
@@ -110,6 +116,7 @@ public sealed class LoadingController : Singleton<LoadingController>, IDumpSourc
             ["progress"] = Math.Round(slider.Value, 4),
             ["offline"] = isDisconnect,
             ["percent"] = percent.PlainText,
+            ["hint"] = hint?.PlainText,
         };
     }
 }

@@ -6,7 +6,7 @@ using SatchelSiege.Services;
 namespace SatchelSiege.UI;
 
 /// <summary>
-/// The settings popup. In the home form it has a close button and the title "SETTING"; in the
+/// The settings popup. In the home form it has a close button and the title "SETTINGS"; in the
 /// game it is the pause popup, "PAUSE", with continue and leave. Both forms hold the game clock
 /// while they are up, and carry the switches of sound, music and haptics, and the desktop's
 /// "pause when the window loses focus".
@@ -38,7 +38,7 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
         btnClose.SetActive(isInHome);
         btnLeave.SetActive(!isInHome);
         btnContinue.SetActive(!isInHome);
-        title.Content = isInHome ? "SETTING" : "PAUSE";
+        title.Content = isInHome ? "SETTINGS" : "PAUSE";
         (Engine ?? GameServices.Engine)?.Clock.Hold(ClockHold);
     }
 
@@ -118,24 +118,32 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
         Hide(true);
     }
 
-    /// <summary>Leaves the run for the home screen, after an interstitial when one is due.</summary>
+    /// <summary>Asks first: leaving throws the run away. Yes leaves; no goes back to this pause form.</summary>
     public void OnClickLeave()
     {
         if (_isInHome || isClosing || CurrentShowState is ShowState.Hide or ShowState.HideAnimation) return;
-        isClosing = true;
         SoundController.Instance?.ClickBtn();
+        if (ShareUIController.Instance?.confirmPopup is { } confirm) confirm.Ask("LEAVE THE RUN?", "This run will be lost.", Leave);
+        else Leave();
+    }
+
+    /// <summary>Leaves the run for the home screen, after an interstitial when one is due.</summary>
+    public void Leave()
+    {
+        if (_isInHome || isClosing || CurrentShowState is ShowState.Hide or ShowState.HideAnimation) return;
+        isClosing = true;
         MusicController.Instance?.Stop();
         AdsManager.Instance?.HideMRec();
-        void Leave() => Hide(true, () =>
+        void Go() => Hide(true, () =>
         {
             ReleaseClock();
-            PrefController.SetInt(KeyController.LEAVE_GAME, 1);
-            PrefController.CountWaveToShowRate();
+            GameServices.Run.LeftThroughPopup = true;
+            GameServices.Run.CountTowardsRatePrompt();
             if (ChangeSceneController.Instance is { } scenes) scenes.LoadScene(SceneNames.Home, true);
             else (Engine ?? GameServices.Engine)?.LoadScene(SceneNames.Home);
         });
-        if (AdsManager.Instance is { } ads) ads.ShowInterstitial(Leave, "");
-        else Leave();
+        if (AdsManager.Instance is { } ads) ads.ShowInterstitial(Go, "");
+        else Go();
     }
 
     /// <summary>Escape: continue in the game, close at home.</summary>
@@ -152,7 +160,7 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
     {
         var p = new SettingPopup();
         const float Height = 1180;
-        p.title = PopupLook.Frame(p, "SETTING", 860, Height);
+        p.title = PopupLook.Frame(p, "SETTINGS", 860, Height);
         p.btnSound = PopupLook.Toggle(p, "btnSound", "Sprites/UI/IconSound", "SOUND", -330);
         p.btnMusic = PopupLook.Toggle(p, "btnMusic", "Sprites/UI/IconMusic", "MUSIC", -190);
         p.btnVibrations = PopupLook.Toggle(p, "btnVibrations", "Sprites/UI/IconVibrate", "VIBRATION", -50);

@@ -118,7 +118,7 @@ public sealed class InfoSkillPopup : ShowHidable, IBackClosable
 
     private void BuildWeapons()
     {
-        var chapter = PrefController.GetCurrentChap();
+        var chapter = GameServices.Run.Chapter;
         var chap = GameServices.Resources?.LoadJson("Chaps/" + chapter, ContentJson.Default.ChapSO);
         if (chap == null) { Log.Warning($"No chapter asset Chaps/{chapter} for the weapons list."); return; }
         var i = 0;

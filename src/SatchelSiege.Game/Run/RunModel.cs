@@ -1,0 +1,220 @@
+using SatchelSiege.Engine;
+
+namespace SatchelSiege.Run;
+
+/// <summary>
+/// The state of the run being played and the player's progress, owned by the session: plain
+/// values, no nodes. What must outlive the process (chapter, wave, currencies, the reroll and
+/// chest counters, the guided run) is kept in the settings store under its stored key, read
+/// inside its range and written by the members below, which the store writes to its file at the
+/// end of the frame (and on quit). What lasts for a run only (its boost, the chapter it won) is
+/// kept here and cleared when a run begins.
+/// </summary>
+public sealed class RunModel(Prefs prefs)
+{
+    public ChapterProgress Progress { get; } = new(prefs);
+    public RunBoosts Boosts { get; } = new();
+
+    // ---- the run's flags ----
+
+    /// <summary>The game screen goes on with the saved run instead of starting a fresh one.</summary>
+    public bool PlayContinue { get; set; }
+    /// <summary>Whether offers may be picked up now (off while a lesson's hint waits or a battle runs).</summary>
+    public bool CanDragItem { get; set; } = true;
+    /// <summary>An item is held by the pointer.</summary>
+    public bool IsDraggingItem { get; set; }
+    /// <summary>The hero stood up again: the wave being cleared is fought again, not won.</summary>
+    public bool IsRevive { get; set; }
+    /// <summary>Every skill of the run is at its top level: no skill shop comes any more.</summary>
+    public bool IsAllSkillMaxLevel { get; set; }
+    /// <summary>The home carousel's page (chapter index) shown.</summary>
+    public int CurChap { get; set; }
+    /// <summary>The chapter this run won (1-based), 0 until its last wave is won.</summary>
+    public int WonChapter { get; private set; }
+
+    // ---- what the store keeps ----
+
+    /// <summary>The chapter being played (or next played), 1-based.</summary>
+    public int Chapter
+    {
+        get => prefs.GetInt(KeyController.CURRENT_CHAP, 1);
+        set => prefs.SetInt(KeyController.CURRENT_CHAP, value);
+    }
+
+    /// <summary>The wave being played, within its chapter's length.</summary>
+    public int Wave
+    {
+        get => RunRules.WaveWithin(Chapter, prefs.GetInt(KeyController.CURRENT_WAVE, 1));
+        set => prefs.SetInt(KeyController.CURRENT_WAVE, value);
+    }
+
+    /// <summary>The guided first run is not over yet.</summary>
+    public bool InTutorial => prefs.GetInt(KeyController.COMPLETED_TUT, 0) == 0;
+
+    /// <summary>The guided run is over for good: its first defeat, quitting it, or its chapter won.</summary>
+    public void EndTutorial()
+    {
+        if (InTutorial) prefs.SetInt(KeyController.COMPLETED_TUT, 1);
+    }
+
+    /// <summary>The guided run's reroll lesson has been shown (the reroll pressed once).</summary>
+    public bool RerollLessonSeen
+    {
+        get => prefs.GetInt(KeyController.SHOW_TUT_REROLL, 0) != 0;
+        set => prefs.SetInt(KeyController.SHOW_TUT_REROLL, value ? 1 : 0);
+    }
+
+    /// <summary>Coins, kept between runs; never below 0. Every change is announced.</summary>
+    public int Coins
+    {
+        get => prefs.GetInt(KeyController.TOTAL_COIN, 0);
+        set
+        {
+            prefs.SetInt(KeyController.TOTAL_COIN, Math.Max(0, value));
+            ActionController.RaiseCoinChange();
+        }
+    }
+
+    /// <summary>Gems, earned in the run; never below 0. Every change is announced.</summary>
+    public int Gems
+    {
+        get => prefs.GetInt(KeyController.TOTAL_GEM, 0);
+        set
+        {
+            prefs.SetInt(KeyController.TOTAL_GEM, Math.Max(0, value));
+            ActionController.RaiseGemChange();
+        }
+    }
+
+    /// <summary>What the next paid reroll costs in gems.</summary>
+    public int RerollPrice
+    {
+        get => prefs.GetInt(KeyController.PRICE_REROLL, 0);
+        set => prefs.SetInt(KeyController.PRICE_REROLL, value);
+    }
+
+    /// <summary>Rerolls of the run so far.</summary>
+    public int RerollCount => prefs.GetInt(KeyController.COUNT_REROLL, 0);
+
+    /// <summary>Draws of the run's offers (the start's and the chests') since the last special offer.</summary>
+    public int ChestCount => prefs.GetInt(KeyController.COUNT_OPEN_CHEST, 0);
+
+    /// <summary>The battle speed chosen, kept between runs.</summary>
+    public float Speed
+    {
+        get => prefs.GetFloat(KeyController.SPEED, 1f);
+        set => prefs.SetFloat(KeyController.SPEED, value);
+    }
+
+    /// <summary>The run was ended through a popup (not interrupted), so it is not offered again.</summary>
+    public bool LeftThroughPopup
+    {
+        get => prefs.GetInt(KeyController.LEAVE_GAME, 0) != 0;
+        set => prefs.SetInt(KeyController.LEAVE_GAME, value ? 1 : 0);
+    }
+
+    // ---- the run's rules ----
+
+    /// <summary>The game screen opened on a run, fresh or continued: nothing of an earlier run lasts into it.</summary>
+    public void BeginRun()
+    {
+        Boosts.Clear();
+        WonChapter = 0;
+        IsRevive = false;
+        IsAllSkillMaxLevel = false;
+    }
+
+    /// <summary>A fresh run: wave 1, no gems, the first reroll free, the counters of special offers from 0.</summary>
+    public void StartFresh()
+    {
+        Wave = 1;
+        Gems = 0;
+        RerollPrice = 0;
+        prefs.SetInt(KeyController.COUNT_REROLL, 0);
+        prefs.SetInt(KeyController.COUNT_OPEN_CHEST, 0);
+    }
+
+    /// <summary>The start's draw counts among the draws towards the special offer.</summary>
+    public void CountStartDraw() => prefs.SetInt(KeyController.COUNT_OPEN_CHEST, ChestCount + 1);
+
+    /// <summary>A chest is opened: whether its draw is the special one (every third draw), counting it.</summary>
+    public bool OpenChest()
+    {
+        var special = RunRules.IsEveryThird(ChestCount + 1);
+        prefs.SetInt(KeyController.COUNT_OPEN_CHEST, special ? 0 : ChestCount + 1);
+        return special;
+    }
+
+    /// <summary>A reroll is pressed: whether it brings the special offer (every third, after the guided run), counting it.</summary>
+    public bool TakeReroll()
+    {
+        var n = RerollCount + 1;
+        prefs.SetInt(KeyController.COUNT_REROLL, n);
+        return RunRules.IsEveryThird(n) && !InTutorial;
+    }
+
+    /// <summary>Pays a reroll with gems when there are enough: the price goes up by 5.</summary>
+    public bool PayReroll()
+    {
+        if (Gems < RerollPrice) return false;
+        Gems -= RerollPrice;
+        RerollPrice += RerollStep;
+        return true;
+    }
+
+    /// <summary>Gems a paid reroll adds to the next one's price.</summary>
+    public const int RerollStep = 5;
+
+    /// <summary>A won wave leads to the skill shop: after the guided run, when the next wave is a third one.</summary>
+    public bool SkillShopDue => !InTutorial && RunRules.IsEveryThird(Wave);
+
+    /// <summary>Quitting, losing, finishing a chapter and leaving a run count towards the repeat rating prompt.</summary>
+    public void CountTowardsRatePrompt()
+    {
+        if (RatePromptOpen) prefs.SetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE, prefs.GetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE) + 1);
+    }
+
+    /// <summary>
+    /// A wave is won and the next begins: whether the rating prompt comes now. The first comes from
+    /// wave 4 on; after it, once the counter (won waves, and the runs' ends) reaches three, then it counts again.
+    /// </summary>
+    public bool RatePromptDueAfterWave()
+    {
+        if (prefs.GetInt(KeyController.IS_SHOWED_RATE) == 0) return Wave >= 4;
+        if (prefs.GetInt(KeyController.IS_SHOWED_RATE) != 1 || !RatePromptOpen) return false;
+        var count = prefs.GetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE) + 1;
+        var due = RunRules.RatePromptDue(count);
+        prefs.SetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE, due ? 0 : count);
+        return due;
+    }
+
+    // Not rated yet, and "later" pressed at most once.
+    private bool RatePromptOpen => prefs.GetInt(KeyController.ISRATED) == 0 && prefs.GetInt(KeyController.COUNT_CLICK_LATER_RATE) <= 1;
+
+    /// <summary>A wave that is not the chapter's last was won: it counts for the chapter and the next one begins.</summary>
+    public void WinWave(int wave)
+    {
+        Progress.WaveWon(Chapter, wave);
+        Wave = wave + 1;
+    }
+
+    /// <summary>The chapter's last wave was won; winning it in the guided run ends the guided run.</summary>
+    public void WinChapter(int chapter)
+    {
+        Progress.ChapterWon(chapter);
+        WonChapter = chapter;
+        EndTutorial();
+    }
+
+    /// <summary>The window closes during a run: the guided run ends and the run is kept to be offered again.</summary>
+    public void QuitDuringRun()
+    {
+        if (InTutorial)
+        {
+            EndTutorial();
+            Wave = 1;
+        }
+        CountTowardsRatePrompt();
+        LeftThroughPopup = false;
+    }
+}

@@ -1,0 +1,211 @@
+using SatchelSiege.Gameplay;
+using SatchelSiege.Tests.Gameplay;
+using SatchelSiege.UI;
+using Xunit;
+using static SatchelSiege.Tests.RunLoop.RunLoopFixture;
+
+namespace SatchelSiege.Tests.RunLoop;
+
+/// <summary>
+/// What the game screen does around a battle: the battle button and the sale of the row, the
+/// chest after a won wave and its special offer, the skill offers drawn for the shop, and the
+/// revive that sends the player back to the bag.
+/// </summary>
+public class BetweenWavesTests
+{
+    private static Dictionary<string, int> Prefs(int wave, int coins = 0) => new()
+    {
+        [KeyController.CURRENT_CHAP] = 1, [KeyController.CURRENT_WAVE] = wave, [KeyController.TOTAL_COIN] = coins,
+        // The rating prompt answered for good: it would hold the clock at the end of wave 3.
+        [KeyController.IS_SHOWED_RATE] = 1, [KeyController.ISRATED] = 1,
+    };
+
+    private static GameDriver Open(int wave, string content, int coins = 0)
+    {
+        var d = GameDriver.Open(Prefs(wave, coins), contentRoot: content);
+        PrefController.SetCurrentWave(wave);
+        return d;
+    }
+
+    /// <summary>The wave's only enemy killed at once: the walk follows.</summary>
+    private static void WinAtOnce(GameDriver d)
+    {
+        StartBattle(d);
+        var e = FirstEnemy(d);
+        e.BeAttack(e.curentHp);
+        Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Walk, 10));
+    }
+
+    [Theory]
+    // offers left in the row → gems they sell for, game seconds from the press to the fight
+    [InlineData(3, 15, GameplayController.SellWaitSeconds + GameplayController.SlideDownSeconds)]
+    [InlineData(0, 0, GameplayController.SlideDownSeconds)]   // an empty row waits one frame, not for gems
+    public void The_battle_button_sells_the_offers_left_in_the_row_before_the_fight(int left, int gems, float seconds)
+    {
+        var content = Overlay((1, 1, Stage(2, Entry(hp: 10_000))));
+        try
+        {
+            using var d = Open(1, content);
+            d.StartRun();
+            Assert.Equal(3, d.Offers.Count);
+            if (left == 0) d.SetOffers();
+            var before = PrefController.TotalGem;
+            var offers = d.Offers;
+
+            d.Click("btnBattle");
+            var pressed = d.Engine.Clock.Time - 2 / 60.0;
+            Assert.False(d.Game.btnBattle.ActiveSelf);
+            Assert.False(d.Game.btnReroll.ActiveSelf);
+            Assert.True(d.Host.Until(() => d.Game.isBattling, 5));
+            Assert.InRange(d.Engine.Clock.Time - pressed, seconds - 0.02, seconds + 0.06);
+            Assert.True(d.Host.Until(() => PrefController.TotalGem == before + gems, 3), $"the row paid {PrefController.TotalGem - before} gems");
+            Assert.All(offers, o => Assert.False(o.ActiveInHierarchy));
+            d.Seconds(2);
+            Assert.Equal(before + gems, PrefController.TotalGem);
+        }
+        finally { Delete(content); }
+    }
+
+    [Fact]
+    public void With_nothing_in_the_bag_the_battle_button_cannot_be_used_until_an_item_is_placed()
+    {
+        var content = Overlay((1, 1, Stage(2, Entry(hp: 10_000))));
+        try
+        {
+            using var d = Open(1, content);
+            d.StartRun();
+            var axe = d.Game.itemsUsing.Single();
+            d.Game.UnEquip(axe);
+            axe.Destroy();
+            d.Seconds(0.2f);
+            Assert.True(d.Game.btnBattle.ActiveInHierarchy);
+            Assert.False(d.Game.btnBattle.Interactable);
+            d.Game.OnClickContinue();
+            d.Seconds(3);
+            Assert.Equal(Phases.Preparation, d.Game.Phase);
+            Assert.Equal(3, d.Offers.Count);
+
+            d.SetOffers((TypeItem.Dart, 0));
+            d.Drag("shop:0", [BagTests.FreeCells(d).First()]);
+            Assert.Single(d.Game.itemsUsing);
+            d.Seconds(0.2f);
+            Assert.True(d.Game.btnBattle.Interactable);
+            StartBattle(d);
+        }
+        finally { Delete(content); }
+    }
+
+    [Theory]
+    // chests opened since the last special draw (stored) → the special offer drawn, the count stored after
+    [InlineData(0, false, 1)]
+    [InlineData(1, false, 2)]
+    [InlineData(2, true, 0)]
+    [InlineData(3, false, 4)]
+    public void Every_third_chest_draws_the_special_offer_and_each_chest_pays_its_gems(int opened, bool special, int after)
+    {
+        var content = Overlay((1, 1, Stage(2, Entry(hp: 50))));
+        try
+        {
+            using var d = Open(1, content);
+            WinAtOnce(d);
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Chest, 10));
+            Assert.True(d.Game.btnOpenChest.ActiveInHierarchy);
+            PrefController.SetInt(KeyController.COUNT_OPEN_CHEST, opened);
+            var gems = PrefController.TotalGem;
+
+            d.Click("btnOpenChest");
+            Assert.Equal(Phases.Preparation, d.Game.Phase);
+            Assert.False(d.Game.btnOpenChest.ActiveSelf);
+            Assert.True(d.Game.btnBattle.ActiveInHierarchy && d.Game.btnReroll.ActiveInHierarchy);
+            Assert.Equal(3, d.Offers.Count);
+            Assert.Equal(special ? 1 : 0, d.Offers.Count(o => !o.isUnlock));
+            Assert.Equal(after, PrefController.GetInt(KeyController.COUNT_OPEN_CHEST));
+            Assert.True(d.Host.Until(() => PrefController.TotalGem == gems + GameplayController.ChestGems, 5));
+            // The chest opens once.
+            d.Game.OnClickChest();
+            d.Seconds(3);
+            Assert.Equal(gems + GameplayController.ChestGems, PrefController.TotalGem);
+            Assert.Equal(after, PrefController.GetInt(KeyController.COUNT_OPEN_CHEST));
+        }
+        finally { Delete(content); }
+    }
+
+    [Theory]
+    // wave won (the next one is stored) → the shop's three skills drawn
+    [InlineData(2, true)]     // wave 3 comes: the shop
+    [InlineData(5, true)]
+    [InlineData(1, false)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    public void The_skill_offers_are_drawn_only_after_the_waves_that_lead_to_the_skill_shop(int wave, bool drawn)
+    {
+        var content = Overlay((1, wave, Stage(2, Entry(hp: 50))));
+        try
+        {
+            using var d = Open(wave, content);
+            var skills = d.Game.skillBonusController;
+            skills.skillsRandom.Clear();
+            WinAtOnce(d);
+            Assert.Equal(drawn ? 3 : 0, skills.skillsRandom.Count);
+            Assert.Equal(skills.skillsRandom.Count, skills.skillsRandom.Distinct().Count());
+            Assert.True(d.Host.Until(() => d.Game.Phase is Phases.SkillShop or Phases.Chest, 10));
+            Assert.Equal(drawn ? Phases.SkillShop : Phases.Chest, d.Game.Phase);
+            if (!drawn) return;
+            // The shop shows the skills drawn.
+            d.Seconds(ShopSkillPopup.SlideSeconds + 0.3f);
+            var shop = (ShopSkillPopup)PopupsGameController.Instance!.shopSkillPopup!;
+            Assert.Equal(skills.skillsRandom, shop.Cards.Select(c => c._skill));
+        }
+        finally { Delete(content); }
+    }
+
+    [Fact]
+    public void A_revive_clears_the_shots_in_the_air_and_the_shield_redraws_the_row_and_opens_the_bag_again()
+    {
+        // Wave 4: two of the locked cells already offer their unlock.
+        var content = Overlay((1, 4, Stage(30, Entry(TypeEnemy.FA, hp: 10_000, atk: 10, speed: 8, cooldown: 1f))));
+        try
+        {
+            using var d = Open(4, content, coins: 100);
+            d.StartRun();
+            var sold = d.Offers;
+            StartBattle(d);
+            var hero = d.Game.playerController!;
+            var shots = d.Game.bulletsEnemiesContainer!;
+            Assert.True(d.Host.Until(() => shots.Children.OfType<BulletEnemy>().Any(b => b.ActiveSelf), 20), "nothing was thrown");
+            Assert.False(UtilsMain.canDragItem);
+
+            // Struck down while a shot is in the air; a glove caught after the fall left a shield.
+            hero.BeAttack(hero.curHp);
+            Assert.True(hero.IsDie());
+            hero.InCreaseVirtualHp(20);
+            Assert.Equal(Phases.Lost, d.Game.Phase);
+            UtilsMain.isRevive = true;
+            d.Game.Revive();
+
+            Assert.False(hero.IsDie());
+            Assert.Equal(hero.curMaxHp, hero.curHp);
+            Assert.DoesNotContain(shots.Children.OfType<BulletEnemy>(), b => b.ActiveSelf);
+            Assert.Equal(0, hero.curVirtualHp);
+            Assert.False(hero.virtualHp!.ActiveSelf);
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Preparation, 10));
+            Assert.Equal(hero.curMaxHp, hero.curHp);
+            Assert.Equal(4, PrefController.GetCurrentWave());
+            Assert.False(d.Game.isBattling);
+
+            // A new row, the buttons back, locked cells offering their unlock again, and the bag open to drags.
+            Assert.Equal(3, d.Offers.Count);
+            Assert.DoesNotContain(d.Offers, sold.Contains);
+            Assert.True(d.Game.btnBattle.ActiveInHierarchy && d.Game.btnReroll.ActiveInHierarchy);
+            var locked = d.Game.bagController!.grids.Where(g => !g.isUnlock && g.showInWave <= 4).ToList();
+            Assert.NotEmpty(locked);
+            Assert.All(locked, g => Assert.True(g.btnGrid.Interactable));
+            Assert.True(UtilsMain.canDragItem);
+            var equipped = d.Game.itemsUsing.Count;
+            d.SetOffers((TypeItem.Dart, 0));
+            d.Drag("shop:0", [BagTests.FreeCells(d).First()]);
+            Assert.Equal(equipped + 1, d.Game.itemsUsing.Count);
+        }
+        finally { Delete(content); }
+    }
+}

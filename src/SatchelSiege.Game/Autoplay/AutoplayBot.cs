@@ -193,7 +193,8 @@ public sealed class AutoplayBot : IFrameDriver
         var last = SpawnerEnemyController.WavesOfChapter(GameServices.Run.Chapter);
         if (wave < 1 || wave > last) Problem($"current_wave {wave} is outside 1..{last}");
         if (BagPlanner.CheckEquipped(game) is { } off) Problem(off);
-        if (PlayerController.Instance is { } hero && (hero.curHp > hero.curMaxHp || hero.curHp < 0 && !hero.isDie))
+        // A raise of the maximum health gives its whole amount each time, so health may pass the maximum while a raise is in force.
+        if (PlayerController.Instance is { } hero && (hero.curHp > hero.curMaxHp && hero.curMaxHp == hero.maxHp || hero.curHp < 0 && !hero.isDie))
             Problem($"hero health {hero.curHp} of {hero.curMaxHp}");
     }
 

@@ -14,8 +14,7 @@ public sealed record WaveRecord(int Wave, double Seconds, bool Lost, int HpLeft,
 public sealed record RunRecord(int Index, int Seed, bool Won, IReadOnlyList<WaveRecord> Waves, IReadOnlyList<string> Problems,
     double GameSeconds, long Frames, int Equipped = 0, IReadOnlyDictionary<string, long>? Damage = null)
 {
-    public IReadOnlyDictionary<string, long> DamageByKind => Damage ?? EmptyDamage;
-    private static readonly Dictionary<string, long> EmptyDamage = new();
+    public IReadOnlyDictionary<string, long> DamageByKind => Damage ?? System.Collections.ObjectModel.ReadOnlyDictionary<string, long>.Empty;
 
     public JsonObject ToJson() => new()
     {

@@ -20,7 +20,7 @@ public static class GameContentNeeds
         }
 
         // A cell shows its picture, the lock and, for each colour, its mark.
-        var cell = Grid.Create(0, new BagSO(), new BagCellSO());
+        var cell = Grid.Create(0, new BagSO(), new BagModel<ItemController>([new BagCell(new CellPos(0, 0))]));
         foreach (var image in Images(cell)) Need(image.Sprite, ".png", $"the bag cell's '{image.Name}'");
         foreach (var colour in Enum.GetValues<TypeColor>())
         {

@@ -12,17 +12,17 @@ public static class BagPlanner
     /// <summary>An offer of the shop row, with its holder's index.</summary>
     public readonly record struct Offer(int Slot, ItemController Item);
 
-    /// <summary>The offers of the row, left to right (a holder whose offer is gone is skipped).</summary>
+    /// <summary>The offers of the row that a player sees, left to right (sold ones are gone from sight).</summary>
     public static List<Offer> Offers(GameplayController game)
     {
+        var holders = game.optionsController.Holders.ToList();
         var list = new List<Offer>();
-        var slot = 0;
-        foreach (var holder in game.optionsController.Holders)
+        foreach (var item in game.Bag.Offers)
         {
-            if (holder.ChildCount > 0 && holder.GetChild(0) is ItemController { IsAlive: true } item && item.ActiveInHierarchy && item.imgItem.Scale.X > 0)
-                list.Add(new Offer(slot, item));
-            slot++;
+            var slot = item.Parent is { } holder ? holders.IndexOf(holder) : -1;
+            if (slot >= 0 && item.IsAlive && item.ActiveInHierarchy && item.imgItem.Scale.X > 0) list.Add(new Offer(slot, item));
         }
+        list.Sort((a, b) => a.Slot.CompareTo(b.Slot));
         return list;
     }
 
@@ -38,11 +38,7 @@ public static class BagPlanner
     }
 
     /// <summary>Two items that make one of the next level when one is dropped on the other.</summary>
-    public static bool CanMerge(ItemController a, ItemController b) =>
-        !ReferenceEquals(a, b)
-        && a.item.itemProperty.typeItem == b.item.itemProperty.typeItem
-        && a.item.itemProperty.level == b.item.itemProperty.level
-        && a.item.itemProperty.level < 2;
+    public static bool CanMerge(ItemController a, ItemController b) => BagRules.CanMerge(a, b);
 
     /// <summary>
     /// Every set of free, unlocked cells the item's shape covers exactly, in the order of the cell
@@ -50,40 +46,8 @@ public static class BagPlanner
     /// </summary>
     public static List<Grid[]> Placements(GameplayController game, ItemController item)
     {
-        var result = new List<Grid[]>();
-        if (game.bagController is not { } board) return result;
-        var grids = board.grids;
-        var shape = item.template.shape;
-        if (shape.Length == 0) return result;
-        var pitch = ItemController.PictureCell * ItemFactory.ItemScale;
-        var first = item.ShapeCellCentre(0);
-        foreach (var anchor in grids)
-        {
-            if (!Free(anchor)) continue;
-            var cells = new Grid[shape.Length];
-            var ok = true;
-            for (var i = 0; i < shape.Length && ok; i++)
-            {
-                var at = anchor.Position + (item.ShapeCellCentre(i) - first) * ItemFactory.ItemScale;
-                var found = Nearest(grids, at, pitch / 2);
-                if (found == null || !Free(found) || Array.IndexOf(cells, found) >= 0) ok = false;
-                else cells[i] = found;
-            }
-            if (ok) result.Add(cells);
-        }
-        return result;
-    }
-
-    private static bool Free(Grid g) => g.isUnlock && g.Item == null;
-
-    private static Grid? Nearest(Grid[] grids, Vector2 at, float within)
-    {
-        foreach (var g in grids)
-        {
-            var d = g.Position - at;
-            if (MathF.Abs(d.X) < within && MathF.Abs(d.Y) < within) return g;
-        }
-        return null;
+        if (game.bagController is not { } board) return new();
+        return board.bag.Placements(item).Select(set => set.Select(i => board.grids[i]).ToArray()).ToList();
     }
 
     /// <summary>Where the item's centre must land (canvas point) so that its shape covers these cells.</summary>
@@ -97,11 +61,12 @@ public static class BagPlanner
     public static IEnumerable<Grid> UnlockableCells(GameplayController game)
     {
         if (game.bagController is not { } board) yield break;
+        // The bag says which cells are locked; the button says whether it is offered and answers now (not in a battle).
         foreach (var g in board.grids)
-            if (!g.isUnlock && g.btnGrid.ActiveInHierarchy && g.btnGrid.Interactable) yield return g;
+            if (!board.bag.IsUnlocked(g.index) && g.btnGrid.ActiveInHierarchy && g.btnGrid.Interactable) yield return g;
     }
 
-    /// <summary>Every equipped item lies on as many cells as it needs, each of which names it back.</summary>
+    /// <summary>Every equipped item lies on the cells its shape needs, laid out as the shape, each of which names it back.</summary>
     public static string? CheckEquipped(GameplayController game)
     {
         foreach (var item in game.itemsUsing)
@@ -113,6 +78,7 @@ public static class BagPlanner
                 if (!ReferenceEquals(g.Item, item)) return $"equipped {p.typeItem} {p.id} has a cell that holds {(g.Item == null ? "nothing" : g.Item.item.itemProperty.typeItem.ToString())}";
                 if (!g.isUnlock) return $"equipped {p.typeItem} {p.id} lies on a locked cell";
             }
+            if (!item.FitsCells(item.grids)) return $"equipped {p.typeItem} {p.id} lies on cells not laid out as its shape";
         }
         if (game.bagController is { } board)
             foreach (var g in board.grids)

@@ -5,6 +5,9 @@ namespace SatchelSiege;
 /// <summary>The model of one item on screen: its record, its pictures by level and its stat asset.</summary>
 public sealed class Item
 {
+    /// <summary>The top level of every item (the third), the run's level cap: nothing merges or is raised past it.</summary>
+    public const int MaxItemLevel = Run.RunRules.LevelCap;
+
     private const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
 
     public ItemProperty itemProperty = new();

@@ -6,17 +6,19 @@ namespace SatchelSiege.Gameplay;
 public sealed partial class GameplayController
 {
     public readonly List<ItemController> itemsUsing = new();
-    public BagController? bagController;
-    public Node equipmentContainer = null!;
+    public BagController? bagController { get; private set; }
+    public Node equipmentContainer { get; private set; } = null!;
     public readonly List<ItemController> itemsCanReplace = new();
+    /// <summary>The bag without its pictures: cells, locks, what lies where, and the offers of the shop row.</summary>
+    public BagModel<ItemController> Bag { get; } = new();
     /// <summary>Where the bag is placed on the screen.</summary>
-    public Node bagHolder = null!;
-    public Canvas? bagRoot;
-    public Animator? bagAnim;
+    public Node bagHolder { get; internal set; } = null!;
+    public Canvas? bagRoot { get; private set; }
+    public Animator? bagAnim { get; private set; }
 
     public void LoadBag()
     {
-        bagRoot = BagFactory.Create(RunState.Chapter);
+        bagRoot = BagFactory.Create(RunState.Chapter, Bag);
         if (bagRoot == null) return;
         bagHolder.AddChild(bagRoot);
         equipmentContainer = bagRoot.GetChild(1);

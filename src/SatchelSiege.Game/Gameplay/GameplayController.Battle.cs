@@ -12,18 +12,24 @@ public sealed partial class GameplayController
 {
     public const float SellWaitSeconds = 1.5f, SlideDownSeconds = 1f;
 
-    public Node? bulletsContainer, enemiesContainer, bulletsEnemiesContainer;
-    public PlayerController? playerController;
-    public SpawnerEnemyController? spawnerEnemyController;
-    public Node[] posTargetForEnemy = [];
-    public bool isWinStage;
-    public bool isStartPlay, isBattling;
-    public LoopBackground? map1, map2, map3;
-    public Node? shotGun, pistol;
+    public Node? bulletsContainer { get; internal set; }
+    public Node? enemiesContainer { get; internal set; }
+    public Node? bulletsEnemiesContainer { get; internal set; }
+    public PlayerController? playerController { get; internal set; }
+    public SpawnerEnemyController? spawnerEnemyController { get; internal set; }
+    public Node[] posTargetForEnemy { get; internal set; } = [];
+    public bool isWinStage => RunState.WaveWon;
+    public bool isStartPlay => RunState.Fighting;
+    public bool isBattling => RunState.Fighting;
+    public LoopBackground? map1 { get; internal set; }
+    public LoopBackground? map2 { get; internal set; }
+    public LoopBackground? map3 { get; internal set; }
+    public Node? shotGun { get; internal set; }
+    public Node? pistol { get; internal set; }
     /// <summary>Where every player projectile starts.</summary>
-    public Node? posSpawnerBullet;
+    public Node? posSpawnerBullet { get; internal set; }
     /// <summary>The fighting half of the battle: the wave's spawner and the equipped items' routines.</summary>
-    public BattleLoop? battleLoop;
+    public BattleLoop? battleLoop { get; internal set; }
 
     private float canBattleTimer;
 
@@ -31,7 +37,7 @@ public sealed partial class GameplayController
 
     bool IBattleHost.IsStartPlay => isStartPlay;
     bool IBattleHost.IsBattling => isBattling;
-    bool IBattleHost.IsWinStage { get => isWinStage; set => isWinStage = value; }
+    bool IBattleHost.IsWinStage { get => isWinStage; set => RunState.WaveWon = value; }
     Node? IBattleHost.EnemiesContainer => enemiesContainer;
     Node? IBattleHost.BulletsEnemiesContainer => bulletsEnemiesContainer;
     IReadOnlyList<Node> IBattleHost.PosTargetForEnemy => posTargetForEnemy;
@@ -92,9 +98,8 @@ public sealed partial class GameplayController
         bagAnim?.Play("Down");
         yield return Wait.Seconds(SlideDownSeconds);
 
-        isWinStage = false;
-        isStartPlay = true;
-        isBattling = true;
+        RunState.WaveWon = false;
+        RunState.Fighting = true;
         ActionController.RaiseBattle();
         if (Engine != null) Engine.Clock.TimeScale = timeScale;
         // SKIP wins a wave at once: a developer's control, never a player's.
@@ -113,9 +118,8 @@ public sealed partial class GameplayController
     /// <summary>The end of a battle, won or lost: the clock back to 1, nothing fights any more.</summary>
     private void EndBattle()
     {
-        isBattling = false;
+        RunState.Fighting = false;
         if (Engine != null) Engine.Clock.TimeScale = 1f;
-        isStartPlay = false;
         btnSkip.SetActive(false);
     }
 }

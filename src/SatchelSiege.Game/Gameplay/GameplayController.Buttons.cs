@@ -6,9 +6,19 @@ namespace SatchelSiege.Gameplay;
 // The screen's buttons and the speed setting they choose.
 public sealed partial class GameplayController
 {
-    public Button btnStart = null!, btnBattle = null!, btnReroll = null!, btnOpenChest = null!, btnPause = null!, btnSkip = null!, btnSpeed = null!, btnInfoSkill = null!;
-    public string x1 = "Sprites/UI/SpeedX1", x2 = "Sprites/UI/SpeedX13", x3 = "Sprites/UI/SpeedX16", x4 = "Sprites/UI/SpeedX2";
-    public float timeScale = 1f;
+    public Button btnStart { get; internal set; } = null!;
+    public Button btnBattle { get; internal set; } = null!;
+    public Button btnReroll { get; internal set; } = null!;
+    public Button btnOpenChest { get; internal set; } = null!;
+    public Button btnPause { get; internal set; } = null!;
+    public Button btnSkip { get; internal set; } = null!;
+    public Button btnSpeed { get; internal set; } = null!;
+    public Button btnInfoSkill { get; internal set; } = null!;
+    public string x1 { get; } = "Sprites/UI/SpeedX1";
+    public string x2 { get; } = "Sprites/UI/SpeedX13";
+    public string x3 { get; } = "Sprites/UI/SpeedX16";
+    public string x4 { get; } = "Sprites/UI/SpeedX2";
+    public float timeScale => RunState.Speed;
 
     private void AddButtonListeners()
     {
@@ -67,7 +77,6 @@ public sealed partial class GameplayController
 
     private void SetSpeed(float value, bool applyNow = true)
     {
-        timeScale = value;
         RunState.Speed = value;
         // The chosen scale, not the holds: a pause in force stays in force.
         if (applyNow && isBattling && Engine != null) Engine.Clock.TimeScale = timeScale;

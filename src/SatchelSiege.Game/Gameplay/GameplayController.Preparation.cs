@@ -6,8 +6,8 @@ namespace SatchelSiege.Gameplay;
 // Ready and preparation: the first offers of a run and the rerolls of the shop row.
 public sealed partial class GameplayController
 {
-    public OptionsController optionsController = null!;
-    public bool rerollIsFree;
+    public OptionsController optionsController { get; internal set; } = null!;
+    public bool rerollIsFree { get => RunState.NextRerollFree; private set => RunState.NextRerollFree = value; }
 
     public void OnClickStart()
     {

@@ -8,8 +8,13 @@ namespace SatchelSiege.Gameplay;
 // what the screen hides until it is over.
 public sealed partial class GameplayController
 {
-    public HandTut? handTut;
-    public Node? shadowTut, shadowTutReroll, textTut, handTutBattle, handTutReroll, handTutChest;
+    public HandTut? handTut { get; internal set; }
+    public Node? shadowTut { get; internal set; }
+    public Node? shadowTutReroll { get; internal set; }
+    public Node? textTut { get; internal set; }
+    public Node? handTutBattle { get; internal set; }
+    public Node? handTutReroll { get; internal set; }
+    public Node? handTutChest { get; internal set; }
 
     public const string DragText = "DRAG AND DROP ITEMS INTO THE BAG";
     public const string MergeText = "MERGE 2 SAME ITEMS TO LEVEL THEM UP";

@@ -12,13 +12,14 @@ namespace SatchelSiege.Gameplay;
 /// </summary>
 public sealed partial class GameplayController : Singleton<GameplayController>, IBattleHost, IRunEnd
 {
-    public Canvas canvas = null!;
-    public GameplayUIController gameplayUIController = null!;
-    public Node totalGem = null!;
-    public SkillBonusController skillBonusController = null!;
-    public DiamondGeneration diamondGenChest = null!;
-    public Node? shadowBottom, properties;
-    public Animator? canvasAnim;
+    public Canvas canvas { get; internal set; } = null!;
+    public GameplayUIController gameplayUIController { get; internal set; } = null!;
+    public Node totalGem { get; internal set; } = null!;
+    public SkillBonusController skillBonusController { get; internal set; } = null!;
+    public DiamondGeneration diamondGenChest { get; internal set; } = null!;
+    public Node? shadowBottom { get; internal set; }
+    public Node? properties { get; internal set; }
+    public Animator? canvasAnim { get; internal set; }
 
     public GameplayController() : base("GameplayController") { }
 
@@ -29,14 +30,15 @@ public sealed partial class GameplayController : Singleton<GameplayController>, 
     /// The phase of the run as a player would name it: one of <see cref="Phases"/>. Scripts and
     /// the autoplay bot wait on these names, so they never change.
     /// </summary>
-    public string Phase { get; private set; } = Phases.Ready;
+    public string Phase => RunState.Phase;
 
     /// <summary>Sets the phase; the names are fixed, so only those of <see cref="Phases"/> are taken.</summary>
-    private void EnterPhase(string phase) => Phase = phase;
+    private static void EnterPhase(string phase) => RunState.Phase = phase;
 
     protected override void Awake()
     {
         base.Awake();
+        RunState.OpenScreen();
         AddButtonListeners();
         LoadBag();
         btnStart.SetActive(true);
@@ -59,18 +61,8 @@ public sealed partial class GameplayController : Singleton<GameplayController>, 
         if (InTutorial) StartTutorial();
         // A guided first run that has drawn its fixed offers (start button gone) is already preparing.
         EnterPhase(btnStart.ActiveSelf ? Phases.Ready : Phases.Preparation);
-        timeScale = RunState.Speed;
         SetUIForBtnSpeed();
         HandleCompletedTut();
         VfxController.Instance?.WarmUp();
     }
-}
-
-/// <summary>The phases of a run, by the names scripts and the autoplay bot use.</summary>
-public static class Phases
-{
-    public const string Boost = "boost", Ready = "ready", Preparation = "preparation", Battle = "battle", Walk = "walk",
-        SkillShop = "skillshop", Chest = "chest", Lost = "lost", ChapterWon = "chapterwon";
-
-    public static readonly string[] All = [Boost, Ready, Preparation, Battle, Walk, SkillShop, Chest, Lost, ChapterWon];
 }

@@ -32,6 +32,26 @@ public sealed class RunModel(Prefs prefs)
     /// <summary>The chapter this run won (1-based), 0 until its last wave is won.</summary>
     public int WonChapter { get; private set; }
 
+    // ---- the game screen's run ----
+
+    /// <summary>The phase of the run on the game screen, by the names of <see cref="Gameplay.Phases"/>.</summary>
+    public string Phase { get; set; } = Gameplay.Phases.Ready;
+    /// <summary>A wave is being fought: the enemies walk, the items fire, the clock runs at the battle speed.</summary>
+    public bool Fighting { get; set; }
+    /// <summary>The wave fought last was cleared (won, or cleared by a revive): the hero takes no more hits from it.</summary>
+    public bool WaveWon { get; set; }
+    /// <summary>The next reroll costs nothing (the luck skill's draw).</summary>
+    public bool NextRerollFree { get; set; }
+
+    /// <summary>The game screen opens: no battle is on, the run is ready to start.</summary>
+    public void OpenScreen()
+    {
+        Phase = Gameplay.Phases.Ready;
+        Fighting = false;
+        WaveWon = false;
+        NextRerollFree = false;
+    }
+
     // ---- what the store keeps ----
 
     /// <summary>The chapter being played (or next played), 1-based.</summary>

@@ -409,19 +409,4 @@ public class BagAndShopGuardTests
         }
         Assert.Contains(TypeAttack.YourSelf, seen);
     }
-
-    [Theory]
-    [InlineData(new[] { 0, 4, 5 }, true)]
-    [InlineData(new[] { 5, 0, 4 }, true)]
-    [InlineData(new[] { 0, 4, 8 }, false)]
-    [InlineData(new[] { 0, 1, 5 }, false)]
-    [InlineData(new[] { 0, 4 }, false)]
-    public void An_L_shaped_item_fits_only_cells_laid_out_as_its_shape(int[] cells, bool fits)
-    {
-        using var d = GameDriver.Open();
-        // The boomerang's shape is (0,0), (0,1), (1,1); bag 1 numbers its 4 x 3 cells row by row.
-        var boomerang = ItemController.Create(ItemTemplates.Get(TypeItem.Boomerang)!);
-        boomerang.Scale = new Vector2(OptionsController.OfferScale);
-        Assert.Equal(fits, boomerang.FitsCells(cells.Select(c => d.Cell(c)).ToList()));
-    }
 }

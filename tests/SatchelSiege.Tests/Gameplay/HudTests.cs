@@ -92,6 +92,29 @@ public class HudTests
     }
 
     [Fact]
+    public void The_preview_stops_counting_an_item_the_drop_no_longer_pushes_out()
+    {
+        using var d = GameDriver.Open();
+        d.StartRun();
+        var ui = d.Game.gameplayUIController;
+        // Bag 1: cells 6 and 7 end the middle row. A dart (attack 7) lies on 7.
+        d.SetOffers((TypeItem.Dart, 0));
+        d.Drag("shop:0", [7]);
+        var crossbow = d.SetOffers((TypeItem.Crossbow, 0))[0];
+        d.Drag("shop:0", [6, 7], hold: true);
+        Assert.Equal("+15", ui.textChangeAtk.Content);
+
+        // One cell further right the crossbow's second square hangs off the bag: the drop would
+        // send it back to the row and leave the dart where it is.
+        d.Host.PointerTo(d.Host.Pointer.Position + (d.PointOf("cell:7") - d.PointOf("cell:6")));
+        d.Frames(3);
+        Assert.False(crossbow.CheckEnoughGridNeed());
+        Assert.Equal("+22", ui.textChangeAtk.Content);
+        d.Release();
+        Assert.Equal(TypeItem.Dart, d.Cell(7).Item!.item.itemProperty.typeItem);
+    }
+
+    [Fact]
     public void Dragging_onto_an_equal_item_previews_a_merge()
     {
         using var d = GameDriver.Open();

@@ -32,6 +32,7 @@ public sealed class MonkeyInvariants(MonkeyGame game)
         if (game.Errors.Count > 0) throw new MonkeyViolation("an error was logged: " + FirstLine(game.Errors[0]));
         if (game.Game is not { } gc || gc.bagController is not { } bag) return;
         CheckEquipment(gc, bag);
+        CheckRow(gc);
         CheckTotals(gc);
         CheckCounters(gc);
         CheckPopups();
@@ -80,6 +81,21 @@ public sealed class MonkeyInvariants(MonkeyGame game)
             if (child is ItemController item && item.IsAlive && item.ActiveSelf && !item.isDragging && !equipped.Contains(item))
                 throw new MonkeyViolation($"{Name(item)} lies in the bag without being equipped (cells {Cells(bag, item.grids)})");
         }
+    }
+
+    // The bag's list of offers and the row on screen agree: each offer sits in a holder of the row, and each holder's item is an offer.
+    private static void CheckRow(GameplayController gc)
+    {
+        var row = gc.optionsController;
+        foreach (var offer in gc.Bag.Offers)
+        {
+            if (!offer.IsAlive) throw new MonkeyViolation($"{Name(offer)} is gone but still an offer of the row");
+            if (offer.Parent?.Parent != row) throw new MonkeyViolation($"{Name(offer)} is an offer of the row but lies in '{offer.Parent?.Name}'");
+        }
+        foreach (var holder in row.Holders)
+            foreach (var child in holder.Children)
+                if (child is ItemController { IsAlive: true } item && !gc.Bag.InRow(item))
+                    throw new MonkeyViolation($"{Name(item)} lies in a holder of the row but is not an offer");
     }
 
     // Each cell of the item's shape, as drawn, lies on one of the cells it covers, and each of those under one.

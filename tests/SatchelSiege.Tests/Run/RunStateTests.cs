@@ -98,7 +98,7 @@ public class RunStateTests
         d.StartRun();
         PrefController.TotalGem = 30;
         PrefController.PriceReroll = 10;
-        d.Game.rerollIsFree = true;
+        GameServices.Run.NextRerollFree = true;
         d.Game.gameplayUIController.UpdatePriceReroll(true);
         PrefController.TotalGem += 10;
         Assert.Equal("free", d.Game.gameplayUIController.RerollFace);
@@ -137,5 +137,20 @@ public class RunStateTests
     {
         using var d = GameDriver.Open(new() { [key] = stored, [KeyController.CURRENT_CHAP] = 1 }, continueRun: key == KeyController.CURRENT_WAVE);
         Assert.Equal(shown, (int)d.Dump()[key]!);
+    }
+}
+
+/// <summary>The game screen's controller is wired inside the game; what it shows of the run is read from the run model.</summary>
+public class GameplayControllerSurfaceTests
+{
+    [Fact]
+    public void Outside_the_game_nothing_can_set_the_game_screens_controller_but_a_few_members()
+    {
+        var type = typeof(GameplayController);
+        var flags = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly;
+        var settable = type.GetFields(flags).Where(f => !f.IsInitOnly && !f.IsLiteral).Select(f => f.Name)
+            .Concat(type.GetProperties(flags).Where(p => p.SetMethod is { IsPublic: true }).Select(p => p.Name))
+            .ToList();
+        Assert.True(settable.Count <= 10, "publicly settable: " + string.Join(", ", settable));
     }
 }

@@ -151,8 +151,7 @@ public class RunLoopTests
         {
             var prefs = Prefs(1, 1);
             using var d = Open(prefs, content);
-            GameServices.Prefs.SetFloat(KeyController.SPEED, 1.6f);
-            d.Game.timeScale = 1.6f;
+            GameServices.Run.Speed = 1.6f;
             d.StartRun();
             Assert.Equal(1f, d.Engine.Clock.ChosenScale);
             StartBattle(d);
@@ -196,7 +195,7 @@ public class RunLoopTests
         try
         {
             using var d = Open(Prefs(1, 1), content);
-            d.Game.timeScale = 2f;
+            GameServices.Run.Speed = 2f;
             StartBattle(d);
             Assert.Equal(2f, d.Engine.Clock.ChosenScale);
             d.Engine.LoadSceneNow("Home");

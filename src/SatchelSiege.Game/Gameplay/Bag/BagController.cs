@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SatchelSiege.Engine;
 
 namespace SatchelSiege.Gameplay;
@@ -10,6 +11,8 @@ namespace SatchelSiege.Gameplay;
 public sealed class BagController : Node
 {
     public Grid[] grids = [];
+    /// <summary>The bag the cells draw: locks and what lies where.</summary>
+    public BagModel<ItemController> bag = new();
     public Node equipmentContainer = null!;
     public readonly string keySaveData = KeyController.KEY_SAVE_DATA;
     public DataJson dataJson = new();
@@ -166,18 +169,19 @@ public sealed class BagController : Node
         foreach (var saved in dataJson.itemsJson)
         {
             if (saved == null || string.IsNullOrEmpty(saved.id)) continue;
-            var cells = new List<Grid>();
+            var at = new List<int>();
             for (var i = 0; i < grids.Length && i < dataJson.gridsJson.Count; i++)
             {
                 var id = dataJson.gridsJson[i].idItem;
-                if (!string.IsNullOrEmpty(id) && id == saved.id && grids[i].Item == null && grids[i].isUnlock) cells.Add(grids[i]);
+                if (!string.IsNullOrEmpty(id) && id == saved.id && bag.IsFree(i)) at.Add(i);
             }
-            if (cells.Count == 0) { KeepSavedRunAside(); Log.Warning($"Saved item {saved.id} covers no cell of this bag; dropped."); continue; }
-            if (!Enum.IsDefined(saved.typeItem) || saved.level is < 0 or > 2) { KeepSavedRunAside(); Log.Warning($"Saved item {saved.id} has an unknown kind or level; dropped."); continue; }
+            if (at.Count == 0) { KeepSavedRunAside(); Log.Warning($"Saved item {saved.id} covers no cell of this bag; dropped."); continue; }
+            if (!Enum.IsDefined(saved.typeItem) || saved.level < 0 || saved.level > Item.MaxItemLevel) { KeepSavedRunAside(); Log.Warning($"Saved item {saved.id} has an unknown kind or level; dropped."); continue; }
+            var cells = at.Select(i => grids[i]).ToList();
             var centre = Grid.CentreOf(cells);
             var item = gc?.optionsController?.InitSavedItem(saved, new Vector3(centre, 0), equipmentContainer);
             if (item == null) continue;
-            if (!item.FitsCells(cells))
+            if (!bag.Fits(item, CollectionsMarshal.AsSpan(at)))
             {
                 // A record of another bag: the item keeps its level and waits in the shop row.
                 KeepSavedRunAside();
@@ -189,7 +193,7 @@ public sealed class BagController : Node
             gc!.itemsUsing.Add(item);
             gc.gameplayUIController?.AddProperties(item);
             item.grids.AddRange(cells);
-            foreach (var c in cells) c.Item = item;
+            bag.Place(item, CollectionsMarshal.AsSpan(at));
         }
     }
 }

@@ -15,7 +15,8 @@ public static class BagFactory
     /// </summary>
     public const float SlideDistance = 450f;
 
-    public static Canvas? Create(int chapter)
+    /// <summary>The chapter's bag, drawing <paramref name="model"/> (which takes the bag's layout), or a model of its own.</summary>
+    public static Canvas? Create(int chapter, BagModel<ItemController>? model = null)
     {
         var path = "Bags/" + chapter;
         var so = GameServices.Resources?.LoadJson(path, ContentJson.Default.BagSO);
@@ -25,7 +26,9 @@ public static class BagFactory
         root.Animator = new Animator(
             new AnimState("Down", 0.5f) { Offset = [new(0, Vector2.Zero), new(0.5f, new(0, SlideDistance))] },
             new AnimState("Up", 0.5f) { Offset = [new(0, new(0, SlideDistance)), new(0.5f, Vector2.Zero)] });
-        var board = root.AddChild(new BagController());
+        model ??= new BagModel<ItemController>();
+        model.LoadCells(so.cells.Select(c => new BagCell(new CellPos(c.col, c.row), c.isUnlock, c.showInWave)));
+        var board = root.AddChild(new BagController { bag = model });
         var container = root.AddChild(new Node("equipmentContainer"));
         board.equipmentContainer = container;
 
@@ -35,7 +38,7 @@ public static class BagFactory
         for (var i = 0; i < so.cells.Count; i++)
         {
             var cell = so.cells[i];
-            var grid = Grid.Create(i, so, cell);
+            var grid = Grid.Create(i, so, model);
             grid.Position = new Vector2((cell.col - (cols - 1) / 2f) * so.cellSize, (cell.row - (rows - 1) / 2f) * so.cellSize);
             board.AddChild(grid);
             grids[i] = grid;

@@ -22,9 +22,13 @@ public sealed class Grid : Node, ITriggerHandler
     public Button btnGrid = null!;
     public Image mark = null!;
     public Color red, yellow, green, colorLock;
-    public int showInWave = 3;
-    public bool isUnlock = true;
-    public ItemController? Item;
+    /// <summary>The cell's index in its bag: what the bag model and the saved run call it.</summary>
+    public int index;
+    /// <summary>The bag this cell draws: its lock and what lies on it are the model's.</summary>
+    public BagModel<ItemController> bag = null!;
+    public int showInWave { get => bag.ShowInWave(index); set => bag.SetShowInWave(index, value); }
+    public bool isUnlock { get => bag.IsUnlocked(index); set => bag.SetUnlocked(index, value); }
+    public ItemController? Item { get => bag.ItemAt(index); set => bag.Occupy(index, value); }
     public TypeColor currentColor = TypeColor.White;
     private BoxCollider overlap = null!;
     // A held item over this cell: its colour wins over the whitening by the item resting here.
@@ -33,12 +37,12 @@ public sealed class Grid : Node, ITriggerHandler
     public Grid(string name = "Grid") : base(name) { }
 
     /// <summary>Builds the cell's picture, lock, unlock button and overlap box.</summary>
-    public static Grid Create(int index, BagSO bag, BagCellSO cell)
+    public static Grid Create(int index, BagSO so, BagModel<ItemController> bag)
     {
         var grid = new Grid($"Grid{index}")
         {
-            red = ToColor(bag.red), yellow = ToColor(bag.yellow), green = ToColor(bag.green), colorLock = ToColor(bag.colorLock),
-            showInWave = cell.showInWave, isUnlock = cell.isUnlock,
+            red = ToColor(so.red), yellow = ToColor(so.yellow), green = ToColor(so.green), colorLock = ToColor(so.colorLock),
+            index = index, bag = bag,
         };
         grid.img = grid.AddChild(new Image("img", "Sprites/UI/Cell") { RaycastTarget = false });
         // The mark draws over the items resting in the bag (below the held one): a red cell is
@@ -87,7 +91,7 @@ public sealed class Grid : Node, ITriggerHandler
 
     public void ShowToUnlock()
     {
-        if (isUnlock || GameServices.Run.Wave < showInWave) return;
+        if (!bag.OffersUnlock(index, GameServices.Run.Wave)) return;
         img.Visible = true;
         lockObj.SetActive(true);
         lockObj.Animator?.Play("ADS");

@@ -9,7 +9,7 @@ namespace SatchelSiege.Gameplay;
 /// An item on screen: an offer in the shop row or an item placed in the bag. It is dragged
 /// between them, pushes occupants out, merges with an equal item and shows its cooldown.
 /// </summary>
-public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, ITriggerHandler
+public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, ITriggerHandler
 {
     public const float PictureCell = ItemTemplateSO.PictureCell;
     public const float TapSeconds = 0.2f;
@@ -151,25 +151,33 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
     /// <summary>True when the item's shape, placed on these cells, covers each of them once and nothing else.</summary>
     public bool FitsCells(IReadOnlyList<Grid> cells)
     {
-        if (cells.Count != countGridNeed || cells.Count != template.shape.Length) return false;
-        var at = PositionOn(cells);
-        var size = imgItem.Size;
-        var half = PictureCell * MathF.Abs(Scale.X) / 2;
-        var taken = new bool[cells.Count];
-        foreach (var cell in template.shape)
-        {
-            var p = at + CellCentre(cell, size) * Scale;
-            var found = -1;
-            for (var i = 0; i < cells.Count && found < 0; i++)
-            {
-                var d = cells[i].Position - p;
-                if (!taken[i] && MathF.Abs(d.X) < half && MathF.Abs(d.Y) < half) found = i;
-            }
-            if (found < 0) return false;
-            taken[found] = true;
-        }
-        return true;
+        if (cells.Count == 0 || cells.Count != countGridNeed) return false;
+        Span<int> buffer = stackalloc int[CellsOnStack];
+        return cells[0].bag.Fits(this, Indices(cells, buffer));
     }
+
+    // ---- what the bag knows of it ----
+
+    public TypeItem Kind => item.itemProperty.typeItem;
+    public int Level => item.itemProperty.level;
+    private CellPos[]? shapeCells;
+    public IReadOnlyList<CellPos> Shape => shapeCells ??= template.shape.Select(c => new CellPos(c[0], c[1])).ToArray();
+
+    /// <summary>The bag of the game screen: where this item lies, and whether it waits in the shop row.</summary>
+    private static BagModel<ItemController>? Bag => GameplayController.Instance?.Bag;
+
+    // No shape has more cells than this: the indices of the cells under an item stay on the stack.
+    private const int CellsOnStack = 16;
+
+    private static ReadOnlySpan<int> Indices(IReadOnlyList<Grid> cells, Span<int> buffer)
+    {
+        var at = cells.Count <= buffer.Length ? buffer[..cells.Count] : new int[cells.Count];
+        for (var i = 0; i < cells.Count; i++) at[i] = cells[i].index;
+        return at;
+    }
+
+    // A gone item lies nowhere: not in the bag, not in the row.
+    protected override void OnDestroy() => Bag?.Forget(this);
 
     protected override void Start()
     {
@@ -182,24 +190,34 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
 
     // ---- state ----
 
-    public bool IsInShopHolder => Parent?.Name.Contains("BgHolder") == true;
+    public bool IsInShopHolder => Bag?.InRow(this) == true;
 
-    public bool CheckEnoughGridNeed() => grids.Count == countGridNeed;
+    /// <summary>The cells under the item are those its shape needs, in its arrangement, all open.</summary>
+    public bool CheckEnoughGridNeed()
+    {
+        if (grids.Count != countGridNeed || Bag is not { } bag) return false;
+        Span<int> buffer = stackalloc int[CellsOnStack];
+        return bag.Fits(this, Indices(grids, buffer));
+    }
 
+    /// <summary>Dropped here, the held item merges: every cell under it holds an item it merges with.</summary>
     public bool CheckCanMergeInGrid()
     {
-        if (!CheckEnoughGridNeed() || item.itemProperty.level == 2 || !isUnlock) return false;
-        foreach (var g in grids)
-        {
-            if (g.Item == null || g.Item.item.itemProperty.typeItem != item.itemProperty.typeItem || g.Item.item.itemProperty.level != item.itemProperty.level)
-                return false;
-        }
-        return true;
+        if (!isUnlock || grids.Count != countGridNeed || Bag is not { } bag) return false;
+        Span<int> buffer = stackalloc int[CellsOnStack];
+        return bag.CanMergeInto(this, Indices(grids, buffer));
+    }
+
+    /// <summary>Adds to <paramref name="into"/> the items a drop here would push back to the row.</summary>
+    public void WouldPushOut(List<ItemController> into)
+    {
+        if (grids.Count != countGridNeed || Bag is not { } bag) return;
+        Span<int> buffer = stackalloc int[CellsOnStack];
+        bag.PushedOut(this, Indices(grids, buffer), into);
     }
 
     public bool CheckCanMergeInHolder(Item other) =>
-        item.itemProperty.level != 2 && other.itemProperty.level != 2
-        && other.itemProperty.typeItem == item.itemProperty.typeItem && other.itemProperty.level == item.itemProperty.level;
+        other.itemProperty.typeItem == Kind && other.itemProperty.level == Level && Level < Item.MaxItemLevel;
 
     public bool IsShaking => shake.ActiveSelf;
 
@@ -241,33 +259,33 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
 
     public void ShowLevel()
     {
-        var level = Math.Clamp(item.itemProperty.level, 0, 2);
+        var level = Math.Clamp(item.itemProperty.level, 0, Item.MaxItemLevel);
         levelBadge.Sprite = "Sprites/UI/Level" + (level + 1);
         levelBadge.Size = LevelBadgeSize;
     }
 
+    /// <summary>The item leaves the bag: its cells are free and white again.</summary>
     public void ClearGrids()
     {
-        foreach (var g in grids)
-        {
-            g.Item = null;
-            g.ChangeColor(TypeColor.White);
-        }
+        if (grids.Count > 0) grids[0].bag.Remove(this);
+        else Bag?.Remove(this);
+        foreach (var g in grids) g.ChangeColor(TypeColor.White);
         grids.Clear();
     }
 
+    /// <summary>Lifted: the item no longer lies on its cells, though it is still over them.</summary>
     public void RemoveItemFromGrid()
     {
-        foreach (var g in grids) g.Item = null;
+        if (grids.Count > 0) grids[0].bag.Remove(this);
+        else Bag?.Remove(this);
     }
 
+    /// <summary>Lays the item on the cells under it; whatever lay there goes back to the shop row.</summary>
     public void AddItemToGrid()
     {
-        foreach (var g in grids)
-        {
-            if (g.Item != null && g.Item != this) ReplaceEquipment(g.Item);
-            g.Item = this;
-        }
+        if (grids.Count == 0) return;
+        Span<int> buffer = stackalloc int[CellsOnStack];
+        foreach (var pushed in grids[0].bag.Place(this, Indices(grids, buffer))) ReplaceEquipment(pushed);
     }
 
     public void ChangeColorGird()
@@ -299,6 +317,7 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
             holder.Scale = new Vector2(OptionsController.HolderScale());
             SetParent(holder);
             options.MarkReturned(holder);
+            Bag?.AddOffer(this);
         }
         Position = new Vector2(originPos.X, originPos.Y);
         Scale = new Vector2(OptionsController.OfferScale);
@@ -404,6 +423,7 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
             if (IsInShopHolder)
             {
                 var holder = Parent!;
+                gc.Bag.RemoveOffer(this);
                 SetParent(gc.equipmentContainer);
                 Scale = new Vector2(OptionsController.OfferScale);
                 holder.Destroy();
@@ -445,7 +465,11 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
             gc?.Equip(target);
             ChangeColorGird();
         }
-        if (IsInShopHolder) Parent!.Destroy();
+        if (IsInShopHolder)
+        {
+            Bag?.RemoveOffer(this);
+            Parent!.Destroy();
+        }
         // The dragged item is gone; its cells must not keep pointing at it.
         grids.Clear();
         Destroy();
@@ -465,7 +489,7 @@ public sealed class ItemController : Canvas, IPointerDownHandler, IPointerUpHand
     private void OverlapItem(Collider other)
     {
         if (!isDragging || other.Tag != "Item" || other.Node is not ItemController o || o == this) return;
-        if ((o.IsInShopHolder && CheckCanMergeInHolder(o.item) && o.isUnlock) || CheckCanMergeInGrid())
+        if ((o.IsInShopHolder && o.isUnlock && BagRules.CanMerge(this, o)) || CheckCanMergeInGrid())
         {
             _itemController = o;
             canMerge = true;

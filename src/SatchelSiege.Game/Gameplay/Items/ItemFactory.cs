@@ -47,8 +47,13 @@ public static class ItemFactory
     {
         var item = Create(template, level);
         item.Position = item.PositionOn(covered);
+        if (!item.FitsCells(covered))
+        {
+            Log.Warning($"The starting {template.typeItem} does not fit the cells it is given; it lies on none.");
+            return item;
+        }
         item.grids.AddRange(covered);
-        foreach (var g in covered) g.Item = item;
+        item.AddItemToGrid();
         return item;
     }
 

@@ -19,6 +19,8 @@ public sealed class OptionsController : Node
     public const int SellGems = 5;
 
     public Node optionsContainer => this;
+    /// <summary>The bag of the game screen, which knows the offers waiting in this row.</summary>
+    private static BagModel<ItemController>? Bag => GameplayController.Instance?.Bag;
     public readonly List<ItemTemplateSO> itemsPref = new();
     public readonly List<ItemTemplateSO> tempItemsPref = new();
     public ChapSO? chapSO;
@@ -139,6 +141,7 @@ public sealed class OptionsController : Node
 
     public void ClearListOptions()
     {
+        Bag?.ClearOffers();
         for (var i = ChildCount - 1; i >= 0; i--)
         {
             var holder = GetChild(i);
@@ -190,11 +193,12 @@ public sealed class OptionsController : Node
         var index = -1;
         if (GameplayController.Instance?.bagController is { } board)
         {
-            foreach (var cell in board.Children.OfType<Grid>())
+            var bag = board.bag;
+            for (var i = 0; i < bag.CellCount && i < board.grids.Length; i++)
             {
-                if (cell.Item == null) continue;
-                endDragTutMerge = cell;
-                index = GetIndexItemPref(cell.Item.item.itemProperty.typeItem);
+                if (bag.ItemAt(i) is not { } there) continue;
+                endDragTutMerge = board.grids[i];
+                index = GetIndexItemPref(there.Kind);
                 break;
             }
         }
@@ -230,6 +234,7 @@ public sealed class OptionsController : Node
         var holder = InitBgHolder();
         if (scaleHolder) holder.Scale = new Vector2(HolderScale());
         var offer = holder.AddChild(ItemFactory.CreateOffer(template, level));
+        Bag?.AddOffer(offer);
         if (isShowAds) offer.ShowAds();
         if (upLevel)
         {

@@ -79,6 +79,8 @@ public sealed class GameplayUIController : Node
         textDef.Content = totalDef.ToString();
     }
 
+    private readonly List<ItemController> pushedOut = new();
+
     public void CheckChangeProperties(ItemController dragged)
     {
         textChangeAtk.Visible = textChangeRecoveryHp.Visible = textChangeDef.Visible = true;
@@ -92,13 +94,13 @@ public sealed class GameplayUIController : Node
         }
         var p = dragged.item.itemProperty;
         int atk = totalAtk + p.atk, hp = totalRecoveryHp + p.recoveryHp, def = totalDef + p.def;
-        if (Gameplay is { } gc)
+        // What the drop would push out of the bag no longer counts.
+        pushedOut.Clear();
+        dragged.WouldPushOut(pushedOut);
+        foreach (var replaced in pushedOut)
         {
-            foreach (var replaced in gc.itemsCanReplace)
-            {
-                var r = replaced.item.itemProperty;
-                atk -= r.atk; hp -= r.recoveryHp; def -= r.def;
-            }
+            var r = replaced.item.itemProperty;
+            atk -= r.atk; hp -= r.recoveryHp; def -= r.def;
         }
         ShowChange(textChangeAtk, atk, totalAtk);
         ShowChange(textChangeRecoveryHp, hp, totalRecoveryHp);

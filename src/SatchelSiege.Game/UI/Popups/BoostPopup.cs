@@ -75,7 +75,7 @@ public sealed class BoostPopup : ShowHidable, IBackClosable
         foreach (var item in gc.itemsUsing.ToList())
         {
             gc.UnEquip(item);
-            for (var i = 0; i < UpgradeLevels && item.item.itemProperty.level < (int)TypeLevel.Lv3; i++) item.item.UpLevel();
+            for (var i = 0; i < UpgradeLevels && item.item.itemProperty.level < Item.MaxItemLevel; i++) item.item.UpLevel();
             item.SetImageCooldown();
             gc.Equip(item);
         }

@@ -168,7 +168,7 @@ public sealed class InfoItemPopup : ShowHidable, IBackClosable
 
     private static void SetPips(Image pips, int level)
     {
-        var on = level is >= 0 and <= 2;
+        var on = level >= 0 && level <= Item.MaxItemLevel;
         pips.SetActive(on);
         if (on) pips.Sprite = "Sprites/UI/Level" + (level + 1);
     }

@@ -29,6 +29,8 @@ public sealed class GameSession
     public GameOptions Options { get; }
     /// <summary>The state of the run being played and the player's progress.</summary>
     public RunModel Run { get; }
+    /// <summary>Writes the stores to their files.</summary>
+    public RunSaver Saver { get; private set; } = null!;
     /// <summary>The frame function every host calls, once per fixed step.</summary>
     public FrameLoop Loop { get; }
     public ScriptRunner? Script { get; private set; }
@@ -54,9 +56,8 @@ public sealed class GameSession
         GameServices.DevControls = options.Dev;
         Services.SimulatedConsentService.FormByDefault = options.AskConsent;
         var session = new GameSession(engine, options, run);
-        // A write that failed is retried here after its pause, the saved run's as well.
-        engine.FrameEnded += () => { GameServices.Prefs.FlushIfDue(); GameServices.SaveFile.FlushIfDue(); };
-        platform.Quitting += () => GameServices.Prefs.Flush();
+        session.Saver = new RunSaver(engine);
+        run.SaveNow = session.Saver.SaveAll;
 
         SceneRegistry.RegisterAll(engine);
         Services.ServicesBootstrap.Ensure(engine);
@@ -102,8 +103,7 @@ public sealed class GameSession
     public void Shutdown()
     {
         Engine.Platform.RaiseQuit();
-        GameServices.Prefs.Flush();
-        GameServices.SaveFile.Flush();
+        Saver.SaveAll();
     }
 
     /// <summary>The headless loop: frames until the script ends (or a quit), paced unless speed-run.</summary>

@@ -235,7 +235,7 @@ public static class GameCommands
         if (arg.GetValueKind() != JsonValueKind.True) { r.Error("quit needs true"); yield break; }
         // The game is told it quits (and saves); the script may then reopen a scene as a new launch would.
         r.Engine.Platform.RaiseQuit();
-        GameServices.Prefs.Flush();
+        GameServices.Run.SaveNow();
         yield return null;
     }
 }

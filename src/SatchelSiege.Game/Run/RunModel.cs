@@ -32,6 +32,9 @@ public sealed class RunModel(Prefs prefs)
     /// <summary>The chapter this run won (1-based), 0 until its last wave is won.</summary>
     public int WonChapter { get; private set; }
 
+    /// <summary>Writes the stores to their files at once (the session's saver; nothing without one).</summary>
+    public Action SaveNow { get; internal set; } = () => { };
+
     // ---- the game screen's run ----
 
     /// <summary>The phase of the run on the game screen, by the names of <see cref="Gameplay.Phases"/>.</summary>

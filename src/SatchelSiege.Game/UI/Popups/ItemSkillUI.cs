@@ -120,7 +120,7 @@ public sealed class ItemSkillUI : Node
     private static void SaveRun()
     {
         GameplayController.Instance?.bagController?.SaveData();
-        GameServices.Prefs.Flush();
+        GameServices.Run.SaveNow();
     }
 
     public static ItemSkillUI Create()

@@ -24,6 +24,9 @@ public sealed record GameOptions
     /// <summary>Developer controls are shown (the battle's SKIP); a player never sees them.</summary>
     public bool Dev { get; init; }
 
+    /// <summary>How the simulated ads behave in this launch; none means as the player watches them.</summary>
+    public Services.AdsSimulation? Ads { get; init; }
+
     /// <summary>The consent service asks on a first launch unless services.json says otherwise (the player's window).</summary>
     public bool AskConsent { get; init; }
 

@@ -34,6 +34,8 @@ public sealed class GameSession
     /// <summary>The frame function every host calls, once per fixed step.</summary>
     public FrameLoop Loop { get; }
     public ScriptRunner? Script { get; private set; }
+    /// <summary>How the simulated ads of this launch behave (set at the launch; a test may change it as it goes).</summary>
+    public Services.AdsSimulation Ads => Engine.Services.Get<Services.AdsSimulation>();
     /// <summary>Set when the content is broken: the game shows this instead of playing.</summary>
     public string? StartupError { get; private set; }
     /// <summary>A scripted run is over and the host should stop.</summary>
@@ -52,6 +54,8 @@ public sealed class GameSession
         var engine = new GameEngine(resources, platform, new GameRandom(options.Seed));
         var run = new RunModel(platform.Prefs);
         GameServices.ResetProcess(engine, run);
+        // The launch's own copy: a test that changes it mid-run changes this game only.
+        engine.Services.Register(options.Ads?.Copy() ?? new Services.AdsSimulation());
         GameServices.ServicesSettings = Services.ServicesSettings.Load(options.ServicesPath, platform.DataDirectory);
         GameServices.DevControls = options.Dev;
         Services.SimulatedConsentService.FormByDefault = options.AskConsent;

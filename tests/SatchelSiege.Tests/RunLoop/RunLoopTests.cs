@@ -301,7 +301,7 @@ public class RunLoopTests
             stand.Hide(false);
             UtilsMain.isAllSkillMaxLevel = allSkillsTop;
             // A marker in place of the saved run shows whether the shop saved it (an interstitial would save it too).
-            AdsManager.InterstitialMode = InterstitialSimulation.Unavailable;
+            AdsManager.Instance.Simulation.InterstitialMode = InterstitialSimulation.Unavailable;
             GameServices.SaveFile.SaveRaw(KeyController.KEY_SAVE_DATA, "{}");
             StartBattle(d);
             FirstEnemy(d).BeAttack(10);

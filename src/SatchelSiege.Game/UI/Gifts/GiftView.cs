@@ -61,9 +61,9 @@ public sealed class GiftView : Node
     {
         // Only an openable chest: its button is hidden otherwise, and a second press in the same frame finds it opened.
         if (!chest.ActiveSelf) return;
-        SoundController.Instance?.PlayOneShot(SoundController.Instance.clickChestReward);
+        SoundController.Instance.PlayOneShot(SoundController.Instance.clickChestReward);
         Show(chestUnlock);
         PrefController.SetInt(Key, 1);
-        PopupsHomeController.Instance?.rewardPopup?.ShowListReward(itemRewardList);
+        PopupsHomeController.Find()?.rewardPopup?.ShowListReward(itemRewardList);
     }
 }

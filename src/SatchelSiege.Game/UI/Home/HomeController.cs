@@ -45,8 +45,8 @@ public sealed class HomeController : Singleton<HomeController>, IDumpSource
         // The screen opens with its pages already at their sizes; later changes of page animate.
         for (var i = 0; i < pages.Count; i++) pages[i].SetActivePage(i == pageScroller.curPage, instant: true);
         CheckShowSavedPopup();
-        AdsManager.Instance?.ShowBanner();
-        MusicController.Instance?.Play(MusicController.Instance.musicHome);
+        AdsManager.Instance.ShowBanner();
+        MusicController.Instance.Play(MusicController.Instance.musicHome);
     }
 
     protected override void OnDestroy()
@@ -95,7 +95,7 @@ public sealed class HomeController : Singleton<HomeController>, IDumpSource
             Log.Warning($"The saved run of chapter {chapter} is not offered: that chapter cannot be played (it is locked, or the content has no bag or chapter list for it).");
             return;
         }
-        PopupsHomeController.Instance?.savedGamePopup?.Show(true);
+        PopupsHomeController.Find()?.savedGamePopup?.Show(true);
     }
 
     /// <summary>
@@ -116,26 +116,26 @@ public sealed class HomeController : Singleton<HomeController>, IDumpSource
         if (isStarting) return;
         isStarting = true;
         btnStart.Interactable = false;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         GameServices.Run.Chapter = UtilsMain.curChap + 1;
         GameServices.Run.Wave = 1;
         UtilsMain.playContinue = false;
-        MusicController.Instance?.Stop();
-        if (ChangeSceneController.Instance is { } scenes) scenes.LoadScene(SceneNames.Game, true);
+        MusicController.Instance.Stop();
+        if (ChangeSceneController.Find() is { } scenes) scenes.LoadScene(SceneNames.Game, true);
         else Engine?.LoadScene(SceneNames.Game);
-        AnalyticsManager.Instance?.LogLevelStartEvent((UtilsMain.curChap + 1).ToString(CultureInfo.InvariantCulture));
+        AnalyticsManager.Instance.LogLevelStartEvent((UtilsMain.curChap + 1).ToString(CultureInfo.InvariantCulture));
     }
 
     public void OnClickSetting()
     {
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         ShareUIController.ShowSettings(home: true);
     }
 
     // Keys act only on the carousel in view: not under a popup, not on another tab, not while leaving.
     private void OnKey(string key)
     {
-        if (isStarting || Engine is not { } e || ShowingPopupsReader.Showing(e).Count > 0 || AdsManager.Instance is { IsShowing: true }) return;
+        if (isStarting || Engine is not { } e || ShowingPopupsReader.Showing(e).Count > 0 || AdsManager.Find() is { IsShowing: true }) return;
         if (navigationButtons is { } nav && nav.Selected != "battle") return;
         switch (key)
         {

@@ -32,7 +32,7 @@ public sealed class RatePopup : ShowHidable, IBackClosable
         countStar = 0;
         foreach (var s in starsOn) s.SetActive(false);
         PrefController.SetBool(KeyController.IS_SHOWED_RATE, true);
-        SoundController.Instance?.PlayOneShot(SoundController.Instance.popupShowClip);
+        SoundController.Instance.PlayOneShot(SoundController.Instance.popupShowClip);
         (Engine ?? GameServices.Engine)?.Clock.Hold(ClockHold);
     }
 
@@ -67,7 +67,7 @@ public sealed class RatePopup : ShowHidable, IBackClosable
     {
         if (!Open) return;
         isDone = true;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         PrefController.SetInt(KeyController.COUNT_CLICK_LATER_RATE, PrefController.GetInt(KeyController.COUNT_CLICK_LATER_RATE) + 1);
         Hide(true);
     }
@@ -75,7 +75,7 @@ public sealed class RatePopup : ShowHidable, IBackClosable
     public void OnStarClick(int star)
     {
         if (!Open || star < 0 || star >= Stars) return;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         btnRate.Interactable = true;
         for (var i = 0; i < starsOn.Length; i++) starsOn[i].SetActive(i <= star);
         countStar = star + 1;
@@ -91,11 +91,11 @@ public sealed class RatePopup : ShowHidable, IBackClosable
         if (!Open || countStar == 0) return;
         isDone = true;
         PrefController.SetBool(KeyController.ISRATED, true);
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         if (countStar < Stars)
         {
             // The feedback popup takes its hold as it opens, before this one lets go of its own.
-            ShareUIController.Instance?.feedbackPopup?.Show(true);
+            ShareUIController.Instance.feedbackPopup?.Show(true);
             Hide(true);
             return;
         }

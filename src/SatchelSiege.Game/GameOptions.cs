@@ -9,6 +9,8 @@ public sealed record GameOptions
     /// <summary>The game's own content; none means the folder found beside the game.</summary>
     public string? BuiltInContentRoot { get; init; }
     public int? Seed { get; init; }
+    /// <summary>The content check, already started by a host that runs it while its window opens; none checks at creation.</summary>
+    public Task<List<string>>? ContentCheck { get; init; }
     public bool Headless { get; init; }
     public bool SpeedRun { get; init; }
     public string? ScriptPath { get; init; }

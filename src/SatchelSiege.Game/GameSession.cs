@@ -43,6 +43,13 @@ public sealed class GameSession
     public bool QuitRequested { get; private set; }
 
     /// <summary>Makes the engine over the platform's stores, resets every process-wide value and opens the first scene.</summary>
+    /// <summary>Starts the content check that <see cref="Create"/> would run, on a worker, for the same options.</summary>
+    public static Task<List<string>> StartContentCheck(GameOptions options)
+    {
+        var resources = Resources.WithOverlay(options.ContentRoot, options.BuiltInContentRoot ?? Resources.LocateContentRoot());
+        return Task.Run(() => ContentValidator.Validate(resources, GameContentNeeds.All()));
+    }
+
     public static GameSession Create(GameOptions options, Platform platform, TextWriter? scriptOutput = null)
     {
         if (options.StartScene is { } start && !SceneNames.CanOpen(start))
@@ -66,7 +73,7 @@ public sealed class GameSession
         SceneRegistry.RegisterAll(engine);
         Services.ServicesBootstrap.Ensure(engine);
         FirstLaunch.Apply();
-        var problems = ContentValidator.Validate(resources, GameContentNeeds.All());
+        var problems = options.ContentCheck?.GetAwaiter().GetResult() ?? ContentValidator.Validate(resources, GameContentNeeds.All());
         if (problems.Count > 0)
         {
             session.StartupError = string.Join("\n", problems);

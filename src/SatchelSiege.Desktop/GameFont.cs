@@ -1,6 +1,7 @@
 using System.Text;
 using Raylib_cs;
 using SatchelSiege.Engine;
+using Image = Raylib_cs.Image;
 
 namespace SatchelSiege.Desktop;
 
@@ -35,23 +36,84 @@ public sealed unsafe class GameFont : ITextMeasurer, IDisposable
     public string Name { get; }
 
     /// <summary>Loads the best system font; call after the window exists.</summary>
-    public static GameFont Load()
+    public static GameFont Load() => Load(Prepare());
+
+    /// <summary>
+    /// Finds the font and rasterises its glyphs into an atlas picture on a worker: plain memory work
+    /// that can run while the window opens. <see cref="Load(Task{Prepared})"/> uploads it.
+    /// </summary>
+    public static Task<Prepared?> Prepare() => Task.Run(() =>
     {
         foreach (var file in Candidates())
+            if (Prepared.Rasterise(file) is { } prepared) return prepared;
+        return (Prepared?)null;
+    });
+
+    /// <summary>Uploads a prepared font's atlas; call after the window exists.</summary>
+    public static GameFont Load(Task<Prepared?> preparing)
+    {
+        if (preparing.GetAwaiter().GetResult() is { } prepared)
         {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(file, BaseSize, codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.GlyphCount == 0) continue;
-            var texture = font.Texture;
-            // Text is drawn from 96 px down to a few pixels: mipmaps keep it from shimmering.
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            font.Texture = texture;
-            Log.Info($"Font: {file}");
-            return new GameFont(font, owned: true, Path.GetFileName(file));
+            var font = prepared.Upload();
+            Log.Info($"Font: {prepared.File}");
+            return new GameFont(font, owned: true, Path.GetFileName(prepared.File));
         }
         Log.Warning("No TrueType font found among the system's fonts; using the built-in one.");
         return new GameFont(Raylib.GetFontDefault(), owned: false, "built-in");
+    }
+
+    /// <summary>A font's glyphs and atlas picture, rasterised as raylib's own font loading does, not yet on the GPU.</summary>
+    public sealed class Prepared
+    {
+        private const int GlyphPadding = 4;
+        private Font font;
+        private Image atlas;
+
+        private Prepared(string file) => File = file;
+
+        public string File { get; }
+
+        internal static Prepared? Rasterise(string file)
+        {
+            byte[] data;
+            try { data = System.IO.File.ReadAllBytes(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+            var codepoints = Codepoints();
+            var prepared = new Prepared(file);
+            fixed (byte* bytes = data)
+            fixed (int* cps = codepoints)
+            {
+                var glyphs = Raylib.LoadFontData(bytes, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+                if (glyphs == null) return null;
+                Rectangle* recs = null;
+                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+                if (atlas.Data == null || recs == null)
+                {
+                    Raylib.UnloadFontData(glyphs, codepoints.Length);
+                    return null;
+                }
+                // Each glyph keeps its picture as cut from the atlas, as raylib's loader leaves it.
+                for (var i = 0; i < codepoints.Length; i++)
+                {
+                    Raylib.UnloadImage(glyphs[i].Image);
+                    glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+                }
+                prepared.font = new Font { BaseSize = BaseSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Recs = recs, Glyphs = glyphs };
+                // Text is drawn from 96 px down to a few pixels: mipmaps keep it from shimmering.
+                Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
+                prepared.atlas = MipChain.Build(atlas, 2);
+            }
+            return prepared;
+        }
+
+        internal Font Upload()
+        {
+            var texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            font.Texture = texture;
+            return font;
+        }
     }
 
     /// <summary>

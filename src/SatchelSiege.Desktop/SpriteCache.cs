@@ -140,46 +140,7 @@ public sealed unsafe class SpriteCache : IDisposable
         }
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Raylib.ImageAlphaPremultiply(ref image);
-        return WithMipmaps(image);
-    }
-
-    /// <summary>The image followed by its halvings down to one pixel, each pixel the mean of the four below it.</summary>
-    private static Image WithMipmaps(Image image)
-    {
-        int w = image.Width, h = image.Height;
-        long total = 0;
-        var levels = 0;
-        for (int lw = w, lh = h; ; lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2))
-        {
-            total += (long)lw * lh * 4;
-            levels++;
-            if (lw == 1 && lh == 1) break;
-        }
-        var data = (byte*)Raylib.MemAlloc((uint)total);
-        Buffer.MemoryCopy(image.Data, data, total, (long)w * h * 4);
-        var src = data;
-        for (int lw = w, lh = h; lw > 1 || lh > 1;)
-        {
-            int nw = Math.Max(1, lw / 2), nh = Math.Max(1, lh / 2);
-            var dst = src + (long)lw * lh * 4;
-            for (var y = 0; y < nh; y++)
-            {
-                int y0 = Math.Min(y * 2, lh - 1), y1 = Math.Min(y * 2 + 1, lh - 1);
-                for (var x = 0; x < nw; x++)
-                {
-                    int x0 = Math.Min(x * 2, lw - 1), x1 = Math.Min(x * 2 + 1, lw - 1);
-                    byte* a = src + ((long)y0 * lw + x0) * 4, b = src + ((long)y0 * lw + x1) * 4;
-                    byte* c = src + ((long)y1 * lw + x0) * 4, d = src + ((long)y1 * lw + x1) * 4;
-                    var o = dst + ((long)y * nw + x) * 4;
-                    for (var k = 0; k < 4; k++) o[k] = (byte)((a[k] + b[k] + c[k] + d[k] + 2) >> 2);
-                }
-            }
-            src = dst;
-            lw = nw;
-            lh = nh;
-        }
-        Raylib.UnloadImage(image);
-        return new Image { Data = data, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return MipChain.Build(image, 4);
     }
 
     private static Texture2D? Upload(string path, Image image)

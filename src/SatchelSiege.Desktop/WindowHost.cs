@@ -42,12 +42,20 @@ public sealed class WindowHost
     /// <summary>Runs until the window closes or a script ends; the exit code.</summary>
     private bool firstFrameLogged;
     private readonly SceneHitchLog hitches = new();
+    private readonly StartupTimeline startup = new();
+    private Task<GameFont.Prepared?>? fontPreparing;
+    private Task<List<string>>? contentCheck;
 
     public int Run()
     {
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.SpeedRun ? 0 : ConfigFlags.VSyncHint));
+        startup.Mark("main");
+        // The font's glyphs are rasterised, and the content checked, while the window opens.
+        fontPreparing = GameFont.Prepare();
+        contentCheck = GameSession.StartContentCheck(options);
         Raylib.InitWindow(windowed.Width, windowed.Height, "Satchel Siege");
+        startup.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The game window could not be opened (no display?). Use --headless to run without one.");
@@ -67,16 +75,19 @@ public sealed class WindowHost
         Raylib.SetTargetFPS(0);
         var pacer = new FramePacer(options.SpeedRun ? 0 : Math.Max(60, monitorHz));
 
-        using var font = GameFont.Load();
-        font.StartOutlines();
         using var audio = RaylibAudio.Open(() => Resources.Shared);
+        startup.Mark("audio");
         var haptics = new ShakeHaptics();
         platform.Audio = audio;
         platform.Haptics = haptics;
         platform.Urls = new SystemUrlOpener();
         platform.Screen = new WindowScreenInfo();
 
-        var session = GameSession.Create(options, platform);
+        var session = GameSession.Create(options with { ContentCheck = contentCheck }, platform);
+        startup.Mark("game");
+        using var font = GameFont.Load(fontPreparing ?? GameFont.Prepare());
+        font.StartOutlines();
+        startup.Mark("font");
         var engine = session.Engine;
         using var renderer = new CanvasRenderer(engine, font);
         var sprites = renderer.Sprites;
@@ -185,8 +196,8 @@ public sealed class WindowHost
                     if (!firstFrameLogged)
                     {
                         firstFrameLogged = true;
-                        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
-                        Log.Info($"First frame drawn {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started.");
+                        startup.Mark("first frame");
+                        Log.Info($"First frame drawn {startup.SinceStart:F0} ms after the process started ({startup}).");
                     }
                 }
                 else hitches.EndFrame(engine);

@@ -9,6 +9,8 @@ public sealed record GameOptions
     /// <summary>The game's own content; none means the folder found beside the game.</summary>
     public string? BuiltInContentRoot { get; init; }
     public int? Seed { get; init; }
+    /// <summary>The content check, already started by a host that runs it while its window opens; none checks at creation.</summary>
+    public Task<List<string>>? ContentCheck { get; init; }
     public bool Headless { get; init; }
     public bool SpeedRun { get; init; }
     public string? ScriptPath { get; init; }
@@ -23,6 +25,9 @@ public sealed record GameOptions
     public string? FromNotification { get; init; }
     /// <summary>Developer controls are shown (the battle's SKIP); a player never sees them.</summary>
     public bool Dev { get; init; }
+
+    /// <summary>How the simulated ads behave in this launch; none means as the player watches them.</summary>
+    public Services.AdsSimulation? Ads { get; init; }
 
     /// <summary>The consent service asks on a first launch unless services.json says otherwise (the player's window).</summary>
     public bool AskConsent { get; init; }

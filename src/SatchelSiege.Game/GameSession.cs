@@ -29,9 +29,13 @@ public sealed class GameSession
     public GameOptions Options { get; }
     /// <summary>The state of the run being played and the player's progress.</summary>
     public RunModel Run { get; }
+    /// <summary>Writes the stores to their files.</summary>
+    public RunSaver Saver { get; private set; } = null!;
     /// <summary>The frame function every host calls, once per fixed step.</summary>
     public FrameLoop Loop { get; }
     public ScriptRunner? Script { get; private set; }
+    /// <summary>How the simulated ads of this launch behave (set at the launch; a test may change it as it goes).</summary>
+    public Services.AdsSimulation Ads => Engine.Services.Get<Services.AdsSimulation>();
     /// <summary>Set when the content is broken: the game shows this instead of playing.</summary>
     public string? StartupError { get; private set; }
     /// <summary>A scripted run is over and the host should stop.</summary>
@@ -39,6 +43,13 @@ public sealed class GameSession
     public bool QuitRequested { get; private set; }
 
     /// <summary>Makes the engine over the platform's stores, resets every process-wide value and opens the first scene.</summary>
+    /// <summary>Starts the content check that <see cref="Create"/> would run, on a worker, for the same options.</summary>
+    public static Task<List<string>> StartContentCheck(GameOptions options)
+    {
+        var resources = Resources.WithOverlay(options.ContentRoot, options.BuiltInContentRoot ?? Resources.LocateContentRoot());
+        return Task.Run(() => ContentValidator.Validate(resources, GameContentNeeds.All()));
+    }
+
     public static GameSession Create(GameOptions options, Platform platform, TextWriter? scriptOutput = null)
     {
         if (options.StartScene is { } start && !SceneNames.CanOpen(start))
@@ -50,18 +61,19 @@ public sealed class GameSession
         var engine = new GameEngine(resources, platform, new GameRandom(options.Seed));
         var run = new RunModel(platform.Prefs);
         GameServices.ResetProcess(engine, run);
+        // The launch's own copy: a test that changes it mid-run changes this game only.
+        engine.Services.Register(options.Ads?.Copy() ?? new Services.AdsSimulation());
         GameServices.ServicesSettings = Services.ServicesSettings.Load(options.ServicesPath, platform.DataDirectory);
         GameServices.DevControls = options.Dev;
         Services.SimulatedConsentService.FormByDefault = options.AskConsent;
         var session = new GameSession(engine, options, run);
-        // A write that failed is retried here after its pause, the saved run's as well.
-        engine.FrameEnded += () => { GameServices.Prefs.FlushIfDue(); GameServices.SaveFile.FlushIfDue(); };
-        platform.Quitting += () => GameServices.Prefs.Flush();
+        session.Saver = new RunSaver(engine);
+        run.SaveNow = session.Saver.SaveAll;
 
         SceneRegistry.RegisterAll(engine);
         Services.ServicesBootstrap.Ensure(engine);
         FirstLaunch.Apply();
-        var problems = ContentValidator.Validate(resources, GameContentNeeds.All());
+        var problems = options.ContentCheck?.GetAwaiter().GetResult() ?? ContentValidator.Validate(resources, GameContentNeeds.All());
         if (problems.Count > 0)
         {
             session.StartupError = string.Join("\n", problems);
@@ -102,8 +114,7 @@ public sealed class GameSession
     public void Shutdown()
     {
         Engine.Platform.RaiseQuit();
-        GameServices.Prefs.Flush();
-        GameServices.SaveFile.Flush();
+        Saver.SaveAll();
     }
 
     /// <summary>The headless loop: frames until the script ends (or a quit), paced unless speed-run.</summary>

@@ -24,6 +24,7 @@ public sealed class GameEngine
         Physics = new Physics2D();
         Pointer = new PointerRouter(this);
         Keys = new KeyRouter(platform);
+        Services = new ServiceRegistry(this);
         Persistent = new Scene(this, "Persistent", persistent: true);
         Persistent.Open();
     }
@@ -38,6 +39,8 @@ public sealed class GameEngine
     public Resources Resources { get; }
     public Platform Platform { get; }
     public GameRandom Random { get; }
+    /// <summary>The game's services of this engine (the one way to reach a service from anywhere).</summary>
+    public ServiceRegistry Services { get; }
     /// <summary>Drawing order of canvases by layer name; the game sets its names at start.</summary>
     public SortingLayers SortingLayers { get; } = new();
     /// <summary>The camera that maps the world onto the canvas: the first one enabled, while it is.</summary>

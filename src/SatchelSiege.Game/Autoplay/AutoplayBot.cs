@@ -95,7 +95,7 @@ public sealed class AutoplayBot : IFrameDriver
             pointer = pointer is { } last ? last with { Down = false } : PointerState.Away;
             rest = RestFrames;
         }
-        var game = GameplayController.Instance;
+        var game = GameplayController.Find();
         var scene = engine.ActiveScene?.Name;
         if (game == null || scene != "Game")
         {
@@ -107,7 +107,7 @@ public sealed class AutoplayBot : IFrameDriver
         Observe(game);
         if (Done) return;
         if (rest > 0) { rest--; return; }
-        if (AdsManager.Instance is { IsShowing: true }) return;
+        if (AdsManager.Find() is { IsShowing: true }) return;
         if (Trace != null && engine.Clock.FrameCount % 600 == 0) Trace.WriteLine($"{engine.Clock.FrameCount,7} looking ({phase}, futile {futileMoves}, battle clicked {battleClickedAt}, battle button {game.btnBattle.ActiveInHierarchy}/{game.btnBattle.Interactable})");
         Decide(game);
     }
@@ -165,7 +165,7 @@ public sealed class AutoplayBot : IFrameDriver
 
     private void EndWave(GameplayController game, string next)
     {
-        var hero = PlayerController.Instance;
+        var hero = PlayerController.Find();
         var hp = hero?.curHp ?? 0;
         var lost = next == "lost" || hero is { isDie: true } || hp <= 0;
         if (fighting) fightSeconds = engine.Clock.Time - fightStart;
@@ -174,7 +174,7 @@ public sealed class AutoplayBot : IFrameDriver
         if (next != "chapterwon") return;
         Won = true;
         // A won chapter is stored as passed and the next run starts at its first wave.
-        if (PrefController.GetPassChap() < chapter) Problem($"chapter {chapter} was won but pass_chap is {PrefController.GetPassChap()}");
+        if (GameServices.Run.Progress.PassedChapters < chapter) Problem($"chapter {chapter} was won but pass_chap is {GameServices.Run.Progress.PassedChapters}");
         if (GameServices.Run.Wave != 1) Problem($"chapter {chapter} was won but current_wave is {GameServices.Run.Wave}");
     }
 
@@ -187,14 +187,14 @@ public sealed class AutoplayBot : IFrameDriver
         var last = SpawnerEnemyController.WavesOfChapter(GameServices.Run.Chapter);
         if (wave < 1 || wave > last) Problem($"current_wave {wave} is outside 1..{last}");
         if (BagPlanner.CheckEquipped(game) is { } off) Problem(off);
-        if (PlayerController.Instance is { } hero && (hero.curHp > hero.curMaxHp || hero.curHp < 0 && !hero.isDie))
+        if (PlayerController.Find() is { } hero && (hero.curHp > hero.curMaxHp || hero.curHp < 0 && !hero.isDie))
             Problem($"hero health {hero.curHp} of {hero.curMaxHp}");
     }
 
     private void Finish()
     {
         if (Done) return;
-        if (GameplayController.Instance is { } game && engine.ActiveScene?.Name == "Game") CheckCounters(game);
+        if (GameplayController.Find() is { } game && engine.ActiveScene?.Name == "Game") CheckCounters(game);
         Done = true;
         pointer = PointerState.Away;
         gesture = null;
@@ -208,7 +208,7 @@ public sealed class AutoplayBot : IFrameDriver
         {
             case "ready":
                 // A fresh run offers its boost a moment after the screen opens; a bot that takes boosts waits for it.
-                if (Skills && BoostTaken == null && PopupsGameController.Instance?.boostPopup != null && engine.Clock.UnscaledTime - phaseSince < BoostWaitSeconds && waves.Count == 0) break;
+                if (Skills && BoostTaken == null && PopupsGameController.Find()?.boostPopup != null && engine.Clock.UnscaledTime - phaseSince < BoostWaitSeconds && waves.Count == 0) break;
                 Click(game.btnStart);
                 break;
             case "chest": Click(game.btnOpenChest); break;
@@ -247,8 +247,8 @@ public sealed class AutoplayBot : IFrameDriver
     private bool TakeBoost()
     {
         // Taken: the ad pays and the popup closes by itself.
-        if (BoostTaken != null) return PopupsGameController.Instance?.boostPopup is { Showing: true };
-        if (PopupsGameController.Instance?.boostPopup is not { CurrentShowState: ShowState.Show }) return true;
+        if (BoostTaken != null) return PopupsGameController.Find()?.boostPopup is { Showing: true };
+        if (PopupsGameController.Find()?.boostPopup is not { CurrentShowState: ShowState.Show }) return true;
         var name = policy == AutoplayPolicy.Greedy ? Boosts[0] : Boosts[random.Next(Boosts.Length)];
         if (FindPopupButton("BoostPopup", name) is not { } b || Covered(b)) return false;
         BoostTaken = name;
@@ -259,7 +259,7 @@ public sealed class AutoplayBot : IFrameDriver
     /// <summary>Buys one skill level with gems if one is affordable: greedy the cheapest, random any; false when none is.</summary>
     private bool BuySkill()
     {
-        if (PopupsGameController.Instance?.shopSkillPopup is not ShopSkillPopup { CurrentShowState: ShowState.Show } shop) return true;
+        if (PopupsGameController.Find()?.shopSkillPopup is not ShopSkillPopup { CurrentShowState: ShowState.Show } shop) return true;
         // The cards are pressed where they rest.
         if (!shop.isDoneAnim) return true;
         var affordable = new List<(int Index, int Price)>();

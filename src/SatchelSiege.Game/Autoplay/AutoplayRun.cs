@@ -68,9 +68,7 @@ public static class AutoplayRun
             prefs.SetInt(KeyController.IS_SHOWED_RATE, 1);
             prefs.Flush();
 
-            var session = GameSession.Create(new GameOptions { ContentRoot = settings.ContentRoot, Seed = seed, StartScene = "Game", Headless = true, SpeedRun = true }, platform);
-            AdsManager.RewardedMode = RewardedSimulation.Grant;
-            AdsManager.InterstitialMode = InterstitialSimulation.Show;
+            var session = GameSession.Create(new GameOptions { ContentRoot = settings.ContentRoot, Seed = seed, StartScene = "Game", Headless = true, SpeedRun = true, Ads = AdsSimulation.Watched() }, platform);
             launched = watch.Elapsed;
             var bot = new AutoplayBot(session.Engine, settings.Policy, seed) { StopAtBattle = settings.PreparationOnly, Trace = settings.Trace, Speed = settings.Speed, Skills = settings.Skills };
             session.Loop.Driver = bot;
@@ -92,7 +90,8 @@ public static class AutoplayRun
             }
             var problems = bot.Problems.Concat(logged.Select(m => "error logged: " + m)).ToList();
             var record = new RunRecord(index, seed, bot.Won, bot.Waves.ToList(), problems, Math.Round(clock.Time, 3), clock.FrameCount,
-                Gameplay.GameplayController.Instance?.itemsUsing.Count ?? 0);
+                // The game screen may be gone by now (the run ended on another screen).
+                Gameplay.GameplayController.TryGet(out var game) ? game.itemsUsing.Count : 0);
             session.Shutdown();
             timing = new RunTiming(launched, watch.Elapsed - launched);
             return record;

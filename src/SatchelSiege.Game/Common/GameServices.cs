@@ -27,6 +27,17 @@ public static class GameServices
     /// <summary>Developer controls (the battle's SKIP) are shown: the command line's --dev.</summary>
     public static bool DevControls { get; set; }
 
+    /// <summary>The running service of the type, through the engine's registry; its absence is a fault that names it.</summary>
+    public static T Get<T>() where T : class =>
+        (Engine ?? throw new InvalidOperationException($"No game is running: there is no {typeof(T).Name}.")).Services.Get<T>();
+
+    /// <summary>The running service of the type, for callers where it may rightly be missing (a screen's controller on another screen).</summary>
+    public static bool TryGet<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? service) where T : class
+    {
+        service = null;
+        return Engine is { } e && e.Services.TryGet(out service);
+    }
+
     /// <summary>A type with statics of its own registers how to set them back (from its static constructor).</summary>
     internal static void OnProcessReset(Action reset) => resets.Add(reset);
 

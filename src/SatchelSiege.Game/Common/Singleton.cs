@@ -1,39 +1,37 @@
+using System.Diagnostics.CodeAnalysis;
 using SatchelSiege.Engine;
 
 namespace SatchelSiege;
 
 /// <summary>
-/// One recorded instance per controller class. Creating an object records it (replacing any
-/// earlier one, destroying nothing); destroying the recorded one clears the record; with no
-/// record, Instance finds the first live object of the class in the loaded scenes.
+/// A controller the game reaches by its type. Waking registers it with its engine's services
+/// (replacing any earlier one, destroying nothing); destroying it leaves the registry. Instance
+/// is the running one and throws, naming the class, when there is none; TryGet is for callers
+/// where it may rightly be missing.
 /// </summary>
 public abstract class Singleton<T> : Node where T : Singleton<T>
 {
-    private static T? instance;
-
-    static Singleton() => GameServices.OnProcessReset(() => instance = null);
-
     protected Singleton(string name) : base(name) { }
 
-    public static T? Instance
-    {
-        get
-        {
-            if (instance is { IsAlive: true }) return instance;
-            instance = GameServices.Engine?.FindFirst<T>();
-            return instance;
-        }
-    }
+    public static T Instance => GameServices.Get<T>();
 
-    /// <summary>Whether an instance is recorded right now, without searching.</summary>
-    public static bool HasRecorded => instance is { IsAlive: true };
+    public static bool TryGet([NotNullWhen(true)] out T? instance) => GameServices.TryGet(out instance);
 
-    protected override void Awake() => instance = (T)this;
+    /// <summary>The running one or none, for callers where it may rightly be missing (a screen's controller asked from another screen).</summary>
+    public static T? Find() => GameServices.TryGet<T>(out var instance) ? instance : null;
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    /// <summary>Whether an instance is registered right now, without searching.</summary>
+    public static bool HasRecorded => GameServices.Engine?.Services.IsRegistered<T>() == true;
+
+    /// <summary>This object is the registered one (an older copy being torn down is not).</summary>
+    protected bool IsTheInstance => GameServices.Engine?.Services.Recorded<T>() == this;
+
+    /// <summary>Another live object of the class is already registered.</summary>
+    protected bool AnotherIsRunning => GameServices.Engine?.Services.Recorded<T>() is { } other && other != this;
+
+    protected override void Awake() => (Engine ?? GameServices.Engine)?.Services.Register((T)this);
+
+    protected override void OnDestroy() => (Engine ?? GameServices.Engine)?.Services.Unregister((T)this);
 
     /// <summary>Moves this object to the scene that survives scene changes.</summary>
     protected void DontDestroyOnLoad()

@@ -53,7 +53,7 @@ public sealed class DamageMeter
 
     private static Entry? Row()
     {
-        if (Source is not { } item || GameplayController.Instance?.damageMeter.Last is not { } wave) return null;
+        if (Source is not { } item || GameplayController.Find()?.damageMeter.Last is not { } wave) return null;
         foreach (var e in wave.Entries) if (e.id == item.id) return e;
         var added = new Entry { id = item.id, kind = item.typeItem, level = item.level };
         wave.Entries.Add(added);

@@ -54,11 +54,11 @@ public sealed partial class GameplayController
 
     void IBattleHost.ShowInfoWave() => gameplayUIController?.ShowInfoWave();
 
-    void IBattleHost.LogEvent(string name) => AnalyticsManager.Instance?.LogEvent(name);
+    void IBattleHost.LogEvent(string name) => AnalyticsManager.Instance.LogEvent(name);
 
-    void IBattleHost.LogLevelCompleteEvent(string chap) => AnalyticsManager.Instance?.LogLevelCompleteEvent(chap);
+    void IBattleHost.LogLevelCompleteEvent(string chap) => AnalyticsManager.Instance.LogLevelCompleteEvent(chap);
 
-    void IBattleHost.LogLevelFailNoParamEvent() => AnalyticsManager.Instance?.LogLevelFailNoParamEvent();
+    void IBattleHost.LogLevelFailNoParamEvent() => AnalyticsManager.Instance.LogLevelFailNoParamEvent();
 
     // ---- the battle button ----
 
@@ -79,7 +79,7 @@ public sealed partial class GameplayController
         if (shadowTutReroll is { ActiveInHierarchy: true } || itemsUsing.Count == 0 || UtilsMain.isDraggingItem) return;
         // A second press while the screen slides away starts nothing twice.
         if (Phase == Phases.Battle) return;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         UtilsMain.canDragItem = false;
         handTutBattle?.SetActive(false);
         StartRoutine(IE_Battle());

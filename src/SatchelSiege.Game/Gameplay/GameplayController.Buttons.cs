@@ -40,14 +40,14 @@ public sealed partial class GameplayController
     // A press that slips under a popup still opening opens nothing over it.
     public void OnClickPause()
     {
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         if (Engine is { } e && BackKeyHandler.TopPopup(e) != null) return;
         ShareUIController.ShowSettings(home: false);
     }
 
     public void OnClickInfoSkill()
     {
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         if (Engine is { } e && BackKeyHandler.TopPopup(e) != null) return;
         ShowInfoSkill();
     }
@@ -55,14 +55,14 @@ public sealed partial class GameplayController
     /// <summary>Ends the wave as won: every enemy on the field dies (uncounted).</summary>
     public void OnClickSkip()
     {
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         if (!GameServices.DevControls || !isBattling || spawnerEnemyController is not { } spawner || spawner.enemies.Count == 0) return;
         spawner.KillAllEnemiesWhenRevive();
     }
 
     public void OnClickSpeed()
     {
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         switch (timeScale)
         {
             case 1f: SetSpeed(1.3f); break;

@@ -10,14 +10,14 @@ public sealed partial class GameplayController
     /// <summary>The rating prompt is due: the item information, when it is up, closes first.</summary>
     public void ShowRatePrompt()
     {
-        if (ShareUIController.Instance?.ratePopup is not { } rate) return;
+        if (ShareUIController.Instance.ratePopup is not { } rate) return;
         // A press under way ends first: its tap may open the item information, which then closes first.
         if (Engine is { } e && e.Pointer.IsDown)
         {
             StartRoutine(IE_ShowRatePromptAfterRelease(e));
             return;
         }
-        if (PopupsGameController.Instance?.infoItemPopup is { Showing: true } info) info.Hide(true, () => rate.Show(true));
+        if (PopupsGameController.Find()?.infoItemPopup is { Showing: true } info) info.Hide(true, () => rate.Show(true));
         else rate.Show(true);
     }
 
@@ -31,7 +31,7 @@ public sealed partial class GameplayController
     /// <summary>The skill information popup of this screen, when it has one.</summary>
     public void ShowInfoSkill()
     {
-        if (PopupsGameController.Instance?.infoSkillPopup is InfoSkillPopup popup) popup.ShowPopup(skillBonusController);
-        else PopupsGameController.Instance?.infoSkillPopup?.Show(true);
+        if (PopupsGameController.Find()?.infoSkillPopup is InfoSkillPopup popup) popup.ShowPopup(skillBonusController);
+        else PopupsGameController.Find()?.infoSkillPopup?.Show(true);
     }
 }

@@ -31,14 +31,14 @@ public sealed partial class GameplayController
             yield break;
         }
 
-        MusicController.Instance?.Stop();
+        MusicController.Instance.Stop();
         ShowHidable? popup;
-        if (!RunState.InTutorial) popup = PopupsGameController.Instance?.revivePopup;
+        if (!RunState.InTutorial) popup = PopupsGameController.Find()?.revivePopup;
         else
         {
             // The guided run ends with its first defeat.
             RunState.EndTutorial();
-            popup = PopupsGameController.Instance?.losePopup;
+            popup = PopupsGameController.Find()?.losePopup;
         }
         ShowAfterInfoPopups(popup);
     }
@@ -78,14 +78,14 @@ public sealed partial class GameplayController
         EndBattle();
         EnterPhase(Phases.ChapterWon);
         yield return Wait.Seconds(LosePauseSeconds);
-        MusicController.Instance?.Stop();
-        ShowAfterInfoPopups(PopupsGameController.Instance?.winPopup);
+        MusicController.Instance.Stop();
+        ShowAfterInfoPopups(PopupsGameController.Find()?.winPopup);
     }
 
     /// <summary>Shows a run-end popup, first closing the item and skill information if they are up.</summary>
     private static void ShowAfterInfoPopups(ShowHidable? popup)
     {
-        var popups = PopupsGameController.Instance;
+        var popups = PopupsGameController.Find();
         ShowHidable? item = popups?.infoItemPopup is { Showing: true } i ? i : null;
         ShowHidable? skill = popups?.infoSkillPopup is { Showing: true } s ? s : null;
         void Show() => popup?.Show();

@@ -61,7 +61,7 @@ public sealed partial class GameplayController
     }
 
     /// <summary>The skill shop of this screen, when it has one.</summary>
-    private static ShowHidable? SkillShopPopup => PopupsGameController.Instance?.shopSkillPopup;
+    private static ShowHidable? SkillShopPopup => PopupsGameController.Find()?.shopSkillPopup;
 
     public IEnumerator IE_HideShop()
     {
@@ -84,7 +84,7 @@ public sealed partial class GameplayController
         canvasAnim?.Play("Chest_Hide");
         btnOpenChest.SetActive(true);
         btnOpenChest.Animator?.Play("Chest_Show");
-        if (SoundController.Instance is { } sound) sound.Play(sound.chestShowClip);
+        if (SoundController.Find() is { } sound) sound.Play(sound.chestShowClip);
         EnterPhase(Phases.Chest);
     }
 
@@ -92,9 +92,9 @@ public sealed partial class GameplayController
     {
         // The chest opens once: a second press in the same frame draws no second offer.
         if (Phase != Phases.Chest) return;
-        if (SoundController.Instance is { } sound) sound.Play(sound.clickChestClip);
+        if (SoundController.Find() is { } sound) sound.Play(sound.clickChestClip);
         handTutBattle?.SetActive(false);
-        if (VfxController.Instance is { } vfx) vfx.ShowVfx(vfx.openChest, btnOpenChest);
+        if (VfxController.Find() is { } vfx) vfx.ShowVfx(vfx.openChest, btnOpenChest);
         btnOpenChest.SetActive(false);
         UtilsMain.canDragItem = true;
         EnterPhase(Phases.Preparation);

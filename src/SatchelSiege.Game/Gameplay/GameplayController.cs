@@ -63,6 +63,6 @@ public sealed partial class GameplayController : Singleton<GameplayController>, 
         EnterPhase(btnStart.ActiveSelf ? Phases.Ready : Phases.Preparation);
         SetUIForBtnSpeed();
         HandleCompletedTut();
-        VfxController.Instance?.WarmUp();
+        VfxController.Instance.WarmUp();
     }
 }

@@ -12,10 +12,10 @@ public static class RewardedAds
         var ads = AdsManager.Instance;
         var granted = false;
         HouseAdOverlay.PendingReward = grants;
-        try { ads?.ShowRewarded(() => { granted = true; onReward(); }, ""); }
+        try { ads.ShowRewarded(() => { granted = true; onReward(); }, ""); }
         // Read when the ad opens; a request that opens nothing must not label the next one.
         finally { HouseAdOverlay.PendingReward = null; }
         // A press that opened no ad and granted nothing says why, and changes nothing.
-        if (ads != null && !granted && !ads.IsShowing) UI.ShareUIController.Instance?.toast?.Show(NoAdNotice);
+        if (!granted && !ads.IsShowing) UI.ShareUIController.Instance.toast?.Show(NoAdNotice);
     }
 }

@@ -23,14 +23,14 @@ public static class AdsCommands
             if (key == "fullScreen")
             {
                 if (value?.GetValueKind() is not (JsonValueKind.True or JsonValueKind.False)) { r.Error("nativeAd: fullScreen is true or false"); continue; }
-                if (value.GetValue<bool>()) NativeAdController.I?.Show();
-                else NativeAdController.I?.Hide();
+                if (value.GetValue<bool>()) NativeAdController.Instance.Show();
+                else NativeAdController.Instance.Hide();
                 continue;
             }
             // The event is text as the plug-in sends it; an object is taken as its JSON.
             var text = value?.GetValueKind() == JsonValueKind.String ? value.GetValue<string>() : value?.ToJsonString() ?? "";
-            if (key == "banner") NativeBannerController.I?.OnAdEvent(text);
-            else NativeAdController.I?.OnAdEvent(text);
+            if (key == "banner") NativeBannerController.Instance.OnAdEvent(text);
+            else NativeAdController.Instance.OnAdEvent(text);
         }
         yield return null;
     }
@@ -40,7 +40,7 @@ public static class AdsCommands
     {
         var answer = arg.GetValueKind() == JsonValueKind.String ? arg.GetValue<string>() : arg.ToJsonString();
         if (answer is not ("accept" or "reject")) { r.Error($"consent is \"accept\" or \"reject\" (not {answer})"); yield break; }
-        if (AdsConsentController.Instance is { } c) c.Service.Answer(answer == "accept");
+        if (AdsConsentController.Find() is { } c) c.Service.Answer(answer == "accept");
         else SimulatedConsentService.PendingAnswer = answer;
         yield return null;
     }

@@ -31,11 +31,12 @@ public static class DumpBuilder
         engine.Visit(n =>
         {
             if (n is IDumpSource s) readers.Add(s.Dump);
+            else if (n is Services.AdsManager ads) readers.Add(into => AdsReader.Read(ads, into));
             else if (n is GameplayController game) readers.Add(into => GameplayReader.Read(game, into));
         });
         foreach (var read in readers) read(dump);
         // The short message on screen (a rewarded ad that could not be shown), or null.
-        dump["notice"] = UI.ShareUIController.Instance?.toast is { holder.ActiveInHierarchy: true } toast ? toast.text.PlainText : null;
+        dump["notice"] = UI.ShareUIController.Find() is { toast: { holder.ActiveInHierarchy: true } toast } ? toast.text.PlainText : null;
         // Every popup switched on, of whichever scene or the shared ones.
         dump["popups"] = ShowingPopupsReader.Dump(engine);
         return dump;

@@ -46,10 +46,10 @@ public static class GameCommands
             : null);
         // An unknown phase name is a mistake in the script, not a wait that never ends.
         r.Conditions.Register("phase", (a, runner) => a.GetValueKind() == JsonValueKind.String && Phases.All.Contains(a.GetValue<string>())
-            ? () => GameplayController.Instance?.Phase == a.GetValue<string>()
+            ? () => GameplayController.Find()?.Phase == a.GetValue<string>()
             : null);
         r.Conditions.Register("isBattling", (a, runner) => a.GetValueKind() is JsonValueKind.True or JsonValueKind.False
-            ? () => GameplayController.Instance is { } g && g.isBattling == a.GetValue<bool>()
+            ? () => GameplayController.Find() is { } g && g.isBattling == a.GetValue<bool>()
             : null);
     }
 
@@ -79,7 +79,7 @@ public static class GameCommands
     public static bool TryResolve(string target, out Vector2 point, out ItemController? item, out string problem)
     {
         point = default; item = null; problem = "";
-        var gc = GameplayController.Instance;
+        var gc = GameplayController.Find();
         if (gc == null) { problem = "the game screen is not open"; return false; }
         var parts = target.Split(':');
         if (parts.Length != 2 || !int.TryParse(parts[1], out var n) || n < 0) { problem = $"bad target '{target}' (use shop:N or cell:N)"; return false; }
@@ -150,7 +150,7 @@ public static class GameCommands
     private static bool TryCell(int index, out Vector2 point, out string problem)
     {
         point = default; problem = "";
-        var grids = GameplayController.Instance?.bagController?.grids ?? [];
+        var grids = GameplayController.Find()?.bagController?.grids ?? [];
         if (index < 0 || index >= grids.Length) { problem = $"no cell {index} (the bag has {grids.Length})"; return false; }
         point = grids[index].WorldPosition;
         return true;
@@ -195,13 +195,13 @@ public static class GameCommands
         // The simulated networks: a share of loads that fill, and a failure mode; either hands requests to the networks and the ad rules.
         if (o["fill"] is { } fv)
         {
-            if (fv.GetValueKind() == JsonValueKind.Number && fv.GetValue<double>() is var fill && fill >= 0 && fill <= 1) AdsManager.ScriptFill = fill;
+            if (fv.GetValueKind() == JsonValueKind.Number && fv.GetValue<double>() is var fill && fill >= 0 && fill <= 1) r.Engine.Services.Get<AdsSimulation>().ScriptFill = fill;
             else r.Error($"ads: fill is a share from 0 to 1 (not {fv.ToJsonString()})");
         }
         if (o["fail"] is { } xv)
         {
             var mode = xv.GetValueKind() == JsonValueKind.String ? xv.GetValue<string>().ToLowerInvariant() : xv.ToJsonString();
-            if (mode is "load" or "display" or "none") AdsManager.ScriptFail = mode;
+            if (mode is "load" or "display" or "none") r.Engine.Services.Get<AdsSimulation>().ScriptFail = mode;
             else r.Error($"ads: fail is one of load, display, none (not {mode})");
         }
         if (o["enabled"] is { } ev)
@@ -212,13 +212,13 @@ public static class GameCommands
         if (o["rewarded"] is { } rv)
         {
             var mode = rv.GetValueKind() == JsonValueKind.String ? rv.GetValue<string>() : rv.ToJsonString();
-            if (rv.GetValueKind() == JsonValueKind.String && Enum.TryParse<RewardedSimulation>(mode, ignoreCase: true, out var m) && Enum.IsDefined(m)) AdsManager.RewardedMode = m;
+            if (rv.GetValueKind() == JsonValueKind.String && Enum.TryParse<RewardedSimulation>(mode, ignoreCase: true, out var m) && Enum.IsDefined(m)) r.Engine.Services.Get<AdsSimulation>().RewardedMode = m;
             else r.Error($"ads: rewarded is one of grant, cancel, unavailable, interactive (not {mode})");
         }
         if (o["interstitial"] is { } iv)
         {
             var mode = iv.GetValueKind() == JsonValueKind.String ? iv.GetValue<string>() : iv.ToJsonString();
-            if (iv.GetValueKind() == JsonValueKind.String && Enum.TryParse<InterstitialSimulation>(mode, ignoreCase: true, out var m) && Enum.IsDefined(m)) AdsManager.InterstitialMode = m;
+            if (iv.GetValueKind() == JsonValueKind.String && Enum.TryParse<InterstitialSimulation>(mode, ignoreCase: true, out var m) && Enum.IsDefined(m)) r.Engine.Services.Get<AdsSimulation>().InterstitialMode = m;
             else r.Error($"ads: interstitial is one of show, unavailable, interactive (not {mode})");
         }
     }
@@ -235,7 +235,7 @@ public static class GameCommands
         if (arg.GetValueKind() != JsonValueKind.True) { r.Error("quit needs true"); yield break; }
         // The game is told it quits (and saves); the script may then reopen a scene as a new launch would.
         r.Engine.Platform.RaiseQuit();
-        GameServices.Prefs.Flush();
+        GameServices.Run.SaveNow();
         yield return null;
     }
 }

@@ -14,7 +14,7 @@ public static class HomeTargets
 
     public static Button? FindButton(GameEngine engine, string target)
     {
-        if (!target.StartsWith(Prefix, StringComparison.Ordinal) || HomeController.Instance is not { } home || !home.IsAlive) return null;
+        if (!target.StartsWith(Prefix, StringComparison.Ordinal) || HomeController.Find() is not { } home || !home.IsAlive) return null;
         var name = target[Prefix.Length..];
         if (name.StartsWith("gift:", StringComparison.Ordinal))
         {

@@ -52,8 +52,8 @@ public static class DemoScene
             b.AddChild(new Text("Label", label, 56) { Size = b.Size });
             b.AddListener(open);
         }
-        SharedButton("btnDemoPanelRating", "PANEL", -330, () => ShareUIController.Instance?.panelRating?.ShowIfSatisfiedCondition(true));
-        SharedButton("btnDemoRateLibrary", "STARS", 0, () => ShareUIController.Instance?.kvRate?.CallRatePopup());
+        SharedButton("btnDemoPanelRating", "PANEL", -330, () => ShareUIController.Instance.panelRating?.ShowIfSatisfiedCondition(true));
+        SharedButton("btnDemoRateLibrary", "STARS", 0, () => ShareUIController.Instance.kvRate?.CallRatePopup());
         SharedButton("btnDemoSettings", "SETTING", 330, () => ShareUIController.ShowSettings(home: true));
         // Hides the demo's texts and shows them again; invisible meanwhile, but still pressable.
         var hideUi = canvas.AddChild(new ButtonHideUI("btnDemoHideUI", "Sprites/UI/BtnRound") { Position = new Vector2(440, -880), Scale = new Vector2(0.7f) });

@@ -81,7 +81,7 @@ public sealed class RigGalleryFight : Node, IBattleHost
         var kind = Crowd[next++ % Crowd.Length];
         var boss = kind is TypeEnemy.Wrath;
         var entry = new Enemy { typeEnemy = kind, hp = boss ? 400 : 60, atk = boss ? 8 : 4, speed = boss ? 0.7f : 1.1f, cooldownAttack = 1.4f };
-        if ((PoolingController.Instance?.GetEnemy(kind) ?? spawner.GetEnemy(kind)?.Instantiate()) is { } enemy) spawner.Spawn(enemy, entry);
+        if ((PoolingController.Find()?.GetEnemy(kind) ?? spawner.GetEnemy(kind)?.Instantiate()) is { } enemy) spawner.Spawn(enemy, entry);
     }
 
     public void StopBattleRoutines() => battle?.battleLoop.StopItemRoutines();

@@ -11,8 +11,8 @@ public class AdHourTests
     {
         using var w = new AdsWorld("""{"remoteConfig":{"values":{"inter_ad_capping_time":5,"time_pause_to_show_AOA":3,"open_ad_capping_time":20}}}""",
             prefs: new() { [KeyController.IS_SHOWED_RATE] = 1 });
-        AdsManager.ScriptFill = 0.5;
-        AdsManager.InterstitialMode = InterstitialSimulation.Show;
+        AdsManager.Instance.Simulation.ScriptFill = 0.5;
+        AdsManager.Instance.Simulation.InterstitialMode = InterstitialSimulation.Show;
         var random = new Random(11);
         int asked = 0, ran = 0, ranTwice = 0, rewardAsked = 0, paid = 0, paidTwice = 0, shown = 0;
         var paused = 0;
@@ -36,12 +36,12 @@ public class AdHourTests
                 case < 9:
                     rewardAsked++;
                     // The simulated player mostly watches to the end, sometimes leaves early.
-                    AdsManager.RewardedMode = random.Next(4) == 0 ? RewardedSimulation.Cancel : RewardedSimulation.Grant;
+                    AdsManager.Instance.Simulation.RewardedMode = random.Next(4) == 0 ? RewardedSimulation.Cancel : RewardedSimulation.Grant;
                     var granted = false;
                     w.Ads.ShowRewarded(() => { if (granted) paidTwice++; granted = true; paid++; });
                     break;
                 case 9:
-                    AdsManager.ScriptFail = random.Next(3) switch { 0 => "display", 1 => "load", _ => "none" };
+                    AdsManager.Instance.Simulation.ScriptFail = random.Next(3) switch { 0 => "display", 1 => "load", _ => "none" };
                     break;
                 default:
                     w.Platform.RaisePause(true);
@@ -50,7 +50,7 @@ public class AdHourTests
             }
             if (w.Ads.IsShowing) shown++;
         }
-        AdsManager.ScriptFail = "none";
+        AdsManager.Instance.Simulation.ScriptFail = "none";
         w.Seconds(10);
 
         Assert.Equal(asked, ran);

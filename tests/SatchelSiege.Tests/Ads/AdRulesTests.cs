@@ -93,7 +93,7 @@ public class AdRulesTests
     public void Failed_loads_retry_after_2_4_8_16_32_then_64_seconds_and_a_fill_resets_the_count()
     {
         using var w = new AdsWorld(Remote("\"inter_zorvo_first_on_off\":false"), prefs: RateSeen);
-        AdsManager.ScriptFill = 0;
+        AdsManager.Instance.Simulation.ScriptFill = 0;
         var delays = new List<float>();
         var attempt = 0;
         for (var frame = 0; frame < 60 * 260 && delays.Count < 7; frame++)
@@ -107,7 +107,7 @@ public class AdRulesTests
         }
         Assert.Equal([2f, 4f, 8f, 16f, 32f, 64f, 64f], delays);
 
-        AdsManager.ScriptFill = 1;
+        AdsManager.Instance.Simulation.ScriptFill = 1;
         w.Seconds(66);
         Assert.Equal(0, w.Ads._interstitialRetryAttempt);
         Assert.True(w.Ads.IsInterstitialReady);
@@ -120,9 +120,9 @@ public class AdRulesTests
     public void A_rewarded_ad_that_cannot_load_or_display_grants_nothing_and_holds_nothing(string fail, bool granted)
     {
         using var w = new AdsWorld();
-        AdsManager.ScriptFail = fail;
+        AdsManager.Instance.Simulation.ScriptFail = fail;
         w.Seconds(3);
-        AdsManager.RewardedMode = RewardedSimulation.Grant;
+        AdsManager.Instance.Simulation.RewardedMode = RewardedSimulation.Grant;
         var paid = 0;
 
         w.Ads.ShowRewarded(() => paid++);
@@ -139,8 +139,8 @@ public class AdRulesTests
         using var w = new AdsWorld("""{"ads":{"fakeInterstitial":true,"backfillInterstitial":false},"remoteConfig":{"values":{"inter_zorvo_first_on_off":false}}}""", prefs: RateSeen);
         w.Seconds(3);
         Assert.True(w.Ads._isMrecLoaded);
-        AdsManager.InterstitialMode = InterstitialSimulation.Unavailable;
-        AdsManager.ScriptFill = 1; // the networks and the rules answer, not the script
+        AdsManager.Instance.Simulation.InterstitialMode = InterstitialSimulation.Unavailable;
+        AdsManager.Instance.Simulation.ScriptFill = 1; // the networks and the rules answer, not the script
         w.Seconds(1);
         var continued = 0;
         // The interstitial the network had loaded before is used up first.

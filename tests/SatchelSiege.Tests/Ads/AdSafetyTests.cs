@@ -16,9 +16,9 @@ public class AdSafetyTests
     {
         using var w = new AdsWorld(prefs: RateSeen);
         w.Seconds(3);
-        AdsManager.ScriptFill = 1;
-        AdsManager.RewardedMode = RewardedSimulation.Grant;
-        AdsManager.InterstitialMode = InterstitialSimulation.Show;
+        AdsManager.Instance.Simulation.ScriptFill = 1;
+        AdsManager.Instance.Simulation.RewardedMode = RewardedSimulation.Grant;
+        AdsManager.Instance.Simulation.InterstitialMode = InterstitialSimulation.Show;
         var ran = 0;
         if (rewarded) w.Ads.ShowRewarded(() => ran++);
         else w.Ads.ShowInterstitial(() => ran++);
@@ -154,15 +154,15 @@ public class AdSafetyTests
         w.Seconds(1.5f);
         w.Ads.ShowBanner();
         Assert.False(w.Ads.BannerView.Visible);
-        Assert.False(NativeBannerController.I!.IsShowing);
+        Assert.False(NativeBannerController.Instance!.IsShowing);
 
         w.Seconds(4);
         Assert.True(AttributionManager.IsCheckedUserOrganic);
         w.Ads.ShowBanner();
         Assert.False(w.Ads.BannerView.Visible);
-        Assert.True(NativeBannerController.I.IsShowing);
-        Assert.Contains("showNativeAd", NativeBannerController.I.AdManager.Calls);
+        Assert.True(NativeBannerController.Instance.IsShowing);
+        Assert.Contains("showNativeAd", NativeBannerController.Instance.AdManager.Calls);
         w.Ads.HideBanner();
-        Assert.False(NativeBannerController.I.IsShowing);
+        Assert.False(NativeBannerController.Instance.IsShowing);
     }
 }

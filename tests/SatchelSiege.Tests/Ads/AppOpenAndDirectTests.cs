@@ -16,7 +16,7 @@ public class AppOpenAndDirectTests
     {
         using var w = new AdsWorld(Aoa);
         w.Seconds(3);
-        Assert.True(AppOpenAdManager.I!.IsAdAvailable);
+        Assert.True(AppOpenAdManager.Instance!.IsAdAvailable);
 
         var shown = w.RunScript("""{"pause":true}""", """{"wait":5}""", """{"pause":false}""", """{"dump":"short"}""")
             .Single(d => d["dump"]?.ToString() == "short");
@@ -26,9 +26,9 @@ public class AppOpenAndDirectTests
         Assert.True(w.Ads.IsShowing);
         Assert.Equal("appopen", w.Ads.LastShown);
         w.WatchAd();
-        Assert.True(AdsManager.TimeCloseAOA > DateTime.MinValue);
+        Assert.True(AdsManager.Instance.TimeCloseAOA > DateTime.MinValue);
         w.Seconds(1);
-        Assert.True(AppOpenAdManager.I.IsAdAvailable);
+        Assert.True(AppOpenAdManager.Instance.IsAdAvailable);
         Assert.Contains(w.Lines, l => l == "Loading app open ad.");
 
         // Within its capping time after the last close: no second app-open ad.
@@ -54,7 +54,7 @@ public class AppOpenAndDirectTests
     {
         using var w = new AdsWorld();
         w.Seconds(3);
-        AppOpenAdManager.I!.ExpireIn(TimeSpan.FromMinutes(-1));
+        AppOpenAdManager.Instance!.ExpireIn(TimeSpan.FromMinutes(-1));
         w.Ads.ShowAOA(false);
         Assert.False(w.Ads.IsShowing);
         Assert.Contains("App open ad is not ready yet.", w.Lines);
@@ -65,9 +65,9 @@ public class AppOpenAndDirectTests
     {
         using var w = new AdsWorld(Aoa, prefs: new() { [KeyController.IS_SHOWED_RATE] = 1 });
         w.Seconds(3);
-        AdsManager.ScriptFill = 0; // nothing to show: the request alone keeps the app-open ad away
+        AdsManager.Instance.Simulation.ScriptFill = 0; // nothing to show: the request alone keeps the app-open ad away
         w.Seconds(1);
-        AdsManager.ScriptFill = null;
+        AdsManager.Instance.Simulation.ScriptFill = null;
         w.Ads.ShowRewarded(() => { });
         Assert.True(w.Ads.IsShowing || !w.Ads._isCanShowAOAWhenBackToGame);
         w.RunScript("""{"pause":true}""", """{"wait":12}""", """{"pause":false}""");
@@ -136,7 +136,7 @@ public class AppOpenAndDirectTests
         });
         ((VirtualScreen)w.Platform.Screen).Size = new Vector2(1080, 2400);
         w.Frames(2);
-        var native = NativeBannerController.I!;
+        var native = NativeBannerController.Instance!;
         Assert.Equal(["setupLayout", zone, view], native.AdManager.Calls);
         Assert.False(NativePlugin.IsAndroid);
     }
@@ -146,7 +146,7 @@ public class AppOpenAndDirectTests
     {
         using var w = new AdsWorld();
         w.Seconds(3);
-        var native = NativeBannerController.I!;
+        var native = NativeBannerController.Instance!;
         native.AdManager.Calls.Clear();
 
         native.OnAdEvent("""{"eventName":"AdLoaded"}""");
@@ -167,7 +167,7 @@ public class AppOpenAndDirectTests
             """{"nativeAd":{"full":{"eventName":"ClickCloseAd"}}}""", """{"dump":"closed"}""", """{"nativeAd":{"banner":7}}""");
         Assert.True(dumps.Single(d => d["dump"]?.ToString() == "open")["adsState"]!["native"]!["full"]!.GetValue<bool>());
         Assert.False(dumps.Single(d => d["dump"]?.ToString() == "closed")["adsState"]!["native"]!["full"]!.GetValue<bool>());
-        Assert.Contains("loadNativeAdFull house-native-full", NativeAdController.I!.AdManager.Calls);
+        Assert.Contains("loadNativeAdFull house-native-full", NativeAdController.Instance!.AdManager.Calls);
         Assert.Contains("ClickCloseAd", w.Lines);
         // A number is no event: logged, dropped.
         Assert.Contains(w.Errors, e => e.StartsWith("Failed to parse ad event JSON: "));
@@ -178,7 +178,7 @@ public class AppOpenAndDirectTests
     {
         using var w = new AdsWorld();
         w.Seconds(3);
-        var view = NativeBannerController.I!._nativeAdsBannerView;
+        var view = NativeBannerController.Instance!._nativeAdsBannerView;
         view._bannerNativeRefreshTime = 30;
         view.SetActive(true);
         w.Frames(2);

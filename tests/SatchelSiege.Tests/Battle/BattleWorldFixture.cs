@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using SatchelSiege.Engine;
 using SatchelSiege.Gameplay;
+using SatchelSiege.UI;
 using SatchelSiege.Tests.Engine;
 
 namespace SatchelSiege.Tests.Battle;
@@ -52,6 +53,9 @@ internal sealed class BattleWorldFixture : IDisposable
 
     private void Build(Scene scene, int lanes)
     {
+        // The sound and vibration services, always running in a real game (the battle plays through them).
+        scene.Add(new SoundController());
+        scene.Add(new VibrationController());
         Pool = scene.Add(new PoolingController());
         Vfx = scene.Add(new VfxController());
         scene.Add(new PoolingVfxController());

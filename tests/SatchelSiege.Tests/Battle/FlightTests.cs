@@ -24,6 +24,10 @@ public class FlightTests
         return track;
     }
 
+    /// <summary>The kinds of effect now showing, among those asked about.</summary>
+    private static List<TypeVfx> Effects(BattleWorldFixture w, params TypeVfx[] kinds) =>
+        w.Vfx.canvas.Children.OfType<Vfx>().Where(v => v.ActiveSelf && kinds.Contains(v.typeVfx)).Select(v => v.typeVfx).ToList();
+
     private static float Degrees(float radians)
     {
         var d = radians * 180f / MathF.PI % 360f;
@@ -71,22 +75,22 @@ public class FlightTests
         Assert.Equal(991, e.curentHp);
     }
 
-    public static TheoryData<TypeItem, int, int, int, int, int, bool, (int Hp, int Shield, int Gems)> HeroItems => new()
+    public static TheoryData<TypeItem, int, int, int, int, int, bool, (int Hp, int Shield, int Gems), TypeVfx?> HeroItems => new()
     {
-        // kind, recoveryHp, def, addCoin, armour bonus, coin bonus, hero dies in the air → hero's health, shield, gems after
-        { TypeItem.HealthPotion, 20, 0, 0, 0, 0, false, (70, 0, 3) },      // 50 + 20 % of the base 100
-        { TypeItem.Medkit, 35, 0, 0, 0, 0, false, (85, 0, 3) },
-        { TypeItem.HealthPotion, 20, 0, 0, 0, 0, true, (0, 0, 3) },        // a potion for the dead heals nothing
-        { TypeItem.Glove, 0, 20, 0, 10, 0, false, (50, 22, 3) },
-        { TypeItem.CoinPack, 0, 0, 5, 0, 0, false, (50, 0, 8) },
-        { TypeItem.CoinPack, 0, 0, 5, 0, 100, false, (50, 0, 13) },
-        { TypeItem.CoinPack, 0, 0, 5, 0, 50, false, (50, 0, 10) },         // half as much again, in whole gems
+        // kind, recoveryHp, def, addCoin, armour bonus, coin bonus, hero dies in the air → hero's health, shield, gems after; the effect shown on the hero
+        { TypeItem.HealthPotion, 20, 0, 0, 0, 0, false, (70, 0, 3), TypeVfx.Health },      // 50 + 20 % of the base 100
+        { TypeItem.Medkit, 35, 0, 0, 0, 0, false, (85, 0, 3), TypeVfx.Health },
+        { TypeItem.HealthPotion, 20, 0, 0, 0, 0, true, (0, 0, 3), null },                 // a potion for the dead heals nothing
+        { TypeItem.Glove, 0, 20, 0, 10, 0, false, (50, 22, 3), TypeVfx.Shield },
+        { TypeItem.CoinPack, 0, 0, 5, 0, 0, false, (50, 0, 8), TypeVfx.CoinDrop },
+        { TypeItem.CoinPack, 0, 0, 5, 0, 100, false, (50, 0, 13), TypeVfx.CoinDrop },
+        { TypeItem.CoinPack, 0, 0, 5, 0, 50, false, (50, 0, 10), TypeVfx.CoinDrop },       // half as much again, in whole gems
     };
 
     [Theory]
     [MemberData(nameof(HeroItems))]
     public void The_heros_own_items_go_straight_up_and_back_into_the_hand_and_act_only_on_landing(
-        TypeItem kind, int recoveryHp, int def, int addCoin, int armour, int coinBonus, bool dies, (int Hp, int Shield, int Gems) after)
+        TypeItem kind, int recoveryHp, int def, int addCoin, int armour, int coinBonus, bool dies, (int Hp, int Shield, int Gems) after, TypeVfx? effect)
     {
         using var w = Shots.World();
         w.Skills.percentArmorBonus = armour;
@@ -108,6 +112,7 @@ public class FlightTests
             // Nothing happens before it is caught.
             if (dies && i == 20) w.Player.BeAttack(1000);
             Assert.Equal((dies && i >= 20 ? 0 : 50, 0, 3), (w.Player.curHp, w.Player.curVirtualHp, PrefController.TotalGem));
+            Assert.Empty(Effects(w, TypeVfx.Health, TypeVfx.Shield, TypeVfx.CoinDrop));
             w.Frames(1);
         }
         Assert.False(b.ActiveSelf);
@@ -125,6 +130,7 @@ public class FlightTests
 
         Assert.Equal(after, (w.Player.curHp, w.Player.curVirtualHp, PrefController.TotalGem));
         Assert.Equal(after.Shield > 0, w.Player.virtualHp!.ActiveSelf);
+        Assert.Equal(effect is { } shown ? [shown] : [], Effects(w, TypeVfx.Health, TypeVfx.Shield, TypeVfx.CoinDrop));
         Assert.Contains(b, w.Pool.bullets);
         // Taken back from the pool, it flies again.
         var again = Shots.Launch(w, item);

@@ -124,15 +124,18 @@ public class ProjectileTests
         Assert.InRange(shots[2] - shots[1], expected - 0.02, expected + 0.02);
     }
 
-    [Fact]
-    public void A_throw_whose_target_died_in_flight_takes_the_next_enemy_in_reach_and_hits_it_once()
+    [Theory]
+    [InlineData(TypeItem.Axe)]
+    [InlineData(TypeItem.Snowball)]
+    public void A_throw_whose_target_died_in_flight_takes_the_next_enemy_in_reach_and_hits_it_once(TypeItem kind)
     {
         using var w = Shots.World();
+        w.Loop.TemplateOf(TypeItem.Snowball)!.timeFreeze = [5f, 5f, 5f];
         var target = Shots.Enemy(w, 4);
         var other = Shots.Enemy(w, 4.8f, 0.6f);
         w.Game.IsBattling = true;
         w.Frames(1);
-        var axe = Shots.Launch(w, Shots.Item(TypeItem.Axe, TypeAttack.Closet, atk: 30));
+        var axe = Shots.Launch(w, Shots.Item(kind, TypeAttack.Closet, atk: 30));
         Assert.Same(target, axe.targetEnemy);
         w.Frames(10);
 
@@ -154,6 +157,9 @@ public class ProjectileTests
         Assert.False(axe.ActiveSelf);
         Assert.Contains(axe, w.Pool.bullets);
         Assert.Equal(30, 100 - reborn.curentHp + (100 - other.curentHp));
+        // A snowball freezes the one it hit, and only that one.
+        Assert.Equal(kind == TypeItem.Snowball ? 1 : 0, new[] { reborn, other }.Count(e => e.isFreeze));
+        Assert.Equal(kind == TypeItem.Snowball, (reborn.curentHp < 100 ? reborn : other).isFreeze);
         Assert.Empty(w.Log.Errors);
     }
 
@@ -226,8 +232,12 @@ public class ProjectileTests
         Assert.Equal(2 * w.Camera.UnitsToPixels(radius), burst.Size.X * burst.Scale.X * VfxController.ExplosionFill, 1);
     }
 
-    [Fact]
-    public void A_snowball_freezes_its_target_for_its_levels_time_and_hurts_it()
+    [Theory]
+    // level → seconds frozen (the level's entry of 1, 2, 3)
+    [InlineData(0, 1f)]
+    [InlineData(1, 2f)]
+    [InlineData(2, 3f)]
+    public void A_snowball_freezes_its_target_for_its_levels_time_and_hurts_it(int level, float seconds)
     {
         using var w = Shots.World();
         w.Loop.TemplateOf(TypeItem.Snowball)!.timeFreeze = [1f, 2f, 3f];
@@ -235,36 +245,44 @@ public class ProjectileTests
         e.targetPos = w.Game.PosTargetForEnemy[0];
         w.Game.IsBattling = w.Game.IsStartPlay = true;
         w.Frames(1);
-        var ball = Shots.Launch(w, Shots.Item(TypeItem.Snowball, TypeAttack.Closet, level: 1, atk: 6));
+        var ball = Shots.Launch(w, Shots.Item(TypeItem.Snowball, TypeAttack.Closet, level: level, atk: 6));
 
         Shots.Until(w, () => e.isFreeze, 1.5f);
         Assert.False(ball.ActiveSelf);
+        Assert.Contains(ball, w.Pool.bullets);
         Assert.Equal(94, e.curentHp);
+        Assert.Contains(w.Vfx.canvas.Children.OfType<Vfx>(), v => v.ActiveSelf && v.typeVfx == TypeVfx.Freeze);
         var stood = w.WorldOf(e);
-        w.Seconds(1.9f);
+        w.Seconds(seconds - 0.1f);
         Assert.True(e.isFreeze);
         Assert.Equal(stood, w.WorldOf(e));
         w.Seconds(0.2f);
         Assert.False(e.isFreeze);
     }
 
-    [Fact]
-    public void Gloves_raise_the_shield_from_the_battle_start_every_cooldown_with_the_armour_bonus()
+    [Theory]
+    // kind → what each use adds: a shield of 20 under an armour bonus of 10, or 5 gems
+    [InlineData(TypeItem.Glove, 22)]
+    [InlineData(TypeItem.CoinPack, 5)]
+    public void Gloves_and_coin_packs_are_used_from_the_battle_start_every_cooldown_with_nobody_in_range(TypeItem kind, int step)
     {
         using var w = Shots.World();
         w.Skills.percentArmorBonus = 10;
-        Shots.Enemy(w, 9);   // out of range: the glove does not wait for enemies
+        PrefController.TotalGem = 0;
+        Shots.Enemy(w, 9);   // out of range: these items do not wait for enemies
         w.Game.IsBattling = true;
         w.Frames(1);
-        w.Loop.StartItemRoutines([Shots.Item(TypeItem.Glove, TypeAttack.YourSelf, def: 20, cooldown: 2f)]);
+        w.Loop.StartItemRoutines([Shots.Item(kind, TypeAttack.YourSelf, def: 20, addCoin: 5, cooldown: 2f)]);
+        int Gained() => kind == TypeItem.Glove ? w.Player.curVirtualHp : PrefController.TotalGem;
 
+        // Thrown at 2 s, caught a second later; then every 2 s.
         w.Seconds(2.9f);
-        Assert.Equal(0, w.Player.curVirtualHp);
+        Assert.Equal(0, Gained());
         w.Seconds(0.2f);
-        Assert.Equal(22, w.Player.curVirtualHp);
+        Assert.Equal(step, Gained());
         w.Seconds(2f);
-        Assert.Equal(44, w.Player.curVirtualHp);
-        Assert.True(w.Player.virtualHp!.ActiveSelf);
+        Assert.Equal(2 * step, Gained());
+        Assert.Equal(kind == TypeItem.Glove, w.Player.virtualHp!.ActiveSelf);
     }
 
     [Fact]
@@ -299,8 +317,10 @@ public class ProjectileTests
         Assert.All(w.Loop.bullets, b => Assert.True(b.ActiveSelf));
     }
 
-    [Fact]
-    public void A_potion_waits_while_the_hero_is_unhurt_and_a_pistol_shows_the_gun_from_its_first_shot()
+    [Theory]
+    [InlineData(TypeItem.HealthPotion)]
+    [InlineData(TypeItem.Medkit)]
+    public void A_potion_waits_while_the_hero_is_unhurt_and_a_pistol_shows_the_gun_from_its_first_shot(TypeItem potion)
     {
         using var w = Shots.World();
         Shots.Enemy(w, 3);
@@ -308,7 +328,7 @@ public class ProjectileTests
         w.Loop.pistol = gun;
         w.Game.IsBattling = true;
         w.Frames(1);
-        w.Loop.StartItemRoutines([Shots.Item(TypeItem.HealthPotion, TypeAttack.YourSelf, recoveryHp: 10, cooldown: 0.5f)]);
+        w.Loop.StartItemRoutines([Shots.Item(potion, TypeAttack.YourSelf, recoveryHp: 10, cooldown: 0.5f)]);
         w.Seconds(3);
         Assert.Equal(0, w.Loop.countLaunched);
 

@@ -51,7 +51,7 @@ public class SpawnerTests
     {
         using var w = new BattleWorldFixture();
         w.Engine.ActiveScene!.Add(new SatchelSiege.Services.AdsManager());
-        SatchelSiege.Services.AdsManager.InterstitialMode = SatchelSiege.Services.InterstitialSimulation.Show;
+        SatchelSiege.Services.AdsManager.Instance.Simulation.InterstitialMode = SatchelSiege.Services.InterstitialSimulation.Show;
         w.Frames(1);
         w.WriteStage(1, 1, Stage(1, Entry(TypeEnemy.Accepted)));
         w.StartWave(1, 1);

@@ -52,8 +52,8 @@ public sealed class WholeRunAnalyticsTests
         launch.Host.Frames(2);
         BuiltInCommands.FindButton(launch.Engine, "btnStart")!.Click();
         Assert.True(launch.Host.Until(() => launch.Engine.ActiveScene?.Name == SceneNames.Game, 10), "the game screen did not open");
-        AdsManager.RewardedMode = RewardedSimulation.Grant;
-        AdsManager.InterstitialMode = InterstitialSimulation.Show;
+        launch.Session.Ads.RewardedMode = RewardedSimulation.Grant;
+        launch.Session.Ads.InterstitialMode = InterstitialSimulation.Show;
         var bot = new AutoplayBot(launch.Engine, AutoplayPolicy.Greedy, 5);
         launch.Session.Loop.Driver = bot;
         for (var frame = 0; frame < 60 * 60 * 60 && !bot.Done; frame++) launch.Session.Frame();

@@ -71,7 +71,7 @@ public class ClockTests
         var world = new ServicesWorld();
         var clock = world.Engine.Clock;
         clock.TimeScale = 1.3f;
-        AdsManager.InterstitialMode = InterstitialSimulation.Show;
+        AdsManager.Instance.Simulation.InterstitialMode = InterstitialSimulation.Show;
         var continued = 0;
 
         AdsManager.Instance!.ShowInterstitial(() => continued++);

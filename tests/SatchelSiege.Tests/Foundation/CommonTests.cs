@@ -32,7 +32,9 @@ public class CommonTests
     {
         using var s = new FoundationSession();
         var scene = s.Engine.ActiveScene!;
-        Assert.Null(Keeper.Instance);
+        // A lookup of a service that is not running is a fault that names it; asking first is not.
+        Assert.Contains("Keeper", Assert.Throws<InvalidOperationException>(() => Keeper.Instance).Message);
+        Assert.False(Keeper.TryGet(out _));
 
         var first = scene.Add(new Keeper("first"));
         var second = scene.Add(new Keeper("second"));
@@ -46,7 +48,7 @@ public class CommonTests
 
         first.Destroy();
         s.Frames(1);
-        Assert.Null(Keeper.Instance);
+        Assert.False(Keeper.TryGet(out _));
         Assert.False(Keeper.HasRecorded);
     }
 
@@ -56,13 +58,13 @@ public class CommonTests
         using (var old = new FoundationSession())
         {
             old.Engine.Persistent.Add(new Keeper("old"));
-            Assert.NotNull(Keeper.Instance);
+            Assert.True(Keeper.TryGet(out _));
             UtilsMain.curChap = 4;
             UtilsMain.canDragItem = false;
         }
         using var s = new FoundationSession();
 
-        Assert.Null(Keeper.Instance);
+        Assert.False(Keeper.TryGet(out _));
         Assert.Equal((0, true), (UtilsMain.curChap, UtilsMain.canDragItem));
     }
 }

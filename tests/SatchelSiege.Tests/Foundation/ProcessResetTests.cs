@@ -1,5 +1,4 @@
 using SatchelSiege.Engine;
-using SatchelSiege.Services;
 using Xunit;
 
 namespace SatchelSiege.Tests.Foundation;
@@ -7,7 +6,7 @@ namespace SatchelSiege.Tests.Foundation;
 /// <summary>Every new game process starts from the start values of the process-wide statics, whatever the last one left.</summary>
 public class ProcessResetTests
 {
-    public static TheoryData<string> Statics => new() { "Resources.Shared", "AdsManager.RewardedMode", "AdsManager.InterstitialMode", "UtilsMain.percentDecreasedBlood", "GameServices.Prefs" };
+    public static TheoryData<string> Statics => new() { "Resources.Shared", "UtilsMain.percentDecreasedBlood", "GameServices.Prefs" };
 
     [Theory]
     [MemberData(nameof(Statics))]
@@ -20,8 +19,6 @@ public class ProcessResetTests
             switch (name)
             {
                 case "Resources.Shared": Resources.Shared = foreign; break;
-                case "AdsManager.RewardedMode": AdsManager.RewardedMode = RewardedSimulation.Cancel; break;
-                case "AdsManager.InterstitialMode": AdsManager.InterstitialMode = InterstitialSimulation.Unavailable; break;
                 case "UtilsMain.percentDecreasedBlood": UtilsMain.percentDecreasedBlood = 40; break;
             }
             oldPrefs = GameServices.Prefs;
@@ -30,16 +27,12 @@ public class ProcessResetTests
         object? value = name switch
         {
             "Resources.Shared" => Resources.Shared,
-            "AdsManager.RewardedMode" => AdsManager.RewardedMode,
-            "AdsManager.InterstitialMode" => AdsManager.InterstitialMode,
             "UtilsMain.percentDecreasedBlood" => UtilsMain.percentDecreasedBlood,
             _ => GameServices.Prefs,
         };
         object? expected = name switch
         {
             "Resources.Shared" => s.Engine.Resources,
-            "AdsManager.RewardedMode" => RewardedSimulation.Interactive,
-            "AdsManager.InterstitialMode" => InterstitialSimulation.Interactive,
             "UtilsMain.percentDecreasedBlood" => 0f,
             _ => s.Engine.Platform.Prefs,
         };

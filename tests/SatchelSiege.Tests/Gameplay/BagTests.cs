@@ -41,7 +41,7 @@ public class BagTests
         var index = Array.IndexOf(d.Game.bagController!.grids, cell);
         PrefController.SetCurrentWave(3);
         d.Game.LoadUIGrids();
-        AdsManager.RewardedMode = ad;
+        AdsManager.Instance.Simulation.RewardedMode = ad;
         d.Tap("cell:" + index);
         d.Seconds(1.5f);
 

@@ -52,12 +52,7 @@ public sealed class GameDriver : IDisposable
         platform.Prefs.Flush();
         var log = new List<string>();
         SatchelSiege.Engine.Log.Sink = (level, message) => { if (level != LogLevel.Info) log.Add(message); };
-        var session = GameSession.Create(new GameOptions { ContentRoot = contentRoot ?? Repository.Content, Seed = seed, StartScene = "Demo", Dev = dev }, platform);
-        if (ads)
-        {
-            AdsManager.RewardedMode = RewardedSimulation.Grant;
-            AdsManager.InterstitialMode = InterstitialSimulation.Show;
-        }
+        var session = GameSession.Create(new GameOptions { ContentRoot = contentRoot ?? Repository.Content, Seed = seed, StartScene = "Demo", Dev = dev, Ads = ads ? AdsSimulation.Watched() : null }, platform);
         // Flags are process-wide and set before the screen opens, as the home screen would.
         UtilsMain.playContinue = continueRun;
         session.Engine.LoadSceneNow("Game");

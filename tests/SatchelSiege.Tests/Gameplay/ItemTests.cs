@@ -222,12 +222,12 @@ public class ItemTests
         offer.ShowAds();
         var cell = FreeCell(d);
 
-        AdsManager.RewardedMode = RewardedSimulation.Unavailable;
+        AdsManager.Instance.Simulation.RewardedMode = RewardedSimulation.Unavailable;
         d.Drag("shop:0", [cell]);
         Assert.True(offer.IsInShopHolder);
         Assert.False(offer.isUnlock);
 
-        AdsManager.RewardedMode = RewardedSimulation.Grant;
+        AdsManager.Instance.Simulation.RewardedMode = RewardedSimulation.Grant;
         d.Tap("shop:0");
         d.Seconds(1.5f);
         Assert.True(offer.isUnlock);

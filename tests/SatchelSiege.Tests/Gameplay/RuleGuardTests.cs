@@ -66,7 +66,7 @@ public class RuleGuardTests
         d.StartRun();
         var offers = d.SetOffers((TypeItem.Dart, 1), (TypeItem.Dart, 1));
         offers[0].ShowAds();
-        AdsManager.RewardedMode = RewardedSimulation.Unavailable;
+        AdsManager.Instance.Simulation.RewardedMode = RewardedSimulation.Unavailable;
         d.DragTo("shop:1", offers[0].WorldPosition, hold: true);
         Assert.False(offers[0].merge.ActiveSelf);
         d.Release();

@@ -27,7 +27,7 @@ public class ShopTests
         PrefController.TotalGem = gems;
         PrefController.PriceReroll = price;
         var before = d.Offers.ToList();
-        AdsManager.RewardedMode = ad;
+        AdsManager.Instance.Simulation.RewardedMode = ad;
         d.Click("btnReroll");
         d.Seconds(1.5f);
 

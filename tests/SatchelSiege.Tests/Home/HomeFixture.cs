@@ -27,9 +27,7 @@ internal sealed class HomeFixture : IDisposable
             else platform.Prefs.SetInt(k, Convert.ToInt32(v));
         }
         platform.Prefs.Flush();
-        Session = GameSession.Create(new GameOptions { ContentRoot = content ?? Repository.Content, Seed = 1, StartScene = scene, Offline = offline }, platform);
-        AdsManager.RewardedMode = RewardedSimulation.Grant;
-        AdsManager.InterstitialMode = InterstitialSimulation.Show;
+        Session = GameSession.Create(new GameOptions { ContentRoot = content ?? Repository.Content, Seed = 1, StartScene = scene, Offline = offline, Ads = AdsSimulation.Watched() }, platform);
         Host = new HeadlessHost(Session.Loop);
     }
 

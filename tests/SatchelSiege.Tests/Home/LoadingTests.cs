@@ -45,7 +45,7 @@ public class LoadingTests
         while (f.SceneName == SceneNames.Loading && samples.Count < 60 * 12)
         {
             f.Frames(1);
-            if (LoadingController.Instance is not { IsAlive: true }) break;
+            if (!LoadingController.TryGet(out _)) break;
             samples.Add(loading.slider.Value);
             percents.Add(loading.percent.PlainText);
         }

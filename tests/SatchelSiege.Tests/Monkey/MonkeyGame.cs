@@ -61,9 +61,7 @@ public sealed class MonkeyGame : IDisposable
     private void Launch(Platform platform, bool continueRun)
     {
         Log.Sink = (level, message) => { if (level == LogLevel.Error) Errors.Add(message); };
-        Session = GameSession.Create(new GameOptions { ContentRoot = Path.Combine(RepoRoot, "content"), Seed = seed, StartScene = "Demo" }, platform);
-        AdsManager.RewardedMode = RewardedSimulation.Grant;
-        AdsManager.InterstitialMode = InterstitialSimulation.Show;
+        Session = GameSession.Create(new GameOptions { ContentRoot = Path.Combine(RepoRoot, "content"), Seed = seed, StartScene = "Demo", Ads = AdsSimulation.Watched() }, platform);
         // Set before the screen opens, as the home screen's continue button would.
         UtilsMain.playContinue = continueRun;
         Engine.LoadSceneNow("Game");

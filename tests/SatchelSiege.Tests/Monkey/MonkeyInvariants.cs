@@ -157,7 +157,7 @@ public sealed class MonkeyInvariants(MonkeyGame game)
             {
                 adSince = game.Frames;
                 // A scripted ad closes itself after half a second; one opened to be watched waits for the player.
-                adClosesItself = ad.rewarded ? AdsManager.RewardedMode != RewardedSimulation.Interactive : AdsManager.InterstitialMode != InterstitialSimulation.Interactive;
+                adClosesItself = ad.rewarded ? AdsManager.Instance.Simulation.RewardedMode != RewardedSimulation.Interactive : AdsManager.Instance.Simulation.InterstitialMode != InterstitialSimulation.Interactive;
             }
             if (!ad.btnCloseAd.ActiveInHierarchy) throw new MonkeyViolation("the ad on screen has no close button");
             if ((ad.rewarded || ad.CountdownDone) && !ad.btnCloseAd.Interactable) throw new MonkeyViolation("the ad's close button cannot be pressed");

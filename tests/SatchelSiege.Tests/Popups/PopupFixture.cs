@@ -65,8 +65,8 @@ public sealed class PopupFixture : IDisposable
 
     public static void Ads(RewardedSimulation rewarded, InterstitialSimulation interstitial = InterstitialSimulation.Show)
     {
-        AdsManager.RewardedMode = rewarded;
-        AdsManager.InterstitialMode = interstitial;
+        AdsManager.Instance.Simulation.RewardedMode = rewarded;
+        AdsManager.Instance.Simulation.InterstitialMode = interstitial;
     }
 
     /// <summary>Presses a popup's button with the pointer, as a player would ("RevivePopup.btnRevive").</summary>

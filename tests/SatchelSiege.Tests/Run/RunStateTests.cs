@@ -154,3 +154,25 @@ public class GameplayControllerSurfaceTests
         Assert.True(settable.Count <= 10, "publicly settable: " + string.Join(", ", settable));
     }
 }
+
+/// <summary>The stores reach their files when the window goes to the background or the game quits, with what the game put in them then.</summary>
+public class RunSaverTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Going_to_the_background_or_quitting_writes_the_run_to_its_files_at_once(bool background)
+    {
+        using var d = GameDriver.Open();
+        d.StartRun();
+        GameServices.Run.Gems = 77;
+        if (background) d.Engine.Platform.RaisePause(true);
+        else d.Engine.Platform.RaiseQuit();
+        var prefs = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(d.DataDir, "prefs.json")))!;
+        var save = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(d.DataDir, "save.json")))!;
+        Assert.Equal(77, (int)prefs[KeyController.TOTAL_GEM]!);
+        Assert.Equal(0, (int)prefs[KeyController.LEAVE_GAME]!);
+        var cells = save[KeyController.KEY_SAVE_DATA]!["gridsJson"]!.AsArray();
+        Assert.Contains(cells, c => (string?)c!["idItem"] == d.Game.itemsUsing[0].item.itemProperty.id);
+    }
+}

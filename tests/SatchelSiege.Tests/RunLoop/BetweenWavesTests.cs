@@ -95,6 +95,65 @@ public class BetweenWavesTests
         finally { Delete(content); }
     }
 
+    [Fact]
+    public void The_walk_after_a_won_wave_runs_the_hero_over_scrolling_ground_to_the_chest_with_the_bag_in_reach_again()
+    {
+        // Wave 4 won: wave 5 comes, two locked cells already offer their unlock, and no skill shop.
+        var content = Overlay((1, 4, Stage(2, Entry(hp: 50))));
+        try
+        {
+            using var d = Open(4, content);
+            var locked = d.Game.bagController!.grids.Where(g => !g.isUnlock && g.showInWave <= 4).ToList();
+            Assert.NotEmpty(locked);
+            StartBattle(d);
+            var hero = d.Game.playerController!;
+            var layers = new[] { d.Game.map1!, d.Game.map2!, d.Game.map3! };
+            // While the battle runs a locked cell cannot be bought.
+            Assert.All(locked, g => Assert.False(g.btnGrid.Interactable));
+            var e = FirstEnemy(d);
+            e.BeAttack(e.curentHp);
+
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Walk, 10));
+            Assert.Equal("walk", hero.skeletonGraphic!.Current);
+            Assert.All(layers, l => Assert.True(l.canLoop));
+            Assert.All(locked, g => Assert.True(g.btnGrid.Interactable));
+            var played = d.Audio.Played.Count;
+
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Chest, 10));
+            Assert.Equal("idle", hero.skeletonGraphic.Current);
+            Assert.All(layers, l => Assert.False(l.canLoop));
+            Assert.True(d.Game.btnOpenChest.ActiveInHierarchy);
+            Assert.Contains(SoundController.Instance!.chestShowClip, d.Audio.Played.Skip(played));
+            Assert.False(d.Game.handTutChest!.ActiveSelf);
+            Assert.Equal(5, PrefController.GetCurrentWave());
+        }
+        finally { Delete(content); }
+    }
+
+    [Theory]
+    // is_rated, count_click_later_rate → a defeat counts towards the rating prompt
+    [InlineData(0, 0, true)]
+    [InlineData(0, 1, true)]
+    [InlineData(0, 2, false)]
+    [InlineData(1, 0, false)]
+    public void A_defeat_counts_towards_the_rating_prompt_only_while_it_may_still_be_asked(int rated, int later, bool counts)
+    {
+        var content = Overlay((1, 1, Stage(0.2f, Entry(hp: 10_000, atk: 200, speed: 8, cooldown: 0.3f))));
+        try
+        {
+            using var d = Open(1, content);
+            PrefController.SetInt(KeyController.ISRATED, rated);
+            PrefController.SetInt(KeyController.COUNT_CLICK_LATER_RATE, later);
+            PrefController.SetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE, 1);
+            StartBattle(d);
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Lost, 30));
+            Assert.Equal(counts ? 2 : 1, PrefController.GetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE));
+            Assert.True(d.Host.Until(() => PopupsGameController.Instance!.revivePopup!.Showing, 5));
+            Assert.Equal(counts ? 2 : 1, PrefController.GetInt(KeyController.COUNT_WAVE_TO_SHOW_RATE));
+        }
+        finally { Delete(content); }
+    }
+
     [Theory]
     // chests opened since the last special draw (stored) → the special offer drawn, the count stored after
     [InlineData(0, false, 1)]

@@ -301,7 +301,7 @@ public class RunLoopTests
             stand.Hide(false);
             UtilsMain.isAllSkillMaxLevel = allSkillsTop;
             // A marker in place of the saved run shows whether the shop saved it (an interstitial would save it too).
-            AdsManager.InterstitialMode = InterstitialSimulation.Unavailable;
+            AdsManager.Instance.Simulation.InterstitialMode = InterstitialSimulation.Unavailable;
             GameServices.SaveFile.SaveRaw(KeyController.KEY_SAVE_DATA, "{}");
             StartBattle(d);
             FirstEnemy(d).BeAttack(10);
@@ -312,9 +312,15 @@ public class RunLoopTests
             Assert.Equal(shop, GameServices.SaveFile.RawJson(KeyController.KEY_SAVE_DATA) != "{}");
             if (!shop) return;
             Assert.False(d.Game.gameplayUIController.progressWave!.ActiveSelf);
+            Assert.Equal("idle", d.Game.playerController!.skeletonGraphic!.Current);
             stand.Hide(false);
             d.Game.HideShop();
+            // Out of the shop the hero walks on over scrolling ground, then stands at the chest.
+            d.Frames(2);
+            Assert.Equal("walk", d.Game.playerController.skeletonGraphic.Current);
+            Assert.True(d.Game.map1!.canLoop && d.Game.map2!.canLoop && d.Game.map3!.canLoop);
             Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Chest, 10));
+            Assert.Equal("idle", d.Game.playerController.skeletonGraphic.Current);
             Assert.True(d.Game.bagRoot!.ActiveSelf);
             Assert.True(d.Game.gameplayUIController.progressWave!.ActiveSelf);
             Assert.True(d.Game.btnOpenChest.ActiveInHierarchy);

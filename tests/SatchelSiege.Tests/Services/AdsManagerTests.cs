@@ -18,7 +18,7 @@ public class AdsManagerTests
     {
         var world = new ServicesWorld();
         var ads = AdsManager.Instance!;
-        AdsManager.RewardedMode = mode;
+        AdsManager.Instance.Simulation.RewardedMode = mode;
         var paid = 0;
 
         ads.ShowRewarded(() => paid++);
@@ -64,7 +64,7 @@ public class AdsManagerTests
     {
         var world = new ServicesWorld();
         var ads = AdsManager.Instance!;
-        AdsManager.InterstitialMode = mode;
+        AdsManager.Instance.Simulation.InterstitialMode = mode;
         world.Engine.Clock.TimeScale = 1.6f;
         var continued = 0;
 
@@ -117,8 +117,8 @@ public class AdsManagerTests
     {
         var world = new ServicesWorld();
         var ads = AdsManager.Instance!;
-        AdsManager.InterstitialMode = InterstitialSimulation.Show;
-        AdsManager.RewardedMode = RewardedSimulation.Grant;
+        AdsManager.Instance.Simulation.InterstitialMode = InterstitialSimulation.Show;
+        AdsManager.Instance.Simulation.RewardedMode = RewardedSimulation.Grant;
         var first = 0;
         var second = 0;
         var paid = 0;
@@ -138,14 +138,14 @@ public class AdsManagerTests
     public void A_new_game_process_starts_with_interactive_ads()
     {
         _ = new ServicesWorld();
-        AdsManager.RewardedMode = RewardedSimulation.Unavailable;
-        AdsManager.InterstitialMode = InterstitialSimulation.Unavailable;
+        AdsManager.Instance.Simulation.RewardedMode = RewardedSimulation.Unavailable;
+        AdsManager.Instance.Simulation.InterstitialMode = InterstitialSimulation.Unavailable;
         var oldAds = AdsManager.Instance;
 
         _ = new ServicesWorld();
 
-        Assert.Equal(RewardedSimulation.Interactive, AdsManager.RewardedMode);
-        Assert.Equal(InterstitialSimulation.Interactive, AdsManager.InterstitialMode);
+        Assert.Equal(RewardedSimulation.Interactive, AdsManager.Instance.Simulation.RewardedMode);
+        Assert.Equal(InterstitialSimulation.Interactive, AdsManager.Instance.Simulation.InterstitialMode);
         Assert.NotSame(oldAds, AdsManager.Instance);
     }
 }

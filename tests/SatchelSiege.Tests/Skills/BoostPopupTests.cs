@@ -54,7 +54,7 @@ public class BoostPopupTests
     {
         var (d, popup) = Fresh();
         using var _ = d;
-        AdsManager.RewardedMode = ad;
+        AdsManager.Instance.Simulation.RewardedMode = ad;
         foreach (var name in new[] { "btnFreeRevive", "btnItemMaxUpgrade", "btnEnemiesHp" })
         {
             d.Click("BoostPopup." + name);
@@ -66,7 +66,7 @@ public class BoostPopupTests
         Assert.Equal(ShowState.Show, popup.CurrentShowState);
         foreach (var name in new[] { "btnFreeRevive", "btnItemMaxUpgrade", "btnEnemiesHp", "btnSkip" })
             Assert.True(d.ButtonNamed("BoostPopup." + name).Interactable, name);
-        AdsManager.RewardedMode = RewardedSimulation.Grant;
+        AdsManager.Instance.Simulation.RewardedMode = RewardedSimulation.Grant;
         d.Click("BoostPopup.btnEnemiesHp");
         Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Ready, 3));
         Assert.Equal(20f, UtilsMain.percentDecreasedBlood);

@@ -75,12 +75,12 @@ public class SkillShopTests
     public void A_reroll_ad_that_does_not_pay_keeps_the_cards_and_the_button_usable(RewardedSimulation ad)
     {
         using var s = new Shop(coins: 10);
-        AdsManager.RewardedMode = ad;
+        AdsManager.Instance.Simulation.RewardedMode = ad;
         var before = s.Popup.Cards.ToList();
         s.Press("btnRerollSkill");
         s.AfterAd();
         Assert.Equal(before, s.Popup.Cards.ToList());
-        AdsManager.RewardedMode = RewardedSimulation.Grant;
+        AdsManager.Instance.Simulation.RewardedMode = RewardedSimulation.Grant;
         Assert.True(s.Popup.btnRerollSkill.Interactable);
         s.Press("btnRerollSkill");
         s.AfterAd();
@@ -151,13 +151,13 @@ public class SkillShopTests
 
         foreach (var ad in new[] { RewardedSimulation.Cancel, RewardedSimulation.Unavailable })
         {
-            AdsManager.RewardedMode = ad;
+            AdsManager.Instance.Simulation.RewardedMode = ad;
             s.Press("btnReward:0");
             s.AfterAd();
             Assert.Equal(0, s.Skills.Skill(TypeSkillBonus.MaxHealth)!.level);
             Assert.False(card.IsSoldOut);
         }
-        AdsManager.RewardedMode = RewardedSimulation.Grant;
+        AdsManager.Instance.Simulation.RewardedMode = RewardedSimulation.Grant;
         // Two presses in one frame: one ad, one level.
         card.btnReward.Click();
         card.btnReward.Click();

@@ -45,13 +45,13 @@ public sealed class BagController : Node
         if (!UtilsMain.playContinue)
         {
             GameServices.Run.StartFresh();
-            GameplayController.Instance?.skillBonusController?.ResetLevelAllSkills();
+            GameplayController.Find()?.skillBonusController?.ResetLevelAllSkills();
             foreach (var g in grids)
             {
                 g.LoadUI();
                 g.ShowToUnlock();
             }
-            Engine!.Tweens.Delay(0.3f, () => GameplayController.Instance?.ShowBoostPopup(), this);
+            Engine!.Tweens.Delay(0.3f, () => GameplayController.Find()?.ShowBoostPopup(), this);
         }
         else
         {
@@ -96,13 +96,13 @@ public sealed class BagController : Node
             dataJson.gridsJson.Add(new GridJson { index = i, idItem = id, isUnlock = bag.IsUnlocked(i) });
         }
         dataJson.itemsJson.Clear();
-        if (GameplayController.Instance is { } gc)
+        if (GameplayController.Find() is { } gc)
         {
             foreach (var used in gc.itemsUsing) dataJson.itemsJson.Add(Record(used));
             if (held != null && !gc.itemsUsing.Contains(held)) dataJson.itemsJson.Add(Record(held));
         }
         dataJson.skillsJson.Clear();
-        if (GameplayController.Instance?.skillBonusController is { } skills)
+        if (GameplayController.Find()?.skillBonusController is { } skills)
             foreach (var s in skills.skills) dataJson.skillsJson.Add(new SkillBonus { lv = s.level });
         GameServices.SaveFile.Save(keySaveData, dataJson, GameJson.Default.DataJson);
     }
@@ -157,7 +157,7 @@ public sealed class BagController : Node
             grids[i].LoadUI();
             grids[i].ShowToUnlock();
         }
-        var gc = GameplayController.Instance;
+        var gc = GameplayController.Find();
         // The skills first: a run saved with no item still keeps what it bought.
         if (gc?.skillBonusController is { } skills)
         {

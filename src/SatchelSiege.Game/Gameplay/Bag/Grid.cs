@@ -172,7 +172,7 @@ public sealed class Grid : Node, ITriggerHandler
             ChangeColor(TypeColor.Green);
             if (Item != null && !item.CheckCanMergeInGrid())
             {
-                GameplayController.Instance?.ItemsCanReplace(Item);
+                GameplayController.Find()?.ItemsCanReplace(Item);
                 Item.Shake();
             }
         }
@@ -191,7 +191,7 @@ public sealed class Grid : Node, ITriggerHandler
         if (!ActiveInHierarchy && !item.isDragging) return;
         if (heldOver == item) heldOver = null;
         item.grids.Remove(this);
-        if (Item != null && GameplayController.Instance is { } gc && gc.itemsCanReplace.Count > 0)
+        if (Item != null && GameplayController.Find() is { } gc && gc.itemsCanReplace.Count > 0)
         {
             gc.itemsCanReplace.Remove(Item);
             Item.UnShake();

@@ -104,9 +104,9 @@ public sealed class BattleLoop : Node, IDumpSource
 
     public BulletController? InitBullet(ItemController item, ItemProperty property, Vector2 start, int index)
     {
-        if (SoundController.Instance is { } sound && sound.throwItemClips.Length > 0)
+        if (SoundController.Find() is { } sound && sound.throwItemClips.Length > 0)
             sound.PlayOneShot(sound.throwItemClips[GameServices.Random.Range(0, sound.throwItemClips.Length)]);
-        var bullet = PoolingController.Instance?.GetBullet(item);
+        var bullet = PoolingController.Find()?.GetBullet(item);
         if (bullet == null || !bullet.IsAlive)
         {
             if (TemplateOf(property.typeItem) is not { } template) return null;

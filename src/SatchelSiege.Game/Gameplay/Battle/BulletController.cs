@@ -149,11 +149,11 @@ public class BulletController : Node
             SpecialAttack(enemy);
             return;
         }
-        if (SoundController.Instance is { } sound && sound.itemAttackClips.Length > 0)
+        if (SoundController.Find() is { } sound && sound.itemAttackClips.Length > 0)
             sound.PlayOneShot(sound.itemAttackClips[GameServices.Random.Range(0, sound.itemAttackClips.Length)]);
         if (enemy != null)
         {
-            if (VfxController.Instance is { } vfx && (int)enemy.typeEnemy < vfx.hits.Length)
+            if (VfxController.Find() is { } vfx && (int)enemy.typeEnemy < vfx.hits.Length)
                 vfx.ShowVfx(vfx.hits[(int)enemy.typeEnemy], enemy.posHit ?? enemy);
             // A target that died in flight takes nothing; one reborn from the pool is another enemy.
             if (IsStillTarget(enemy)) enemy.BeAttack(item.atk);
@@ -171,7 +171,7 @@ public class BulletController : Node
     public void AddPooling()
     {
         if (!ActiveSelf) return;
-        PoolingController.Instance?.bullets.Add(this);
+        PoolingController.Find()?.bullets.Add(this);
         SetActive(false);
     }
 }

@@ -69,7 +69,7 @@ public class BulletEnemy : Image
 
     public void AddPooling()
     {
-        PoolingController.Instance?.bulletsEnemy.Add(this);
+        PoolingController.Find()?.bulletsEnemy.Add(this);
         SetActive(false);
     }
 }

@@ -10,7 +10,7 @@ public sealed class CoinPack : BulletController
 
     public override void SpecialAttack(EnemyController? enemy)
     {
-        if (player is { ChildCount: > 0 } hero) VfxController.Instance?.ShowVfx(VfxController.Instance.coinDrop, hero.GetChild(0));
+        if (player is { ChildCount: > 0 } hero) VfxController.Instance.ShowVfx(VfxController.Instance.coinDrop, hero.GetChild(0));
         GameServices.Run.Gems += Payout();
         AddPooling();
     }

@@ -40,11 +40,11 @@ public sealed class Dynamite : BulletController
     {
         if (isExplore) return;
         isExplore = true;
-        if (SoundController.Instance is { } sound) sound.PlayOneShot(sound.exploreClip);
-        VibrationController.Instance?.Explore();
+        if (SoundController.Find() is { } sound) sound.PlayOneShot(sound.exploreClip);
+        VibrationController.Instance.Explore();
         var camera = BattleWorld.CameraOf(this);
         // The burst is drawn as large as the blast: a player sees which enemies it reaches.
-        if (VfxController.Instance is { } vfx)
+        if (VfxController.Find() is { } vfx)
         {
             if (camera != null) vfx.ShowVfxExplosionCovering(this, camera.UnitsToPixels(Radius()));
             else vfx.ShowVfxExplosion(this, 0.5f);

@@ -162,7 +162,7 @@ public class EnemyController : Node
 
     private void Throw(PlayerController player, int damage)
     {
-        var pool = PoolingController.Instance?.bulletsEnemy;
+        var pool = PoolingController.Find()?.bulletsEnemy;
         BulletEnemy? bullet = null;
         if (pool is { Count: > 0 }) { bullet = pool[0]; pool.RemoveAt(0); }
         if (bullet == null || !bullet.IsAlive)
@@ -193,7 +193,7 @@ public class EnemyController : Node
         DamageMeter.Damage(Math.Min(damage, curentHp), damage >= curentHp);
         curentHp -= damage;
         skeletonGraphic?.Flash(HitTint);
-        if (VfxController.Instance is { } vfx) vfx.ShowDamage(damage, r < (bonus?.percentCritChanceBonus ?? 0), posHit ?? this);
+        if (VfxController.Find() is { } vfx) vfx.ShowDamage(damage, r < (bonus?.percentCritChanceBonus ?? 0), posHit ?? this);
         if (curentHp <= 0)
         {
             curentHp = 0;
@@ -246,7 +246,7 @@ public class EnemyController : Node
         if (isDie) return;
         isDie = true;
         StopAllRoutines();
-        if (ChildCount > 0 && VfxController.Instance is { } vfx && (int)typeEnemy < vfx.dies.Length)
+        if (ChildCount > 0 && VfxController.Find() is { } vfx && (int)typeEnemy < vfx.dies.Length)
             vfx.ShowVfx(vfx.dies[(int)typeEnemy], GetChild(0));
         spawner?.enemies.Remove(this);
         if (checkWinStage) spawner?.CheckWinStage();
@@ -291,7 +291,7 @@ public class EnemyController : Node
     private void ToPool()
     {
         falling = false;
-        PoolingController.Instance?.enemies.Add(this);
+        PoolingController.Find()?.enemies.Add(this);
         SetActive(false);
     }
 

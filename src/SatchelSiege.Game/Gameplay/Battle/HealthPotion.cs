@@ -9,7 +9,7 @@ public sealed class HealthPotion : BulletController
     {
         if (player is { } hero && !hero.IsDie())
         {
-            if (hero.ChildCount > 0) VfxController.Instance?.ShowVfx(VfxController.Instance.health, hero.GetChild(0));
+            if (hero.ChildCount > 0) VfxController.Instance.ShowVfx(VfxController.Instance.health, hero.GetChild(0));
             hero.RecoveryHp(item.recoveryHp);
         }
         AddPooling();

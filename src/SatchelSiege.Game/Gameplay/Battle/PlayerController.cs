@@ -81,11 +81,11 @@ public sealed class PlayerController : Singleton<PlayerController>, IDumpSource
     public void BeAttack(int damage)
     {
         if (isDie || gameplay is { IsWinStage: true }) return;
-        var vfx = VfxController.Instance;
+        var vfx = VfxController.Find();
         if (ChildCount > 0 && vfx != null) vfx.ShowVfx(vfx.fxHitMain, GetChild(0));
         skeletonGraphic?.Flash(HitTint, 0.2f);
         if (vfx != null && posPlayer != null) vfx.ShowHeroNumber(damage, false, posPlayer, shielded: curVirtualHp > 0);
-        if (SoundController.Instance is { } sound) sound.Play(sound.enemyAttackClip);
+        if (SoundController.Find() is { } sound) sound.Play(sound.enemyAttackClip);
         if (curVirtualHp > 0)
         {
             // The shield takes the whole hit, however much of it is left.
@@ -116,7 +116,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IDumpSource
         curHp += (int)(percent * maxHp / 100f);
         curHp = Math.Min(curHp, curMaxHp);
         DamageMeter.Heal(curHp - before);
-        if (curHp > before && VfxController.Instance is { } vfx && posPlayer != null) vfx.ShowHeroNumber(curHp - before, true, posPlayer);
+        if (curHp > before && VfxController.Find() is { } vfx && posPlayer != null) vfx.ShowHeroNumber(curHp - before, true, posPlayer);
         UpdateHp();
     }
 
@@ -127,7 +127,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IDumpSource
         DamageMeter.Shield(hp + hp * armor / 100);
         virtualHp?.SetActive(true);
         if (valueVirtualHp != null) valueVirtualHp.Content = NumberStrings.Plain(curVirtualHp);
-        if (ChildCount > 0 && VfxController.Instance is { } vfx) vfx.ShowVfx(vfx.shield, GetChild(0));
+        if (ChildCount > 0 && VfxController.Find() is { } vfx) vfx.ShowVfx(vfx.shield, GetChild(0));
     }
 
     public void InCreaseMaxHp(int percent)

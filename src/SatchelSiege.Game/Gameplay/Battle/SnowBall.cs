@@ -14,10 +14,10 @@ public sealed class SnowBall : BulletController
 
     public override void SpecialAttack(EnemyController? enemy)
     {
-        if (SoundController.Instance is { } sound) sound.PlayOneShot(sound.throwSnowBallClip);
+        if (SoundController.Find() is { } sound) sound.PlayOneShot(sound.throwSnowBallClip);
         if (enemy != null)
         {
-            if (enemy.ChildCount > 0) VfxController.Instance?.ShowVfx(VfxController.Instance.freeze, enemy.GetChild(0));
+            if (enemy.ChildCount > 0) VfxController.Instance.ShowVfx(VfxController.Instance.freeze, enemy.GetChild(0));
             // A target that died in flight ignores both; one reborn from the pool was never aimed at.
             if (IsStillTarget(enemy))
             {

@@ -86,7 +86,7 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
         for (var i = 0; i < list.Count; i++)
         {
             var entry = list[i];
-            var enemy = entry == null ? null : PoolingController.Instance?.GetEnemy(entry.typeEnemy) ?? GetEnemy(entry.typeEnemy)?.Instantiate();
+            var enemy = entry == null ? null : PoolingController.Find()?.GetEnemy(entry.typeEnemy) ?? GetEnemy(entry.typeEnemy)?.Instantiate();
             if (entry == null || enemy == null)
             {
                 // A wave with an entry that cannot be spawned must still be winnable.
@@ -187,10 +187,12 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
     {
         yield return Wait.Seconds(1);
         var done = false;
-        if (AdsManager.Instance is { } ads && ads.Engine == Engine) ads.ShowInterstitial(() => done = true, "");
+        // A battle on its own (no game services around it) wins its waves without ads.
+        var ads = AdsManager.Find() is { } found && found.Engine == Engine ? found : null;
+        if (ads != null) ads.ShowInterstitial(() => done = true, "");
         else done = true;
         yield return Wait.Until(() => done);
-        AdsManager.Instance?.HideMRec();
+        ads?.HideMRec();
 
         GameServices.Run.WinWave(w);
         gameplay?.WinWave();

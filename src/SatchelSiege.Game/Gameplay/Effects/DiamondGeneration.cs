@@ -77,7 +77,7 @@ public sealed class DiamondGeneration : Node
         if (release.done != release.count) return;
         release.moveAllDone?.Invoke();
         if (release.to?.Animator is { } animator && animator.HasState("GemUI")) animator.Play(GemUiHash);
-        if (SoundController.Instance is { } sound) sound.PlayOneShot(sound.addCoinClip);
+        if (SoundController.Find() is { } sound) sound.PlayOneShot(sound.addCoinClip);
     }
 
     private sealed class Release(DiamondGeneration owner, int count, Node? from, Node? to, Action? moveOneDone, Action? moveAllDone)

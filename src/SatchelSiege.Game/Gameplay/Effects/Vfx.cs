@@ -42,7 +42,7 @@ public sealed class Vfx : Image
         left -= Engine?.Clock.DeltaTime ?? 0;
         // Same rounding as a timed wait on the game clock.
         if (left > 1e-6f) return;
-        if (PoolingVfxController.Instance is { } pool && !pool.vfxs.Contains(this)) pool.vfxs.Add(this);
+        if (PoolingVfxController.Find() is { } pool && !pool.vfxs.Contains(this)) pool.vfxs.Add(this);
         follow = null;
         SetActive(false);
     }

@@ -57,7 +57,7 @@ public sealed class VfxController : Singleton<VfxController>
     /// </summary>
     public void WarmUp()
     {
-        if (warmed || PoolingVfxController.Instance is not { } pool) return;
+        if (warmed || PoolingVfxController.Find() is not { } pool) return;
         warmed = true;
         for (var i = 0; i < WarmNumbers; i++)
         {
@@ -166,7 +166,7 @@ public sealed class VfxController : Singleton<VfxController>
 
     private Vfx Place(VfxTemplate template, Node at)
     {
-        var vfx = PoolingVfxController.Instance?.GetVfx(template.typeVfx);
+        var vfx = PoolingVfxController.Instance.GetVfx(template.typeVfx);
         if (vfx == null)
         {
             vfx = new Vfx(template);

@@ -164,7 +164,7 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
     public IReadOnlyList<CellPos> Shape => shapeCells ??= template.shape.Select(c => new CellPos(c[0], c[1])).ToArray();
 
     /// <summary>The bag of the game screen: where this item lies, and whether it waits in the shop row.</summary>
-    private static BagModel<ItemController>? Bag => GameplayController.Instance?.Bag;
+    private static BagModel<ItemController>? Bag => GameplayController.Find()?.Bag;
 
     // No shape has more cells than this: the indices of the cells under an item stay on the stack.
     private const int CellsOnStack = 16;
@@ -295,7 +295,7 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
 
     public void CheckItemUnShakeWhenMerge()
     {
-        if (GameplayController.Instance is not { } gc) return;
+        if (GameplayController.Find() is not { } gc) return;
         foreach (var i in gc.itemsUsing) i.UnShake();
         gc.itemsCanReplace.Clear();
     }
@@ -306,12 +306,12 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
         other.ClearGrids();
         other.ReturnToOptions();
         other.UnShake();
-        GameplayController.Instance?.UnEquip(other);
+        GameplayController.Find()?.UnEquip(other);
     }
 
     public void ReturnToOptions()
     {
-        if (!IsInShopHolder && GameplayController.Instance?.optionsController is { } options)
+        if (!IsInShopHolder && GameplayController.Find()?.optionsController is { } options)
         {
             var holder = options.InitBgHolder();
             holder.Scale = new Vector2(OptionsController.HolderScale());
@@ -329,8 +329,8 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
 
     public void OnPointerDown(PointerEvent e)
     {
-        SoundController.Instance?.PlayOneShot(SoundController.Instance.clickItemClip);
-        if (GameServices.Run.InTutorial) GameplayController.Instance?.HideHandTut();
+        SoundController.Instance.PlayOneShot(SoundController.Instance.clickItemClip);
+        if (GameServices.Run.InTutorial) GameplayController.Find()?.HideHandTut();
         isMouseDown = true;
         timePointerDown = 0;
         draggedThisPress = false;
@@ -355,7 +355,7 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
         // Frames quantise the press time, so allow for float rounding at the threshold.
         // A press that moved the item is a drag, not a tap, however quick.
         if (timePointerDown < TapSeconds - 1e-4f && !draggedThisPress && !isDragging)
-            PopupsGameController.Instance?.infoItemPopup?.ShowPopup(item.itemProperty);
+            PopupsGameController.Find()?.infoItemPopup?.ShowPopup(item.itemProperty);
         timePointerDown = 0;
     }
 
@@ -371,7 +371,7 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
         // shape still spans the cells it is carried over.
         if (IsInShopHolder && Parent!.Scale.X > 0)
             Scale = new Vector2(OptionsController.OfferScale * OptionsController.HolderScale() / Parent.Scale.X);
-        if (GameplayController.Instance is { } gc && gc.IsItemUsing(this))
+        if (GameplayController.Find() is { } gc && gc.IsItemUsing(this))
         {
             liftedFrom = grids.ToList();
             RemoveItemFromGrid();
@@ -384,7 +384,7 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
         if (!CanDrag) return;
         isDragging = true;
         UtilsMain.isDraggingItem = true;
-        var scaleFactor = GameplayController.Instance?.canvas?.ScaleFactor ?? 1f;
+        var scaleFactor = GameplayController.Find()?.canvas?.ScaleFactor ?? 1f;
         var parentScale = Parent?.Scale ?? Vector2.One;
         var d = e.Delta / scaleFactor;
         Position += new Vector2(d.X / parentScale.X, d.Y / parentScale.Y);
@@ -397,7 +397,7 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
         UtilsMain.isDraggingItem = false;
         OnDrop();
         SortingOrder = 2;
-        if (GameplayController.Instance is { } gc)
+        if (GameplayController.Find() is { } gc)
         {
             gc.gameplayUIController?.HideChangeProperties();
             gc.itemsCanReplace.Clear();
@@ -410,7 +410,7 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
     {
         isDragging = false;
         liftedFrom = null;
-        var gc = GameplayController.Instance;
+        var gc = GameplayController.Find();
         if (canMerge && _itemController is { IsAlive: true })
         {
             Merge();
@@ -433,20 +433,20 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
             if (Animator != null) Animator.Enabled = true;
             AddItemToGrid();
             gc.Equip(this);
-            SoundController.Instance?.PlayOneShot(SoundController.Instance.equipClip);
+            SoundController.Instance.PlayOneShot(SoundController.Instance.equipClip);
             return;
         }
         ChangeColorGird();
         grids.Clear();
         ReturnToOptions();
-        SoundController.Instance?.PlayOneShot(SoundController.Instance.unequipClip);
+        SoundController.Instance.PlayOneShot(SoundController.Instance.unequipClip);
     }
 
     public void Merge()
     {
         var target = _itemController!;
-        var gc = GameplayController.Instance;
-        SoundController.Instance?.PlayOneShot(SoundController.Instance.mergeItemClip);
+        var gc = GameplayController.Find();
+        SoundController.Instance.PlayOneShot(SoundController.Instance.mergeItemClip);
         if (target.IsInShopHolder)
         {
             target.item.UpLevel();
@@ -478,7 +478,7 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
     // The effect follows the merged item: its holder may slide to close a gap in the row.
     private static void ShowMergeEffect(ItemController at)
     {
-        if (VfxController.Instance is { } vfx) vfx.ShowVfxFollowing(vfx.mergeItem, at);
+        if (VfxController.Find() is { } vfx) vfx.ShowVfxFollowing(vfx.mergeItem, at);
     }
 
     // ---- overlaps with other items ----
@@ -514,7 +514,7 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
 
     public float EffectiveCooldown()
     {
-        var bonus = GameplayController.Instance?.skillBonusController?.percentAtkSpeedBonus ?? 0f;
+        var bonus = GameplayController.Find()?.skillBonusController?.percentAtkSpeedBonus ?? 0f;
         return item.itemProperty.cooldown * (1 - bonus / 100f);
     }
 
@@ -522,9 +522,9 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
     {
         var dt = Engine!.Clock.DeltaTime;
         if (isMouseDown) timePointerDown += dt;
-        if (isDragging && !IsDestroyed) GameplayController.Instance?.gameplayUIController?.CheckChangeProperties(this);
+        if (isDragging && !IsDestroyed) GameplayController.Find()?.gameplayUIController?.CheckChangeProperties(this);
         var effective = EffectiveCooldown();
-        if (GameplayController.Instance is { isStartPlay: true })
+        if (GameplayController.Find() is { isStartPlay: true })
         {
             timeCooldown -= dt;
             if (timeCooldown <= 0)

@@ -20,7 +20,7 @@ public sealed class OptionsController : Node
 
     public Node optionsContainer => this;
     /// <summary>The bag of the game screen, which knows the offers waiting in this row.</summary>
-    private static BagModel<ItemController>? Bag => GameplayController.Instance?.Bag;
+    private static BagModel<ItemController>? Bag => GameplayController.Find()?.Bag;
     public readonly List<ItemTemplateSO> itemsPref = new();
     public readonly List<ItemTemplateSO> tempItemsPref = new();
     public ChapSO? chapSO;
@@ -191,7 +191,7 @@ public sealed class OptionsController : Node
         ClearListOptions();
         endDragTutMerge = null;
         var index = -1;
-        if (GameplayController.Instance?.bagController is { } board)
+        if (GameplayController.Find()?.bagController is { } board)
         {
             var bag = board.bag;
             for (var i = 0; i < bag.CellCount && i < board.grids.Length; i++)
@@ -270,11 +270,11 @@ public sealed class OptionsController : Node
     /// <summary>Sells every offer still in the row; each pays 5 gems when its gems have landed.</summary>
     public void SellItem()
     {
-        var gc = GameplayController.Instance;
+        var gc = GameplayController.Find();
         foreach (var holder in Holders.ToList())
         {
             if (holder.ChildCount == 0 || holder.GetChild(0) is not ItemController offer) continue;
-            SoundController.Instance?.PlayOneShot(SoundController.Instance.sellItemClip);
+            SoundController.Instance.PlayOneShot(SoundController.Instance.sellItemClip);
             offer.imgItem.Scale = Vector2.Zero;
             offer.ads.Scale = Vector2.Zero;
             offer.levelBadge.Scale = Vector2.Zero;

@@ -90,7 +90,8 @@ public sealed class SkillBonusController : Node, ISkillOwner
             case TypeSkillBonus.MaxHealth: percentMaxHealthBonus = value; break;
             case TypeSkillBonus.TotalDamage:
                 percentTotalDamageBonus = value;
-                GameplayController.Instance?.gameplayUIController?.ShowTotalProperties();
+                // Levels are also set while no game screen runs (the skill shop's preview, a new run's reset).
+                if (GameplayController.TryGet(out var game)) game.gameplayUIController?.ShowTotalProperties();
                 break;
         }
     }
@@ -102,7 +103,8 @@ public sealed class SkillBonusController : Node, ISkillOwner
     public void RaiseMaxHealth(int percent)
     {
         percentMaxHealthBonus = percent;
-        PlayerController.Instance?.InCreaseMaxHp(percent);
+        // A level bought with no battle on screen (a test of the shop alone) raises no hero.
+        if (PlayerController.TryGet(out var hero)) hero.InCreaseMaxHp(percent);
     }
 
     /// <summary>
@@ -153,7 +155,7 @@ public sealed class SkillBonusController : Node, ISkillOwner
             if (s.typeSkill == TypeSkillBonus.MaxHealth)
             {
                 percentMaxHealthBonus += value;
-                if (PlayerController.Instance is { } hero) hero.InCreaseMaxHp(percentMaxHealthBonus);
+                if (PlayerController.Find() is { } hero) hero.InCreaseMaxHp(percentMaxHealthBonus);
             }
             else SetBonus(s.typeSkill, (int)Bonus(s.typeSkill) + value);
         }

@@ -16,7 +16,7 @@ public static class SkillsReader
                 ["type"] = s.typeSkill.ToString(), ["level"] = s.level, ["value"] = s.ValueInForce, ["quality"] = s.quality.ToString(),
             }).ToArray());
         }
-        if (PopupsGameController.Instance?.shopSkillPopup is ShopSkillPopup { Showing: true } shop)
+        if (PopupsGameController.Find()?.shopSkillPopup is ShopSkillPopup { Showing: true } shop)
         {
             into["skillShop"] = new JsonObject
             {

@@ -31,16 +31,16 @@ public static class AdsReport
     static AdsReport() => GameServices.OnProcessReset(() => AttributionSent.Clear());
 
     /// <summary>An ad step with the placement rule: one empty "placement" when both are empty.</summary>
-    public static void AdEvent(string name, string? placement) => Safe(() => AnalyticsManager.Instance?.LogAdsEvent(name, placement ?? "", ""));
+    public static void AdEvent(string name, string? placement) => Safe(() => AnalyticsManager.Instance.LogAdsEvent(name, placement ?? "", ""));
 
-    public static void Event(string name) => Safe(() => AnalyticsManager.Instance?.LogEvent(name));
+    public static void Event(string name) => Safe(() => AnalyticsManager.Instance.LogEvent(name));
 
     public static void Attribution(string name)
     {
         if (AttributionSent.Count < 10_000) AttributionSent.Add(name);
         Safe(() =>
         {
-            if (AttributionManager.Instance is not { } a) return;
+            if (AttributionManager.Find() is not { } a) return;
             var token = name switch
             {
                 INTER_CALL_SHOW => a.INTER_CALL_SHOW,
@@ -60,21 +60,21 @@ public static class AdsReport
                 REWARD_COMPLETED => a.REWARD_COMPLETED,
                 _ => name,
             };
-            AnalyticsManager.Instance?.LogAttributionEvent(token);
+            AnalyticsManager.Instance.LogAttributionEvent(token);
         });
     }
 
     /// <summary>A paid mediation impression: "ad_impression", then the revenue to attribution.</summary>
     public static void MediationRevenue(string network, string unit, string format, string placement, double revenue) =>
-        Safe(() => AnalyticsManager.Instance?.LogAdImpressionMediation(new MediationImpression(network, unit, format, placement, revenue)));
+        Safe(() => AnalyticsManager.Instance.LogAdImpressionMediation(new MediationImpression(network, unit, format, placement, revenue)));
 
     /// <summary>A paid direct-network impression ("AOA", "BANNER", "interstitial", "rewarded_video").</summary>
     public static void DirectRevenue(string format, long valueMicros, string precision, string currency, string sourceId, string sourceName) =>
-        Safe(() => AnalyticsManager.Instance?.LogAdImpressionDirect(format, new DirectAdValue(valueMicros, precision, currency), new DirectAdSource(sourceId, sourceName)));
+        Safe(() => AnalyticsManager.Instance.LogAdImpressionDirect(format, new DirectAdValue(valueMicros, precision, currency), new DirectAdSource(sourceId, sourceName)));
 
     /// <summary>A paid native impression (seven parameters).</summary>
     public static void NativeRevenue(long valueMicros, string precision, string currency) =>
-        Safe(() => AnalyticsManager.Instance?.LogAdImpressionNativeDirect(new DirectAdValue(valueMicros, precision, currency)));
+        Safe(() => AnalyticsManager.Instance.LogAdImpressionNativeDirect(new DirectAdValue(valueMicros, precision, currency)));
 
     private static void Safe(Action a)
     {

@@ -3,15 +3,11 @@ using SatchelSiege.Engine;
 namespace SatchelSiege.Services;
 
 /// <summary>The direct network's app-open ad: one loaded at a time, never shown once it is four hours old.</summary>
-public sealed class AppOpenAdManager : Node
+public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>
 {
     public static readonly TimeSpan TIMEOUT = TimeSpan.FromHours(4);
 
-    static AppOpenAdManager() => GameServices.OnProcessReset(() => I = null);
-
     public AppOpenAdManager() : base("AppOpenAdManager") { }
-
-    public static AppOpenAdManager? I { get; private set; }
 
     private SimulatedAd? _appOpenAd;
     public DateTime _expireTime;
@@ -19,22 +15,22 @@ public sealed class AppOpenAdManager : Node
     /// <summary>An ad is loaded, can be shown and has not expired.</summary>
     public bool IsAdAvailable => _appOpenAd is { CanShow: true } && Now < _expireTime;
 
-    private static DateTime Now => AdsManager.Instance?.UtcNow ?? TimeProvider.System.GetUtcNow().UtcDateTime;
+    private static DateTime Now => AdsManager.Instance.UtcNow;
 
     protected override void Awake()
     {
-        I = this;
+        base.Awake();
         if (Engine is { } e && Scene != e.Persistent) SetParent(e.Persistent.Root);
     }
 
     protected override void OnDestroy()
     {
-        if (I == this) I = null;
+        base.OnDestroy();
     }
 
     public void LoadAd()
     {
-        var network = DirectAdsManager.Instance?.Network;
+        var network = DirectAdsManager.Instance.Network;
         if (_appOpenAd != null)
         {
             Log.Info("Destroying app open ad.");
@@ -58,7 +54,7 @@ public sealed class AppOpenAdManager : Node
             DirectAdsManager.AttachEvents(ad, "App open", "AOA", onClose: () =>
             {
                 LoadAd();
-                AdsManager.TimeCloseAOA = Now;
+                AdsManager.Instance.TimeCloseAOA = Now;
             }, onOpenFailed: null);
         });
     }

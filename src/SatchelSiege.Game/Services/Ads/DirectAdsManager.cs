@@ -8,15 +8,11 @@ namespace SatchelSiege.Services;
 /// back-fill and the collapsible banner rotation. It only loads, shows and reports; when an ad
 /// may be shown is decided by <see cref="AdsManager"/>.
 /// </summary>
-public sealed class DirectAdsManager : Node
+public sealed class DirectAdsManager : Singleton<DirectAdsManager>
 {
     public const string RewardedAdUnitId = "house-rewarded-direct";
 
-    static DirectAdsManager() => GameServices.OnProcessReset(() => Instance = null);
-
     public DirectAdsManager() : base("DirectAdsManager") { }
-
-    public static DirectAdsManager? Instance { get; private set; }
 
     public SimulatedAdNetwork Network { get; private set; } = null!;
     public DirectBannerLoader _bannerCollapsible = null!;
@@ -32,7 +28,7 @@ public sealed class DirectAdsManager : Node
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         if (Engine is { } e && Scene != e.Persistent) SetParent(e.Persistent.Root);
         Network = AddChild(SimulatedAdNetwork.FromSettings("direct"));
         _bannerCollapsible = AddChild(new DirectBannerLoader(this, collapsible: true));
@@ -42,7 +38,7 @@ public sealed class DirectAdsManager : Node
     {
         _callBackCloseInters = null;
         _callBackCloseInterFirst = null;
-        if (Instance == this) Instance = null;
+        base.OnDestroy();
     }
 
     /// <summary>Starts the network's formats once, after the network itself has started.</summary>
@@ -57,7 +53,7 @@ public sealed class DirectAdsManager : Node
         Log.Info("REQUEST ADS");
         LoadInterstitial();
         LoadInterFirst();
-        AppOpenAdManager.I?.LoadAd();
+        AppOpenAdManager.Instance.LoadAd();
     }
 
     // ---- the four full-screen kinds share one shape ----
@@ -232,7 +228,7 @@ public sealed class DirectAdsManager : Node
     {
         if (!_isBannerShowing) return;
         _isCollapsibleShow = true;
-        AdsManager.Instance?.HideBanner();
+        AdsManager.Instance.HideBanner();
         _bannerCollapsible.ShowBanner();
         StartRoutine(IE_CollapseAfter());
     }
@@ -242,7 +238,7 @@ public sealed class DirectAdsManager : Node
         yield return Wait.Seconds(6);
         _isCollapsibleShow = false;
         _bannerCollapsible.DestroyBanner();
-        AdsManager.Instance?.ShowBanner();
+        AdsManager.Instance.ShowBanner();
     }
 
     private void OnCollapsibleFail()
@@ -250,7 +246,7 @@ public sealed class DirectAdsManager : Node
         if (!_isBannerShowing) return;
         _isCollapsibleShow = false;
         _bannerCollapsible.HideBanner();
-        AdsManager.Instance?.ShowBanner();
+        AdsManager.Instance.ShowBanner();
     }
 
     public void HideBanner()
@@ -260,6 +256,6 @@ public sealed class DirectAdsManager : Node
         _bannerCollapsible.HideBanner();
         if (_isCollapsibleShow) _bannerCollapsible.DestroyBanner();
         _isCollapsibleShow = false;
-        AdsManager.Instance?.HideBanner();
+        AdsManager.Instance.HideBanner();
     }
 }

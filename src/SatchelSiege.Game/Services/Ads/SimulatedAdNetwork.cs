@@ -51,8 +51,9 @@ public sealed class SimulatedAdNetwork : Node
     }
 
     /// <summary>What a script asks for wins over the settings file.</summary>
-    private double EffectiveFill => AdsManager.ScriptFill ?? Fill;
-    private string EffectiveFail => AdsManager.ScriptFail ?? Fail;
+    private double EffectiveFill => Simulation?.ScriptFill ?? Fill;
+    private string EffectiveFail => Simulation?.ScriptFail ?? Fail;
+    private AdsSimulation? Simulation => Engine is { } e && e.Services.TryGet<AdsSimulation>(out var s) ? s : null;
 
     /// <summary>Starts the network; the completion says whether it started.</summary>
     public void Initialize(Action<bool>? done = null)
@@ -78,7 +79,7 @@ public sealed class SimulatedAdNetwork : Node
             if (!IsInitialized) error = "Network not started";
             else if (Engine?.Platform.Reachability.IsReachable == false) error = "No network connection";
             else if (EffectiveFail == "load") error = "Internal error";
-            else if (AdsManager.IsFormatUnavailable(format)) error = "No fill";
+            else if (Simulation?.IsFormatUnavailable(format) == true) error = "No fill";
             else if (random.NextDouble() >= EffectiveFill) error = "No fill";
             if (error != null)
             {
@@ -156,7 +157,7 @@ public sealed class SimulatedAd(SimulatedAdNetwork network, AdFormat format, str
     {
         if (!CanShow) return;
         Shown = true;
-        var presenter = AdsManager.Instance;
+        var presenter = AdsManager.Find();
         if (Network.DisplayFails || presenter == null || !presenter.Present(this))
         {
             Network.Later(0, () => OnDisplayFailed?.Invoke("Ad failed to display"));

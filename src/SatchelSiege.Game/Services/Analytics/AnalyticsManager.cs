@@ -8,16 +8,12 @@ namespace SatchelSiege.Services;
 /// Events that could not be written wait in memory, oldest dropped first beyond
 /// <see cref="MaxPending"/>, and go out in order with the next event that can be written.
 /// </summary>
-public sealed partial class AnalyticsManager : Node
+public sealed partial class AnalyticsManager : Singleton<AnalyticsManager>
 {
     /// <summary>Events kept while the sink fails (a few runs' worth).</summary>
     public const int MaxPending = 256;
 
-    static AnalyticsManager() => GameServices.OnProcessReset(() => Instance = null);
-
     public AnalyticsManager() : base("AnalyticsManager") { }
-
-    public static AnalyticsManager? Instance { get; private set; }
 
     private readonly Queue<AnalyticsRecord> pending = new();
 
@@ -37,7 +33,7 @@ public sealed partial class AnalyticsManager : Node
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         if (Engine is not { } e) return;
         if (Scene != e.Persistent) SetParent(e.Persistent.Root);
         // One last try at quit for events that wait on a sink that failed.
@@ -49,7 +45,7 @@ public sealed partial class AnalyticsManager : Node
     {
         if (platform != null) platform.Quitting -= Flush;
         platform = null;
-        if (Instance == this) Instance = null;
+        base.OnDestroy();
     }
 
     // ---- level events ----

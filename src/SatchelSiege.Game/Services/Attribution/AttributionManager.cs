@@ -9,7 +9,7 @@ namespace SatchelSiege.Services;
 /// ad rules depend on it), starts the attribution service after the remote fetch, and holds the
 /// attribution event tokens. Until attribution answers the player counts as paid and unchecked.
 /// </summary>
-public sealed class AttributionManager : Node
+public sealed class AttributionManager : Singleton<AttributionManager>
 {
     public const string KeyIsCheckedUserOrganic = "QuilloManager_IsCheckedUserOrganic";
     public const string KeyIsUserOrganic = "QuilloManager_IsUserOrganic";
@@ -17,15 +17,12 @@ public sealed class AttributionManager : Node
 
     static AttributionManager() => GameServices.OnProcessReset(() =>
     {
-        Instance = null;
         OnInitDone = null;
         checkedCache = null;
         organicCache = null;
     });
 
     public AttributionManager() : base("AttributionManager") { }
-
-    public static AttributionManager? Instance { get; private set; }
 
     /// <summary>Raised after every attribution callback.</summary>
     public static event Action? OnInitDone;
@@ -85,12 +82,12 @@ public sealed class AttributionManager : Node
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && Instance.IsAlive)
+        if (AnotherIsRunning)
         {
             Destroy();
             return;
         }
-        Instance = this;
+        base.Awake();
         if (Engine is { } e && Scene != e.Persistent) SetParent(e.Persistent.Root);
         if (SectionReader.Of(SectionName).Text("appToken", 64) is { } token)
         {
@@ -106,7 +103,7 @@ public sealed class AttributionManager : Node
     protected override void OnDestroy()
     {
         RemoteConfigControl.OnFetchDone -= AttribuitionData;
-        if (Instance == this) Instance = null;
+        base.OnDestroy();
     }
 
     public void AttribuitionData()
@@ -114,7 +111,7 @@ public sealed class AttributionManager : Node
         CheckCountry();
         if (Service is not { } service || service.IsStarted) return;
         // The second service starts with the first; it only reports to its own log.
-        SecondAttributionManager.Instance?.Init();
+        SecondAttributionManager.Instance.Init();
         var config = new AttributionConfig(appToken, "production", "info", AttributionChangedCallback, DeferredDeeplinkCallback);
         Log.Info("testQuillo");
         try

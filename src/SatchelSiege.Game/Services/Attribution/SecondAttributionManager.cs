@@ -4,27 +4,24 @@ using SatchelSiege.Engine;
 namespace SatchelSiege.Services;
 
 /// <summary>A thin wrapper of the second attribution service; its callbacks only reach the log.</summary>
-public sealed class SecondAttributionManager : Node
+public sealed class SecondAttributionManager : Singleton<SecondAttributionManager>
 {
-    static SecondAttributionManager() => GameServices.OnProcessReset(() => Instance = null);
 
     public SecondAttributionManager() : base("SecondAttributionManager") { }
-
-    public static SecondAttributionManager? Instance { get; private set; }
 
     public string devKey = "";
     public string appID = "";
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         if (Engine is { } e && Scene != e.Persistent) SetParent(e.Persistent.Root);
         devKey = SectionReader.Of(AttributionManager.SectionName).Text("secondDevKey", 64) ?? devKey;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        base.OnDestroy();
     }
 
     public void Init()

@@ -57,7 +57,7 @@ public sealed class PanelNoInternet : ShowHidable
             if (!RemoteConfig.GetBool(EnumRemoteVarible.offline_play_on_off)) return;
             Show(animated: false);
             _isShow = true;
-            var ads = AdsManager.Instance;
+            var ads = AdsManager.Find();
             _isShowMREC = ads?.IsMrecShow ?? false;
             if (_isShowMREC) ads?.HideMRec();
             engine.Clock.Hold(ClockHold);
@@ -69,15 +69,15 @@ public sealed class PanelNoInternet : ShowHidable
             _isShow = false;
             txtHint.Content = "";
             Hide(animated: false);
-            AdsManager.Instance?.TryToReInit();
-            AdsManager.Instance?.LoadAppOpenAd();
+            AdsManager.Instance.TryToReInit();
+            AdsManager.Instance.LoadAppOpenAd();
         }
     }
 
     /// <summary>A phone opens its Wi-Fi settings here; a desktop has no such page to open for the player.</summary>
     private void OnClickOk()
     {
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         try
         {
             Log.Info("The network settings cannot be opened from the game on this machine.");

@@ -3,17 +3,15 @@ using SatchelSiege.Engine;
 namespace SatchelSiege.Services;
 
 /// <summary>Gathers the player's consent through the consent service and tells whether a privacy options entry is needed.</summary>
-public sealed class AdsConsentController : Node
+public sealed class AdsConsentController : Singleton<AdsConsentController>
 {
     static AdsConsentController() => GameServices.OnProcessReset(() =>
     {
-        Instance = null;
         OnChangePrivacyButtonStatus = null;
     });
 
     public AdsConsentController() : base("AdsConsentController") { }
 
-    public static AdsConsentController? Instance { get; private set; }
     /// <summary>Raised after every refresh of <see cref="PrivacyButtonStatus"/>.</summary>
     public static event Action? OnChangePrivacyButtonStatus;
 
@@ -24,14 +22,14 @@ public sealed class AdsConsentController : Node
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         if (Engine is { } e && Scene != e.Persistent) SetParent(e.Persistent.Root);
         Service = AddChild(SimulatedConsentService.FromSettings());
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        base.OnDestroy();
     }
 
     public void GatherConsent(Action<string?> onComplete)

@@ -8,7 +8,7 @@ namespace SatchelSiege.Services;
 /// and the direct network. The clock is released at the first start attempt, or after 30 s of
 /// real time whatever the consent does.
 /// </summary>
-public sealed class AdsStartupController : Node
+public sealed class AdsStartupController : Singleton<AdsStartupController>
 {
     public const string ClockHold = "adsStartup";
     public const float MaxHoldSeconds = 30f;
@@ -21,13 +21,11 @@ public sealed class AdsStartupController : Node
 
     static AdsStartupController() => GameServices.OnProcessReset(() =>
     {
-        Instance = null;
         _isInitialized = null;
     });
 
     public AdsStartupController() : base("AdsStartupController") { }
 
-    public static AdsStartupController? Instance { get; private set; }
     public static bool? IsInitialized => _isInitialized;
 
     private bool _isDidResumeGame;
@@ -37,7 +35,7 @@ public sealed class AdsStartupController : Node
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         if (Engine is { } e && Scene != e.Persistent) SetParent(e.Persistent.Root);
         platform = Engine?.Platform;
         if (platform != null) platform.Quitting += ReleaseOnQuit;
@@ -50,7 +48,7 @@ public sealed class AdsStartupController : Node
         Engine?.Clock.Release(ClockHold);
         if (platform != null) platform.Quitting -= ReleaseOnQuit;
         platform = null;
-        if (Instance == this) Instance = null;
+        base.OnDestroy();
     }
 
     private void ReleaseOnQuit() => Engine?.Clock.Release(ClockHold);
@@ -62,7 +60,7 @@ public sealed class AdsStartupController : Node
     {
         if (started || Engine is not { } e) return;
         started = true;
-        _consentController ??= AdsConsentController.Instance;
+        _consentController ??= AdsConsentController.Find();
         e.Clock.Hold(ClockHold);
         StartRoutine(IE_ReleaseAtTheLatest());
         Log.Info($"Ad requests pause the app during full-screen ads; {TestDeviceIds.Count} test devices.");
@@ -100,10 +98,10 @@ public sealed class AdsStartupController : Node
             Engine?.Clock.Release(ClockHold);
         }
         if (_isInitialized != null) return;
-        AdsManager.Instance?.Init();
+        AdsManager.Instance.Init();
         _isInitialized = false;
         Log.Info("Velmora Initializing.");
-        var direct = DirectAdsManager.Instance;
+        var direct = DirectAdsManager.Find();
         if (direct == null)
         {
             _isInitialized = null;
@@ -121,14 +119,14 @@ public sealed class AdsStartupController : Node
                 Log.Info(string.Format("Adapter {0} is {1}", adapter, state));
             Log.Info("Velmora initialization complete.");
             _isInitialized = true;
-            DirectAdsManager.Instance?.Init();
+            DirectAdsManager.Instance.Init();
         });
     }
 
     /// <summary>Shows the privacy options form (the settings' privacy button).</summary>
     public void OpenPrivacyOptions()
     {
-        (_consentController ?? AdsConsentController.Instance)?.ShowPrivacyOptionsForm(error =>
+        (_consentController ?? AdsConsentController.Instance).ShowPrivacyOptionsForm(error =>
         {
             if (error != null) Log.Warning("Failed to show consent privacy form with error: " + error);
             else Log.Info("Privacy form opened successfully.");

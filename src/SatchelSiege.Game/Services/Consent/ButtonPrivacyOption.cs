@@ -10,7 +10,7 @@ public sealed class ButtonPrivacyOption : Node
     public ButtonPrivacyOption(Button button) : base("ButtonPrivacyOption")
     {
         _btn = button;
-        _btn.AddListener(() => AdsStartupController.Instance?.OpenPrivacyOptions());
+        _btn.AddListener(() => AdsStartupController.Instance.OpenPrivacyOptions());
     }
 }
 
@@ -30,7 +30,7 @@ public sealed class ButtonPrivacyOptionChecker(Node buttonPrivacyOption) : Node(
 
     public void Refresh()
     {
-        var on = AdsConsentController.Instance?.PrivacyButtonStatus == true;
+        var on = AdsConsentController.Instance.PrivacyButtonStatus == true;
         _buttonPrivacyOption.SetActive(on);
         if (on) _onButtonStatusOn?.Invoke();
         else _onButtonStatusOff?.Invoke();

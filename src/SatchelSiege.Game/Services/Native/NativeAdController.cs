@@ -4,21 +4,18 @@ using SatchelSiege.Engine;
 namespace SatchelSiege.Services;
 
 /// <summary>The full-screen native overlay (nothing in the game opens it yet; it is ready for a screen that wants it).</summary>
-public sealed class NativeAdController : Node
+public sealed class NativeAdController : Singleton<NativeAdController>
 {
     public const string PluginClass = "com.example.zorvonative.NativeAdOverlay";
 
-    static NativeAdController() => GameServices.OnProcessReset(() => I = null);
-
     public NativeAdController() : base("NativeAdController") { }
 
-    public static NativeAdController? I { get; private set; }
     public NativeFullAdview _nativeFullAdView = null!;
     public NativePlugin AdManager { get; } = new(PluginClass);
 
     protected override void Awake()
     {
-        I = this;
+        base.Awake();
         if (Engine is { } e && Scene != e.Persistent) SetParent(e.Persistent.Root);
         var view = new NativeFullAdview(this);
         view.SetActive(false);
@@ -32,7 +29,7 @@ public sealed class NativeAdController : Node
 
     protected override void OnDestroy()
     {
-        if (I == this) I = null;
+        base.OnDestroy();
     }
 
     public void UpdateSettings()

@@ -5,7 +5,7 @@ using SatchelSiege.Engine;
 namespace SatchelSiege.Services;
 
 /// <summary>The native banner overlay used instead of the mediation banner for paid-acquisition players.</summary>
-public sealed class NativeBannerController : Node
+public sealed class NativeBannerController : Singleton<NativeBannerController>
 {
     public const string PluginClass = "com.example.zorvolibrary.NativeAdOverlay";
     public const string KeyIsDoneTut = "IsDoneTut";
@@ -14,13 +14,10 @@ public sealed class NativeBannerController : Node
 
     static NativeBannerController() => GameServices.OnProcessReset(() =>
     {
-        I = null;
         isDoneTut = null;
     });
 
     public NativeBannerController() : base("NativeBannerController") { }
-
-    public static NativeBannerController? I { get; private set; }
 
     public NativeBannerAdView _nativeAdsBannerView = null!;
     public NativePlugin AdManager { get; } = new(PluginClass);
@@ -38,7 +35,7 @@ public sealed class NativeBannerController : Node
 
     protected override void Awake()
     {
-        I = this;
+        base.Awake();
         if (Engine is { } e && Scene != e.Persistent) SetParent(e.Persistent.Root);
         // Made switched off: the view requests ads only while it is on.
         var view = new NativeBannerAdView(this);
@@ -53,7 +50,7 @@ public sealed class NativeBannerController : Node
 
     protected override void OnDestroy()
     {
-        if (I == this) I = null;
+        base.OnDestroy();
     }
 
     public void UpdateSettings()

@@ -7,16 +7,12 @@ namespace SatchelSiege.Services;
 /// The game's side of local notifications: one channel, the permission request, sending, and the
 /// notification the app was opened from. A schedule that cannot be stored is reported once.
 /// </summary>
-public sealed class NotificationHelper : Node
+public sealed class NotificationHelper : Singleton<NotificationHelper>
 {
     public const string ChannelId = "channel_id";
     public static readonly NotificationChannel Channel = new(ChannelId, "Default Channel", "Generic notifications", 4);
 
-    static NotificationHelper() => GameServices.OnProcessReset(() => Instance = null);
-
     public NotificationHelper() : base("NotificationHelper") { }
-
-    public static NotificationHelper? Instance { get; private set; }
 
     public string channelID = ChannelId;
     public bool initialized;
@@ -27,13 +23,13 @@ public sealed class NotificationHelper : Node
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         if (Engine is { } e && Scene != e.Persistent) SetParent(e.Persistent.Root);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        base.OnDestroy();
     }
 
     public void Initialize(bool cancelPendingNotifications, Action<NotificationPermission>? completed = null)

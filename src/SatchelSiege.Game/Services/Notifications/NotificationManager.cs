@@ -8,33 +8,29 @@ namespace SatchelSiege.Services;
 /// At every launch: replaces the pending reminders by thirty daily ones around the hour of this
 /// launch, and reports a launch that came from one of them.
 /// </summary>
-public sealed class NotificationManager : Node
+public sealed class NotificationManager : Singleton<NotificationManager>
 {
     public const int Days = 30;
 
-    static NotificationManager() => GameServices.OnProcessReset(() => Instance = null);
-
     public NotificationManager() : base("NotificationManager") { }
-
-    public static NotificationManager? Instance { get; private set; }
 
     public NotificationConfig _data = new();
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         if (Engine is { } e && Scene != e.Persistent) SetParent(e.Persistent.Root);
         _data = NotificationConfig.Load();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        base.OnDestroy();
     }
 
     protected override void Start()
     {
-        if (NotificationHelper.Instance is not { } helper) return;
+        if (NotificationHelper.Find() is not { } helper) return;
         // Read before anything replaces the schedule it names.
         var opened = helper.AppWasOpenFromNotification();
         helper.Initialize(cancelPendingNotifications: true);
@@ -44,8 +40,8 @@ public sealed class NotificationManager : Node
 
     private static IEnumerator IE_OpenedByNotice(string? data)
     {
-        yield return Wait.Until(() => ServicesInitializer.Instance is { IsInitialized: true });
-        if (!string.IsNullOrEmpty(data)) AnalyticsManager.Instance?.LogEvent("open_by_notice", "notice", data);
+        yield return Wait.Until(() => ServicesInitializer.Find() is { IsInitialized: true });
+        if (!string.IsNullOrEmpty(data)) AnalyticsManager.Instance.LogEvent("open_by_notice", "notice", data);
     }
 
     /// <summary>The hour offset of day d: +1, -1, +2, -2 in turn, so reminders do not always come at the same hour.</summary>

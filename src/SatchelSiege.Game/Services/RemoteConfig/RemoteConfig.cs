@@ -19,7 +19,7 @@ public static class RemoteConfig
 
     public static RemoteValue GetValue(EnumRemoteVarible key)
     {
-        if (RemoteConfigControl.Instance is { } control) return control.GetValue(key);
+        if (RemoteConfigControl.Find() is { } control) return control.GetValue(key);
         defaults ??= RemoteVariableInfoSO.Load().RemoteVariableInfos.ToDictionary(i => i.Type, i => i.Default);
         return defaults.GetValueOrDefault(key);
     }

@@ -10,17 +10,14 @@ namespace SatchelSiege.Services;
 /// fetch are in force from creation (the asset's defaults on a first launch); once the services
 /// are ready it hands the defaults over, fetches once, and on success replaces and persists them.
 /// </summary>
-public sealed class RemoteConfigControl : Node, IDumpSource
+public sealed class RemoteConfigControl : Singleton<RemoteConfigControl>, IDumpSource
 {
     static RemoteConfigControl() => GameServices.OnProcessReset(() =>
     {
-        Instance = null;
         OnFetchDone = null;
     });
 
     public RemoteConfigControl() : base("RemoteConfigControl") { }
-
-    public static RemoteConfigControl? Instance { get; private set; }
 
     /// <summary>Raised once at the end of every fetch attempt, whatever its outcome.</summary>
     public static event Action? OnFetchDone;
@@ -36,7 +33,7 @@ public sealed class RemoteConfigControl : Node, IDumpSource
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         if (Engine is { } e && Scene != e.Persistent) SetParent(e.Persistent.Root);
         var asset = RemoteVariableInfoSO.Load();
         data = new RemoteVariableInfoSO { RemoteVariableInfos = asset.RemoteVariableInfos.Select(i => i.Copy()).ToList() };
@@ -56,7 +53,7 @@ public sealed class RemoteConfigControl : Node, IDumpSource
     protected override void OnDestroy()
     {
         ServicesInitializer.OnInitDone -= Init;
-        if (Instance == this) Instance = null;
+        base.OnDestroy();
     }
 
     /// <summary>The value in force of a key. A key the asset does not list is a fault of the data: logged once, a zero value of no type.</summary>
@@ -95,7 +92,7 @@ public sealed class RemoteConfigControl : Node, IDumpSource
     private void FetchComplete(FetchOutcome task)
     {
         // A completion that arrives after this object is gone (a new process in the tests) does nothing.
-        if (IsDestroyed || Instance != this) return;
+        if (IsDestroyed || !IsTheInstance) return;
         try
         {
             if (task.IsCanceled) Log.Info("Fetch canceled.");

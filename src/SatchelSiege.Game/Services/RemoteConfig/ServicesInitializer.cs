@@ -7,19 +7,16 @@ namespace SatchelSiege.Services;
 /// Checks, right after start, that the analytics and remote-configuration service can be used:
 /// one check a second, at most <see cref="MaxChecks"/>, until one says it is available.
 /// </summary>
-public sealed class ServicesInitializer : Node
+public sealed class ServicesInitializer : Singleton<ServicesInitializer>
 {
     public const int MaxChecks = 60;
 
     static ServicesInitializer() => GameServices.OnProcessReset(() =>
     {
-        Instance = null;
         OnInitDone = null;
     });
 
     public ServicesInitializer() : base("ServicesInitializer") { }
-
-    public static ServicesInitializer? Instance { get; private set; }
 
     /// <summary>Raised by every check that finds the service available.</summary>
     public static event Action? OnInitDone;
@@ -33,7 +30,7 @@ public sealed class ServicesInitializer : Node
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         if (Engine is { } e && Scene != e.Persistent) SetParent(e.Persistent.Root);
     }
 
@@ -41,7 +38,7 @@ public sealed class ServicesInitializer : Node
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        base.OnDestroy();
     }
 
     private IEnumerator IE_Init()
@@ -57,7 +54,7 @@ public sealed class ServicesInitializer : Node
 
     private void OnChecked(DependencyStatus status)
     {
-        if (IsDestroyed || Instance != this) return;
+        if (IsDestroyed || !IsTheInstance) return;
         if (status != DependencyStatus.Available)
         {
             Log.Error($"Could not resolve all analytics and remote config dependencies: {status}");

@@ -11,13 +11,10 @@ namespace SatchelSiege.Services;
 /// simulated one, set up from "store": {"review": "show"|"requestFails"|"launchFails"} in the
 /// services settings.
 /// </summary>
-public sealed class InAppReview : Node
+public sealed class InAppReview : Singleton<InAppReview>
 {
-    static InAppReview() => GameServices.OnProcessReset(() => Instance = null);
 
     public InAppReview() : base("InAppReview") { }
-
-    public static InAppReview? Instance { get; private set; }
 
     /// <summary>The pending review information, between the request and the launch.</summary>
     public ReviewInfo? reviewInfo;
@@ -27,7 +24,7 @@ public sealed class InAppReview : Node
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         if (Engine is not { } e) return;
         if (Scene != e.Persistent) SetParent(e.Persistent.Root);
         e.Platform.StoreReview ??= Simulated(e, GameServices.ServicesSettings);
@@ -35,7 +32,7 @@ public sealed class InAppReview : Node
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        base.OnDestroy();
     }
 
     /// <summary>The simulated service of this machine, answering on the real-time clock.</summary>
@@ -79,7 +76,7 @@ public sealed class InAppReview : Node
     /// <summary>Without a store, the player is told where the store's review dialog would have been.</summary>
     public static void ReviewShown(IStoreReview service)
     {
-        if (service is SimulatedStoreReview) ShareUIController.Instance?.toast?.Show("Thanks! The store's review dialog would open here.");
+        if (service is SimulatedStoreReview) ShareUIController.Instance.toast?.Show("Thanks! The store's review dialog would open here.");
     }
 
     // The store's own app link is not a web address: the web page of the same app stands in for it.

@@ -7,15 +7,11 @@ namespace SatchelSiege.Services;
 /// After the remote fetch, compares this version with the least one the game still supports and,
 /// when this one is older, shows the update popup; its button opens the store page.
 /// </summary>
-public sealed class InAppUpdateManager : Node
+public sealed class InAppUpdateManager : Singleton<InAppUpdateManager>
 {
     public const string SectionName = "update";
 
-    static InAppUpdateManager() => GameServices.OnProcessReset(() => Instance = null);
-
     public InAppUpdateManager() : base("InAppUpdateManager") { }
-
-    public static InAppUpdateManager? Instance { get; private set; }
 
     public UpdatePopup updatePopup = null!;
     public Button updateButton = null!;
@@ -27,7 +23,7 @@ public sealed class InAppUpdateManager : Node
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         if (Engine is { } e && Scene != e.Persistent) SetParent(e.Persistent.Root);
         updatePopup = AddChild(UpdatePopup.Create());
         updatePopup.SetActive(false);
@@ -39,7 +35,7 @@ public sealed class InAppUpdateManager : Node
             try { AppVersion.Parse(posed); CurrentVersion = posed; }
             catch (FormatException bad) { Log.Warning($"services.json: \"update\".\"appVersion\": {bad.Message}; {CurrentVersion} is used."); }
         }
-        if (RemoteConfigControl.Instance != null)
+        if (RemoteConfigControl.Find() != null)
         {
             RemoteConfigControl.OnFetchDone += OnFetchDone;
             subscribed = true;
@@ -49,7 +45,7 @@ public sealed class InAppUpdateManager : Node
     protected override void OnDestroy()
     {
         if (subscribed) RemoteConfigControl.OnFetchDone -= OnFetchDone;
-        if (Instance == this) Instance = null;
+        base.OnDestroy();
     }
 
     /// <summary>The game's store page: the store address setting's, as the rating prompt opens it.</summary>

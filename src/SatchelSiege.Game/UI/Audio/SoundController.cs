@@ -73,7 +73,7 @@ public sealed class SoundController : Singleton<SoundController>
     /// <summary>The feedback every button handler starts with.</summary>
     public void ClickBtn()
     {
-        VibrationController.Instance?.Click();
+        VibrationController.Instance.Click();
         PlayOneShot(clickBtnClip);
     }
 }

@@ -20,10 +20,10 @@ public sealed class RewardPopup : ShowHidable, IBackClosable
     protected override void SetUp()
     {
         base.SetUp();
-        AdsManager.Instance?.ShowMRecBottomCenterOnBanner();
+        AdsManager.Instance.ShowMRecBottomCenterOnBanner();
     }
 
-    public override void OnShowCompleted() => AdsManager.Instance?.ShowMRec();
+    public override void OnShowCompleted() => AdsManager.Instance.ShowMRec();
 
     public override void AddListener() => btnTapToContinue.AddListener(OnClickTapToContinue);
 
@@ -51,8 +51,8 @@ public sealed class RewardPopup : ShowHidable, IBackClosable
 
     public void OnClickTapToContinue()
     {
-        SoundController.Instance?.ClickBtn();
-        AdsManager.Instance?.HideMRec();
+        SoundController.Instance.ClickBtn();
+        AdsManager.Instance.HideMRec();
         Hide(true);
     }
 

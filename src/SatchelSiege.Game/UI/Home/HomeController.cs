@@ -45,8 +45,8 @@ public sealed class HomeController : Singleton<HomeController>, IDumpSource
         // The screen opens with its pages already at their sizes; later changes of page animate.
         for (var i = 0; i < pages.Count; i++) pages[i].SetActivePage(i == pageScroller.curPage, instant: true);
         CheckShowSavedPopup();
-        AdsManager.Instance?.ShowBanner();
-        MusicController.Instance?.Play(MusicController.Instance.musicHome);
+        AdsManager.Instance.ShowBanner();
+        MusicController.Instance.Play(MusicController.Instance.musicHome);
     }
 
     protected override void OnDestroy()
@@ -75,7 +75,7 @@ public sealed class HomeController : Singleton<HomeController>, IDumpSource
     /// <summary>The start button shows exactly for an unlocked chapter that is not the last (which is shown but cannot be played yet).</summary>
     public void ShowHideBtnStart()
     {
-        var open = UtilsMain.curChap + 1 != UtilsMain.maxChap && PrefController.GetBool(KeyController.UNLOCK_CHAP + UtilsMain.curChap);
+        var open = UtilsMain.curChap + 1 != UtilsMain.maxChap && GameServices.Run.Progress.IsUnlocked(UtilsMain.curChap);
         btnStart.SetActive(open);
     }
 
@@ -88,14 +88,14 @@ public sealed class HomeController : Singleton<HomeController>, IDumpSource
     public void CheckShowSavedPopup()
     {
         if (GameServices.Run.Wave < 2 || GameServices.Run.LeftThroughPopup) return;
-        if (PrefController.GetPassChap() >= UtilsMain.maxChap) return;
+        if (GameServices.Run.Progress.PassedChapters >= UtilsMain.maxChap) return;
         var chapter = GameServices.Run.Chapter;
         if (!CanPlay(chapter))
         {
             Log.Warning($"The saved run of chapter {chapter} is not offered: that chapter cannot be played (it is locked, or the content has no bag or chapter list for it).");
             return;
         }
-        PopupsHomeController.Instance?.savedGamePopup?.Show(true);
+        PopupsHomeController.Find()?.savedGamePopup?.Show(true);
     }
 
     /// <summary>
@@ -106,7 +106,7 @@ public sealed class HomeController : Singleton<HomeController>, IDumpSource
     {
         var res = GameServices.Resources;
         var c = chapter.ToString(CultureInfo.InvariantCulture);
-        return chapter is >= 1 and < UtilsMain.maxChap && PrefController.GetBool(KeyController.UNLOCK_CHAP + (chapter - 1))
+        return chapter is >= 1 and < UtilsMain.maxChap && GameServices.Run.Progress.IsUnlocked(chapter - 1)
             && res != null && res.Exists("Bags/" + c, ".json") && res.Exists("Chaps/" + c, ".json");
     }
 
@@ -116,26 +116,26 @@ public sealed class HomeController : Singleton<HomeController>, IDumpSource
         if (isStarting) return;
         isStarting = true;
         btnStart.Interactable = false;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         GameServices.Run.Chapter = UtilsMain.curChap + 1;
         GameServices.Run.Wave = 1;
         UtilsMain.playContinue = false;
-        MusicController.Instance?.Stop();
-        if (ChangeSceneController.Instance is { } scenes) scenes.LoadScene(SceneNames.Game, true);
+        MusicController.Instance.Stop();
+        if (ChangeSceneController.Find() is { } scenes) scenes.LoadScene(SceneNames.Game, true);
         else Engine?.LoadScene(SceneNames.Game);
-        AnalyticsManager.Instance?.LogLevelStartEvent((UtilsMain.curChap + 1).ToString(CultureInfo.InvariantCulture));
+        AnalyticsManager.Instance.LogLevelStartEvent((UtilsMain.curChap + 1).ToString(CultureInfo.InvariantCulture));
     }
 
     public void OnClickSetting()
     {
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         ShareUIController.ShowSettings(home: true);
     }
 
     // Keys act only on the carousel in view: not under a popup, not on another tab, not while leaving.
     private void OnKey(string key)
     {
-        if (isStarting || Engine is not { } e || ShowingPopupsReader.Showing(e).Count > 0 || AdsManager.Instance is { IsShowing: true }) return;
+        if (isStarting || Engine is not { } e || ShowingPopupsReader.Showing(e).Count > 0 || AdsManager.Find() is { IsShowing: true }) return;
         if (navigationButtons is { } nav && nav.Selected != "battle") return;
         switch (key)
         {

@@ -37,7 +37,7 @@ public sealed class NavigationButtons : Node
 
     private void Select(Button chosen, Node tab, string name)
     {
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         foreach (var b in new[] { btnShop, btnBattle, btnCharacter })
         {
             b.GetChild(0).SetActive(b == chosen);

@@ -61,7 +61,7 @@ public sealed class PageScroller : Image, IBeginDragHandler, IDragHandler, IEndD
     protected override void Awake()
     {
         // The stored progress may hold anything: the page is always one the carousel has.
-        curPage = Math.Clamp(PrefController.GetPassChap(), 0, UtilsMain.maxChap);
+        curPage = Math.Clamp(GameServices.Run.Progress.PassedChapters, 0, UtilsMain.maxChap);
         if (curPage == UtilsMain.maxChap) curPage = UtilsMain.maxChap - 1;
         UpdateArrows();
         UtilsMain.curChap = curPage;
@@ -87,7 +87,7 @@ public sealed class PageScroller : Image, IBeginDragHandler, IDragHandler, IEndD
         yield return Wait.EndOfFrame;
         _content.Position = new Vector2(curPage * -PageStep, 0);
         _currentPage = _targetPage = curPage;
-        if (curPage + 1 == UtilsMain.maxChap) HomeController.Instance?.HideBtnStart();
+        if (curPage + 1 == UtilsMain.maxChap) HomeController.Find()?.HideBtnStart();
         SelectionChanged?.Invoke();
     }
 
@@ -133,14 +133,14 @@ public sealed class PageScroller : Image, IBeginDragHandler, IDragHandler, IEndD
     public void OnClickBtnNext()
     {
         if (curPage + 1 >= UtilsMain.maxChap) return;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         Select(curPage + 1);
     }
 
     public void OnClickBtnPrev()
     {
         if (curPage <= 0) return;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         Select(curPage - 1);
     }
 
@@ -151,7 +151,7 @@ public sealed class PageScroller : Image, IBeginDragHandler, IDragHandler, IEndD
         ScrollToPage(curPage);
         UpdateArrows();
         UtilsMain.curChap = curPage;
-        if (!PrefController.GetBool(KeyController.UNLOCK_CHAP + UtilsMain.curChap)) HomeController.Instance?.HideBtnStart();
+        if (!GameServices.Run.Progress.IsUnlocked(UtilsMain.curChap)) HomeController.Find()?.HideBtnStart();
         nameChap.Content = UtilsMain.nameChaps[UtilsMain.curChap];
         SelectionChanged?.Invoke();
     }

@@ -27,8 +27,8 @@ public sealed class SavedGamePopup : ShowHidable, IBackClosable
         base.SetUp();
         isDone = false;
         SetInfoSaved();
-        SoundController.Instance?.PlayOneShot(SoundController.Instance.popupShowClip);
-        AdsManager.Instance?.ShowMRecBottomCenterOnBanner();
+        SoundController.Instance.PlayOneShot(SoundController.Instance.popupShowClip);
+        AdsManager.Instance.ShowMRecBottomCenterOnBanner();
     }
 
     public void SetInfoSaved()
@@ -58,16 +58,16 @@ public sealed class SavedGamePopup : ShowHidable, IBackClosable
     {
         if (isDone) return;
         isDone = true;
-        SoundController.Instance?.ClickBtn();
-        AdsManager.Instance?.HideMRec();
+        SoundController.Instance.ClickBtn();
+        AdsManager.Instance.HideMRec();
         void Continue()
         {
             UtilsMain.playContinue = true;
-            MusicController.Instance?.Stop();
-            if (ChangeSceneController.Instance is { } scenes) scenes.LoadScene(SceneNames.Game, true);
+            MusicController.Instance.Stop();
+            if (ChangeSceneController.Find() is { } scenes) scenes.LoadScene(SceneNames.Game, true);
             else Engine?.LoadScene(SceneNames.Game);
         }
-        if (AdsManager.Instance is { } ads) ads.ShowInterstitial(Continue, "", false);
+        if (AdsManager.Find() is { } ads) ads.ShowInterstitial(Continue, "", false);
         else Continue();
     }
 
@@ -80,9 +80,9 @@ public sealed class SavedGamePopup : ShowHidable, IBackClosable
     public void OnClickNo()
     {
         if (isDone) return;
-        SoundController.Instance?.ClickBtn();
-        AdsManager.Instance?.HideMRec();
-        Hide(true, () => AdsManager.Instance?.ShowBanner());
+        SoundController.Instance.ClickBtn();
+        AdsManager.Instance.HideMRec();
+        Hide(true, () => AdsManager.Instance.ShowBanner());
     }
 
     public static SavedGamePopup Create()

@@ -63,7 +63,7 @@ public sealed class DamageMeterPanel : Canvas
 
     protected override void Update()
     {
-        var game = GameplayController.Instance;
+        var game = GameplayController.Find();
         var wave = game?.damageMeter.Last;
         var between = game != null && game.Phase is Phases.Walk or Phases.SkillShop or Phases.Chest;
         if (!between || wave == null) { Visible(false); shown = null; return; }

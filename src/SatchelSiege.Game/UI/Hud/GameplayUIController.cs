@@ -44,14 +44,14 @@ public sealed class GameplayUIController : Node
         UpdatePriceReroll(Gameplay?.rerollIsFree ?? false);
         ChangeBg();
         HideShop();
-        MusicController.Instance?.Play(MusicController.Instance.musicGame);
-        Services.AdsManager.Instance?.ShowBanner();
+        MusicController.Instance.Play(MusicController.Instance.musicGame);
+        Services.AdsManager.Instance.ShowBanner();
     }
 
     // A free next reroll stays free whatever the gems do.
     private void WhenGemChange() => UpdatePriceReroll(Gameplay?.rerollIsFree ?? false);
 
-    private static GameplayController? Gameplay => GameplayController.Instance;
+    private static GameplayController? Gameplay => GameplayController.Find();
 
     public void AddProperties(ItemController item)
     {

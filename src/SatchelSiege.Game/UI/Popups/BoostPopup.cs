@@ -53,15 +53,15 @@ public sealed class BoostPopup : ShowHidable, IBackClosable
     private void Offer(string grants, Action boost)
     {
         // One boost a showing; while an ad is up a second press opens nothing.
-        if (isSlectedBoost || isLeaving || AdsManager.Instance is { IsShowing: true }) return;
-        SoundController.Instance?.ClickBtn();
+        if (isSlectedBoost || isLeaving || AdsManager.Find() is { IsShowing: true }) return;
+        SoundController.Instance.ClickBtn();
         RewardedAds.Show(grants, () =>
         {
             if (isSlectedBoost || isLeaving || !Showing) return;
             isSlectedBoost = true;
             boost();
             isLeaving = true;
-            GameplayController.Instance?.HideBoostPopup();
+            GameplayController.Find()?.HideBoostPopup();
         });
     }
 
@@ -71,7 +71,7 @@ public sealed class BoostPopup : ShowHidable, IBackClosable
     /// </summary>
     public static void UpgradeItems()
     {
-        if (GameplayController.Instance is not { } gc) return;
+        if (GameplayController.Find() is not { } gc) return;
         foreach (var item in gc.itemsUsing.ToList())
         {
             gc.UnEquip(item);
@@ -91,8 +91,8 @@ public sealed class BoostPopup : ShowHidable, IBackClosable
     {
         if (isLeaving) return;
         isLeaving = true;
-        SoundController.Instance?.ClickBtn();
-        GameplayController.Instance?.HideBoostPopup();
+        SoundController.Instance.ClickBtn();
+        GameplayController.Find()?.HideBoostPopup();
     }
 
     public static BoostPopup Create()

@@ -36,7 +36,7 @@ public sealed class InfoItemPopup : ShowHidable, IBackClosable
         curLevel.SetActive(true);
         nextLevel.SetActive(true);
         foreach (var row in StatRows) row.SetActive(true);
-        SoundController.Instance?.PlayOneShot(SoundController.Instance.infoPopupClip);
+        SoundController.Instance.PlayOneShot(SoundController.Instance.infoPopupClip);
     }
 
     public override void AddListener()
@@ -196,7 +196,7 @@ public sealed class InfoItemPopup : ShowHidable, IBackClosable
     public void OnClickClose()
     {
         if (!isShowComplete) return;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         Hide(true);
     }
 

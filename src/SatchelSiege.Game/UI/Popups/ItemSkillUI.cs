@@ -85,15 +85,15 @@ public sealed class ItemSkillUI : Node
         if (_skill == null || IsSoldOut || _skill.IsMaxLevel) return;
         if (GameServices.Run.Gems < priceBuy) { CheckGems(); return; }
         GameServices.Run.Gems -= priceBuy;
-        SoundController.Instance?.Play(SoundController.Instance.buySkill);
+        SoundController.Instance.Play(SoundController.Instance.buySkill);
         Grant();
     }
 
     public void OnClickReward()
     {
         // While an ad is up a second press opens nothing: one ad, one reward at most.
-        if (_skill == null || IsSoldOut || _skill.IsMaxLevel || AdsManager.Instance is { IsShowing: true }) return;
-        SoundController.Instance?.Play(SoundController.Instance.buySkill);
+        if (_skill == null || IsSoldOut || _skill.IsMaxLevel || AdsManager.Find() is { IsShowing: true }) return;
+        SoundController.Instance.Play(SoundController.Instance.buySkill);
         var skill = _skill;
         RewardedAds.Show("Skill: " + skill.nameSkill, () =>
         {
@@ -105,7 +105,7 @@ public sealed class ItemSkillUI : Node
 
     private void Grant()
     {
-        if (VfxController.Instance is { } vfx && PlayerController.Instance is { ChildCount: > 0 } hero) vfx.ShowVfx(vfx.fxUpgrade, hero.GetChild(0));
+        if (VfxController.Find() is { } vfx && PlayerController.Find() is { ChildCount: > 0 } hero) vfx.ShowVfx(vfx.fxUpgrade, hero.GetChild(0));
         _skill!.SetFunc();
         soldOut.Sprite = _skill.quality == TypeQuality.Purple ? colorPurpleSoldOut : colorBlueSoldOut;
         soldOut.SetActive(true);
@@ -119,8 +119,8 @@ public sealed class ItemSkillUI : Node
     /// </summary>
     private static void SaveRun()
     {
-        GameplayController.Instance?.bagController?.SaveData();
-        GameServices.Prefs.Flush();
+        GameplayController.Find()?.bagController?.SaveData();
+        GameServices.Run.SaveNow();
     }
 
     public static ItemSkillUI Create()

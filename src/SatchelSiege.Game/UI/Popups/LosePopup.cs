@@ -28,7 +28,7 @@ public sealed class LosePopup : RunEndPopup
         slider.Value = 0;
         btnLoseIt.SetActive(false);
         SetSlider();
-        SoundController.Instance?.PlayOneShot(SoundController.Instance.losePopupClip);
+        SoundController.Instance.PlayOneShot(SoundController.Instance.losePopupClip);
     }
 
     public void SetSlider()
@@ -73,7 +73,7 @@ public sealed class LosePopup : RunEndPopup
     public void OnClickGetReward()
     {
         if (isDone) return;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         ShowRewarded("+" + RewardCoins + " coins", () =>
         {
             GameServices.Run.Coins += RewardCoins;
@@ -85,7 +85,7 @@ public sealed class LosePopup : RunEndPopup
     {
         if (isDone) return;
         isDone = true;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         ShowInterstitial(() =>
         {
             GameServices.Run.Wave = 1;

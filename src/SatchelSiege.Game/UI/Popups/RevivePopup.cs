@@ -23,7 +23,7 @@ public sealed class RevivePopup : RunEndPopup
         base.SetUp();
         btnNoThanks.SetActive(false);
         CheckEnoughCoin();
-        SoundController.Instance?.PlayOneShot(SoundController.Instance.continuePopupClip);
+        SoundController.Instance.PlayOneShot(SoundController.Instance.continuePopupClip);
     }
 
     private void ShowCoins() =>
@@ -61,15 +61,15 @@ public sealed class RevivePopup : RunEndPopup
         // The button only shows at 30 coins or more; a press that slips past that buys nothing.
         if (GameServices.Run.Coins < ReviveCost) { CheckEnoughCoin(); return; }
         isDone = true;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         GameServices.Run.Coins -= ReviveCost;
         Hide(true, () =>
         {
             UtilsMain.isRevive = true;
-            var runEnd = PopupsGameController.Instance?.RunEnd;
+            var runEnd = PopupsGameController.Find()?.RunEnd;
             if (runEnd != null) runEnd.Revive();
             else Log.Warning("The revive popup closed with no game screen to revive the hero on.");
-            MusicController.Instance?.Play(MusicController.Instance.musicGame);
+            MusicController.Instance.Play(MusicController.Instance.musicGame);
         });
     }
 
@@ -87,11 +87,11 @@ public sealed class RevivePopup : RunEndPopup
     {
         if (isDone) return;
         isDone = true;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         ShowInterstitial(() =>
         {
             Hide(true);
-            PopupsGameController.Instance?.losePopup?.Show(true);
+            PopupsGameController.Find()?.losePopup?.Show(true);
         });
     }
 

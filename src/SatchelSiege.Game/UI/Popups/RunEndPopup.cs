@@ -75,7 +75,7 @@ public abstract class RunEndPopup : ShowHidable
     /// <summary>An interstitial (when one is due); the continuation always runs, once.</summary>
     protected static void ShowInterstitial(Action done)
     {
-        if (AdsManager.Instance is { } ads) ads.ShowInterstitial(done, "", false);
+        if (AdsManager.Find() is { } ads) ads.ShowInterstitial(done, "", false);
         else done();
     }
 
@@ -84,7 +84,7 @@ public abstract class RunEndPopup : ShowHidable
     {
         isDone = true;
         GameServices.Run.LeftThroughPopup = true;
-        if (ChangeSceneController.Instance is { } scenes) scenes.LoadScene(SceneNames.Home, true);
+        if (ChangeSceneController.Find() is { } scenes) scenes.LoadScene(SceneNames.Home, true);
         else Engine?.LoadScene(SceneNames.Home);
     }
 

@@ -80,8 +80,8 @@ public sealed class ShareUIController : Singleton<ShareUIController>
     /// settings button, its pause form (continue and leave, "PAUSE") from the game screen.
     /// Nothing happens while it is already up.
     /// </summary>
-    public static void ShowSettings(bool home) => Instance?.settingPopup?.ShowPopup(home);
+    public static void ShowSettings(bool home) => Instance.settingPopup?.ShowPopup(home);
 
     /// <summary>Opens the rating prompt (nothing while it is already up).</summary>
-    public static void ShowRate() => Instance?.ratePopup?.Show(true);
+    public static void ShowRate() => Instance.ratePopup?.Show(true);
 }

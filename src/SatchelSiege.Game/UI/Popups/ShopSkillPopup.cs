@@ -33,7 +33,7 @@ public sealed class ShopSkillPopup : ShowHidable, IScriptButtons, IBackClosable
 
     public ShopSkillPopup() : base("shopSkillPopup") { }
 
-    private static SkillBonusController? Skills => GameplayController.Instance?.skillBonusController;
+    private static SkillBonusController? Skills => GameplayController.Find()?.skillBonusController;
 
     /// <summary>The width the cards slide in from: the canvas is 1080 wide.</summary>
     public float ScreenWidth => 1080f;
@@ -119,8 +119,8 @@ public sealed class ShopSkillPopup : ShowHidable, IScriptButtons, IBackClosable
     public void OnClickBtnReroll()
     {
         // While an ad is up a second press opens nothing: one ad, one new draw at most.
-        if (!isDoneAnim || isLeaving || AdsManager.Instance is { IsShowing: true }) return;
-        SoundController.Instance?.ClickBtn();
+        if (!isDoneAnim || isLeaving || AdsManager.Find() is { IsShowing: true }) return;
+        SoundController.Instance.ClickBtn();
         countSkillUpgrade = 0;
         Skills?.RandomSkills();
         if (Skills is not { skillsRandom.Count: > 0 })
@@ -155,9 +155,9 @@ public sealed class ShopSkillPopup : ShowHidable, IScriptButtons, IBackClosable
     {
         if (isLeaving) return;
         isLeaving = true;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         Hide(true);
-        GameplayController.Instance?.HideShop();
+        GameplayController.Find()?.HideShop();
     }
 
     /// <summary>After a purchase: the third since the shop opened or since the last reroll draws the offers again.</summary>

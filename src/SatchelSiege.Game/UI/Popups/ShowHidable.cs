@@ -51,13 +51,13 @@ public class ShowHidable : Canvas, IShowHideable
     protected override void OnEnable()
     {
         SetUp();
-        if (ShowsMrec) Services.AdsManager.Instance?.ShowMRecBottomCenterOnBanner();
+        if (ShowsMrec) Services.AdsManager.Instance.ShowMRecBottomCenterOnBanner();
     }
 
     protected override void OnDisable()
     {
         TearDown();
-        if (ShowsMrec) Services.AdsManager.Instance?.HideMRec();
+        if (ShowsMrec) Services.AdsManager.Instance.HideMRec();
     }
 
     /// <summary>The popup shows the medium rectangle low on screen while it is on (it steps aside for the popup's buttons).</summary>

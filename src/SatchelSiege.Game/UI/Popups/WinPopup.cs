@@ -25,14 +25,14 @@ public sealed class WinPopup : RunEndPopup
         slider.Value = 0;
         btnNoThanks.SetActive(false);
         SetSlider();
-        SoundController.Instance?.PlayOneShot(SoundController.Instance.winPopupClip);
+        SoundController.Instance.PlayOneShot(SoundController.Instance.winPopupClip);
     }
 
     /// <summary>The chapter the run just won (a replay too); without a won run, the last chapter passed.</summary>
     public void SetSlider()
     {
         var won = GameServices.Run.WonChapter;
-        var chapter = Math.Clamp(won > 0 ? won : PrefController.GetPassChap(), 1, UtilsMain.maxChap);
+        var chapter = Math.Clamp(won > 0 ? won : GameServices.Run.Progress.PassedChapters, 1, UtilsMain.maxChap);
         countWaves = WavesOf(chapter);
         CreateMarkers(frame, framePref, countWaves);
         waveText.Content = WaveText(countWaves, countWaves);
@@ -72,7 +72,7 @@ public sealed class WinPopup : RunEndPopup
     public void OnClickGetReward()
     {
         if (isDone) return;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         ShowRewarded("+" + AdRewardCoins + " coins", () =>
         {
             GameServices.Run.Coins += AdRewardCoins;
@@ -84,7 +84,7 @@ public sealed class WinPopup : RunEndPopup
     {
         if (isDone) return;
         isDone = true;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         ShowInterstitial(() =>
         {
             GameServices.Run.Coins += RewardCoins;

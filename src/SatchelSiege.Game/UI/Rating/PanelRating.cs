@@ -50,9 +50,9 @@ public sealed class PanelRating : ShowHidable, IBackClosable
             _btnArray[i].AddListener(() => OnChooseStar(k));
         }
         _btnRate.AddListener(() => { if (!rating) RateForUs(_rateCount); });
-        _btnLater.AddListener(() => { SoundController.Instance?.ClickBtn(); Hide(false); });
+        _btnLater.AddListener(() => { SoundController.Instance.ClickBtn(); Hide(false); });
         foreach (var b in new[] { _btnNever, _btnNoThanks, _btnGiveFeedback })
-            b.AddListener(() => { SoundController.Instance?.ClickBtn(); IsRated = true; Hide(false); });
+            b.AddListener(() => { SoundController.Instance.ClickBtn(); IsRated = true; Hide(false); });
     }
 
     /// <summary>Offers the panel from a level on; false when it is not offered (too early, or already rated).</summary>
@@ -87,7 +87,7 @@ public sealed class PanelRating : ShowHidable, IBackClosable
     public void OnChooseStar(int star)
     {
         if (rating || star < 0 || star >= _btnArray.Length) return;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         _rateCount = star;
         StopRoutine(fill);
         fill = StartRoutine(IE_Fill());
@@ -120,7 +120,7 @@ public sealed class PanelRating : ShowHidable, IBackClosable
         if (count > 3)
         {
             rating = true;
-            InAppReview.Instance?.StartRequestReview();
+            InAppReview.Instance.StartRequestReview();
             yield return Wait.Realtime(count * StarStepSeconds + 0.5f);
             Hide(false);
             yield break;

@@ -141,7 +141,7 @@ public sealed class RateManager : ShowHidable, IBackClosable
     public void OnStarClick(int value)
     {
         if (hiding || value < 0 || value >= starsOn.Count) return;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         objSubmitGray.SetActive(false);
         objSubmitGreen.SetActive(true);
         IsRated = true;
@@ -172,7 +172,7 @@ public sealed class RateManager : ShowHidable, IBackClosable
         var held = reviewInfo;
         reviewInfo = null;
         StopRoutine(init);
-        if (InAppReview.Instance is { } bridge) bridge.StartRoutine(IE_Launch(Engine, held));
+        if (InAppReview.Find() is { } bridge) bridge.StartRoutine(IE_Launch(Engine, held));
         else StorePage.Open(Engine);
         HidePopup();
     }

@@ -36,7 +36,7 @@ public sealed class ChangeSceneController : Singleton<ChangeSceneController>
 
     private static IEnumerator IE_LoadScene(GameEngine engine, string sceneName, bool isShowLoading)
     {
-        var loading = isShowLoading ? ShareUIController.Instance?.loadingPopup : null;
+        var loading = isShowLoading ? ShareUIController.Instance.loadingPopup : null;
         loading?.Show(true);
         // Real time: a popup that froze the game clock must not keep the player on the old screen.
         yield return Wait.Realtime(CoverSeconds);

@@ -102,10 +102,10 @@ public sealed class LoadingController : Singleton<LoadingController>, IDumpSourc
         fx.SetActive(true);
         sliderObj.Animator?.Play("SliderLoading", loop: false);
         yield return Wait.Seconds(1);
-        AdsManager.Instance?.ShowAOA(true);
+        AdsManager.Instance.ShowAOA(true);
         yield return Wait.EndOfFrame;
         var next = NextScene;
-        if (ChangeSceneController.Instance is { } scenes) scenes.LoadScene(next, false);
+        if (ChangeSceneController.Find() is { } scenes) scenes.LoadScene(next, false);
         else Engine?.LoadScene(next);
     }
 

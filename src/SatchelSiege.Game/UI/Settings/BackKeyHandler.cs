@@ -16,7 +16,7 @@ public static class BackKeyHandler
 {
     public static void OnBack(GameEngine engine)
     {
-        if (AdsManager.Instance is { IsShowing: true }) return;
+        if (AdsManager.Find() is { IsShowing: true }) return;
         if (TopPopup(engine) is { } top)
         {
             // A popup that is not closable (a run's end) takes the press and does nothing.
@@ -29,7 +29,7 @@ public static class BackKeyHandler
 
     /// <summary>Whether the lost focus should pause the run now (the caller waits for a press under way to end).</summary>
     public static bool ShouldPauseOnFocusLoss(GameEngine engine) =>
-        PrefController.GetBool(KeyController.PAUSE_ON_FOCUS_LOSS) && AdsManager.Instance is not { IsShowing: true }
+        PrefController.GetBool(KeyController.PAUSE_ON_FOCUS_LOSS) && AdsManager.Find() is not { IsShowing: true }
         && TopPopup(engine) == null && InRun(engine);
 
     /// <summary>The popup drawn over every other one now, if any is up.</summary>
@@ -50,6 +50,6 @@ public static class BackKeyHandler
     /// <summary>A run of the game screen that can be paused: not its ending, not the way out.</summary>
     public static bool InRun(GameEngine engine) =>
         engine.ActiveScene?.Name == SceneNames.Game && engine.PendingScene == null
-        && GameplayController.Instance is { IsAlive: true } game
+        && GameplayController.Find() is { IsAlive: true } game
         && game.Phase is not (Phases.Lost or Phases.ChapterWon);
 }

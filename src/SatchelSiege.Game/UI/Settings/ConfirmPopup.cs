@@ -45,7 +45,7 @@ public sealed class ConfirmPopup : ShowHidable, IBackClosable
     {
         if (!Open) return;
         answered = true;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         var yes = onYes;
         onYes = null;
         Hide(true, () => yes?.Invoke());
@@ -55,7 +55,7 @@ public sealed class ConfirmPopup : ShowHidable, IBackClosable
     {
         if (!Open) return;
         answered = true;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         onYes = null;
         Hide(true);
     }

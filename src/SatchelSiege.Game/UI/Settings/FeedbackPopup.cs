@@ -17,7 +17,7 @@ public sealed class FeedbackPopup : ShowHidable, IBackClosable
     {
         base.SetUp();
         isDone = false;
-        SoundController.Instance?.PlayOneShot(SoundController.Instance.popupShowClip);
+        SoundController.Instance.PlayOneShot(SoundController.Instance.popupShowClip);
         (Engine ?? GameServices.Engine)?.Clock.Hold(ClockHold);
     }
 
@@ -45,7 +45,7 @@ public sealed class FeedbackPopup : ShowHidable, IBackClosable
     {
         if (!Open) return;
         isDone = true;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         Hide(true);
     }
 
@@ -53,7 +53,7 @@ public sealed class FeedbackPopup : ShowHidable, IBackClosable
     {
         if (!Open) return;
         isDone = true;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         StorePage.Open(Engine);
         Hide(true);
     }

@@ -31,8 +31,8 @@ public sealed class RatePopup : ShowHidable, IBackClosable
         btnRate.Interactable = false;
         countStar = 0;
         foreach (var s in starsOn) s.SetActive(false);
-        PrefController.SetBool(KeyController.IS_SHOWED_RATE, true);
-        SoundController.Instance?.PlayOneShot(SoundController.Instance.popupShowClip);
+        GameServices.Run.RatePromptShown();
+        SoundController.Instance.PlayOneShot(SoundController.Instance.popupShowClip);
         (Engine ?? GameServices.Engine)?.Clock.Hold(ClockHold);
     }
 
@@ -67,21 +67,21 @@ public sealed class RatePopup : ShowHidable, IBackClosable
     {
         if (!Open) return;
         isDone = true;
-        SoundController.Instance?.ClickBtn();
-        PrefController.SetInt(KeyController.COUNT_CLICK_LATER_RATE, PrefController.GetInt(KeyController.COUNT_CLICK_LATER_RATE) + 1);
+        SoundController.Instance.ClickBtn();
+        GameServices.Run.RateLater();
         Hide(true);
     }
 
     public void OnStarClick(int star)
     {
         if (!Open || star < 0 || star >= Stars) return;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         btnRate.Interactable = true;
         for (var i = 0; i < starsOn.Length; i++) starsOn[i].SetActive(i <= star);
         countStar = star + 1;
         if (star != Stars - 1) return;
         isDone = true;
-        PrefController.SetBool(KeyController.ISRATED, true);
+        GameServices.Run.Rated();
         StorePage.Open(Engine);
         Hide(true);
     }
@@ -90,12 +90,12 @@ public sealed class RatePopup : ShowHidable, IBackClosable
     {
         if (!Open || countStar == 0) return;
         isDone = true;
-        PrefController.SetBool(KeyController.ISRATED, true);
-        SoundController.Instance?.ClickBtn();
+        GameServices.Run.Rated();
+        SoundController.Instance.ClickBtn();
         if (countStar < Stars)
         {
             // The feedback popup takes its hold as it opens, before this one lets go of its own.
-            ShareUIController.Instance?.feedbackPopup?.Show(true);
+            ShareUIController.Instance.feedbackPopup?.Show(true);
             Hide(true);
             return;
         }

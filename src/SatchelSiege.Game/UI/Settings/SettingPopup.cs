@@ -47,7 +47,7 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
         base.SetUp();
         isClosing = false;
         RefreshFaces();
-        SoundController.Instance?.PlayOneShot(SoundController.Instance.popupShowClip);
+        SoundController.Instance.PlayOneShot(SoundController.Instance.popupShowClip);
     }
 
     protected override void TearDown()
@@ -92,14 +92,14 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
     {
         var wasOn = PrefController.GetBool(KeyController.MUSIC);
         Flip(KeyController.MUSIC);
-        if (MusicController.Instance is not { } music) return;
+        if (MusicController.Find() is not { } music) return;
         if (wasOn) music.Stop();
         else music.Play(_isInHome ? music.musicHome : music.musicGame);
     }
 
     private void Flip(string key)
     {
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         PrefController.SetBool(key, !PrefController.GetBool(key));
         RefreshFaces();
     }
@@ -112,9 +112,9 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
     {
         if (isClosing || CurrentShowState is ShowState.Hide or ShowState.HideAnimation) return;
         isClosing = true;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         ReleaseClock();
-        AdsManager.Instance?.HideMRec();
+        AdsManager.Instance.HideMRec();
         Hide(true);
     }
 
@@ -122,8 +122,8 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
     public void OnClickLeave()
     {
         if (_isInHome || isClosing || CurrentShowState is ShowState.Hide or ShowState.HideAnimation) return;
-        SoundController.Instance?.ClickBtn();
-        if (ShareUIController.Instance?.confirmPopup is { } confirm) confirm.Ask("LEAVE THE RUN?", "This run will be lost.", Leave);
+        SoundController.Instance.ClickBtn();
+        if (ShareUIController.Instance.confirmPopup is { } confirm) confirm.Ask("LEAVE THE RUN?", "This run will be lost.", Leave);
         else Leave();
     }
 
@@ -132,17 +132,17 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
     {
         if (_isInHome || isClosing || CurrentShowState is ShowState.Hide or ShowState.HideAnimation) return;
         isClosing = true;
-        MusicController.Instance?.Stop();
-        AdsManager.Instance?.HideMRec();
+        MusicController.Instance.Stop();
+        AdsManager.Instance.HideMRec();
         void Go() => Hide(true, () =>
         {
             ReleaseClock();
             GameServices.Run.LeftThroughPopup = true;
             GameServices.Run.CountTowardsRatePrompt();
-            if (ChangeSceneController.Instance is { } scenes) scenes.LoadScene(SceneNames.Home, true);
+            if (ChangeSceneController.Find() is { } scenes) scenes.LoadScene(SceneNames.Home, true);
             else (Engine ?? GameServices.Engine)?.LoadScene(SceneNames.Home);
         });
-        if (AdsManager.Instance is { } ads) ads.ShowInterstitial(Go, "");
+        if (AdsManager.Find() is { } ads) ads.ShowInterstitial(Go, "");
         else Go();
     }
 

@@ -45,7 +45,7 @@ public static class StorePage
             if (!opened)
             {
                 Log.Info($"The store page {url} was not opened by this platform.");
-                ShareUIController.Instance?.toast?.Show("The store page could not be opened here.");
+                ShareUIController.Instance.toast?.Show("The store page could not be opened here.");
             }
             return opened;
         }
@@ -53,7 +53,7 @@ public static class StorePage
         {
             // A browser that cannot start must not take the game with it.
             Log.Warning($"The store page {url} could not be opened: {e.Message}");
-            ShareUIController.Instance?.toast?.Show("The store page could not be opened here.");
+            ShareUIController.Instance.toast?.Show("The store page could not be opened here.");
             return false;
         }
     }

@@ -43,7 +43,7 @@ public sealed class InfoSkillPopup : ShowHidable, IBackClosable
     protected override void SetUp()
     {
         base.SetUp();
-        SoundController.Instance?.PlayOneShot(SoundController.Instance.infoPopupClip);
+        SoundController.Instance.PlayOneShot(SoundController.Instance.infoPopupClip);
         if (!tabChosen)
         {
             tabChosen = true;
@@ -73,14 +73,14 @@ public sealed class InfoSkillPopup : ShowHidable, IBackClosable
 
     public void OnClickStats()
     {
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         SelectTab(stats: true);
         if (listSkill.ChildCount == 0) BuildStats();
     }
 
     public void OnClickWeapons()
     {
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         SelectTab(stats: false);
         if (listWeapon.ChildCount == 0) BuildWeapons();
     }
@@ -135,7 +135,7 @@ public sealed class InfoSkillPopup : ShowHidable, IBackClosable
     public void OnClickClose()
     {
         if (CurrentShowState != ShowState.Show) return;
-        SoundController.Instance?.ClickBtn();
+        SoundController.Instance.ClickBtn();
         Hide(true);
     }
 

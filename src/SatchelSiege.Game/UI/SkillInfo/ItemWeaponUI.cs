@@ -26,8 +26,8 @@ public sealed class ItemWeaponUI : Button
 
     public void OnClickWeapon()
     {
-        SoundController.Instance?.PlayOneShot(SoundController.Instance.clickBtnClip);
-        if (itemProperty != null) PopupsGameController.Instance?.infoItemPopup?.ShowPopup(itemProperty);
+        SoundController.Instance.PlayOneShot(SoundController.Instance.clickBtnClip);
+        if (itemProperty != null) PopupsGameController.Find()?.infoItemPopup?.ShowPopup(itemProperty);
     }
 
     /// <summary>The record of a chapter's item at its first level, as the shop would offer it.</summary>

@@ -8,14 +8,30 @@ namespace SatchelSiege.Services;
 /// <summary>Where the mediation banner sits.</summary>
 public enum BannerPosition { BottomCenter, TopCenter }
 
-// Banner, medium rectangle, the fake interstitial and the app-open ad on return.
-public sealed partial class AdsManager
+/// <summary>
+/// The banner and the medium rectangle: two slots drawn in the window that step aside for any
+/// button a player can press, the native banner for paid players, and the fake interstitial
+/// (the rectangle in a modal panel) when no interstitial could be shown.
+/// </summary>
+public sealed class BannerAdFormat(AdsManager ads)
 {
     public const float BannerHeight = 150f;
     public BannerPosition _defaultBannerPosition = BannerPosition.BottomCenter;
+    public bool _isShowBannerOnLoad;
+    public float _timeDelayShowBtnCloseIntersFake = 5f;
+    public bool _isMrecLoaded;
+    public bool IsMrecShow { get; private set; }
+
+    public AdSlotView BannerView { get; private set; } = null!;
+    public AdSlotView MrecView { get; private set; } = null!;
+    private SimulatedAd? mediationMrec, mediationBanner;
+    private bool mrecLoading;
+    private Vector2 mrecPosition = new(float.NaN);
+    private bool bannerCreated;
     private BannerPosition bannerPosition = BannerPosition.BottomCenter;
     private bool bannerWanted;
     private double bannerPaidAt = double.NegativeInfinity;
+    private bool mrecWasDrawn;
     private readonly List<RectF> buttonRects = new();
     private readonly List<ShowHidable> popups = new();
     private readonly List<Button> buttons = new();
@@ -23,10 +39,16 @@ public sealed partial class AdsManager
     private Canvas fakePanel = null!;
     public Button _btnCloseMrecFake = null!;
     public Canvas _panelIntersFake => fakePanel;
+    /// <summary>The fake interstitial is up.</summary>
+    public bool IsFakeShowing => fakePanel.ActiveSelf;
+    /// <summary>The mediation banner has been asked for (it loads and shows when wanted).</summary>
+    public bool IsBannerCreated => bannerCreated;
 
-    private void BuildFakePanel()
+    internal void Build()
     {
-        fakePanel = AddChild(new Canvas("PanelIntersFake") { SortingLayer = "Ads", SortingOrder = -5, Position = new Vector2(540, 960) });
+        BannerView = ads.AddChild(new AdSlotView(banner: true));
+        MrecView = ads.AddChild(new AdSlotView(banner: false));
+        fakePanel = ads.AddChild(new Canvas("PanelIntersFake") { SortingLayer = "Ads", SortingOrder = -5, Position = new Vector2(540, 960) });
         fakePanel.AddChild(new Image("Backdrop") { Size = new Vector2(1080, 1920), Color = new Color(.04f, .04f, .08f, .94f) });
         fakePanel.AddChild(new Text("txtTitle", "HOUSE AD", 64) { Position = new Vector2(0, -560), Size = new Vector2(800, 100), Color = new Color(1f, .93f, .6f) });
         _btnCloseMrecFake = fakePanel.AddChild(new Button("btnCloseMrecFake", "Sprites/UI/BtnRed") { Position = new Vector2(0, 520) });
@@ -37,13 +59,13 @@ public sealed partial class AdsManager
 
     // ---- banner ----
 
-    private void LoadBanner()
+    internal void LoadBanner()
     {
         bannerCreated = true;
         bannerPosition = _defaultBannerPosition;
-        Mediation.Load(AdFormat.Banner, BannerAdUnitId, (ad, _) =>
+        ads.Mediation.Load(AdFormat.Banner, AdsManager.BannerAdUnitId, (ad, _) =>
         {
-            if (!IsAlive || ad == null) return;
+            if (!ads.IsAlive || ad == null) return;
             mediationBanner?.Destroy();
             mediationBanner = ad;
         });
@@ -56,17 +78,17 @@ public sealed partial class AdsManager
     public void ShowBanner()
     {
         bannerWanted = true;
-        if (!AdsEnabled) return;
+        if (!AdsManager.AdsEnabled) return;
         // No banner until attribution has answered.
         if (!RemoteConfig.GetBool(EnumRemoteVarible.banner_ad_on_off) || !AdsAudience.IsCheckedUserOrganic) return;
         if (UsesNativeBanner)
         {
-            NativeBannerController.I?.ShowNativeBanner();
+            NativeBannerController.Instance.ShowNativeBanner();
             return;
         }
         if (!bannerCreated) return;
         PlaceBanner();
-        BannerView.SetTip(HouseAdOverlay.Tips[nextTip % HouseAdOverlay.Tips.Length]);
+        BannerView.SetTip(HouseAdOverlay.Tips[ads.nextTip % HouseAdOverlay.Tips.Length]);
         BannerView.Want(true);
         UpdateSlots();
     }
@@ -81,7 +103,7 @@ public sealed partial class AdsManager
     public void HideBanner()
     {
         bannerWanted = false;
-        if (UsesNativeBanner) NativeBannerController.I?.HideNativeBanner();
+        if (UsesNativeBanner) NativeBannerController.Instance.HideNativeBanner();
         else BannerView.Want(false);
     }
 
@@ -91,20 +113,32 @@ public sealed partial class AdsManager
         BannerView.Place(new Vector2(540, y), new Vector2(1080, BannerHeight));
     }
 
+    internal void RefreshSlots()
+    {
+        if (bannerWanted) ShowBanner();
+    }
+
+    internal void RemoveSlots()
+    {
+        BannerView.Want(false);
+        MrecView.Want(false);
+        IsMrecShow = false;
+    }
+
     // ---- medium rectangle ----
 
-    private void LoadMREC()
+    internal void LoadMREC()
     {
-        if (mrecLoading || !IsAlive) return;
+        if (mrecLoading || !ads.IsAlive) return;
         mrecLoading = true;
-        Mediation.Load(AdFormat.Mrec, RemoteConfig.GetString(EnumRemoteVarible.MREC_AD_UNIT_ID), (ad, _) =>
+        ads.Mediation.Load(AdFormat.Mrec, RemoteConfig.GetString(EnumRemoteVarible.MREC_AD_UNIT_ID), (ad, _) =>
         {
             mrecLoading = false;
-            if (!IsAlive) return;
+            if (!ads.IsAlive) return;
             if (ad == null)
             {
                 // A rectangle refreshes by itself: try again later, quietly.
-                Mediation.Later(30, LoadMREC);
+                ads.Mediation.Later(30, LoadMREC);
                 return;
             }
             mediationMrec?.Destroy();
@@ -114,11 +148,11 @@ public sealed partial class AdsManager
         });
     }
 
-    private float Density => MathF.Max(1f, Engine?.Platform.Screen.Dpi ?? 160f) / 160f;
+    private float Density => MathF.Max(1f, ads.Engine?.Platform.Screen.Dpi ?? 160f) / 160f;
 
     public void ShowMRec()
     {
-        if (!RemoteConfig.GetBool(EnumRemoteVarible.mrec_ad_on_off) || !AdsEnabled) return;
+        if (!RemoteConfig.GetBool(EnumRemoteVarible.mrec_ad_on_off) || !AdsManager.AdsEnabled) return;
         IsMrecShow = true;
         if (!_isMrecLoaded) return;
         ShowMrecView();
@@ -127,7 +161,7 @@ public sealed partial class AdsManager
     private void ShowMrecView()
     {
         var s = Density;
-        var screen = Engine?.Platform.Screen.Size ?? new Vector2(1080, 1920);
+        var screen = ads.Engine?.Platform.Screen.Size ?? new Vector2(1080, 1920);
         var sizePx = new Vector2(300 * s, 250 * s);
         // Without a position the rectangle is centred.
         var topLeftPx = float.IsNaN(mrecPosition.X) ? (screen - sizePx) * 0.5f : mrecPosition * s;
@@ -136,7 +170,7 @@ public sealed partial class AdsManager
         var size = sizePx / k;
         var topLeft = (topLeftPx - offset) / k;
         MrecView.Place(topLeft + size / 2, size);
-        MrecView.SetTip(HouseAdOverlay.Tips[(nextTip + 3) % HouseAdOverlay.Tips.Length]);
+        MrecView.SetTip(HouseAdOverlay.Tips[(ads.nextTip + 3) % HouseAdOverlay.Tips.Length]);
         MrecView.Want(true);
         UpdateSlots();
     }
@@ -151,16 +185,10 @@ public sealed partial class AdsManager
     public void ShowMRecBottomCenterOnBanner()
     {
         var s = Density;
-        var x = (_screenSize.X - 300 * s) * 0.5f;
-        var y = (_screenSize.Y - 250 * s) * 0.85f;
+        var x = (ads._screenSize.X - 300 * s) * 0.5f;
+        var y = (ads._screenSize.Y - 250 * s) * 0.85f;
         ShowMRec(x, y);
     }
-
-    /// <summary>The offline panel's name for <see cref="HideMRec"/>.</summary>
-    public void HideMrec() => HideMRec();
-
-    /// <summary>Loads an app-open ad of the direct network (the connection came back).</summary>
-    public void LoadAppOpenAd() => AppOpenAdManager.I?.LoadAd();
 
     public void HideMRec()
     {
@@ -172,10 +200,10 @@ public sealed partial class AdsManager
 
     public void ShowIntersFake()
     {
-        if (!_isMrecLoaded || !AdsEnabled || Engine == null) return;
-        Engine.Clock.Hold(FakeClockHold);
-        _timeCloseAds = Unscaled;
-        StartRoutine(IE_ShowIntersFake());
+        if (!_isMrecLoaded || !AdsManager.AdsEnabled || ads.Engine == null) return;
+        ads.Engine.Clock.Hold(AdsManager.FakeClockHold);
+        ads._timeCloseAds = ads.Unscaled;
+        ads.StartRoutine(IE_ShowIntersFake());
     }
 
     private IEnumerator IE_ShowIntersFake()
@@ -191,61 +219,24 @@ public sealed partial class AdsManager
 
     public void CloseIntersFake_OnClick()
     {
-        Engine?.Clock.Release(FakeClockHold);
+        ads.Engine?.Clock.Release(AdsManager.FakeClockHold);
         HideMRec();
         fakePanel.SetActive(false);
-        _timeCloseAds = Unscaled;
-    }
-
-    // ---- app-open ad ----
-
-    public bool IsCanShowAOA => RemoteConfig.GetBool(EnumRemoteVarible.open_ad_on_off) && _isCanShowAOAWhenBackToGame && AdsEnabled;
-
-    public double AppOpenCappingLeft
-    {
-        get
-        {
-            var since = (UtcNow - TimeCloseAOA).TotalSeconds;
-            return Math.Max(0, RemoteConfig.GetLong(EnumRemoteVarible.open_ad_capping_time) - since);
-        }
-    }
-
-    private void OnApplicationPause(bool paused)
-    {
-        if (paused)
-        {
-            _timeStartPause = UtcNow;
-            return;
-        }
-        if (IsCanShowAOA && (UtcNow - _timeStartPause).TotalSeconds >= RemoteConfig.GetLong(EnumRemoteVarible.time_pause_to_show_AOA))
-            ShowAOA(false);
-    }
-
-    public void ShowAOA(bool isFirstTime)
-    {
-        if (!AdsEnabled || IsShowing) return;
-        if (isFirstTime)
-        {
-            // Never on the first launch after install.
-            if (CountOpenGame > 1) AppOpenAdManager.I?.ShowAd();
-            return;
-        }
-        if ((UtcNow - TimeCloseAOA).TotalSeconds >= RemoteConfig.GetLong(EnumRemoteVarible.open_ad_capping_time))
-            AppOpenAdManager.I?.ShowAd();
+        ads._timeCloseAds = ads.Unscaled;
     }
 
     // ---- the slots step aside for buttons ----
 
-    protected override void Update()
+    internal void Update()
     {
-        if (Engine is { } e && e.Clock.FrameCount % 2 == 0) UpdateSlots();
+        if (ads.Engine is { } e && e.Clock.FrameCount % 2 == 0) UpdateSlots();
     }
 
     /// <summary>Draws each wanted slot unless it would cover a button of an open popup.</summary>
     private void UpdateSlots()
     {
         if (!BannerView.Wanted && !MrecView.Wanted) return;
-        if (Engine is not { } e) return;
+        if (ads.Engine is not { } e) return;
         buttonRects.Clear();
         buttons.Clear();
         // Every button a player can press now: the screen's, and the shared popups'.
@@ -256,7 +247,7 @@ public sealed partial class AdsManager
         popups.Clear();
         foreach (var b in buttons)
         {
-            if (!b.ActiveInHierarchy || !b.Interactable || !b.Visible || b.IsChildOf(this)) continue;
+            if (!b.ActiveInHierarchy || !b.Interactable || !b.Visible || b.IsChildOf(ads)) continue;
             var size = b.Size * b.WorldScale;
             var at = b.WorldPosition;
             // A button under a popup's backdrop cannot be pressed: only what a touch would reach counts.
@@ -268,18 +259,16 @@ public sealed partial class AdsManager
         PayForWhatIsDrawn();
     }
 
-    private bool mrecWasDrawn;
-
     // An impression is a slot drawn: a banner pays now and then while it stays up, a rectangle each time it appears.
     private void PayForWhatIsDrawn()
     {
-        if (BannerView.Visible && mediationBanner != null && Unscaled - bannerPaidAt >= 30)
+        if (BannerView.Visible && mediationBanner != null && ads.Unscaled - bannerPaidAt >= 30)
         {
-            bannerPaidAt = Unscaled;
-            OnAdRevenuePaidEvent(mediationBanner, "BANNER", mediationBanner.Revenue);
+            bannerPaidAt = ads.Unscaled;
+            ads.OnAdRevenuePaidEvent(mediationBanner, "BANNER", mediationBanner.Revenue);
         }
         var mrecDrawn = MrecView.Visible;
-        if (mrecDrawn && !mrecWasDrawn && mediationMrec != null) OnAdRevenuePaidEvent(mediationMrec, "MREC", mediationMrec.Revenue);
+        if (mrecDrawn && !mrecWasDrawn && mediationMrec != null) ads.OnAdRevenuePaidEvent(mediationMrec, "MREC", mediationMrec.Revenue);
         mrecWasDrawn = mrecDrawn;
     }
 }

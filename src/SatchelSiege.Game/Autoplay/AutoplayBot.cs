@@ -174,7 +174,7 @@ public sealed class AutoplayBot : IFrameDriver
         if (next != "chapterwon") return;
         Won = true;
         // A won chapter is stored as passed and the next run starts at its first wave.
-        if (PrefController.GetPassChap() < chapter) Problem($"chapter {chapter} was won but pass_chap is {PrefController.GetPassChap()}");
+        if (GameServices.Run.Progress.PassedChapters < chapter) Problem($"chapter {chapter} was won but pass_chap is {GameServices.Run.Progress.PassedChapters}");
         if (GameServices.Run.Wave != 1) Problem($"chapter {chapter} was won but current_wave is {GameServices.Run.Wave}");
     }
 

@@ -18,6 +18,19 @@ public sealed class ChapterProgress(Prefs prefs)
 
     public int PassedChapters => prefs.GetInt(KeyController.PASS_CHAP, 0);
 
+    /// <summary>Whether a chapter, by page index, is open to play.</summary>
+    public bool IsUnlocked(int chapterIndex) => prefs.GetInt(KeyController.UNLOCK_CHAP + chapterIndex.ToString(CultureInfo.InvariantCulture), 0) != 0;
+
+    /// <summary>The stored key of a gift chest: its chapter's page index and its wave.</summary>
+    public static string ChestKey(int chapterIndex, int wave) =>
+        KeyController.OPENED_CHEST + chapterIndex.ToString(CultureInfo.InvariantCulture) + "_" + wave.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Whether a gift chest has been opened (any value but 0 reads as opened).</summary>
+    public bool IsChestOpened(int chapterIndex, int wave) => prefs.GetInt(ChestKey(chapterIndex, wave), 0) != 0;
+
+    /// <summary>A gift chest is opened for good.</summary>
+    public void MarkChestOpened(int chapterIndex, int wave) => prefs.SetInt(ChestKey(chapterIndex, wave), 1);
+
     /// <summary>The highest wave won of a chapter, by page index: all of a passed chapter's, none of one not reached.</summary>
     public int PassedWave(int chapterIndex)
     {

@@ -211,6 +211,18 @@ public sealed class RunModel(Prefs prefs)
         return due;
     }
 
+    /// <summary>The rating prompt has been shown once: from now on the counter brings it back.</summary>
+    public void RatePromptShown() => prefs.SetInt(KeyController.IS_SHOWED_RATE, 1);
+
+    /// <summary>Whether the rating prompt has ever been shown (the interstitials wait for it).</summary>
+    public bool RatePromptWasShown => prefs.GetInt(KeyController.IS_SHOWED_RATE) != 0;
+
+    /// <summary>"Later" on the rating prompt: twice, and the repeat prompt stops for good.</summary>
+    public void RateLater() => prefs.SetInt(KeyController.COUNT_CLICK_LATER_RATE, prefs.GetInt(KeyController.COUNT_CLICK_LATER_RATE) + 1);
+
+    /// <summary>The player rated the game: no prompt comes again.</summary>
+    public void Rated() => prefs.SetInt(KeyController.ISRATED, 1);
+
     // Not rated yet, and "later" pressed at most once.
     private bool RatePromptOpen => prefs.GetInt(KeyController.ISRATED) == 0 && prefs.GetInt(KeyController.COUNT_CLICK_LATER_RATE) <= 1;
 

@@ -71,7 +71,7 @@ public sealed class AdsManager : Singleton<AdsManager>
     }
 
     /// <summary>Interstitials may show: the rating popup has been shown once (read by the rating prompt and the settings).</summary>
-    public static bool IsInterstitialGateOpen => PrefController.GetBool(KeyController.IS_SHOWED_RATE);
+    public static bool IsInterstitialGateOpen => GameServices.Run.RatePromptWasShown;
 
     // ---- settings (build values; services.json "ads" may change them) ----
     public TypeAds _typeAds = TypeAds.Banner | TypeAds.Inters | TypeAds.Rewarded | TypeAds.Mrec;

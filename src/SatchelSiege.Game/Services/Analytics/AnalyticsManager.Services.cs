@@ -154,7 +154,7 @@ public sealed partial class AnalyticsManager
             if (first.Value.Day != now.Day) retention = (int)Math.Floor(Math.Max(0, (now - first.Value).TotalDays));
 
             // The chapter the player is on: chapters won so far, counted from 1.
-            var high = Math.Max(LoadInt(save, KeyHighLevel) ?? 0, PrefController.GetPassChap());
+            var high = Math.Max(LoadInt(save, KeyHighLevel) ?? 0, GameServices.Run.Progress.PassedChapters);
             if (LoadInt(save, KeyHighLevel) != high) save.Stage(KeyHighLevel, JsonValue.Create(high));
             save.Flush();
 

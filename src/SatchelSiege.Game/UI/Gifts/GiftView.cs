@@ -21,7 +21,7 @@ public sealed class GiftView : Node
 
     public GiftView() : base("giftView") { }
 
-    public string Key => KeyController.OPENED_CHEST + sttChap.ToString(CultureInfo.InvariantCulture) + "_" + waveUnlock.ToString(CultureInfo.InvariantCulture);
+    public string Key => Run.ChapterProgress.ChestKey(sttChap, waveUnlock);
 
     /// <summary>"locked", "openable" or "opened", as the chest shows now.</summary>
     public string State => chestLock.ActiveSelf ? "locked" : chestUnlock.ActiveSelf ? "opened" : "openable";
@@ -43,7 +43,7 @@ public sealed class GiftView : Node
         coinsTxt.Content = Coins.ToString(CultureInfo.InvariantCulture);
         if (IsLocked(sttChap, waveUnlock)) Show(chestLock);
         // Any non-zero value reads as opened, as every stored flag does; text or nonsense reads as 0.
-        else if (PrefController.GetBool(Key)) Show(chestUnlock);
+        else if (GameServices.Run.Progress.IsChestOpened(sttChap, waveUnlock)) Show(chestUnlock);
         else Show(chest);
     }
 
@@ -63,7 +63,7 @@ public sealed class GiftView : Node
         if (!chest.ActiveSelf) return;
         SoundController.Instance.PlayOneShot(SoundController.Instance.clickChestReward);
         Show(chestUnlock);
-        PrefController.SetInt(Key, 1);
+        GameServices.Run.Progress.MarkChestOpened(sttChap, waveUnlock);
         PopupsHomeController.Find()?.rewardPopup?.ShowListReward(itemRewardList);
     }
 }

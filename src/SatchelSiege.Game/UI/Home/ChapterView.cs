@@ -22,7 +22,7 @@ public sealed class ChapterView : Node
 
     public ChapterView(int chapterIndex) : base("chapterView" + chapterIndex) => sttChap = chapterIndex;
 
-    public bool Locked => !PrefController.GetBool(KeyController.UNLOCK_CHAP + sttChap);
+    public bool Locked => !GameServices.Run.Progress.IsUnlocked(sttChap);
 
     protected override void Start() => SetupUI();
 

@@ -75,7 +75,7 @@ public sealed class HomeController : Singleton<HomeController>, IDumpSource
     /// <summary>The start button shows exactly for an unlocked chapter that is not the last (which is shown but cannot be played yet).</summary>
     public void ShowHideBtnStart()
     {
-        var open = UtilsMain.curChap + 1 != UtilsMain.maxChap && PrefController.GetBool(KeyController.UNLOCK_CHAP + UtilsMain.curChap);
+        var open = UtilsMain.curChap + 1 != UtilsMain.maxChap && GameServices.Run.Progress.IsUnlocked(UtilsMain.curChap);
         btnStart.SetActive(open);
     }
 
@@ -88,7 +88,7 @@ public sealed class HomeController : Singleton<HomeController>, IDumpSource
     public void CheckShowSavedPopup()
     {
         if (GameServices.Run.Wave < 2 || GameServices.Run.LeftThroughPopup) return;
-        if (PrefController.GetPassChap() >= UtilsMain.maxChap) return;
+        if (GameServices.Run.Progress.PassedChapters >= UtilsMain.maxChap) return;
         var chapter = GameServices.Run.Chapter;
         if (!CanPlay(chapter))
         {
@@ -106,7 +106,7 @@ public sealed class HomeController : Singleton<HomeController>, IDumpSource
     {
         var res = GameServices.Resources;
         var c = chapter.ToString(CultureInfo.InvariantCulture);
-        return chapter is >= 1 and < UtilsMain.maxChap && PrefController.GetBool(KeyController.UNLOCK_CHAP + (chapter - 1))
+        return chapter is >= 1 and < UtilsMain.maxChap && GameServices.Run.Progress.IsUnlocked(chapter - 1)
             && res != null && res.Exists("Bags/" + c, ".json") && res.Exists("Chaps/" + c, ".json");
     }
 

@@ -61,7 +61,7 @@ public sealed class PageScroller : Image, IBeginDragHandler, IDragHandler, IEndD
     protected override void Awake()
     {
         // The stored progress may hold anything: the page is always one the carousel has.
-        curPage = Math.Clamp(PrefController.GetPassChap(), 0, UtilsMain.maxChap);
+        curPage = Math.Clamp(GameServices.Run.Progress.PassedChapters, 0, UtilsMain.maxChap);
         if (curPage == UtilsMain.maxChap) curPage = UtilsMain.maxChap - 1;
         UpdateArrows();
         UtilsMain.curChap = curPage;
@@ -151,7 +151,7 @@ public sealed class PageScroller : Image, IBeginDragHandler, IDragHandler, IEndD
         ScrollToPage(curPage);
         UpdateArrows();
         UtilsMain.curChap = curPage;
-        if (!PrefController.GetBool(KeyController.UNLOCK_CHAP + UtilsMain.curChap)) HomeController.Find()?.HideBtnStart();
+        if (!GameServices.Run.Progress.IsUnlocked(UtilsMain.curChap)) HomeController.Find()?.HideBtnStart();
         nameChap.Content = UtilsMain.nameChaps[UtilsMain.curChap];
         SelectionChanged?.Invoke();
     }

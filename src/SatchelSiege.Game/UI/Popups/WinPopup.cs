@@ -32,7 +32,7 @@ public sealed class WinPopup : RunEndPopup
     public void SetSlider()
     {
         var won = GameServices.Run.WonChapter;
-        var chapter = Math.Clamp(won > 0 ? won : PrefController.GetPassChap(), 1, UtilsMain.maxChap);
+        var chapter = Math.Clamp(won > 0 ? won : GameServices.Run.Progress.PassedChapters, 1, UtilsMain.maxChap);
         countWaves = WavesOf(chapter);
         CreateMarkers(frame, framePref, countWaves);
         waveText.Content = WaveText(countWaves, countWaves);

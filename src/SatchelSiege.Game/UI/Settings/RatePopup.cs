@@ -31,7 +31,7 @@ public sealed class RatePopup : ShowHidable, IBackClosable
         btnRate.Interactable = false;
         countStar = 0;
         foreach (var s in starsOn) s.SetActive(false);
-        PrefController.SetBool(KeyController.IS_SHOWED_RATE, true);
+        GameServices.Run.RatePromptShown();
         SoundController.Instance.PlayOneShot(SoundController.Instance.popupShowClip);
         (Engine ?? GameServices.Engine)?.Clock.Hold(ClockHold);
     }
@@ -68,7 +68,7 @@ public sealed class RatePopup : ShowHidable, IBackClosable
         if (!Open) return;
         isDone = true;
         SoundController.Instance.ClickBtn();
-        PrefController.SetInt(KeyController.COUNT_CLICK_LATER_RATE, PrefController.GetInt(KeyController.COUNT_CLICK_LATER_RATE) + 1);
+        GameServices.Run.RateLater();
         Hide(true);
     }
 
@@ -81,7 +81,7 @@ public sealed class RatePopup : ShowHidable, IBackClosable
         countStar = star + 1;
         if (star != Stars - 1) return;
         isDone = true;
-        PrefController.SetBool(KeyController.ISRATED, true);
+        GameServices.Run.Rated();
         StorePage.Open(Engine);
         Hide(true);
     }
@@ -90,7 +90,7 @@ public sealed class RatePopup : ShowHidable, IBackClosable
     {
         if (!Open || countStar == 0) return;
         isDone = true;
-        PrefController.SetBool(KeyController.ISRATED, true);
+        GameServices.Run.Rated();
         SoundController.Instance.ClickBtn();
         if (countStar < Stars)
         {

@@ -87,9 +87,11 @@ public sealed unsafe class CanvasRenderer : IDisposable
         // The canvas's edge clips what hangs over it, as a canvas-sized picture would.
         int x0 = (int)MathF.Floor(offset.X), y0 = (int)MathF.Floor(offset.Y);
         int x1 = (int)MathF.Ceiling(offset.X + size.X), y1 = (int)MathF.Ceiling(offset.Y + size.Y);
+        canvasScissor = new RectF(x0, y0, x1 - x0, y1 - y0);
         Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
         Draw(commands, new CanvasView(scale, offset));
         Raylib.EndScissorMode();
+        canvasScissor = null;
     }
 
     /// <summary>The current frame at the canvas's own size (1080x1920) into the bound render target; for screenshots.</summary>
@@ -104,8 +106,10 @@ public sealed unsafe class CanvasRenderer : IDisposable
     {
         SetMipmapBias(commands, view);
         blend = Blend.None;
+        RectF? scissor = null;
         foreach (ref readonly var cmd in commands.Commands)
         {
+            if (cmd.Clip != scissor) Scissor(scissor = cmd.Clip, view);
             switch (cmd.Kind)
             {
                 case DrawKind.Sprite: DrawSprite(cmd, view); break;
@@ -114,6 +118,26 @@ public sealed unsafe class CanvasRenderer : IDisposable
             }
         }
         Raylib.EndBlendMode();
+        if (scissor != null) Scissor(null, view);
+    }
+
+    // The window pixels the canvas covers, scissored while a frame is drawn into the window.
+    private RectF? canvasScissor;
+
+    /// <summary>Clips to a canvas rectangle (within the canvas's own scissor), or back to the canvas alone.</summary>
+    private void Scissor(RectF? clip, CanvasView view)
+    {
+        if (clip is not { } c)
+        {
+            if (canvasScissor is { } whole) Raylib.BeginScissorMode((int)whole.X, (int)whole.Y, (int)whole.W, (int)whole.H);
+            else Raylib.EndScissorMode();
+            return;
+        }
+        var a = view.Map(new Vector2(c.X, c.Y));
+        var b = view.Map(new Vector2(c.X + c.W, c.Y + c.H));
+        var px = new RectF(MathF.Round(a.X), MathF.Round(a.Y), MathF.Round(b.X) - MathF.Round(a.X), MathF.Round(b.Y) - MathF.Round(a.Y));
+        if (canvasScissor is { } canvas) px = px.Intersect(canvas);
+        Raylib.BeginScissorMode((int)px.X, (int)px.Y, (int)MathF.Max(0, px.W), (int)MathF.Max(0, px.H));
     }
 
     // A sprite squeezed more along one side than the other takes its mipmap level from the most

@@ -36,6 +36,11 @@ public class Node
     public float Alpha { get; set; } = 1f;
     /// <summary>Full width and height of a UI node's rectangle, centred on its pivot; used for hit tests and drawing.</summary>
     public Vector2 Size { get; set; }
+    /// <summary>
+    /// When set, this node and everything under it show (and take touches) only inside this
+    /// rectangle, in local units around the pivot; nested clips meet.
+    /// </summary>
+    public RectF? ClipRect { get; set; }
 
     public Animator? Animator { get; set; }
     public Collider? Collider { get; private set; }

@@ -30,7 +30,10 @@ public sealed class PointerRouter
 
     private sealed class HitCollector(List<(long, Widget)> into) : IWidgetVisitor
     {
+        public Vector2 Point;
         public void Visit(Widget widget, long sortKey) { if (widget.RaycastTarget) into.Add((sortKey, widget)); }
+        // What a clip hides cannot be touched.
+        public void Visit(Widget widget, long sortKey, RectF clip) { if (clip.Contains(Point)) Visit(widget, sortKey); }
     }
 
     public Vector2 Position => position;
@@ -148,6 +151,7 @@ public sealed class PointerRouter
     public Widget? HitTop(Vector2 point)
     {
         hits.Clear();
+        collector.Point = point;
         CanvasWalker.Walk(engine, collector);
         Widget? best = null;
         var bestKey = long.MinValue;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace SatchelSiege.Engine;
 
 /// <summary>
@@ -13,11 +15,11 @@ public static class CanvasWalker
         var seq = 0;
         var layers = engine.SortingLayers;
         var start = layers.IndexOf(SortingLayers.Default);
-        Walk(engine.Persistent.Root, layers, start, 0, visit, ref seq);
-        if (engine.ActiveScene != null) Walk(engine.ActiveScene.Root, layers, start, 0, visit, ref seq);
+        Walk(engine.Persistent.Root, layers, start, 0, null, visit, ref seq);
+        if (engine.ActiveScene != null) Walk(engine.ActiveScene.Root, layers, start, 0, null, visit, ref seq);
     }
 
-    private static void Walk(Node node, SortingLayers layers, int layer, int order, IWidgetVisitor visit, ref int seq)
+    private static void Walk(Node node, SortingLayers layers, int layer, int order, RectF? clip, IWidgetVisitor visit, ref int seq)
     {
         if (!node.ActiveInHierarchy) return;
         if (node is Canvas { OverrideSorting: true } canvas)
@@ -25,9 +27,32 @@ public static class CanvasWalker
             layer = layers.IndexOf(canvas.SortingLayer);
             order = canvas.SortingOrder;
         }
-        if (node is Widget w) visit.Visit(w, MakeKey(layer, order, seq++));
+        if (node.ClipRect is { } own)
+        {
+            var mine = CanvasRect(node, own);
+            clip = clip is { } outer ? outer.Intersect(mine) : mine;
+        }
+        if (node is Widget w)
+        {
+            var key = MakeKey(layer, order, seq++);
+            if (clip is { } c) visit.Visit(w, key, c);
+            else visit.Visit(w, key);
+        }
         var children = node.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i], layers, layer, order, visit, ref seq);
+        for (var i = 0; i < children.Count; i++) Walk(children[i], layers, layer, order, clip, visit, ref seq);
+    }
+
+    /// <summary>A node's clip rectangle on the canvas: the box around its four corners (a turned node clips to that box).</summary>
+    public static RectF CanvasRect(Node node, RectF local)
+    {
+        var m = node is Widget w ? w.DrawMatrix : node.WorldMatrix;
+        var a = Vector2.Transform(new Vector2(local.X, local.Y), m);
+        var b = Vector2.Transform(new Vector2(local.X + local.W, local.Y), m);
+        var c = Vector2.Transform(new Vector2(local.X, local.Y + local.H), m);
+        var d = Vector2.Transform(new Vector2(local.X + local.W, local.Y + local.H), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     public static long MakeKey(int layer, int order, int seq) =>

@@ -22,6 +22,8 @@ public struct DrawCommand
     public Color Tint;
     public Text? Text;
     public long SortKey;
+    /// <summary>Canvas rectangle outside which nothing of this command shows (a scrolled row inside its panel); none when null.</summary>
+    public RectF? Clip;
 
     /// <summary>
     /// Whether the quad may cover any of the canvas (its circumscribed circle, so any turn is
@@ -31,10 +33,10 @@ public struct DrawCommand
     {
         get
         {
+            if (Clip is { W: <= 0 } or { H: <= 0 }) return false;
             if (Kind == DrawKind.Text) return true;
-            var r = Size.Length() / 2;
-            var c = Letterbox.Canvas;
-            return Position.X + r >= 0 && Position.X - r <= c.X && Position.Y + r >= 0 && Position.Y - r <= c.Y;
+            var canvas = new RectF(0, 0, Letterbox.Canvas.X, Letterbox.Canvas.Y);
+            return canvas.MayMeet(Position, Size) && (Clip is not { } clip || clip.MayMeet(Position, Size));
         }
     }
 }

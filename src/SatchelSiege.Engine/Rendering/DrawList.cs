@@ -13,7 +13,17 @@ public sealed class DrawList
     private sealed class DrawVisitor(DrawList list) : IWidgetVisitor
     {
         public void Visit(Widget widget, long sortKey) => widget.Draw(list, sortKey);
+
+        public void Visit(Widget widget, long sortKey, RectF clip)
+        {
+            list.clip = clip;
+            try { widget.Draw(list, sortKey); }
+            finally { list.clip = null; }
+        }
     }
+
+    // The clip of the widget drawing now, given to each command it adds.
+    private RectF? clip;
 
     public int Count { get; private set; }
     public ReadOnlySpan<DrawCommand> Commands => items.AsSpan(0, Count);
@@ -23,7 +33,9 @@ public sealed class DrawList
     public void Add(in DrawCommand command)
     {
         if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
-        items[Count++] = command;
+        items[Count] = command;
+        if (clip is { } c) items[Count].Clip = command.Clip is { } inner ? c.Intersect(inner) : c;
+        Count++;
     }
 
     public void Sort() => items.AsSpan(0, Count).Sort(BySortKey);

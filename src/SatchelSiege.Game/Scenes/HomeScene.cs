@@ -112,10 +112,15 @@ public static class HomeScene
         badge.AddChild(new Text("hint", last ? "More to explore after chapter 5" : "Win chapter " + index.ToString(CultureInfo.InvariantCulture) + " to open it", 40) { Position = new Vector2(0, 215), Size = new Vector2(800, 60), Color = new Color(.9f, .9f, .95f), RaycastTarget = false });
         page.newWeapons = badge;
 
-        look.AddChild(new Image("giftsBack", "Sprites/UI/PanelRow") { Position = new Vector2(0, 320), Size = new Vector2(880, 290), Color = new Color(.2f, .16f, .32f, .9f), RaycastTarget = false });
+        var panel = look.AddChild(new Image("giftsBack", "Sprites/UI/PanelRow") { Position = new Vector2(0, 320), Size = new Vector2(880, 290), Color = new Color(.2f, .16f, .32f, .9f), RaycastTarget = false });
         look.AddChild(new Text("giftsTitle", "GIFTS", 38) { Position = new Vector2(-340, 205), Size = new Vector2(200, 50), Color = Gold, RaycastTarget = false });
         page.gifts = look.AddChild(BuildGifts(index));
         page.gifts.Position = new Vector2(0, 340);
+        // A scrolled row shows only inside its panel, a little within its border.
+        const float Border = 8;
+        var inner = panel.Size - new Vector2(2 * Border);
+        var from = panel.Position - page.gifts.Position - inner / 2;
+        page.gifts.ClipRect = new RectF(from.X, from.Y, inner.X, inner.Y);
         return page;
     }
 

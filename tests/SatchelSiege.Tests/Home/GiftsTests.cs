@@ -1,3 +1,5 @@
+using System.Numerics;
+using SatchelSiege.Engine;
 using SatchelSiege.Scenes;
 using SatchelSiege.UI;
 using Xunit;
@@ -25,11 +27,13 @@ public class GiftsTests
     }
 
     [Theory]
-    // chapter index shown, pass_chap, pass_wave -> the row's place: the next chest to win towards the middle.
-    [InlineData(2, 2, 7, 0f)]
-    [InlineData(3, 4, 0, -480f)]
-    [InlineData(2, 1, 5, 480f)]
-    public void A_long_row_scrolls_and_opens_with_the_next_chest_to_win_near_the_middle(int page, int passChap, int passWave, float position)
+    // chapter index shown, pass_chap, pass_wave -> the row's place: the next chest to win in the row's first place,
+    // as far as the row reaches (five chests, the first in the first place at 230, the last in the last at -230).
+    [InlineData(2, 2, 4, -10f)]
+    [InlineData(2, 2, 7, -230f)]
+    [InlineData(3, 4, 0, -230f)]
+    [InlineData(2, 1, 5, 230f)]
+    public void A_long_row_scrolls_and_opens_with_the_next_chest_to_win_at_its_start(int page, int passChap, int passWave, float position)
     {
         var prefs = new List<(string, object)> { (KeyController.PASS_CHAP, passChap), (KeyController.PASS_WAVE, passWave) };
         using var f = OpenHome(prefs.ToArray());
@@ -39,6 +43,39 @@ public class GiftsTests
         Assert.Equal(page, track.sttChap);
         Assert.True(track.horizontal);
         Assert.Equal(position, track.content.Position.X, 1);
+    }
+
+    [Fact]
+    public void A_scrolled_row_draws_only_inside_its_panel_and_a_chest_beyond_it_cannot_be_pressed()
+    {
+        using var f = OpenHome((KeyController.PASS_CHAP, 2), (KeyController.PASS_WAVE, 0));
+        f.Click("btnNext");
+        f.Click("btnNext");
+        f.RunScript("""{"wait":1.5}""");
+        var track = f.Home.ShownPage!.gifts!;
+        var chests = track.Chests.ToList();
+        var panel = (Widget)track.Parent!.Find("giftsBack")!;
+        var panelRect = CanvasWalker.CanvasRect(panel, new RectF(-panel.Size.X / 2, -panel.Size.Y / 2, panel.Size.X, panel.Size.Y));
+        // A chapter not begun opens on its first chest, standing in the row's first place.
+        var slot = ListGiftsController.EndSlot * track.WorldScale.X;
+        Assert.Equal(panelRect.X + panelRect.W / 2 - slot, chests[0].WorldPosition.X, 1);
+
+        // Dragged to its far end: the last chest stands in the last place.
+        var y = chests[0].WorldPosition.Y;
+        f.Drag(new Vector2(800, y), new Vector2(200, y));
+        f.Frames(2);
+        Assert.Equal(panelRect.X + panelRect.W / 2 + slot, chests[^1].WorldPosition.X, 1);
+
+        var list = new DrawList();
+        CanvasWalker.BuildDrawList(f.Engine, list);
+        // The row's draws are clipped a little within the panel's border.
+        var clip = CanvasWalker.CanvasRect(track, track.ClipRect!.Value);
+        Assert.True(clip.X > panelRect.X && clip.X + clip.W < panelRect.X + panelRect.W && clip.Y > panelRect.Y && clip.Y + clip.H < panelRect.Y + panelRect.H, $"{clip} outside {panelRect}");
+        Assert.True(list.Commands.ToArray().Count(c => c.Clip == clip) > 10);
+        // The row's own box runs past the panel: its part beyond the panel shows nothing and presses nothing.
+        var beyond = new Vector2(panelRect.X + panelRect.W + 20, y);
+        Assert.True(track.HitTest(beyond));
+        Assert.False(f.Engine.Pointer.HitTop(beyond)?.IsChildOf(track) ?? false);
     }
 
     [Fact]

@@ -6,7 +6,8 @@ namespace SatchelSiege.UI;
 
 /// <summary>
 /// The gifts track of one chapter page: a row of chests, one every third wave. A long row scrolls
-/// sideways and opens with the next chest to be won near the middle; a short one stands still.
+/// sideways and opens with the next chest to be won at its start (the first chest for a chapter
+/// not yet begun); a short one stands still.
 /// </summary>
 public sealed class ListGiftsController : Image, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -40,12 +41,21 @@ public sealed class ListGiftsController : Image, IBeginDragHandler, IDragHandler
         return (c, b);
     }
 
-    /// <summary>The row's horizontal place: the next chest to be won towards the middle.</summary>
+    /// <summary>Where the end chests of a scrolled row stand, either side of the middle: fully in view, inside the fade.</summary>
+    public const float EndSlot = HalfView - ChestStep / 2;
+
+    /// <summary>
+    /// The row's horizontal place: the next chest to be won in the first place of the row, as far
+    /// as the row reaches (its last chest never goes past the last place).
+    /// </summary>
     public static float ContentPosition(int chapterIndex)
     {
         var (c, b) = Positions(chapterIndex);
-        return (c * 0.5f - b) * ChestStep;
+        return Math.Clamp((c * 0.5f - b) * ChestStep - EndSlot, -ScrollBound(c), ScrollBound(c));
     }
+
+    // From the first chest in the first place to the last chest in the last.
+    private static float ScrollBound(int last) => Math.Max(0, last * 0.5f * ChestStep - EndSlot);
 
     private IEnumerator IE_SetPosForContent()
     {
@@ -74,7 +84,7 @@ public sealed class ListGiftsController : Image, IBeginDragHandler, IDragHandler
 
     protected override void Update() => Cull();
 
-    // Nothing clips a row on this canvas: chests fade out towards the ends of the view and go at its edge.
+    // The row is clipped to its panel; chests also fade out towards the ends of the view and go at its edge.
     private void Cull()
     {
         foreach (var chest in Chests)
@@ -101,7 +111,7 @@ public sealed class ListGiftsController : Image, IBeginDragHandler, IDragHandler
         return null;
     }
 
-    private float Bound => Math.Max(0, content.ChildCount - 1) * 0.5f * ChestStep;
+    private float Bound => ScrollBound(Math.Max(0, content.ChildCount - 1));
 
     public void OnBeginDrag(PointerEvent e) { if (!horizontal) Outer<IBeginDragHandler>()?.OnBeginDrag(e); }
 

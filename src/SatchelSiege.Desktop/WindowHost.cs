@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Diagnostics;
 using Raylib_cs;
 using SatchelSiege.Engine;
 using RColor = Raylib_cs.Color;
@@ -31,8 +32,11 @@ public sealed class WindowHost
     private readonly string dataDirectory;
     private WindowSettings windowed;
 
-    public WindowHost(GameOptions options, Platform platform, string dataDirectory)
+    private readonly WindowRig? rig;
+
+    public WindowHost(GameOptions options, Platform platform, string dataDirectory, WindowRig? rig = null)
     {
+        this.rig = rig;
         this.options = options;
         this.platform = platform;
         this.dataDirectory = dataDirectory;
@@ -83,7 +87,7 @@ public sealed class WindowHost
         platform.Urls = new SystemUrlOpener();
         platform.Screen = new WindowScreenInfo();
 
-        var session = GameSession.Create(options with { ContentCheck = contentCheck }, platform);
+        var session = rig?.CreateSession?.Invoke(platform) ?? GameSession.Create(options with { ContentCheck = contentCheck }, platform);
         startup.Mark("game");
         using var font = GameFont.Load(fontPreparing ?? GameFont.Prepare());
         font.StartOutlines();
@@ -118,6 +122,8 @@ public sealed class WindowHost
             while (!finished && !Raylib.WindowShouldClose() && !session.QuitRequested)
             {
                 var frameSeconds = pacer.BeginPass();
+                var passStart = Stopwatch.GetTimestamp();
+                var measuring = rig?.Measure(ref finished) ?? false;
                 // Swapping no longer polls for us; once a pass, right before its input is read.
                 Raylib.PollInputEvents();
                 HandleKeys(engine);
@@ -142,6 +148,7 @@ public sealed class WindowHost
                 {
                     var window = WindowSize();
                     var (down, at) = clicks.Next(Raylib.GetMousePosition());
+                    rig?.BeforeStep?.Invoke();
                     session.Frame(new PointerState(Letterbox.ToCanvas(at, window, Letterbox.Canvas), down));
                     steps++;
                     finished = session.ScriptDone || session.QuitRequested;
@@ -167,7 +174,9 @@ public sealed class WindowHost
                 }
                 var size = WindowSize();
                 if (size != shownWindow || font.OutlinesReady != shownOutlines || MouseButtonHook.TakeRefresh()) picture.Invalidate();
+                var stepped = Stopwatch.GetTimestamp();
                 var changed = picture.Refresh(engine) || haptics.Offset != shownShake;
+                var listed = Stopwatch.GetTimestamp();
                 var ready = true;
                 if (changed && !minimized && !sprites.Ready(picture.List))
                 {
@@ -186,8 +195,10 @@ public sealed class WindowHost
                     // Measured before the swap, which waits for the display.
                     hitches.EndFrame(engine);
                     pacer.Swapping();
+                    var drawn = Stopwatch.GetTimestamp();
                     Raylib.SwapScreenBuffer();
                     pacer.Swapped();
+                    if (measuring) rig!.Stats.AddFrame(passStart, stepped, listed, drawn, Stopwatch.GetTimestamp());
                     anyShown = true;
                     if (ready) picture.MarkShown();
                     shownWindow = size;
@@ -205,6 +216,7 @@ public sealed class WindowHost
 
                 if (session.Script == null && options.ScreenshotPath != null && steps >= ScreenshotAfterSteps) finished = true;
                 if (session.ScriptDone) finished = true;
+                if (measuring) rig!.Stats.Passes++;
                 if (!finished) pacer.WaitForNextPass();
             }
             if (finished && options.ScreenshotPath is { } shot) Screenshot(renderer, shot);

@@ -1,0 +1,423 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using SatchelSiege.Desktop;
+using SatchelSiege.Engine;
+using RColor = Raylib_cs.Color;
+
+namespace SatchelSiege.Bench;
+
+/// <summary>
+/// What the window costs, side by side with bare Raylib-cs loops in the same run. Each figure comes from
+/// a process of its own (the game's own executable, or this program as a bare loop), measured from
+/// outside by its CPU time and peak memory, so both sides pay for the same things:
+/// <list type="bullet">
+/// <item>idle home screen and a paused run (the pause popup up): CPU per wall second, beside an empty bare loop at 60 frames a second;</item>
+/// <item>the heaviest wave in the real window loop: CPU per drawn frame and per wall second, the whole
+/// frame (steps, draw list, draw, swap) beside a bare loop drawing the same sprites and texts (same
+/// window-sized target, same textures and filtering, each outlined text drawn as two strings as the game does);</item>
+/// <item>peak memory of those two processes; cold start (open, first frame, quit) and the first frame's time after
+/// the process started; the longest frame of each scene's first second, from the game's own log.</item>
+/// </list>
+/// <c>xvfb-run -a -s "-screen 0 1600x1000x24" dotnet run -c Release --project bench/SatchelSiege.Bench -- window [--seconds 10] [--starts 5]</c>
+/// </summary>
+internal static class WindowCost
+{
+    private const int Width = 506, Height = 900;
+
+    public static int Run(string[] args)
+    {
+        var seconds = 10.0;
+        var starts = 5;
+        string? gameExe = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--seconds" && i + 1 < args.Length && double.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var s) && s > 0) { seconds = s; i++; }
+            else if (args[i] == "--starts" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0) { starts = n; i++; }
+            else if (args[i] == "--game" && i + 1 < args.Length && File.Exists(args[i + 1])) gameExe = Path.GetFullPath(args[++i]);
+            else { Console.Error.WriteLine($"window: unknown option '{args[i]}' (use --seconds S, --starts N, --game PROGRAM)"); return 2; }
+        }
+        if (Environment.GetEnvironmentVariable("DISPLAY") == null) { Console.Error.WriteLine("window: no display; run under xvfb-run -a"); return 2; }
+        string[] game = gameExe != null ? [gameExe] : GameCommand();
+        Console.WriteLine($"the window's cost, window {Width}x{Height}, {seconds:F0} s per figure; GL as Raylib reports it in each process; load average {LoadAverage()}");
+
+        Console.WriteLine($"the game: {string.Join(' ', game)}");
+        var bareIdle = Child([.. Self(), "window-child", "bare-empty", Str(seconds)], null, seconds);
+        var bareSleeping = Child([.. Self(), "window-child", "bare-empty-slept", Str(seconds)], null, seconds);
+        var home = Child(game, Script("home", HomeScript), seconds);
+        var paused = Child(game, Script("paused", PausedScript), seconds);
+        Console.WriteLine("idle screens, CPU per wall second (share of one core):");
+        Line("empty bare loop, SetTargetFPS(60)", bareIdle, null);
+        Line("empty bare loop, paced by sleeping", bareSleeping, null);
+        Line("home screen at rest", home, bareIdle);
+        Line("paused run (pause popup up)", paused, bareIdle);
+        Console.WriteLine($"  home and paused run within a quarter of the SetTargetFPS(60) bare loop: {(home.CpuShare <= bareIdle.CpuShare / 4 && paused.CpuShare <= bareIdle.CpuShare / 4 ? "yes" : "NO")}");
+
+        var bareWave = Child([.. Self(), "window-child", "bare-wave", Str(seconds)], null, 0);
+        var gameWave = Child([.. Self(), "window-child", "game-wave", Str(seconds)], null, 0);
+        Console.WriteLine("heaviest wave, 60 frames a second at most:");
+        Console.WriteLine($"  bare loop drawing the same sprites and texts: {bareWave.Report}");
+        Console.WriteLine($"  the game's window loop:                       {gameWave.Report}");
+        Console.WriteLine($"  CPU per drawn frame, game / bare: {Ratio(gameWave.CpuPerFrame, bareWave.CpuPerFrame)} (wanted <= 1.1); per wall second: {Ratio(gameWave.CpuShare, bareWave.CpuShare)}");
+        Console.WriteLine($"  peak memory, game / bare: {gameWave.PeakMb:F0} MB / {bareWave.PeakMb:F0} MB = {Ratio(gameWave.PeakMb, bareWave.PeakMb)} (wanted <= 1.5)");
+
+        var bareStarts = new List<Measured>();
+        var gameStarts = new List<Measured>();
+        for (var i = 0; i < starts; i++)
+        {
+            bareStarts.Add(Child([.. Self(), "window-child", "bare-start"], null, 0));
+            gameStarts.Add(Child(game, Script("start", StartScript), 0));
+        }
+        var bareWall = Median(bareStarts.Select(m => m.WallMs));
+        var gameWall = Median(gameStarts.Select(m => m.WallMs));
+        var bareFirst = Median(bareStarts.Select(m => m.FirstFrameMs));
+        var gameFirst = Median(gameStarts.Select(m => m.FirstFrameMs));
+        Console.WriteLine($"cold start (open, first frame, quit), median of {starts}:");
+        Console.WriteLine($"  whole command: bare {bareWall:F0} ms, game {gameWall:F0} ms = {Ratio(gameWall, bareWall)}");
+        Console.WriteLine($"  first frame after the process started: bare {bareFirst:F0} ms, game {gameFirst:F0} ms = {Ratio(gameFirst, bareFirst)} (wanted <= 2)");
+        Console.WriteLine($"  where the game's start went (last run): {gameStarts[^1].StartupDetail}");
+
+        Console.WriteLine("longest frame in a scene's first second (the game's own log):");
+        foreach (var m in new[] { home, paused }.Concat(gameStarts.Take(1)))
+            foreach (var line in m.SceneLines) Console.WriteLine($"  {m.Label}: {line}");
+        return 0;
+    }
+
+    // ---- the scripts the game plays: each says "ready" once the screen to measure is up ----
+
+    private const string HomeScript = """
+        {"prefs":{"completed_tut":1,"sound":0,"music":0,"vibrate":1,"total_coin":10}}
+        {"until":{"scene":"Home"},"timeout":30}
+        {"wait":3}
+        {"dump":"ready"}
+        {"wait":600}
+        """;
+
+    private const string PausedScript = """
+        {"prefs":{"completed_tut":1,"sound":0,"music":0,"vibrate":1,"total_coin":10}}
+        {"until":{"scene":"Home"},"timeout":30}
+        {"wait":1}
+        {"click":"btnStart"}
+        {"until":{"scene":"Game"},"timeout":10}
+        {"until":{"phase":"ready"},"timeout":10}
+        {"wait":1.5}
+        {"click":"btnStart"}
+        {"until":{"phase":"preparation"},"timeout":5}
+        {"wait":0.5}
+        {"key":"Escape"}
+        {"wait":2}
+        {"dump":"ready"}
+        {"wait":600}
+        """;
+
+    private const string StartScript = """
+        {"frames":2}
+        {"quit":true}
+        """;
+
+    // ---- child processes, measured from outside ----
+
+    private sealed record Measured(string Label, double CpuMs, double WallMs, double PeakMb, long Frames, double FirstFrameMs, List<string> SceneLines, string StartupDetail, string Report)
+    {
+        public double CpuShare => WallMs > 0 ? CpuMs / WallMs : 0;
+        public double CpuPerFrame => Frames > 0 ? CpuMs / Frames : 0;
+    }
+
+    private static Measured Child(string[] command, string? script, double measureSeconds)
+    {
+        var info = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = Paths.RepoRoot };
+        foreach (var a in command.Skip(1)) info.ArgumentList.Add(a);
+        string? data = null;
+        if (script != null)
+        {
+            data = Paths.TempContent();
+            File.WriteAllText(Path.Combine(data, "window.json"), $"{{\"width\":{Width},\"height\":{Height}}}");
+            info.ArgumentList.Add("--data-dir"); info.ArgumentList.Add(data);
+            info.ArgumentList.Add("--seed"); info.ArgumentList.Add("7");
+            info.ArgumentList.Add("--script"); info.ArgumentList.Add(script);
+        }
+        var label = script != null ? Path.GetFileNameWithoutExtension(script) : command[^2] == "window-child" ? command[^1] : command[^2];
+        var lines = new List<string>();
+        var ready = new ManualResetEventSlim();
+        var wall = Stopwatch.StartNew();
+        using var p = Process.Start(info)!;
+        void Read(string? l)
+        {
+            if (l == null) return;
+            lock (lines) lines.Add(l);
+            if (l.Contains("\"dump\":\"ready\"", StringComparison.Ordinal)) ready.Set();
+        }
+        p.OutputDataReceived += (_, e) => Read(e.Data);
+        p.ErrorDataReceived += (_, e) => Read(e.Data);
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        double cpu = 0, measuredWall = 0, peak = 0;
+        if (script != null && measureSeconds > 0)
+        {
+            // From the moment the screen is up, for the given seconds, then the game is closed.
+            if (!ready.Wait(TimeSpan.FromSeconds(90))) throw new InvalidOperationException($"{label}: the game never said it was ready:\n{string.Join('\n', lines.TakeLast(20))}");
+            var cpu0 = p.TotalProcessorTime;
+            var w0 = wall.Elapsed;
+            Thread.Sleep(TimeSpan.FromSeconds(measureSeconds));
+            p.Refresh();
+            cpu = (p.TotalProcessorTime - cpu0).TotalMilliseconds;
+            measuredWall = (wall.Elapsed - w0).TotalMilliseconds;
+            peak = PeakMb(p.Id);
+            p.Kill();
+        }
+        else
+        {
+            if (!p.WaitForExit(TimeSpan.FromSeconds(120))) { p.Kill(); throw new InvalidOperationException($"{label} did not end"); }
+        }
+        p.WaitForExit();
+        var totalWall = wall.Elapsed.TotalMilliseconds;
+        if (data != null) Paths.Delete(data);
+        List<string> all;
+        lock (lines) all = lines.ToList();
+        // A bare child prints its own figures on one line: key=value pairs.
+        var figures = all.Where(l => l.StartsWith("figures:", StringComparison.Ordinal)).Select(Parse).LastOrDefault() ?? new();
+        double Get(string k, double fallback) => figures.TryGetValue(k, out var v) ? v : fallback;
+        var first = all.Select(l => l.Contains("First frame drawn ", StringComparison.Ordinal) ? l : null).LastOrDefault(l => l != null);
+        var firstMs = first != null && double.TryParse(first.Split("First frame drawn ")[1].Split(' ')[0], CultureInfo.InvariantCulture, out var f) ? f : Get("first_frame_ms", 0);
+        var detail = first != null && first.Contains('(') ? first[(first.IndexOf('(') + 1)..].TrimEnd(')', '.') : "";
+        var scenes = all.Where(l => l.Contains("longest frame in the first second", StringComparison.Ordinal)).Select(l => l.Replace("[Info] ", "")).ToList();
+        var report = figures.TryGetValue("frames", out _)
+            ? $"{Get("frames", 0) / Get("wall_ms", 1) * 1000:F1} drawn frames a second, CPU {Get("cpu_ms", 0) / Math.Max(1, Get("frames", 0)):F2} ms per drawn frame, {Get("cpu_ms", 0) / Get("wall_ms", 1) * 100:F0} % of a core, whole frame median {Get("frame_median_ms", 0):F2} ms (p99 {Get("frame_p99_ms", 0):F2}), {Get("peak_mb", 0):F0} MB peak"
+                + (figures.TryGetValue("update_ms", out var u) ? $"; per drawn frame: steps {u:F2} ms, draw list {Get("list_ms", 0):F2}, draw {Get("draw_ms", 0):F2}, swap {Get("swap_ms", 0):F2}" : "")
+            : "";
+        return new Measured(label, figures.TryGetValue("cpu_ms", out var c) ? c : cpu, figures.TryGetValue("wall_ms", out var wm) ? wm : script != null && measureSeconds > 0 ? measuredWall : totalWall,
+            figures.TryGetValue("peak_mb", out var pk) ? pk : peak, (long)Get("frames", 0), firstMs, scenes, detail, report);
+    }
+
+    private static Dictionary<string, double> Parse(string line) =>
+        line["figures:".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(kv => kv.Split('='))
+            .Where(kv => kv.Length == 2 && double.TryParse(kv[1], CultureInfo.InvariantCulture, out _))
+            .ToDictionary(kv => kv[0], kv => double.Parse(kv[1], CultureInfo.InvariantCulture));
+
+    private static void Line(string name, Measured m, Measured? bare) =>
+        Console.WriteLine($"  {name,-38} {m.CpuShare * 100,6:F1} %" + (bare != null ? $"   ({Ratio(m.CpuShare, bare.CpuShare)} of the bare loop)" : ""));
+
+    private static string Ratio(double a, double b) => b > 0 ? (a / b).ToString("F2", CultureInfo.InvariantCulture) + "x" : "n/a";
+
+    private static double Median(IEnumerable<double> xs) { var s = xs.Order().ToList(); return s.Count == 0 ? 0 : s[s.Count / 2]; }
+
+    private static string Str(double v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static string LoadAverage() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
+
+    internal static double PeakMb(int pid)
+    {
+        var status = $"/proc/{pid}/status";
+        if (!File.Exists(status)) return 0;
+        foreach (var l in File.ReadLines(status))
+            if (l.StartsWith("VmHWM:", StringComparison.Ordinal)) return double.Parse(l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024;
+        return 0;
+    }
+
+    private static string[] Self() => Environment.ProcessPath is { } exe && !exe.EndsWith("dotnet", StringComparison.Ordinal)
+        ? [exe] : [Environment.ProcessPath ?? "dotnet", typeof(WindowCost).Assembly.Location];
+
+    // The game's own program, built beside this one (the bench references it).
+    private static string[] GameCommand()
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "SatchelSiege.dll");
+        var exe = Path.Combine(AppContext.BaseDirectory, "SatchelSiege");
+        return File.Exists(exe) ? [exe] : ["dotnet", dll];
+    }
+
+    private static string Script(string name, string text)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"satchel-window-{name}-{Environment.ProcessId}.jsonl");
+        File.WriteAllText(path, text.Replace("\r", ""));
+        return path;
+    }
+}
+
+/// <summary>The processes the window benchmark measures: bare Raylib-cs loops, and the game's window loop on the heaviest wave.</summary>
+internal static unsafe class WindowChild
+{
+    private const int Width = 506, Height = 900;
+    private static readonly RColor Bars = new(10, 9, 14, 255);
+
+    public static int Run(string[] args)
+    {
+        var mode = args.Length > 0 ? args[0] : "";
+        var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 0;
+        switch (mode)
+        {
+            case "bare-start": return BareStart();
+            case "bare-empty": return BareLoop(seconds, null, raylibPaced: true);
+            case "bare-empty-slept": return BareLoop(seconds, null);
+            case "bare-wave": return BareWave(seconds);
+            case "game-wave": return GameWave(seconds);
+            default: Console.Error.WriteLine($"window-child: unknown mode '{mode}'"); return 2;
+        }
+    }
+
+    private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    private static int BareStart()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "bare");
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Bars);
+        Raylib.EndDrawing();
+        var first = SinceProcessStart();
+        Raylib.CloseWindow();
+        Console.WriteLine($"figures: first_frame_ms={first.ToString("F1", CultureInfo.InvariantCulture)}");
+        return 0;
+    }
+
+    /// <summary>A plain Raylib loop at 60 frames a second for some seconds: an empty frame, or the frame <paramref name="draw"/> draws.</summary>
+    private static int BareLoop(double seconds, Action? draw, bool open = true, bool raylibPaced = false)
+    {
+        if (open)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.InitWindow(Width, Height, "bare");
+        }
+        // Paced by Raylib (SetTargetFPS, as a plain Raylib loop is written), or as the game's window
+        // paces itself: the rest of each sixtieth of a second slept, not spun.
+        Raylib.SetTargetFPS(raylibPaced ? 60 : 0);
+        var period = 1000.0 / 60;
+        var frames = new List<double>();
+        var process = Process.GetCurrentProcess();
+        var cpu0 = process.TotalProcessorTime;
+        var wall = Stopwatch.StartNew();
+        var next = 0.0;
+        while (wall.Elapsed.TotalSeconds < seconds)
+        {
+            var start = wall.Elapsed.TotalMilliseconds;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Bars);
+            draw?.Invoke();
+            Raylib.EndDrawing();
+            var now = wall.Elapsed.TotalMilliseconds;
+            // The whole frame but the wait for the next one: drawing and the swap.
+            frames.Add(now - start);
+            next += period;
+            if (next < now - period) next = now;
+            if (!raylibPaced && next > now) Thread.Sleep(TimeSpan.FromMilliseconds(next - now));
+        }
+        var wallMs = wall.Elapsed.TotalMilliseconds;
+        process.Refresh();
+        var cpu = (process.TotalProcessorTime - cpu0).TotalMilliseconds;
+        Console.WriteLine(Figures(cpu, wallMs, frames.Count, frames, WindowCost.PeakMb(Environment.ProcessId), null));
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    internal static string Figures(double cpuMs, double wallMs, long frames, List<double> frameMs, double peakMb, WindowStats? stats)
+    {
+        static string F(double v) => v.ToString("F3", CultureInfo.InvariantCulture);
+        var sorted = frameMs.Order().ToList();
+        var s = $"figures: cpu_ms={F(cpuMs)} wall_ms={F(wallMs)} frames={frames} peak_mb={F(peakMb)}";
+        if (sorted.Count > 0) s += $" frame_median_ms={F(sorted[sorted.Count / 2])} frame_p99_ms={F(sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * 0.99))])}";
+        if (stats is { DrawnFrames: > 0 } st)
+            s += $" update_ms={F(st.StepMs / st.DrawnFrames)} list_ms={F(st.ListMs / st.DrawnFrames)} draw_ms={F(st.DrawMs / st.DrawnFrames)} swap_ms={F(st.SwapMs / st.DrawnFrames)}";
+        return s;
+    }
+
+    /// <summary>
+    /// The heaviest wave's recorded frame drawn by plain Raylib calls: the same textures as the game loads
+    /// them (premultiplied, mipmapped, the same filters), straight into the window at its resolution, and
+    /// each text as the game draws an outlined one, its outline glyphs then its letters, once each.
+    /// </summary>
+    private static int BareWave(double seconds)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "bare");
+        var data = Paths.TempContent();
+        using var font = GameFont.Load();
+        var heavy = HeaviestWave.Start(Platform.ForDataDirectory(data), headless: false);
+        var engine = heavy.Session.Engine;
+        for (var i = 0; i < 20_000 && !heavy.AllSpawned; i++) { heavy.KeepAlive(); engine.Step(); }
+        for (var i = 0; i < 300; i++) { heavy.KeepAlive(); engine.Step(); }
+        var list = new DrawList();
+        CanvasWalker.BuildDrawList(engine, list);
+        var sprites = new SpriteCache(engine.Resources);
+        Font? outline = null;
+        for (var i = 0; i < 600 && outline == null; i++) { outline = font.OutlineFor(GameFont.OutlineShareOfSize); if (outline == null) Thread.Sleep(5); }
+        var draws = new List<Action>();
+        var (scale, offset) = Letterbox.Fit(new Vector2(Width, Height), Letterbox.Canvas);
+        foreach (ref readonly var c in list.Commands)
+        {
+            var cmd = c;
+            if (cmd.Tint.A <= 0 || !cmd.MayShowOnCanvas) continue;
+            var degrees = cmd.Rotation * (180f / MathF.PI);
+            var tint = CanvasRenderer.ToRaylib(cmd.Tint);
+            var at = cmd.Position * scale + offset;
+            switch (cmd.Kind)
+            {
+                case DrawKind.Sprite when cmd.Texture != null && sprites.Get(cmd.Texture) is { } tex:
+                    var size = Vector2.Abs(cmd.Size) * scale;
+                    var src = new Rectangle(cmd.Source.X * tex.Width, cmd.Source.Y * tex.Height, cmd.Source.W * tex.Width, cmd.Source.H * tex.Height);
+                    draws.Add(() => Raylib.DrawTexturePro(tex, src, new Rectangle(at.X, at.Y, size.X, size.Y), size / 2, degrees, tint));
+                    break;
+                case DrawKind.Rect:
+                    var rs = Vector2.Abs(cmd.Size) * scale;
+                    draws.Add(() => Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, rs.X, rs.Y), rs / 2, degrees, tint));
+                    break;
+                case DrawKind.Text when cmd.Text is { } text:
+                    var m = text.WorldMatrix;
+                    var px = text.FontSize * new Vector2(m.M21, m.M22).Length() * scale;
+                    if (px <= 0) continue;
+                    var bytes = System.Text.Encoding.UTF8.GetBytes(text.PlainText + "\0");
+                    var spacing = font.Spacing(px);
+                    Vector2 measured;
+                    fixed (byte* p = bytes) measured = Raylib.MeasureTextEx(font.Font, (sbyte*)p, px, spacing);
+                    var origin = measured / 2;
+                    var face = outline ?? font.Font;
+                    var dark = new RColor((byte)20, (byte)15, (byte)26, tint.A);
+                    var outlined = text.Outline;
+                    draws.Add(() =>
+                    {
+                        fixed (byte* p = bytes)
+                        {
+                            if (outlined) Raylib.DrawTextPro(face, (sbyte*)p, at, origin, degrees, px, spacing, dark);
+                            Raylib.DrawTextPro(font.Font, (sbyte*)p, at, origin, degrees, px, spacing, tint);
+                        }
+                    });
+                    break;
+            }
+        }
+        var canvasSize = Letterbox.Canvas * scale;
+        BareLoop(seconds, () =>
+        {
+            Raylib.DrawRectangleRec(new Rectangle(offset.X, offset.Y, canvasSize.X, canvasSize.Y), RColor.Black);
+            foreach (var d in draws) d();
+        }, open: false);
+        sprites.Dispose();
+        Paths.Delete(data);
+        return 0;
+    }
+
+    /// <summary>The heaviest wave in the game's own window loop, enemies and hero healed before each step so it never ends.</summary>
+    private static int GameWave(double seconds)
+    {
+        var data = Paths.TempContent();
+        File.WriteAllText(Path.Combine(data, "window.json"), $"{{\"width\":{Width},\"height\":{Height}}}");
+        HeaviestWave? heavy = null;
+        var rig = new WindowRig
+        {
+            CreateSession = platform =>
+            {
+                heavy = HeaviestWave.Start(platform, headless: false);
+                var engine = heavy.Session.Engine;
+                for (var i = 0; i < 20_000 && !heavy.AllSpawned; i++) { heavy.KeepAlive(); engine.Step(); }
+                return heavy.Session;
+            },
+            BeforeStep = () => heavy?.KeepAlive(),
+            WarmUpSeconds = 3,
+            Seconds = seconds,
+        };
+        var host = new WindowHost(new SatchelSiege.GameOptions { DataDirectory = data }, Platform.ForDataDirectory(data), data, rig);
+        host.Run();
+        var s = rig.Stats;
+        Console.WriteLine(Figures(s.CpuMs, s.WallMs, s.DrawnFrames, s.FrameMs, WindowCost.PeakMb(Environment.ProcessId), s));
+        Paths.Delete(data);
+        return 0;
+    }
+}

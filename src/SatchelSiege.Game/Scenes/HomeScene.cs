@@ -112,7 +112,7 @@ public static class HomeScene
         badge.AddChild(new Text("hint", last ? "More to explore after chapter 5" : "Win chapter " + index.ToString(CultureInfo.InvariantCulture) + " to open it", 40) { Position = new Vector2(0, 215), Size = new Vector2(800, 60), Color = new Color(.9f, .9f, .95f), RaycastTarget = false });
         page.newWeapons = badge;
 
-        var panel = look.AddChild(new Image("giftsBack", "Sprites/UI/PanelRow") { Position = new Vector2(0, 320), Size = new Vector2(880, 290), Color = new Color(.2f, .16f, .32f, .9f), RaycastTarget = false });
+        var panel = look.AddChild(new Image("giftsBack", "Sprites/UI/PanelRow") { Position = new Vector2(0, 340), Size = new Vector2(880, 330), Color = new Color(.2f, .16f, .32f, .9f), RaycastTarget = false });
         look.AddChild(new Text("giftsTitle", "GIFTS", 38) { Position = new Vector2(-340, 205), Size = new Vector2(200, 50), Color = Gold, RaycastTarget = false });
         page.gifts = look.AddChild(BuildGifts(index));
         page.gifts.Position = new Vector2(0, 340);

@@ -16,6 +16,8 @@ public sealed partial class GameplayController
     public Node? enemiesContainer { get; internal set; }
     public Node? bulletsEnemiesContainer { get; internal set; }
     public PlayerController? playerController { get; internal set; }
+    /// <summary>The bubble floating up the battle strip, offering an ad for a few gems.</summary>
+    public Bubble? bubble { get; internal set; }
     public SpawnerEnemyController? spawnerEnemyController { get; internal set; }
     public Node[] posTargetForEnemy { get; internal set; } = [];
     public bool isWinStage => RunState.WaveWon;

@@ -33,6 +33,8 @@ public static class SkillsReader
         }
         into["damageMeter"] = DamageMeterRows(game.damageMeter);
         into["damageMeterShowing"] = game.Engine?.FindFirst<DamageMeterPanel>() is { Showing: true };
+        if (game.bubble is { } bubble)
+            into["bubble"] = new JsonObject { ["showing"] = bubble.Showing, ["x"] = MathF.Round(bubble.CanvasPoint.X, 1), ["y"] = MathF.Round(bubble.CanvasPoint.Y, 1) };
     }
 
     public static JsonArray DamageMeterRows(DamageMeter meter) => new(

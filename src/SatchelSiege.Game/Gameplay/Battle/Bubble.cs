@@ -14,7 +14,7 @@ public sealed class Bubble : Button
     public const int RewardGems = 10;
     public static readonly string RewardLabel = "+" + RewardGems + " gems";
 
-    public float targetHeight = 5, floatSpeed = 2, randomRangeX = 5, resetDelay = 0.5f, zigzagAmplitude = 1, zigzagFrequency = 2;
+    public float targetHeight = 3.5f, floatSpeed = 2, randomRangeX = 5, resetDelay = 0.5f, zigzagAmplitude = 1, zigzagFrequency = 2;
     public Vector3 startPos;
     public bool hasReachedTarget;
     public float resetTimer;
@@ -24,10 +24,11 @@ public sealed class Bubble : Button
 
     public Bubble() : base("bubble", "Sprites/UI/BtnRound")
     {
+        // Children stand in world units, y up: the ad's mark above its reward.
         Size = new Vector2(1.7f, 1.7f);
         Color = new Color(0.55f, 0.85f, 1f, 0.8f);
-        AddChild(new Image("ad", "Sprites/UI/AdBadge") { Position = new Vector2(0, -0.28f), Size = new Vector2(0.7f, 0.4f), RaycastTarget = false });
-        AddChild(new Text("reward", RewardLabel, 0.34f) { Position = new Vector2(0, 0.3f), Size = new Vector2(1.9f, 0.44f), RaycastTarget = false });
+        AddChild(new Image("ad", "Sprites/UI/AdBadge") { Position = new Vector2(0, 0.25f), Size = new Vector2(0.7f, 0.4f), RaycastTarget = false });
+        AddChild(new Text("reward", RewardLabel, 0.34f) { Position = new Vector2(0, -0.3f), Size = new Vector2(1.9f, 0.44f), RaycastTarget = false });
         AddListener(OnClickBubble);
     }
 

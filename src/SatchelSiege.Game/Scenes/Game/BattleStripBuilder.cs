@@ -90,8 +90,8 @@ public static class BattleStripBuilder
         gameplay.shotGun.SetActive(false);
         field.battleLoop.pistol = gameplay.pistol;
         field.battleLoop.shotGun = gameplay.shotGun;
-        // Floats up from just above the totals panel to under the top bar.
-        gameplay.bubble = field.camera.AddChild(new Bubble { Position = new Vector2(0, -0.4f) });
+        // Floats up from just above the totals panel to below the wave bar.
+        gameplay.bubble = field.camera.AddChild(new Bubble { Position = new Vector2(0, -0.5f) });
         return field;
     }
 }

@@ -65,6 +65,9 @@ public sealed class AutoplayBot : IFrameDriver
     public bool Won { get; private set; }
     public IReadOnlyList<WaveRecord> Waves => waves;
     public IReadOnlyList<string> Problems => problems;
+    /// <summary>Damage dealt so far in this run by each item kind (from the damage meter of each fought wave).</summary>
+    public IReadOnlyDictionary<string, long> Damage => damage;
+    private readonly Dictionary<string, long> damage = new(StringComparer.Ordinal);
     /// <summary>Preparation only: the run stops where the bot would press the battle button.</summary>
     public bool StopAtBattle { get; init; }
     public int Gestures { get; private set; }
@@ -171,6 +174,9 @@ public sealed class AutoplayBot : IFrameDriver
         if (fighting) fightSeconds = engine.Clock.Time - fightStart;
         var seconds = fightSeconds >= 0 ? fightSeconds : engine.Clock.Time - battleStart;
         waves.Add(new WaveRecord(battleWave, Math.Round(seconds, 3), lost, Math.Max(0, lost ? 0 : hp), GameServices.Run.Gems));
+        if (game.damageMeter.Last is { } meter)
+            foreach (var e in meter.Entries)
+                damage[e.kind.ToString()] = damage.GetValueOrDefault(e.kind.ToString()) + e.damage;
         if (next != "chapterwon") return;
         Won = true;
         // A won chapter is stored as passed and the next run starts at its first wave.
@@ -187,7 +193,8 @@ public sealed class AutoplayBot : IFrameDriver
         var last = SpawnerEnemyController.WavesOfChapter(GameServices.Run.Chapter);
         if (wave < 1 || wave > last) Problem($"current_wave {wave} is outside 1..{last}");
         if (BagPlanner.CheckEquipped(game) is { } off) Problem(off);
-        if (PlayerController.Find() is { } hero && (hero.curHp > hero.curMaxHp || hero.curHp < 0 && !hero.isDie))
+        // A raise of the maximum health gives its whole amount each time, so health may pass the maximum while a raise is in force.
+        if (PlayerController.Find() is { } hero && (hero.curHp > hero.curMaxHp && hero.curMaxHp == hero.maxHp || hero.curHp < 0 && !hero.isDie))
             Problem($"hero health {hero.curHp} of {hero.curMaxHp}");
     }
 
@@ -310,6 +317,8 @@ public sealed class AutoplayBot : IFrameDriver
     private void Click(Button b)
     {
         if (!b.ActiveInHierarchy || !b.Interactable || Covered(b)) return;
+        // The battle's SKIP is a developer's shortcut: the tables describe the game players get.
+        if (GameplayController.TryGet(out var game) && b == game.btnSkip) { Problem("the bot chose the developer's SKIP"); return; }
         Play(Gesture.Tap(b.WorldPosition), "click " + b.Name);
     }
 

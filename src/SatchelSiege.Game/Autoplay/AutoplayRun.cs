@@ -91,7 +91,7 @@ public static class AutoplayRun
             var problems = bot.Problems.Concat(logged.Select(m => "error logged: " + m)).ToList();
             var record = new RunRecord(index, seed, bot.Won, bot.Waves.ToList(), problems, Math.Round(clock.Time, 3), clock.FrameCount,
                 // The game screen may be gone by now (the run ended on another screen).
-                Gameplay.GameplayController.TryGet(out var game) ? game.itemsUsing.Count : 0);
+                Gameplay.GameplayController.TryGet(out var game) ? game.itemsUsing.Count : 0, bot.Damage.ToDictionary(StringComparer.Ordinal));
             session.Shutdown();
             timing = new RunTiming(launched, watch.Elapsed - launched);
             return record;

@@ -19,7 +19,10 @@ public static class HomeTargets
         if (name.StartsWith("gift:", StringComparison.Ordinal))
         {
             if (!int.TryParse(name["gift:".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out var wave)) return null;
-            var chest = home.ShownPage?.gifts?.Chests.FirstOrDefault(c => c.waveUnlock == wave);
+            var track = home.ShownPage?.gifts;
+            var chest = track?.Chests.FirstOrDefault(c => c.waveUnlock == wave);
+            // A chest scrolled out of view is brought into it first, as a player would scroll to it.
+            if (chest is { ActiveInHierarchy: false } && track!.ActiveInHierarchy) track.Reveal(chest);
             return chest is { ActiveInHierarchy: true } && chest.chest.ActiveInHierarchy ? chest.chest : null;
         }
         Button? found = null;

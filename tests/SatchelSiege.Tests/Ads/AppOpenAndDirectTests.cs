@@ -38,6 +38,26 @@ public class AppOpenAndDirectTests
         Assert.NotNull(shown["adsState"]);
     }
 
+    [Fact]
+    public void The_close_of_an_app_open_ad_starts_the_interstitial_capping_time_so_no_interstitial_follows_it()
+    {
+        using var w = new AdsWorld("""{"remoteConfig":{"values":{"time_pause_to_show_AOA":5,"open_ad_capping_time":0,"inter_ad_capping_time":40,"inter_ad_capping_time_user_paid":40}}}""",
+            prefs: new() { [KeyController.IS_SHOWED_RATE] = 1 });
+        w.Seconds(3);
+        w.RunScript("""{"pause":true}""", """{"wait":6}""", """{"pause":false}""");
+        Assert.Equal("appopen", w.Ads.LastShown);
+        w.WatchAd();
+        var shownBefore = w.Ads.InterstitialShown;
+        w.Seconds(10);
+        var dump = w.RunScript("""{"dump":"after"}""").Single();
+        Assert.InRange((double)dump["adsState"]!["capping"]!["interstitial"]!, 25, 31);
+        var continued = 0;
+        w.Ads.ShowInterstitial(() => continued++);
+        Assert.Equal(1, continued);
+        Assert.False(w.Ads.IsShowing);
+        Assert.Equal(shownBefore, w.Ads.InterstitialShown);
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]
@@ -139,6 +159,39 @@ public class AppOpenAndDirectTests
         var native = NativeBannerController.Instance!;
         Assert.Equal(["setupLayout", zone, view], native.AdManager.Calls);
         Assert.False(NativePlugin.IsAndroid);
+    }
+
+    [Theory]
+    [InlineData("organic", false)]
+    [InlineData("paid", true)]
+    public void On_a_first_launch_the_native_zone_waits_for_attribution_and_stays_shut_for_an_organic_player(string answer, bool opens)
+    {
+        using var w = new AdsWorld("{\"attribution\":{\"answer\":\"" + answer + "\",\"delay\":3}}");
+        var native = NativeBannerController.Instance!;
+        w.Seconds(1.5f);
+        // The fetch has ended, attribution has not answered: nobody knows yet that the player is paid.
+        Assert.False(AttributionManager.IsCheckedUserOrganic);
+        Assert.DoesNotContain("setZoneView true", native.AdManager.Calls);
+        w.Seconds(3);
+        Assert.True(AttributionManager.IsCheckedUserOrganic);
+        Assert.Equal(opens, native.AdManager.Calls.Contains("setZoneView true"));
+        Assert.Equal(opens ? "setZoneView true" : "setZoneView false", native.AdManager.Calls.Last(c => c.StartsWith("setZoneView", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_home_screen_starts_the_collapsible_banner_rotation_of_the_direct_network_unless_ads_are_off(bool adsOn)
+    {
+        using var w = new AdsWorld(prefs: new() { [KeyController.IS_SHOWED_RATE] = 1 });
+        if (!adsOn) w.RunScript("""{"ads":{"enabled":false}}""");
+        w.Seconds(2);
+        var direct = DirectAdsManager.Instance!;
+        Assert.False(direct._isBannerShowing);
+        w.Engine.LoadSceneNow(Scenes.SceneNames.Home);
+        w.Seconds(3);
+        Assert.Equal(adsOn, direct._isBannerShowing);
+        Assert.Equal(adsOn, w.Lines.Contains("Loading banner ad."));
     }
 
     [Fact]

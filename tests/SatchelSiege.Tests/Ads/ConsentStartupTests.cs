@@ -104,7 +104,7 @@ public class ConsentStartupTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_privacy_button_shows_exactly_when_the_consent_service_asks_for_one(bool required)
+    public void The_privacy_button_of_a_screen_shows_exactly_when_the_consent_service_asks_for_one_and_the_form_opens_either_way(bool required)
     {
         using var w = new AdsWorld(required ? AskConsent : """{"consent":{"required":false}}""");
         w.Frames(1);
@@ -117,12 +117,12 @@ public class ConsentStartupTests
         Assert.Equal(required, button.ActiveSelf);
         Assert.Equal((required ? 1 : 0, required ? 0 : 1), (on, off));
 
+        // The settings' way back to the choice opens the form wherever the game runs.
         AdsStartupController.Instance!.OpenPrivacyOptions();
         var form = AdsConsentController.Instance.Service.Form;
-        Assert.Equal(required, form is { privacyOptions: true });
-        if (!required) Assert.Contains(w.Lines, l => l.StartsWith("Failed to show consent privacy form with error: "));
-        form?.btnReject.Click();
-        if (required) Assert.Equal("reject", SimulatedConsentService.StoredChoice);
+        Assert.True(form is { privacyOptions: true });
+        form!.btnReject.Click();
+        Assert.Equal("reject", SimulatedConsentService.StoredChoice);
         Assert.Empty(w.Clock.Holds);
     }
 }

@@ -52,9 +52,40 @@ public sealed class AutoplayReportTests
     }
 
     [Fact]
+    public void Damage_shares_and_the_worst_wave_show_per_table_and_side_by_side_per_chapter()
+    {
+        var one = new[]
+        {
+            Run(0, false, (20, false, 80, 5), (30, true, 0, 0)) with { Damage = new Dictionary<string, long> { ["Knife"] = 300, ["Axe"] = 100, ["Potion"] = 0 } },
+            Run(1, false, (20, false, 80, 5), (30, false, 70, 0), (30, true, 0, 0)) with { Damage = new Dictionary<string, long> { ["Knife"] = 100 } },
+        };
+        var two = new[] { Run(0, false, (15, true, 0, 0)) with { Damage = new Dictionary<string, long> { ["Axe"] = 50 } } };
+        var first = new AutoplayReport(new AutoplaySettings { Chapter = 1, Runs = 2 }, one);
+        var second = new AutoplayReport(new AutoplaySettings { Chapter = 2, Runs = 1 }, two);
+
+        // A kind that sat in a bag and never hit shows with nothing, so a useless kind stands out.
+        Assert.Equal([("Knife", 0.8), ("Axe", 0.2), ("Potion", 0.0)], first.DamageShares);
+        // Wave 2 lost one of the two runs reaching it, wave 3 the only one: the larger share is the worst.
+        Assert.Equal(3, first.WorstWave!.Wave);
+        Assert.Contains("worst wave: 3 (lost 1 of 1, 100.0 %)", first.ToTable());
+        Assert.Equal(0.8, (double)first.ToJson()["damageShares"]!["Knife"]!);
+
+        var summary = new AutoplaySummary([first, second]);
+        Assert.Equal([1.0, 1.0, 0.5, 0.0, 0.0], AutoplaySummary.Survival(first).Take(5));
+        var rows = summary.DamageByChapter("greedy");
+        Assert.Equal(["Axe", "Knife", "Potion"], rows.Select(r => r.Kind));
+        Assert.Equal([0.2, 1.0], rows[0].Shares);
+        Assert.Equal([0.8, 0.0], rows[1].Shares);
+        var json = summary.ToJson();
+        Assert.Equal(2, json["tables"]!.AsArray().Count);
+        Assert.Equal(1.0, (double)json["damageShares"]![0]!["chapters"]![1]!["shares"]!["Axe"]!);
+        Assert.Contains("damage share per chapter, greedy", summary.ToTable());
+    }
+
+    [Fact]
     public void A_record_reads_back_from_its_json_line_as_it_was()
     {
-        var r = Run(4, true, (12.5, false, 33, 7)) with { Problems = ["a problem"], GameSeconds = 99.5, Frames = 1234, Equipped = 3 };
+        var r = Run(4, true, (12.5, false, 33, 7)) with { Problems = ["a problem"], GameSeconds = 99.5, Frames = 1234, Equipped = 3, Damage = new Dictionary<string, long> { ["Knife"] = 42 } };
         var back = RunRecord.FromJson(r.ToJson());
         Assert.Equal(r.ToJson().ToJsonString(), back.ToJson().ToJsonString());
         Assert.Equal(r.Waves, back.Waves);

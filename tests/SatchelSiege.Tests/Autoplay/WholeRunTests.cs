@@ -35,4 +35,22 @@ public sealed class WholeRunTests
             Assert.True(w.Gems >= 0, $"wave {w.Wave}: {w.Gems} gems");
         });
     }
+
+    [Fact]
+    public void A_bot_with_skills_plays_only_what_a_player_sees_and_books_the_damage_by_kind()
+    {
+        var trace = new StringWriter();
+        var settings = new AutoplaySettings { Chapter = 1, Seed = 3, Policy = AutoplayPolicy.Greedy, Skills = true, ContentRoot = Repository.Content, Trace = trace };
+        var record = AutoplayRun.Play(settings, 0);
+
+        Assert.True(record.Problems.Count == 0, string.Join("\n", record.Problems));
+        var gestures = trace.ToString().Split('\n');
+        // The boost and skill levels are bought through their popups; the battle's developer SKIP is never pressed.
+        Assert.Contains(gestures, g => g.Contains("boost btnItemMaxUpgrade"));
+        Assert.Contains(gestures, g => g.Contains("buy skill"));
+        Assert.DoesNotContain(gestures, g => g.Contains("click btnSkip"));
+        // Every wave fought dealt damage, booked on the kinds that dealt it.
+        Assert.True(record.DamageByKind.Values.Sum() > 0);
+        Assert.All(record.DamageByKind.Keys, k => Assert.True(Enum.TryParse<SatchelSiege.TypeItem>(k, out _), k));
+    }
 }

@@ -108,4 +108,23 @@ public class GiftsTests
         f.Click("btnNext");
         Assert.All(f.Gifts, g => Assert.Equal("locked", g.State));
     }
+
+    [Fact]
+    public void Chests_scrolled_out_of_view_report_their_real_state_and_a_script_can_press_them()
+    {
+        // Chapter 3 with waves up to 15 won: the row opens near its sixth chest, the first far out of view.
+        using var f = OpenHome((KeyController.PASS_CHAP, 2), (KeyController.PASS_WAVE, 15));
+        for (var p = (int)f.HomeDump["page"]!; p < 2; p++) f.Click("btnNext");
+        for (var p = (int)f.HomeDump["page"]!; p > 2; p--) f.Click("btnPrev");
+        f.Frames(3);
+        var track = f.Home.ShownPage!.gifts!;
+        var first = track.Chests.First();
+        Assert.False(first.ActiveInHierarchy);
+        Assert.All(f.Gifts, g => Assert.Equal(g.Wave <= 15 ? "openable" : "locked", g.State));
+        Assert.Equal(track.Chests.Count(), f.Gifts.Count);
+
+        var output = f.RunScript("""{"click":"Home.gift:3"}""", """{"until":{"popup":"RewardPopup"},"timeout":2}""", """{"dump":"reward"}""");
+        Assert.DoesNotContain(output, o => o.ContainsKey("error"));
+        Assert.Equal("opened", f.Gifts.Single(g => g.Wave == 3).State);
+    }
 }

@@ -223,6 +223,13 @@ public sealed class MonkeyInvariants(MonkeyGame game)
                 else game.Step();
                 continue;
             }
+            // The consent form (the settings' privacy options) is over every popup: answer it first.
+            if (SatchelSiege.Playtest.ShowingPopupsReader.ConsentForms(game.Engine).FirstOrDefault() is { } consent)
+            {
+                TapButton(consent.btnAccept);
+                game.Step(2);
+                continue;
+            }
             // The one on top: a popup under another cannot be pressed.
             var top = BackKeyHandler.TopPopup(game.Engine);
             var (name, popup) = open.FirstOrDefault(p => p.Popup == top, open[0]);

@@ -86,7 +86,7 @@ public class KeyboardTests
         Assert.Equal("SettingPopup", popup["name"]!.GetValue<string>());
         Assert.Equal("Show", popup["state"]!.GetValue<string>());
         Assert.Equal(("pause", "PAUSE"), (popup["form"]!.GetValue<string>(), popup["title"]!.GetValue<string>()));
-        Assert.Equal(["btnSound", "btnMusic", "btnVibrations", "btnPauseOnFocusLoss", "btnContinue", "btnLeave"],
+        Assert.Equal(["btnSound", "btnMusic", "btnVibrations", "btnPauseOnFocusLoss", "btnAds", "btnPrivacy", "btnContinue", "btnLeave"],
             popup["buttons"]!.AsArray().Select(b => b!.GetValue<string>()));
         var errors = output.Where(o => o.ContainsKey("error")).Select(o => o["error"]!.GetValue<string>()).ToList();
         Assert.Equal(2, errors.Count);

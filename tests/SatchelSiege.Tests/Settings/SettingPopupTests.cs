@@ -217,6 +217,52 @@ public class SettingPopupTests
     }
 
     [Theory]
+    [InlineData(true, "reject")]
+    [InlineData(false, "accept")]
+    public void Privacy_in_either_form_opens_the_consent_form_again_and_the_new_answer_is_stored_at_once(bool home, string answer)
+    {
+        using var d = GameDriver.Open();
+        ShareUIController.ShowSettings(home);
+        d.UntilShown(Settings);
+        var lines = d.RunScript(
+            """{"click":"SettingPopup.btnPrivacy"}""",
+            """{"until":{"popup":"ConsentForm"},"timeout":3}""",
+            """{"dump":"form"}""",
+            """{"key":"Escape"}""",
+            """{"frames":2}""",
+            answer == "accept" ? """{"click":"ConsentForm.btnAccept"}""" : """{"click":"ConsentForm.btnReject"}""",
+            """{"frames":2}""",
+            """{"dump":"answered"}""");
+        Assert.Empty(lines.Where(l => l["error"] != null).Select(l => l.ToJsonString()));
+        var form = lines.Single(l => (string?)l["dump"] == "form")["popups"]!.AsArray().Single(p => (string?)p!["name"] == "ConsentForm")!;
+        Assert.Equal(["btnAccept", "btnReject"], form["buttons"]!.AsArray().Select(b => (string)b!));
+        Assert.Equal(answer, SimulatedConsentService.StoredChoice);
+        // Escape answered nothing and closed nothing under the form; the settings are still up afterwards.
+        Assert.Equal(["SettingPopup"], lines.Single(l => (string?)l["dump"] == "answered")["popups"]!.AsArray().Select(p => (string)p!["name"]!));
+    }
+
+    [Fact]
+    public void The_no_ads_switch_is_stored_and_takes_the_banner_away_at_once_and_back()
+    {
+        using var d = GameDriver.Open();
+        d.Seconds(3);
+        ShareUIController.ShowSettings(home: true);
+        d.UntilShown(Settings);
+        Assert.False(Settings.btnAds.GetChild(0).ActiveSelf);
+        var lines = d.RunScript(
+            """{"click":"SettingPopup.btnAds"}""", """{"frames":2}""", """{"dump":"off"}""",
+            """{"click":"SettingPopup.btnAds"}""", """{"frames":2}""", """{"dump":"on"}""");
+        Assert.Empty(lines.Where(l => l["error"] != null).Select(l => l.ToJsonString()));
+        var off = lines.Single(l => (string?)l["dump"] == "off");
+        Assert.Equal(1, (int)off[AdsManager.KeyNoAds]!);
+        Assert.False((bool)off["adsState"]!["enabled"]!);
+        Assert.False((bool)off["adsState"]!["banner"]!);
+        var on = lines.Single(l => (string?)l["dump"] == "on");
+        Assert.Equal(0, (int)on[AdsManager.KeyNoAds]!);
+        Assert.True((bool)on["adsState"]!["enabled"]!);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Leave_asks_first_yes_throws_the_run_away_and_no_goes_back_to_the_pause_form(bool yes)

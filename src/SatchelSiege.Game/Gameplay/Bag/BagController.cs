@@ -92,8 +92,8 @@ public sealed class BagController : Node
         dataJson.gridsJson.Clear();
         for (var i = 0; i < grids.Length; i++)
         {
-            var id = grids[i].Item?.item.itemProperty.id ?? (held?.liftedFrom!.Contains(grids[i]) == true ? held.item.itemProperty.id : "");
-            dataJson.gridsJson.Add(new GridJson { index = i, idItem = id, isUnlock = grids[i].isUnlock });
+            var id = bag.ItemAt(i)?.item.itemProperty.id ?? (held?.liftedFrom!.Contains(grids[i]) == true ? held.item.itemProperty.id : "");
+            dataJson.gridsJson.Add(new GridJson { index = i, idItem = id, isUnlock = bag.IsUnlocked(i) });
         }
         dataJson.itemsJson.Clear();
         if (GameplayController.Find() is { } gc)
@@ -153,7 +153,7 @@ public sealed class BagController : Node
         }
         for (var i = 0; i < grids.Length; i++)
         {
-            if (i < dataJson.gridsJson.Count) grids[i].isUnlock = dataJson.gridsJson[i].isUnlock;
+            if (i < dataJson.gridsJson.Count) bag.SetUnlocked(i, dataJson.gridsJson[i].isUnlock);
             grids[i].LoadUI();
             grids[i].ShowToUnlock();
         }

@@ -36,9 +36,10 @@ public static class BagRules
         foreach (var c in cells) cellCorner = new CellPos(Math.Min(cellCorner.Col, c.Col), Math.Min(cellCorner.Row, c.Row));
         var shift = cellCorner - shapeCorner;
         Span<bool> used = cells.Length <= 64 ? stackalloc bool[cells.Length] : new bool[cells.Length];
-        foreach (var s in shape)
+        // Indexed loops: a drag asks this every frame, and enumerating the list would allocate.
+        for (var k = 0; k < shape.Count; k++)
         {
-            var want = s + shift;
+            var want = shape[k] + shift;
             var found = -1;
             for (var i = 0; i < cells.Length && found < 0; i++)
                 if (!used[i] && cells[i] == want) found = i;
@@ -51,7 +52,7 @@ public static class BagRules
     private static CellPos Corner(IReadOnlyList<CellPos> shape)
     {
         var corner = new CellPos(int.MaxValue, int.MaxValue);
-        foreach (var s in shape) corner = new CellPos(Math.Min(corner.Col, s.Col), Math.Min(corner.Row, s.Row));
+        for (var k = 0; k < shape.Count; k++) corner = new CellPos(Math.Min(corner.Col, shape[k].Col), Math.Min(corner.Row, shape[k].Row));
         return corner;
     }
 }

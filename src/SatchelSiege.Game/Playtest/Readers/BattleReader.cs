@@ -36,7 +36,8 @@ public static class BattleReader
             ["curHp"] = hero.curHp, ["maxHp"] = hero.maxHp, ["curMaxHp"] = hero.curMaxHp,
             ["shield"] = hero.curVirtualHp, ["dead"] = hero.isDie,
             ["x"] = MathF.Round(at.X, 3), ["y"] = MathF.Round(at.Y, 3),
-            ["animation"] = hero.skeletonGraphic?.Animator?.Current?.Name,
+            // The rig plays on its inner bones node; it names what it plays.
+            ["animation"] = hero.skeletonGraphic?.Current,
         };
     }
 

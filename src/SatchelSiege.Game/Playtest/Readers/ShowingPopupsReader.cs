@@ -25,7 +25,8 @@ public static class ShowingPopupsReader
 
     /// <summary>Fully shown (its opening animation over).</summary>
     public static bool IsShown(GameEngine engine, string name) =>
-        Showing(engine).Any(p => Matches(p, name) && p.CurrentShowState == ShowState.Show);
+        Showing(engine).Any(p => Matches(p, name) && p.CurrentShowState == ShowState.Show)
+        || (name == nameof(Services.ConsentForm) && ConsentForms(engine).Count > 0);
 
     /// <summary>"Popup.button" or "Popup.button:N": the (N-th) showing button of that name in that popup.</summary>
     public static Button? FindButton(GameEngine engine, string target)
@@ -41,6 +42,13 @@ public static class ShowingPopupsReader
             if (!int.TryParse(buttonName[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out index)) return null;
             buttonName = buttonName[..colon];
         }
+        if (popupName == nameof(Services.ConsentForm))
+            foreach (var form in ConsentForms(engine))
+            {
+                var own = new List<Button>();
+                Collect(form, buttonName, own);
+                if (index < own.Count) return own[index];
+            }
         foreach (var popup in Showing(engine))
         {
             if (!Matches(popup, popupName)) continue;
@@ -100,7 +108,26 @@ public static class ShowingPopupsReader
             }
             list.Add(entry);
         }
+        // The consent form is the consent service's own, drawn over everything: listed like a popup.
+        foreach (var form in ConsentForms(engine))
+        {
+            var buttons = new List<Button>();
+            CollectInteractable(form, buttons);
+            list.Add(new JsonObject
+            {
+                ["name"] = nameof(Services.ConsentForm), ["state"] = ShowState.Show.ToString(),
+                ["buttons"] = new JsonArray(buttons.Select(b => (JsonNode)JsonValue.Create(b.Name)!).ToArray()),
+                ["privacyOptions"] = form.privacyOptions,
+            });
+        }
         return list;
+    }
+
+    public static List<Services.ConsentForm> ConsentForms(GameEngine engine)
+    {
+        var found = new List<Services.ConsentForm>();
+        engine.Visit(n => { if (n is Services.ConsentForm f && f.IsAlive) found.Add(f); });
+        return found;
     }
 
     private static void AddWaves(JsonObject entry, Text waveText, ProgressSlider slider, Node frame)

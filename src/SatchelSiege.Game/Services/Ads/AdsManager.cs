@@ -247,6 +247,9 @@ public sealed class AdsManager : Singleton<AdsManager>
     public bool IsInterstitialReady => Interstitial.IsInterstitialReady;
     public bool IsRewardedReady => Rewarded.IsRewardedReady;
     public double InterstitialCappingLeft => Interstitial.InterstitialCappingLeft;
+
+    /// <summary>A full-screen ad of any format closed now: the interstitial's capping time runs from here.</summary>
+    public void NoteFullScreenClosed() => _timeCloseAds = Unscaled;
     public void LoadInterstitial() => Interstitial.LoadInterstitial();
     public void ShowInterstitial(Action actionDone, string placement = "", bool ignoreCapping = false) => Interstitial.ShowInterstitial(actionDone, placement, ignoreCapping);
     public void LoadRewardedAd() => Rewarded.LoadRewardedAd();

@@ -55,6 +55,8 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>
             {
                 LoadAd();
                 AdsManager.Instance.TimeCloseAOA = Now;
+                // No interstitial straight after the launch's full-screen ad.
+                AdsManager.Instance.NoteFullScreenClosed();
             }, onOpenFailed: null);
         });
     }

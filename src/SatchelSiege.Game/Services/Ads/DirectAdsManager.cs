@@ -209,6 +209,8 @@ public sealed class DirectAdsManager : Singleton<DirectAdsManager>
     /// <summary>The rotation is wanted from now on (the screens that show a banner).</summary>
     public void StartBannerRotation()
     {
+        // Once per run of the game: a second screen with a banner keeps the rotation going as it is.
+        if (_isBannerShowing || !AdsManager.AdsEnabled) return;
         _isBannerShowing = true;
         ReloadBanner();
     }

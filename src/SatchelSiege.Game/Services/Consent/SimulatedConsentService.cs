@@ -82,11 +82,11 @@ public sealed class SimulatedConsentService : Node
         ShowForm(privacyOptions: false, done);
     }
 
-    public void ShowPrivacyOptionsForm(Action<string?> done)
-    {
-        if (!IsPrivacyOptionsRequired) { done("Privacy options are not required for this player."); return; }
-        ShowForm(privacyOptions: true, done);
-    }
+    /// <summary>
+    /// The form again, with the choice in force: the consent form promises the choice can be
+    /// changed in the settings, so it opens there wherever the game runs.
+    /// </summary>
+    public void ShowPrivacyOptionsForm(Action<string?> done) => ShowForm(privacyOptions: true, done);
 
     public void Reset()
     {

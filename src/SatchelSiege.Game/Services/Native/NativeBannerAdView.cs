@@ -32,10 +32,16 @@ public sealed class NativeBannerAdView : Canvas
     private double GameTime => Engine?.Clock.Time ?? 0;
     private int ZoneHeight => (int)(_bannerNativeSize * (Engine?.Platform.Screen.Size.Y ?? 1920));
 
+    /// <summary>
+    /// Opens the zone for a paid player past the guided run. Until attribution has answered the
+    /// player is not known to be paid, so the zone waits; an answer of organic closes it for good.
+    /// </summary>
     public void CheckEnableNativeBanner()
     {
-        if (_isNativeBannerActive) return;
-        if (_bannerNativeOnOff && !AdsAudience.IsUserOrganic && NativeBannerController.IsDoneTut) _isNativeBannerActive = true;
+        var organic = AdsAudience.IsCheckedUserOrganic && AdsAudience.IsUserOrganic;
+        if (_isNativeBannerActive && !organic) return;
+        if (organic) _isNativeBannerActive = false;
+        else if (_bannerNativeOnOff && AdsAudience.IsCheckedUserOrganic && NativeBannerController.IsDoneTut) _isNativeBannerActive = true;
         owner.AdManager.Call("setZone", ZoneHeight);
         owner.AdManager.Call("setZoneView", _isNativeBannerActive);
     }

@@ -44,8 +44,20 @@ public sealed class NativeBannerController : Singleton<NativeBannerController>
         AdManager.Call("setupLayout");
     }
 
-    protected override void OnEnable() => RemoteConfigControl.OnFetchDone += UpdateSettings;
-    protected override void OnDisable() => RemoteConfigControl.OnFetchDone -= UpdateSettings;
+    protected override void OnEnable()
+    {
+        RemoteConfigControl.OnFetchDone += UpdateSettings;
+        // The fetch may end before attribution answers: the zone is checked again with the answer.
+        AttributionManager.OnInitDone += CheckZone;
+    }
+
+    protected override void OnDisable()
+    {
+        RemoteConfigControl.OnFetchDone -= UpdateSettings;
+        AttributionManager.OnInitDone -= CheckZone;
+    }
+
+    private void CheckZone() => _nativeAdsBannerView.CheckEnableNativeBanner();
     protected override void Start() => UpdateSettings();
 
     protected override void OnDestroy()

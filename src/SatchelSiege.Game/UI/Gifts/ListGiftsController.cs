@@ -86,6 +86,14 @@ public sealed class ListGiftsController : Image, IBeginDragHandler, IDragHandler
         }
     }
 
+    /// <summary>Scrolls a long row so the chest stands in view (a script pressing a chest the player would scroll to).</summary>
+    public void Reveal(GiftView chest)
+    {
+        if (horizontal) content.Position = new Vector2(Math.Clamp(-chest.Position.X, -Bound, Bound), content.Position.Y);
+        Cull();
+        chest.SetupUI();
+    }
+
     // A row that stands still hands its drags to the carousel it sits in.
     private T? Outer<T>() where T : class
     {

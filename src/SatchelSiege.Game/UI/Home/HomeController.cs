@@ -46,6 +46,8 @@ public sealed class HomeController : Singleton<HomeController>, IDumpSource
         for (var i = 0; i < pages.Count; i++) pages[i].SetActivePage(i == pageScroller.curPage, instant: true);
         CheckShowSavedPopup();
         AdsManager.Instance.ShowBanner();
+        // From the home screen on, the direct network's collapsible banner takes turns with it.
+        DirectAdsManager.Instance.StartBannerRotation();
         MusicController.Instance.Play(MusicController.Instance.musicHome);
     }
 

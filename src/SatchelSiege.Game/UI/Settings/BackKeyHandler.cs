@@ -17,6 +17,8 @@ public static class BackKeyHandler
     public static void OnBack(GameEngine engine)
     {
         if (AdsManager.Find() is { IsShowing: true }) return;
+        // The consent form is answered with its own buttons; Escape leaves it, and what is under it, alone.
+        if (Playtest.ShowingPopupsReader.ConsentForms(engine).Count > 0) return;
         if (TopPopup(engine) is { } top)
         {
             // A popup that is not closable (a run's end) takes the press and does nothing.

@@ -19,6 +19,8 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
     public Button btnSound = null!, btnMusic = null!, btnVibrations = null!, btnLeave = null!, btnContinue = null!, btnClose = null!;
     /// <summary>The desktop's focus switch, beside the three of every platform.</summary>
     public Button btnPauseOnFocusLoss = null!;
+    /// <summary>The player's "no ads" switch (on: no interstitials, app-open ads or banners) and the privacy options.</summary>
+    public Button btnAds = null!, btnPrivacy = null!;
     public Text title = null!;
     public bool _isInHome;
     /// <summary>Set by the first press that closes or leaves: a second press in the same frame does nothing.</summary>
@@ -63,6 +65,7 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
         btnMusic.AddListener(OnClickMusic);
         btnVibrations.AddListener(OnClickVibration);
         btnPauseOnFocusLoss.AddListener(OnClickPauseOnFocusLoss);
+        btnAds.AddListener(OnClickNoAds);
         btnLeave.AddListener(OnClickLeave);
         btnContinue.AddListener(OnClickContinue);
         btnClose.AddListener(OnClickClose);
@@ -70,7 +73,7 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
 
     public override void RemoveListener()
     {
-        foreach (var b in new[] { btnSound, btnMusic, btnVibrations, btnPauseOnFocusLoss, btnLeave, btnContinue, btnClose }) b.RemoveAllListeners();
+        foreach (var b in new[] { btnSound, btnMusic, btnVibrations, btnPauseOnFocusLoss, btnAds, btnLeave, btnContinue, btnClose }) b.RemoveAllListeners();
     }
 
     public void RefreshFaces()
@@ -79,6 +82,7 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
         PopupLook.Faces(btnMusic, PrefController.GetBool(KeyController.MUSIC));
         PopupLook.Faces(btnVibrations, PrefController.GetBool(KeyController.VIBRATE));
         PopupLook.Faces(btnPauseOnFocusLoss, PrefController.GetBool(KeyController.PAUSE_ON_FOCUS_LOSS));
+        PopupLook.Faces(btnAds, !AdsManager.AdsEnabled);
     }
 
     // The click comes first, so the press that turns the sound off still sounds.
@@ -87,6 +91,16 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
     public void OnClickVibration() => Flip(KeyController.VIBRATE);
 
     public void OnClickPauseOnFocusLoss() => Flip(KeyController.PAUSE_ON_FOCUS_LOSS);
+
+    /// <summary>The "no ads" switch: stored as no_ads, in force at once (the ads on screen go, or come back).</summary>
+    public void OnClickNoAds()
+    {
+        SoundController.Instance.ClickBtn();
+        AdsManager.AdsEnabled = !AdsManager.AdsEnabled;
+        if (!AdsManager.AdsEnabled) DirectAdsManager.Instance.HideBanner();
+        else DirectAdsManager.Instance.StartBannerRotation();
+        RefreshFaces();
+    }
 
     public void OnClickMusic()
     {
@@ -159,15 +173,20 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
     public static SettingPopup Create()
     {
         var p = new SettingPopup();
-        const float Height = 1180;
+        const float Height = 1480;
         p.title = PopupLook.Frame(p, "SETTINGS", 860, Height);
-        p.btnSound = PopupLook.Toggle(p, "btnSound", "Sprites/UI/IconSound", "SOUND", -330);
-        p.btnMusic = PopupLook.Toggle(p, "btnMusic", "Sprites/UI/IconMusic", "MUSIC", -190);
-        p.btnVibrations = PopupLook.Toggle(p, "btnVibrations", "Sprites/UI/IconVibrate", "VIBRATION", -50);
-        p.btnPauseOnFocusLoss = PopupLook.Toggle(p, "btnPauseOnFocusLoss", "Sprites/UI/IconPause", "AUTO PAUSE", 90);
-        p.AddChild(new Text("focusHint", "Pauses a run when the window loses focus.", 32) { Position = new Vector2(0, 170), Size = new Vector2(720, 50), Color = PopupLook.Soft, Outline = false });
-        p.btnContinue = PopupLook.BigButton(p, "btnContinue", "Sprites/UI/BtnGreen", new Vector2(0, 300), "CONTINUE", 0.9f);
-        p.btnLeave = PopupLook.BigButton(p, "btnLeave", "Sprites/UI/BtnRed", new Vector2(0, 440), "LEAVE", 0.8f);
+        p.btnSound = PopupLook.Toggle(p, "btnSound", "Sprites/UI/IconSound", "SOUND", -470);
+        p.btnMusic = PopupLook.Toggle(p, "btnMusic", "Sprites/UI/IconMusic", "MUSIC", -340);
+        p.btnVibrations = PopupLook.Toggle(p, "btnVibrations", "Sprites/UI/IconVibrate", "VIBRATION", -210);
+        p.btnPauseOnFocusLoss = PopupLook.Toggle(p, "btnPauseOnFocusLoss", "Sprites/UI/IconPause", "AUTO PAUSE", -80);
+        p.AddChild(new Text("focusHint", "Pauses a run when the window loses focus.", 32) { Position = new Vector2(0, -5), Size = new Vector2(720, 50), Color = PopupLook.Soft, Outline = false });
+        p.btnAds = PopupLook.Toggle(p, "btnAds", "Sprites/UI/AdBadge", "NO ADS", 85);
+        p.AddChild(new Text("adsHint", "No interstitials, banners or launch ads; ad rewards stay yours to watch.", 30) { Position = new Vector2(0, 165), Size = new Vector2(760, 50), Color = PopupLook.Soft, Outline = false, Wrap = true });
+        p.btnPrivacy = PopupLook.BigButton(p, "btnPrivacy", "Sprites/UI/BtnBlue", new Vector2(0, 255), "PRIVACY", 0.6f);
+        // The consent form's way back: the choice can be changed here at any time.
+        p.AddChild(new ButtonPrivacyOption(p.btnPrivacy));
+        p.btnContinue = PopupLook.BigButton(p, "btnContinue", "Sprites/UI/BtnGreen", new Vector2(0, 385), "CONTINUE", 0.8f);
+        p.btnLeave = PopupLook.BigButton(p, "btnLeave", "Sprites/UI/BtnRed", new Vector2(0, 510), "LEAVE", 0.7f);
         p.btnClose = PopupLook.CloseButton(p, "btnClose", new Vector2(380, -Height / 2 + 20));
         p.SetActive(false);
         return p;

@@ -28,7 +28,6 @@ public sealed class TweenRunner
     public Tween Delay(float seconds, Action action, Node? target = null) =>
         Play(new Tween(seconds) { Target = target }.SetEase(Ease.Linear).OnComplete(action));
 
-    public Tween Move(Node node, Vector2 to, float duration) => Play(MoveTween(node, to, duration));
     public Tween LocalMove(Node node, Vector2 to, float duration) => Play(LocalMoveTween(node, to, duration));
     public Tween ScaleTo(Node node, Vector2 to, float duration) => Play(ScaleTween(node, to, duration));
     public Tween Fade(Node node, float to, float duration) => Play(FadeTween(node, to, duration));

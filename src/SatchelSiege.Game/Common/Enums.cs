@@ -31,8 +31,6 @@ public enum TypeVfx
 
 public enum TypeSkillBonus { Armor = 0, AtkSpeed = 1, BlastRadius = 2, CoinGained = 3, CritChance = 4, CritDamage = 5, DamageBoss = 7, FreeRoll = 8, MaxHealth = 9, TotalDamage = 10 }
 
-public enum SkillLevel { Lv0 = 0, Lv1 = 1, Lv2 = 2, Lv3 = 3 }
-
 public enum TypeQuality { Blue = 0, Purple = 1 }
 
 public enum TypeSkin { Skin_1 = 0, Skin_2 = 1, Skin_3 = 2 }

@@ -26,13 +26,23 @@ public static class DumpBuilder
                 : def is float f ? JsonValue.Create(prefs.GetFloat(key, f)) : JsonValue.Create(prefs.GetInt(key, (int)def));
         foreach (var key in prefs.Keys.Order(StringComparer.Ordinal))
             if (!dump.ContainsKey(key)) dump[key] = prefs.Ranges.ContainsKey(key) ? JsonValue.Create(prefs.GetInt(key)) : prefs.Raw(key);
-        // In scene order; the game screen is read from outside its controller.
+        // In scene order, each object read from outside by its reader.
         var readers = new List<Action<JsonObject>>();
         engine.Visit(n =>
         {
-            if (n is IDumpSource s) readers.Add(s.Dump);
-            else if (n is Services.AdsManager ads) readers.Add(into => AdsReader.Read(ads, into));
-            else if (n is GameplayController game) readers.Add(into => GameplayReader.Read(game, into));
+            Action<JsonObject>? read = n switch
+            {
+                Services.AdsManager ads => into => AdsReader.Read(ads, into),
+                UI.LoadingController loading => into => ObjectReaders.Loading(loading, into),
+                UI.HomeController home => into => ObjectReaders.Home(home, into),
+                Services.RemoteConfigControl remote => into => ObjectReaders.Remote(remote, into),
+                BattleLoop loop => into => ObjectReaders.Flying(loop, into),
+                PlayerController hero => into => ObjectReaders.Hero(hero, into),
+                SpawnerEnemyController spawner => into => ObjectReaders.Wave(spawner, into),
+                GameplayController game => into => GameplayReader.Read(game, into),
+                _ => null,
+            };
+            if (read != null) readers.Add(read);
         });
         foreach (var read in readers) read(dump);
         // The short message on screen (a rewarded ad that could not be shown), or null.

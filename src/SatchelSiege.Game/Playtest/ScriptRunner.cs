@@ -44,16 +44,12 @@ public sealed class ScriptRunner
     /// <summary>What an until line may wait for; each runner has its own set.</summary>
     public UntilConditions Conditions { get; }
     public bool Finished => current == null && lines.Count == 0;
-    /// <summary>The script line being played (1-based), 0 before the first.</summary>
-    public int CurrentLine => currentLine;
 
     /// <summary>While set, the script holds the pointer (position in canvas units, pressed or not).</summary>
     public PointerState? Pointer { get; set; }
 
     /// <summary>A command and the other fields its line may carry (a tap's "hold", an until's "timeout").</summary>
     public void Register(string name, Command command, params string[] fields) => commands[name] = (command, fields);
-
-    public IEnumerable<string> CommandNames => commands.Keys;
 
     public void Load(IEnumerable<string> scriptLines)
     {
@@ -198,10 +194,6 @@ public sealed class ScriptRunner
 
     /// <summary>A tap at a point, frame by frame (the shared gesture).</summary>
     public IEnumerable<object?> TapAt(Vector2 at, float holdSeconds = Gesture.DefaultHoldSeconds) => Play(Gesture.Tap(at, holdSeconds));
-
-    /// <summary>Press at one point, glide to another, release (unless held), frame by frame (the shared gesture).</summary>
-    public IEnumerable<object?> DragAlong(Vector2 from, Vector2 to, bool release = true, int steps = Gesture.DragSteps) =>
-        Play(Gesture.Drag(from, to, release, steps));
 
     /// <summary>Plays a gesture: the script holds the pointer of each of its frames in turn.</summary>
     public IEnumerable<object?> Play(IEnumerable<PointerState> gesture)

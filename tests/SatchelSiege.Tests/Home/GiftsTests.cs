@@ -53,6 +53,8 @@ public class GiftsTests
         Assert.Equal(2, coinEvents);
         var reward = PopupsHomeController.Instance!.rewardPopup!;
         Assert.Equal(["100", "50"], reward.listReward.Children.OfType<ItemRewardUI>().Select(e => e.value.PlainText));
+        // Two heaps of coins say what they make together.
+        Assert.Equal("150 COINS IN ALL", (string?)output.Single(o => (string?)o["dump"] == "reward")["popups"]!.AsArray().Single(p => (string?)p!["name"] == "RewardPopup")!["total"]);
         Assert.All(reward.listReward.Children.OfType<ItemRewardUI>(), e => Assert.Equal("Sprites/Rewards/Coin", e.icon.Sprite));
         Assert.False(reward.Showing);
         // The second press finds no chest to open.

@@ -41,10 +41,10 @@ public class EndOfRunPopupTests
     }
 
     [Theory]
-    [InlineData(2, 4, "WAVE: 3/11", 11)]
-    [InlineData(1, 1, "WAVE: 0/9", 9)]
-    [InlineData(4, 17, "WAVE: 16/17", 17)]
-    [InlineData(6, 9, "WAVE: 8/15", 15)]
+    [InlineData(2, 4, "3 of 11 waves cleared", 11)]
+    [InlineData(1, 1, "0 of 9 waves cleared", 9)]
+    [InlineData(4, 17, "16 of 17 waves cleared", 17)]
+    [InlineData(6, 9, "8 of 15 waves cleared", 15)]
     public void The_lose_popup_marks_the_waves_of_the_chapter_and_fills_to_the_share_done(int chapter, int wave, string text, int markers)
     {
         using var f = new PopupFixture(chapter: chapter, wave: wave);
@@ -69,10 +69,10 @@ public class EndOfRunPopupTests
     }
 
     [Theory]
-    [InlineData(1, "WAVE: 9/9", 9)]
-    [InlineData(3, "WAVE: 15/15", 15)]
+    [InlineData(1, "9 of 9 waves cleared", 9)]
+    [InlineData(3, "15 of 15 waves cleared", 15)]
     // Opened before any chapter is passed (a hand-made run), it shows the first chapter, not a crash.
-    [InlineData(0, "WAVE: 9/9", 9)]
+    [InlineData(0, "9 of 9 waves cleared", 9)]
     public void The_win_popup_marks_the_passed_chapter_and_fills_in_ten_steps(int passChap, string text, int markers)
     {
         using var f = new PopupFixture(chapter: Math.Min(passChap + 1, 6), passChap: passChap);

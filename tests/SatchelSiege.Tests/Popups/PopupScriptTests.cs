@@ -40,7 +40,7 @@ public class PopupScriptTests
         Assert.Equal("YOU HAVE 30", (string?)Popup("topped-up", "RevivePopup")["coins"]);
         Assert.Equal(30, PopupFixture.Coins);
         var lost = Popup("lost", "LosePopup");
-        Assert.Equal("WAVE: 0/9", (string?)lost["waveText"]);
+        Assert.Equal("0 of 9 waves cleared", (string?)lost["waveText"]);
         Assert.Equal(9, (int)lost["markers"]!);
         Assert.Equal(8, (int)lost["markersDrawn"]!);
         Assert.DoesNotContain(output.Single(o => (string?)o["dump"] == "lost")["popups"]!.AsArray(), p => (string?)p!["name"] == "RevivePopup");

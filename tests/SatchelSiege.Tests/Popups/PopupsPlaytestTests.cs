@@ -26,14 +26,14 @@ public class PopupsPlaytestTests
 
             Assert.Equal(25, (int)At("revive")["total_coin"]!);
             Assert.Equal(30, (int)At("revive-topped-up")["total_coin"]!);
-            Assert.Equal("WAVE: 3/11", (string?)Popup("lose")["waveText"]);
+            Assert.Equal("3 of 11 waves cleared", (string?)Popup("lose")["waveText"]);
             Assert.Equal(11, (int)Popup("lose")["markers"]!);
             // Losing it: no coins, the run's wave back to 1, home.
             Assert.Equal(30, (int)At("home")["total_coin"]!);
             Assert.Equal(1, (int)At("home")["current_wave"]!);
             Assert.Equal(1, (int)At("home")["leave_game"]!);
             Assert.Equal("CHAPTER 2: SUNSET", (string?)At("home")["home"]!["chapterName"]);
-            Assert.Equal("WAVE: 9/9", (string?)Popup("win")["waveText"]);
+            Assert.Equal("9 of 9 waves cleared", (string?)Popup("win")["waveText"]);
             Assert.Equal(1.0, (double)Popup("win")["slider"]!);
             Assert.Equal(330, (int)At("game")["total_coin"]!);
             Assert.Equal("Game", (string?)At("game")["scene"]);

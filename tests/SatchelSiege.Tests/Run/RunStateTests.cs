@@ -85,7 +85,7 @@ public class RunStateTests
         d.Click("btnSkip");
         var win = PopupsGameController.Instance!.winPopup!;
         Assert.True(d.Host.Until(() => win.Showing, 5), "the win popup did not come");
-        Assert.Equal(("CHAPTER 1 COMPLETE", "WAVE: 9/9", 9), (win.txtChapter.PlainText, win.waveText.PlainText, win.frame.ChildCount));
+        Assert.Equal(("CHAPTER 1 COMPLETE", "9 of 9 waves cleared", 9), (win.txtChapter.PlainText, win.waveText.PlainText, win.frame.ChildCount));
         Assert.Equal(1, PrefController.GetInt(KeyController.COMPLETED_TUT));
         Assert.False(GameplayController.InTutorial);
         Assert.Equal(Math.Max(1, passChap), PrefController.GetPassChap());

@@ -110,10 +110,14 @@ public class BetweenWavesTests
             var layers = new[] { d.Game.map1!, d.Game.map2!, d.Game.map3! };
             // While the battle runs a locked cell cannot be bought.
             Assert.All(locked, g => Assert.False(g.btnGrid.Interactable));
+            // A gun shown while it fired is put away with the won wave.
+            d.Game.pistol!.SetActive(true);
+            d.Game.shotGun!.SetActive(true);
             var e = FirstEnemy(d);
             e.BeAttack(e.curentHp);
 
             Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Walk, 10));
+            Assert.False(d.Game.pistol.ActiveSelf || d.Game.shotGun.ActiveSelf);
             Assert.Equal("walk", hero.skeletonGraphic!.Current);
             Assert.All(layers, l => Assert.True(l.canLoop));
             Assert.All(locked, g => Assert.True(g.btnGrid.Interactable));
@@ -180,6 +184,11 @@ public class BetweenWavesTests
             Assert.Equal(special ? 1 : 0, d.Offers.Count(o => !o.isUnlock));
             Assert.Equal(after, PrefController.GetInt(KeyController.COUNT_OPEN_CHEST));
             Assert.True(d.Host.Until(() => PrefController.TotalGem == gems + GameplayController.ChestGems, 5));
+            // The bag takes items again.
+            var equipped = d.Game.itemsUsing.Count;
+            d.SetOffers((TypeItem.Dart, 0));
+            d.Drag("shop:0", [BagTests.FreeCells(d).First()]);
+            Assert.Equal(equipped + 1, d.Game.itemsUsing.Count);
             // The chest opens once.
             d.Game.OnClickChest();
             d.Seconds(3);

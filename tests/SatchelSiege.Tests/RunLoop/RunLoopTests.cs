@@ -259,26 +259,49 @@ public class RunLoopTests
         finally { Delete(content); }
     }
 
-    [Fact]
-    public void A_defeat_while_the_item_information_is_open_closes_it_before_the_revive_popup()
+    [Theory]
+    // the run's end, the item information open, the skill information open
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, true)]
+    public void The_run_end_popup_opens_only_once_the_information_popups_open_over_the_battle_have_closed(bool won, bool itemInfo, bool skillInfo)
     {
-        var content = Overlay((1, 1, Stage(0.2f, Entry(hp: 10_000, atk: 200, speed: 8, cooldown: 0.3f))));
+        var content = won
+            ? Overlay((1, 9, Stage(2, Entry(hp: 50))))
+            : Overlay((1, 1, Stage(0.2f, Entry(hp: 10_000, atk: 200, speed: 8, cooldown: 0.3f))));
         try
         {
-            using var d = Open(Prefs(1, 1), content);
+            using var d = Open(Prefs(1, won ? 9 : 1), content);
             StartBattle(d);
             var popups = PopupsGameController.Instance!;
-            popups.infoItemPopup!.ShowPopup(d.Game.itemsUsing[0].item.itemProperty);
-            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Lost, 30));
+            var info = new List<ShowHidable>();
+            if (itemInfo)
+            {
+                popups.infoItemPopup!.ShowPopup(d.Game.itemsUsing[0].item.itemProperty);
+                info.Add(popups.infoItemPopup);
+            }
+            if (skillInfo)
+            {
+                d.Game.ShowInfoSkill();
+                info.Add(popups.infoSkillPopup!);
+            }
+            d.Seconds(0.5f);
+            Assert.All(info, p => Assert.True(p.Showing));
+            if (won) FirstEnemy(d).BeAttack(50);
+            Assert.True(d.Host.Until(() => d.Game.Phase == (won ? Phases.ChapterWon : Phases.Lost), 30));
+            var end = won ? (ShowHidable)popups.winPopup! : popups.revivePopup!;
             var seen = false;
             Assert.True(d.Host.Until(() =>
             {
-                // Never both at once: the item information has gone before the revive popup opens.
-                if (popups.revivePopup!.Showing) seen = true;
-                Assert.False(popups.revivePopup.Showing && popups.infoItemPopup.Showing);
-                return seen && popups.revivePopup.CurrentShowState == ShowState.Show;
+                // Never together: the information has gone before the run's end opens.
+                if (end.Showing) seen = true;
+                Assert.False(end.Showing && info.Any(p => p.Showing));
+                return seen && end.CurrentShowState == ShowState.Show;
             }, 10));
-            Assert.False(popups.infoItemPopup.Showing);
+            Assert.All(info, p => Assert.False(p.Showing));
         }
         finally { Delete(content); }
     }

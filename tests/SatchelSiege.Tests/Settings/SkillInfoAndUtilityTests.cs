@@ -39,7 +39,7 @@ public class SkillInfoAndUtilityTests
     }
 
     [Fact]
-    public void The_weapons_tab_lists_the_chapter_items_in_order_and_an_entry_opens_its_information()
+    public void The_weapons_tab_lists_each_item_of_the_chapter_once_in_order_and_an_entry_opens_its_information()
     {
         using var d = GameDriver.Open(new() { [KeyController.CURRENT_CHAP] = 2 });
         PrefController.SetCurrentChap(2);
@@ -49,10 +49,11 @@ public class SkillInfoAndUtilityTests
         Assert.False(InfoSkill.StatsSelected);
         Assert.False(InfoSkill.listSkill.ActiveSelf);
         var entries = InfoSkill.listWeapon.Children.OfType<ItemWeaponUI>().ToList();
-        Assert.Equal(["AXE", "KNIFE", "KNIFE", "DART", "SWORD", "SHURIKEN", "ICEPICK", "HEALTH", "GLOVE", "COINPACK"], entries.Select(e => e.nameWeapon.PlainText));
+        // Each kind once, however often the chapter offers it.
+        Assert.Equal(["AXE", "KNIFE", "DART", "SWORD", "SHURIKEN", "ICEPICK", "HEALTH", "GLOVE", "COINPACK"], entries.Select(e => e.nameWeapon.PlainText));
         Assert.All(entries, e => Assert.Single(e.weapons, w => w.ActiveSelf));
 
-        d.Click("InfoSkillPopup.weapon:3");
+        d.Click("InfoSkillPopup.weapon:2");
         var info = PopupsGameController.Instance!.infoItemPopup!;
         d.UntilShown(info);
         Assert.Equal("Dart", info.nameItem.PlainText);

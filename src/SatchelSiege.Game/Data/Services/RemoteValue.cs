@@ -10,15 +10,6 @@ public readonly record struct RemoteValue(EnumVariable Type, bool Boolean, doubl
     public static RemoteValue Of(long v) => new(EnumVariable.LongValue, false, 0, v, "");
     public static RemoteValue Of(string v) => new(EnumVariable.StringValue, false, 0, 0, v ?? "");
 
-    /// <summary>The value as the service and the dumps see it: a bool, a double, a long or a string.</summary>
-    public object Boxed => Type switch
-    {
-        EnumVariable.BooleanValue => Boolean,
-        EnumVariable.DoubleValue => Double,
-        EnumVariable.LongValue => Long,
-        _ => String,
-    };
-
     public override string ToString() => Type switch
     {
         EnumVariable.BooleanValue => Boolean ? "true" : "false",

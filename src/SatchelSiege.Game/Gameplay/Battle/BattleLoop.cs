@@ -1,7 +1,5 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using SatchelSiege.Engine;
-using SatchelSiege.Playtest;
 using SatchelSiege.UI;
 
 namespace SatchelSiege.Gameplay;
@@ -12,7 +10,7 @@ namespace SatchelSiege.Gameplay;
 /// and stops every item routine when the wave is won or the hero dies. The gameplay controller
 /// owns the phase flags, the clock's speed and the screen around it.
 /// </summary>
-public sealed class BattleLoop : Node, IDumpSource
+public sealed class BattleLoop : Node
 {
     public BattleLoop() : base("BattleLoop") { }
 
@@ -137,13 +135,5 @@ public sealed class BattleLoop : Node, IDumpSource
         var n = 0;
         foreach (var b in bullets) if (b.ActiveInHierarchy && b.item.typeItem == kind) n++;
         return n;
-    }
-
-    public void Dump(JsonObject into)
-    {
-        var flying = new JsonObject();
-        foreach (var kind in Enum.GetValues<TypeItem>())
-            if (CountInFlight(kind) is var n and > 0) flying[kind.ToString()] = n;
-        into["projectiles"] = flying;
     }
 }

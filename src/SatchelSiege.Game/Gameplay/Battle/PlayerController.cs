@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using System.Text.Json.Nodes;
 using SatchelSiege.Engine;
-using SatchelSiege.Playtest;
 using SatchelSiege.UI;
 
 namespace SatchelSiege.Gameplay;
@@ -12,7 +10,7 @@ namespace SatchelSiege.Gameplay;
 /// and death. It is also the targeting service: ten times a second it looks for enemies around it
 /// and keeps one target per targeting rule, rebuilt from scratch each time.
 /// </summary>
-public sealed class PlayerController : Singleton<PlayerController>, IDumpSource
+public sealed class PlayerController : Singleton<PlayerController>
 {
     public const float SearchInterval = 0.1f;
 
@@ -281,21 +279,4 @@ public sealed class PlayerController : Singleton<PlayerController>, IDumpSource
         TypeAttack.ManyEnemies => index >= 0 && index < closetEnemies.Count ? closetEnemies[index] : null,
         _ => null,
     };
-
-    public void Dump(JsonObject into)
-    {
-        var at = BattleWorld.Position(this);
-        into["hero"] = new JsonObject
-        {
-            ["curHp"] = curHp,
-            ["curMaxHp"] = curMaxHp,
-            ["maxHp"] = maxHp,
-            ["curVirtualHp"] = curVirtualHp,
-            ["isDie"] = isDie,
-            ["x"] = MathF.Round(at.X, 3),
-            ["y"] = MathF.Round(at.Y, 3),
-            ["inRange"] = activeColliders.Count,
-            ["animation"] = skeletonGraphic?.Current,
-        };
-    }
 }

@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using System.Text.Json.Nodes;
 using SatchelSiege.Engine;
-using SatchelSiege.Playtest;
 using SatchelSiege.Services;
 
 namespace SatchelSiege.Gameplay;
@@ -13,7 +11,7 @@ namespace SatchelSiege.Gameplay;
 /// stored counters, unlocks the next chapter after a chapter's last wave and hands over to the
 /// gameplay controller.
 /// </summary>
-public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, IDumpSource
+public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>
 {
     public SpawnerEnemyController() : base("SpawnerEnemyController") { }
 
@@ -198,32 +196,5 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>, 
         gameplay?.WinWave();
         gameplay?.ShowInfoWave();
         if (GameServices.Run.RatePromptDueAfterWave()) gameplay?.ShowRatePrompt();
-    }
-
-    public void Dump(JsonObject into)
-    {
-        into["wave"] = new JsonObject
-        {
-            ["countMaxEnemyOfWave"] = countMaxEnemyOfWave,
-            ["countEnemies"] = countEnemies,
-            ["countEnemyBeKill"] = countEnemyBeKill,
-        };
-        var list = new JsonArray();
-        foreach (var e in enemies)
-        {
-            var at = BattleWorld.Position(e);
-            list.Add(new JsonObject
-            {
-                ["typeEnemy"] = e.typeEnemy.ToString(),
-                ["curentHp"] = e.curentHp,
-                ["maxHp"] = e.maxHp,
-                ["x"] = MathF.Round(at.X, 3),
-                ["y"] = MathF.Round(at.Y, 3),
-                ["isReach"] = e.isReach,
-                ["isFreeze"] = e.isFreeze,
-                ["isStun"] = e.isStun,
-            });
-        }
-        into["enemies"] = list;
     }
 }

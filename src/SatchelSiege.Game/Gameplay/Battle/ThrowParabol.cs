@@ -25,7 +25,6 @@ public sealed class ThrowParabol
     private float traveled, totalDistance, arcHeight;
     private Vector3 prevPos, homeFrom, outFrom;
 
-    public bool IsReturning => leg == Leg.Home;
     /// <summary>On its way to a target (not yet arrived, not on the way home).</summary>
     public bool IsFlyingOut => leg == Leg.Out;
 

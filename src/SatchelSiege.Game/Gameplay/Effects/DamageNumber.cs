@@ -21,7 +21,6 @@ public sealed class DamageNumber : Text
     public static readonly Color HealColor = new(0.45f, 1f, 0.45f);
     public static readonly Color ShieldColor = new(0.55f, 0.8f, 1f);
 
-
     private Vector2 start;
     private float age;
     private float popScale = 1f;
@@ -36,8 +35,6 @@ public sealed class DamageNumber : Text
         RaycastTarget = false;
         Size = new Vector2(260, 90);
     }
-
-    public float Age => age;
 
     /// <summary>Starts the number at a canvas point; heal true shows it green with a plus.</summary>
     public void Begin(int value, bool isCritical, Vector2 at, Color color, bool heal = false, float rise = Rise)

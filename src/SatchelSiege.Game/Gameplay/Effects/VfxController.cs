@@ -133,17 +133,6 @@ public sealed class VfxController : Singleton<VfxController>
         return ShowNumber(value, false, at.WorldPosition + offset, color, heal, 45);
     }
 
-    /// <summary>Numbers now rising, for looks and tests.</summary>
-    public int NumbersShowing
-    {
-        get
-        {
-            var n = 0;
-            for (var i = 0; i < numbersCanvas.ChildCount; i++) if (numbersCanvas.GetChild(i).ActiveSelf) n++;
-            return n;
-        }
-    }
-
     private int shown;
 
     private DamageNumber ShowNumber(int value, bool critical, System.Numerics.Vector2 at, Color color, bool heal, float rise)

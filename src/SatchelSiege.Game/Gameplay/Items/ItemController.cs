@@ -15,7 +15,6 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
     public const float TapSeconds = 0.2f;
     public const float ShotgunTurn = 0.5235988f;
 
-    public Node rectTransform => this;
     public Image sliderCooldown = null!;
     public Image shake = null!;
     public Canvas canvas => this;

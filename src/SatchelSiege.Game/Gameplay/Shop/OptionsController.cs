@@ -265,8 +265,6 @@ public sealed class OptionsController : Node
     public ItemController? InitSavedItem(ItemProperty saved, Vector3 position, Node parent) =>
         ItemFactory.Restore(saved, new Vector2(position.X, position.Y), parent);
 
-    public static void RotateItem(ItemController offer) => ItemFactory.Rotate(offer);
-
     /// <summary>Sells every offer still in the row; each pays 5 gems when its gems have landed.</summary>
     public void SellItem()
     {

@@ -98,6 +98,7 @@ public static class ShowingPopupsReader
                     break;
                 case RewardPopup reward:
                     entry["rewards"] = new JsonArray(reward.listReward.Children.OfType<ItemRewardUI>().Where(e => e.IsAlive).Select(e => (JsonNode)JsonValue.Create(e.value.PlainText)!).ToArray());
+                    entry["total"] = reward.txtTotal.PlainText;
                     break;
                 case SettingPopup settings:
                     entry["form"] = settings._isInHome ? "home" : "pause";

@@ -12,10 +12,12 @@ public static class PropertiesBuilder
         var properties = screen.AddChild(new Node("properties") { Position = new Vector2(540, GameScene.PropertiesY) });
         properties.AddChild(new Image("panel", "Sprites/UI/Banner") { Size = new Vector2(1080, 110), RaycastTarget = false });
         var backs = new List<Node>();
-        Text Stat(string name, string icon, float x, out Text change)
+        Text Stat(string name, string icon, string word, float x, out Text change)
         {
             properties.AddChild(new Image(name + "Icon", icon) { Position = new Vector2(x - 80, 0), Scale = new Vector2(0.75f), RaycastTarget = false });
-            var total = properties.AddChild(new Text("text" + name, "0", 48) { Position = new Vector2(x + 20, 0), Size = new Vector2(160, 70), Align = TextAlign.Left });
+            var total = properties.AddChild(new Text("text" + name, "0", 48) { Position = new Vector2(x + 20, -10), Size = new Vector2(160, 60), Align = TextAlign.Left });
+            // A bare number ("12%") says nothing: the word under it says what it counts.
+            properties.AddChild(new Text("word" + name, word, 24) { Position = new Vector2(x + 20, 32), Size = new Vector2(160, 30), Align = TextAlign.Left, Color = GameScene.Cream, Outline = false });
             // The preview floats over the grass: large, on a dark chip, so it reads at a glance.
             backs.Add(properties.AddChild(new Image("changeBack" + name, "Sprites/UI/PanelRow")
             {
@@ -24,9 +26,9 @@ public static class PropertiesBuilder
             change = properties.AddChild(new Text("textChange" + name, "", 58) { Position = new Vector2(x + 10, -84), Size = new Vector2(180, 72) });
             return total;
         }
-        ui.textAtk = Stat("Atk", "Sprites/UI/IconAtk", -330, out ui.textChangeAtk);
-        ui.textRecoveryHp = Stat("RecoveryHp", "Sprites/UI/IconHp", 0, out ui.textChangeRecoveryHp);
-        ui.textDef = Stat("Def", "Sprites/UI/IconDef", 330, out ui.textChangeDef);
+        ui.textAtk = Stat("Atk", "Sprites/UI/IconAtk", "ATTACK", -330, out ui.textChangeAtk);
+        ui.textRecoveryHp = Stat("RecoveryHp", "Sprites/UI/IconHp", "HEALING", 0, out ui.textChangeRecoveryHp);
+        ui.textDef = Stat("Def", "Sprites/UI/IconDef", "SHIELD", 330, out ui.textChangeDef);
         ui.changeBacks = backs.ToArray();
         return properties;
     }

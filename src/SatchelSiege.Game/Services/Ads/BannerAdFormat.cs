@@ -32,7 +32,7 @@ public sealed class BannerAdFormat(AdsManager ads)
     private bool bannerWanted;
     private double bannerPaidAt = double.NegativeInfinity;
     private bool mrecWasDrawn;
-    private readonly List<RectF> buttonRects = new();
+    private readonly List<RectF> buttonRects = new(), mrecBlocks = new();
     private readonly List<ShowHidable> popups = new();
     private readonly List<Button> buttons = new();
 
@@ -244,6 +244,16 @@ public sealed class BannerAdFormat(AdsManager ads)
         e.Persistent.Root.CollectAll(popups);
         foreach (var p in popups)
             if (p.ActiveInHierarchy) p.CollectAll(buttons);
+        // The rectangle sits clear of every open popup's panel (and of the banner), or stays away.
+        mrecBlocks.Clear();
+        e.ActiveScene?.Root.CollectAll(popups);
+        foreach (var p in popups)
+            if (p.ActiveInHierarchy && p.Find("panel") is Widget { ActiveInHierarchy: true } panel && panel.IsChildOf(p))
+            {
+                var size = panel.Size * panel.WorldScale;
+                var at = panel.WorldPosition;
+                mrecBlocks.Add(new RectF(at.X - size.X / 2, at.Y - size.Y / 2, size.X, size.Y));
+            }
         popups.Clear();
         foreach (var b in buttons)
         {
@@ -255,7 +265,9 @@ public sealed class BannerAdFormat(AdsManager ads)
             buttonRects.Add(new RectF(at.X - size.X / 2, at.Y - size.Y / 2, size.X, size.Y));
         }
         BannerView.Refresh(buttonRects);
-        MrecView.Refresh(buttonRects);
+        mrecBlocks.AddRange(buttonRects);
+        if (BannerView.Visible) mrecBlocks.Add(BannerView.Rect);
+        MrecView.Refresh(mrecBlocks);
         PayForWhatIsDrawn();
     }
 

@@ -87,7 +87,7 @@ public sealed class SimulatedAdNetwork : Node
                 done(null, error);
                 return;
             }
-            done(new SimulatedAd(this, format, unit, Revenue(format), Engine?.Clock.UnscaledTime ?? 0), null);
+            done(new SimulatedAd(this, format, unit, Revenue(format)), null);
         }));
     }
 
@@ -122,13 +122,12 @@ public sealed class SimulatedAdNetwork : Node
 /// A loaded ad of a simulated network: shown at most once. Its events are raised by the
 /// presenter (the ad on screen) and reach the owner through the handlers it attached.
 /// </summary>
-public sealed class SimulatedAd(SimulatedAdNetwork network, AdFormat format, string unit, double revenue, double loadedAt)
+public sealed class SimulatedAd(SimulatedAdNetwork network, AdFormat format, string unit, double revenue)
 {
     public SimulatedAdNetwork Network { get; } = network;
     public AdFormat Format { get; } = format;
     public string Unit { get; } = unit;
     public double Revenue { get; } = revenue;
-    public double LoadedAt { get; } = loadedAt;
     public bool Shown { get; private set; }
     public bool Destroyed { get; private set; }
     public string Placement { get; set; } = "";

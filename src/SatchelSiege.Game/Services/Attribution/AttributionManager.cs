@@ -67,17 +67,6 @@ public sealed class AttributionManager : Singleton<AttributionManager>
     public string REWARD_LOAD_FAIL => tokenRewardLoadFail;
     public string REWARD_COMPLETED => tokenRewardCompleted;
 
-    /// <summary>The token of the n-th interstitial since install, for the counts that have one (3, 5, 6, 8, 9).</summary>
-    public string? AdInterDisplayedToken(int count) => count switch
-    {
-        3 => AD_INTER_DISPLAYED_3,
-        5 => AD_INTER_DISPLAYED_5,
-        6 => AD_INTER_DISPLAYED_6,
-        8 => AD_INTER_DISPLAYED_8,
-        9 => AD_INTER_DISPLAYED_9,
-        _ => null,
-    };
-
     private IAttributionService? Service => Engine?.Platform.Attribution;
 
     protected override void Awake()

@@ -31,7 +31,6 @@ public sealed class AdsStartupController : Singleton<AdsStartupController>
     private bool _isDidResumeGame;
     private bool started;
     public AdsConsentController? _consentController;
-    public bool DidResumeGame => _isDidResumeGame;
 
     protected override void Awake()
     {

@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
 using SatchelSiege.Engine;
-using SatchelSiege.Playtest;
 
 namespace SatchelSiege.Services;
 
@@ -10,7 +8,7 @@ namespace SatchelSiege.Services;
 /// fetch are in force from creation (the asset's defaults on a first launch); once the services
 /// are ready it hands the defaults over, fetches once, and on success replaces and persists them.
 /// </summary>
-public sealed class RemoteConfigControl : Singleton<RemoteConfigControl>, IDumpSource
+public sealed class RemoteConfigControl : Singleton<RemoteConfigControl>
 {
     static RemoteConfigControl() => GameServices.OnProcessReset(() =>
     {
@@ -144,22 +142,5 @@ public sealed class RemoteConfigControl : Singleton<RemoteConfigControl>, IDumpS
             info.SaveData(GameServices.SaveFile);
         }
         GameServices.SaveFile.Flush();
-    }
-
-    public void Dump(JsonObject into)
-    {
-        var remote = new JsonObject();
-        foreach (var info in data.RemoteVariableInfos)
-        {
-            var v = info.GetValue();
-            remote[info.Name] = v.Type switch
-            {
-                EnumVariable.BooleanValue => JsonValue.Create(v.Boolean),
-                EnumVariable.DoubleValue => JsonValue.Create(v.Double),
-                EnumVariable.LongValue => JsonValue.Create(v.Long),
-                _ => JsonValue.Create(v.String),
-            };
-        }
-        into["remote"] = remote;
     }
 }

@@ -12,6 +12,8 @@ public sealed class RewardPopup : ShowHidable, IBackClosable
     public Node listReward = null!;
     public Func<ItemRewardUI> itemRewardPref = ItemRewardUI.Create;
     public Button btnTapToContinue = null!;
+    /// <summary>The sum of the coins when the chest gives more than one heap of them ("150 COINS IN ALL").</summary>
+    public Text txtTotal = null!;
 
     public RewardPopup() : base("rewardPopup") { }
 
@@ -47,6 +49,8 @@ public sealed class RewardPopup : ShowHidable, IBackClosable
             entry.SetupUI(SpriteOf(reward.typeReward), reward.value);
             if (reward.typeReward == TypeReward.Coin) GameServices.Run.Coins += reward.value;
         }
+        var coins = rewards.Where(r => r.typeReward == TypeReward.Coin).ToList();
+        txtTotal.Content = coins.Count > 1 ? coins.Sum(r => r.value).ToString(System.Globalization.CultureInfo.InvariantCulture) + " COINS IN ALL" : "";
     }
 
     public void OnClickTapToContinue()
@@ -70,6 +74,7 @@ public sealed class RewardPopup : ShowHidable, IBackClosable
         p.AddChild(new Image("panel", "Sprites/UI/PanelSmall") { Position = new Vector2(0, -120), RaycastTarget = false });
         p.AddChild(new Text("title", "REWARD", 72) { Position = new Vector2(0, -345), Size = new Vector2(700, 110), Color = RunEndPopup.Cream, RaycastTarget = false });
         p.listReward = p.AddChild(new Node("listReward") { Position = new Vector2(0, -110) });
+        p.txtTotal = p.AddChild(new Text("txtTotal", "", 48) { Position = new Vector2(0, 60), Size = new Vector2(700, 70), Color = RunEndPopup.Gold, RaycastTarget = false });
         p.AddChild(new Text("txtTap", "TAP TO CONTINUE", 48) { Position = new Vector2(0, 260), Size = new Vector2(800, 80), Color = RunEndPopup.Cream, RaycastTarget = false });
         p.SetActive(false);
         return p;

@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
 using SatchelSiege.Engine;
-using SatchelSiege.Playtest;
 using SatchelSiege.Scenes;
 using SatchelSiege.Services;
 
@@ -13,7 +11,7 @@ namespace SatchelSiege.UI;
 /// A start is always a fresh run of the selected chapter from its first wave. On the desktop the
 /// arrow keys turn the carousel and Enter starts.
 /// </summary>
-public sealed class HomeController : Singleton<HomeController>, IDumpSource
+public sealed class HomeController : Singleton<HomeController>
 {
     public Button btnSetting = null!, btnStart = null!;
     public PageScroller pageScroller = null!;
@@ -137,7 +135,7 @@ public sealed class HomeController : Singleton<HomeController>, IDumpSource
     // Keys act only on the carousel in view: not under a popup, not on another tab, not while leaving.
     private void OnKey(string key)
     {
-        if (isStarting || Engine is not { } e || ShowingPopupsReader.Showing(e).Count > 0 || AdsManager.Find() is { IsShowing: true }) return;
+        if (isStarting || Engine is not { } e || ShowHidable.AnyOn(e) || AdsManager.Find() is { IsShowing: true }) return;
         if (navigationButtons is { } nav && nav.Selected != "battle") return;
         switch (key)
         {
@@ -148,25 +146,4 @@ public sealed class HomeController : Singleton<HomeController>, IDumpSource
     }
 
     public ChapterView? ShownPage => pageScroller.curPage >= 0 && pageScroller.curPage < pages.Count ? pages[pageScroller.curPage] : null;
-
-    public void Dump(JsonObject into)
-    {
-        into["home"] = new JsonObject
-        {
-            ["page"] = pageScroller.curPage,
-            ["chapter"] = UtilsMain.curChap + 1,
-            ["chapterName"] = pageScroller.nameChap.PlainText,
-            ["prev"] = pageScroller.btnPrev.ActiveInHierarchy,
-            ["next"] = pageScroller.btnNext.ActiveInHierarchy,
-            ["start"] = btnStart.ActiveInHierarchy,
-            ["tab"] = navigationButtons?.Selected,
-            ["locked"] = ShownPage?.Locked,
-            ["giftsPosition"] = ShownPage?.gifts?.content.Position.X,
-        };
-        var gifts = new JsonArray();
-        if (ShownPage?.gifts is { } track)
-            foreach (var chest in track.Chests)
-                gifts.Add(new JsonObject { ["wave"] = chest.waveUnlock, ["state"] = chest.State, ["coins"] = chest.Coins });
-        into["gifts"] = gifts;
-    }
 }

@@ -41,8 +41,6 @@ public sealed class PageScroller : Image, IBeginDragHandler, IDragHandler, IEndD
         Color = Color.Clear;
     }
 
-    public int PageCountShown => _content.ChildCount;
-
     /// <summary>The row's place: 0 with the first page in view, 1 with the last.</summary>
     public float HorizontalNormalizedPosition
     {

@@ -14,7 +14,4 @@ public sealed class PopupsHomeController : Singleton<PopupsHomeController>
         savedGamePopup ??= AddChild(SavedGamePopup.Create());
         rewardPopup ??= AddChild(RewardPopup.Create());
     }
-
-    /// <summary>One of the home popups is up (the carousel keys wait for it).</summary>
-    public bool AnyShowing => savedGamePopup is { Showing: true } || rewardPopup is { Showing: true };
 }

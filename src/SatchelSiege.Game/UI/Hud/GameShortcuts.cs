@@ -48,13 +48,20 @@ public sealed class GameShortcuts : Node
         button is { ActiveInHierarchy: true, Interactable: true }
         && engine.Pointer.HitTop(button.WorldPosition) is { } top && (top == button || top.IsChildOf(button));
 
+    /// <summary>Canvas units the key hints stand at least, so the default window shows them readable.</summary>
+    public const float HintCanvasSize = 24;
+
     /// <summary>The key's name, small on the face of each button it presses.</summary>
     public static void AddHints(GameplayController game)
     {
         void Hint(Button? b, string text, Vector2 at)
         {
             if (b == null) return;
-            b.AddChild(new Text("shortcut", text, 30) { Position = at, Size = new Vector2(160, 40), Color = new Color(1f, 1f, 1f, .75f) });
+            // At least 24 canvas units high whatever the button's scale: 12 px in the default window.
+            var scale = 1f;
+            for (Node? n = b; n != null; n = n.Parent) scale *= MathF.Abs(n.Scale.Y);
+            var size = MathF.Max(30, MathF.Ceiling(HintCanvasSize / MathF.Max(scale, 0.05f)));
+            b.AddChild(new Text("shortcut", text, size) { Position = at, Size = new Vector2(size * 5.5f, size * 1.3f), Color = new Color(1f, 1f, 1f, .85f) });
         }
         Hint(game.btnStart, "SPACE", new Vector2(0, 72));
         Hint(game.btnBattle, "SPACE", new Vector2(0, 72));

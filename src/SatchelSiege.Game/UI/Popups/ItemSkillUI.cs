@@ -145,7 +145,7 @@ public sealed class ItemSkillUI : Node
         c.price = c.btnBuy.AddChild(new Text("price", "", 74) { Position = new Vector2(40, -6), Size = new Vector2(220, 110), Color = cream });
         c.btnReward = c.AddChild(new Button("btnReward", "Sprites/UI/BtnOrange") { Position = new Vector2(0, 225), Scale = new Vector2(0.62f) });
         c.btnReward.AddChild(new Image("ad", "Sprites/UI/AdBadge") { Position = new Vector2(-110, -6), RaycastTarget = false });
-        c.btnReward.AddChild(new Text("label", "FREE", 70) { Position = new Vector2(50, -6), Size = new Vector2(240, 110), Color = cream });
+        c.btnReward.AddChild(new Text("label", "AD", 70) { Position = new Vector2(50, -6), Size = new Vector2(240, 110), Color = cream });
         // The cover takes the touches: a sold card cannot be pressed again.
         c.soldOut = c.AddChild(new Image("soldOut", c.colorBlueSoldOut) { Size = new Vector2(Width, Height) });
         c.soldOut.AddChild(new Text("label", "SOLD OUT", 58) { Rotation = -18f * MathF.PI / 180f, Size = new Vector2(Width + 40, 90), Color = cream });

@@ -36,7 +36,7 @@ public sealed class LosePopup : RunEndPopup
         countWave = WavesOf(GameServices.Run.Chapter);
         CreateMarkers(frame, framePref, countWave);
         curWave = Math.Clamp(GameServices.Run.Wave - 1, 0, countWave);
-        waveText.Content = WaveText(curWave, countWave);
+        waveText.Content = ClearedText(curWave, countWave);
     }
 
     public override void OnShowCompleted()

@@ -63,6 +63,10 @@ public abstract class RunEndPopup : ShowHidable
         }
     }
 
+    /// <summary>What the end of a run says of the chapter: how many of its waves were cleared, in words.</summary>
+    public static string ClearedText(int done, int count) =>
+        done.ToString(System.Globalization.CultureInfo.InvariantCulture) + " of " + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " waves cleared";
+
     public static string WaveText(int done, int count) => "WAVE: " + done.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>A rewarded ad; the reward runs only when it is earned, at most once for this showing.</summary>

@@ -81,7 +81,4 @@ public sealed class ShareUIController : Singleton<ShareUIController>
     /// Nothing happens while it is already up.
     /// </summary>
     public static void ShowSettings(bool home) => Instance.settingPopup?.ShowPopup(home);
-
-    /// <summary>Opens the rating prompt (nothing while it is already up).</summary>
-    public static void ShowRate() => Instance.ratePopup?.Show(true);
 }

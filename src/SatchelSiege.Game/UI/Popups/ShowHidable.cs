@@ -12,6 +12,14 @@ public class ShowHidable : Canvas, IShowHideable
     public static readonly int SHOW_HASH = AnimState.HashName("Show");
     public static readonly int HIDE_HASH = AnimState.HashName("Hide");
 
+    /// <summary>A popup of the screen or a shared one is switched on (keys of the screen under it wait).</summary>
+    public static bool AnyOn(GameEngine engine)
+    {
+        var found = false;
+        engine.Visit(n => found |= n is ShowHidable);
+        return found;
+    }
+
     private ShowState currentShowState = ShowState.Hide;
     private Routine? waiting;
 

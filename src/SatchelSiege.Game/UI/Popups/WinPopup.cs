@@ -35,7 +35,7 @@ public sealed class WinPopup : RunEndPopup
         var chapter = Math.Clamp(won > 0 ? won : GameServices.Run.Progress.PassedChapters, 1, UtilsMain.maxChap);
         countWaves = WavesOf(chapter);
         CreateMarkers(frame, framePref, countWaves);
-        waveText.Content = WaveText(countWaves, countWaves);
+        waveText.Content = ClearedText(countWaves, countWaves);
         txtChapter.Content = "CHAPTER " + chapter.ToString(System.Globalization.CultureInfo.InvariantCulture) + " COMPLETE";
     }
 

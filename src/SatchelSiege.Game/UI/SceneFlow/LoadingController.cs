@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using System.Text.Json.Nodes;
 using SatchelSiege.Engine;
-using SatchelSiege.Playtest;
 using SatchelSiege.Scenes;
 using SatchelSiege.Services;
 
@@ -13,7 +11,7 @@ namespace SatchelSiege.UI;
 /// game clock (standing still while the machine is offline), then opens the home screen, or the
 /// game for a player who has not finished the guided first run.
 /// </summary>
-public sealed class LoadingController : Singleton<LoadingController>, IDumpSource
+public sealed class LoadingController : Singleton<LoadingController>
 {
     /// <summary>Seconds on the loading clock at start; the bar shows how much of it has run.</summary>
     public const float LoadSeconds = 7f;
@@ -107,16 +105,5 @@ public sealed class LoadingController : Singleton<LoadingController>, IDumpSourc
         var next = NextScene;
         if (ChangeSceneController.Find() is { } scenes) scenes.LoadScene(next, false);
         else Engine?.LoadScene(next);
-    }
-
-    public void Dump(JsonObject into)
-    {
-        into["loading"] = new JsonObject
-        {
-            ["progress"] = Math.Round(slider.Value, 4),
-            ["offline"] = isDisconnect,
-            ["percent"] = percent.PlainText,
-            ["hint"] = hint?.PlainText,
-        };
     }
 }

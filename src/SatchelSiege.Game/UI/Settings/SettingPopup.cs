@@ -28,8 +28,8 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
 
     public SettingPopup() : base("settingPopup") => SortingOrder = 20;
 
-    /// <summary>The medium rectangle shows low on screen while the popup is up.</summary>
-    protected override bool ShowsMrec => true;
+    /// <summary>The panel fills the middle of the screen down to its buttons: no rectangle fits beside it.</summary>
+    protected override bool ShowsMrec => false;
 
     /// <summary>Opens the home form (from the home screen) or the pause form (from the game screen). Nothing while already up.</summary>
     public void ShowPopup(bool isInHome)
@@ -181,7 +181,9 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
         p.btnPauseOnFocusLoss = PopupLook.Toggle(p, "btnPauseOnFocusLoss", "Sprites/UI/IconPause", "AUTO PAUSE", -80);
         p.AddChild(new Text("focusHint", "Pauses a run when the window loses focus.", 32) { Position = new Vector2(0, -5), Size = new Vector2(720, 50), Color = PopupLook.Soft, Outline = false });
         p.btnAds = PopupLook.Toggle(p, "btnAds", "Sprites/UI/AdBadge", "NO ADS", 85);
-        p.AddChild(new Text("adsHint", "No interstitials, banners or launch ads; ad rewards stay yours to watch.", 30) { Position = new Vector2(0, 165), Size = new Vector2(760, 50), Color = PopupLook.Soft, Outline = false, Wrap = true });
+        // The wide picture of an ad stays clear of its label.
+        if (p.Find("btnAdsIcon") is { } adsIcon) adsIcon.Scale = new Vector2(0.6f);
+        p.AddChild(new Text("adsHint", "No interstitials, banners or launch ads.", 32) { Position = new Vector2(0, 160), Size = new Vector2(720, 50), Color = PopupLook.Soft, Outline = false });
         p.btnPrivacy = PopupLook.BigButton(p, "btnPrivacy", "Sprites/UI/BtnBlue", new Vector2(0, 255), "PRIVACY", 0.6f);
         // The consent form's way back: the choice can be changed here at any time.
         p.AddChild(new ButtonPrivacyOption(p.btnPrivacy));

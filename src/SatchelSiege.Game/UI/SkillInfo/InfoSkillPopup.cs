@@ -122,7 +122,8 @@ public sealed class InfoSkillPopup : ShowHidable, IBackClosable
         var chap = GameServices.Resources?.LoadJson("Chaps/" + chapter, ContentJson.Default.ChapSO);
         if (chap == null) { Log.Warning($"No chapter asset Chaps/{chapter} for the weapons list."); return; }
         var i = 0;
-        foreach (var kind in chap.items)
+        // A chapter lists a kind as often as it should be offered; the list shows each kind once.
+        foreach (var kind in chap.items.Distinct())
         {
             if (ItemWeaponUI.PropertyOf(kind) is not { } property) continue;
             var entry = listWeapon.AddChild(itemWeaponUIPref());

@@ -449,6 +449,7 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
         if (target.IsInShopHolder)
         {
             target.item.UpLevel();
+            MadeLevels.Note(target.item.itemProperty.typeItem, target.item.itemProperty.level);
             target.SetImageCooldown();
             target.merge.SetActive(false);
             ShowMergeEffect(target);
@@ -457,6 +458,7 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
         {
             gc?.UnEquip(target);
             target.item.UpLevel();
+            MadeLevels.Note(target.item.itemProperty.typeItem, target.item.itemProperty.level);
             target.SetImageCooldown();
             target.UnShake();
             target.merge.SetActive(false);

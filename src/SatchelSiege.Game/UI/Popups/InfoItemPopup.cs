@@ -20,7 +20,9 @@ public sealed class InfoItemPopup : ShowHidable, IBackClosable
     public Text targetItem = null!;
     public Text nameItem = null!, description = null!;
     public Node atk = null!, recoveryHp = null!, def = null!, cooldown = null!, addCoin = null!;
-    public Image[] itemPrev = [], itemCur = [];
+    public Image[] itemPrev = [], itemCur = [], itemNext = [];
+    /// <summary>The next level's question mark, for a level the player has not made yet.</summary>
+    public Text question = null!;
     public Button btnClose = null!;
     public Button? btnBackdrop;
     public ItemProperty? _item;
@@ -83,6 +85,7 @@ public sealed class InfoItemPopup : ShowHidable, IBackClosable
                 SetPicture(itemCur, item.typeItem, "_0");
                 curLabel.Content = "LEVEL 1";
                 nextLabel.Content = "LEVEL 2";
+                ShowNext(item.typeItem, 1);
                 break;
             case 1:
                 SetPicture(itemPrev, item.typeItem, "_0");
@@ -90,6 +93,7 @@ public sealed class InfoItemPopup : ShowHidable, IBackClosable
                 SetPicture(itemCur, item.typeItem, "_1");
                 curLabel.Content = "LEVEL 2";
                 nextLabel.Content = "LEVEL 3";
+                ShowNext(item.typeItem, 2);
                 break;
             default:
                 SetPicture(itemPrev, item.typeItem, "_1");
@@ -173,6 +177,15 @@ public sealed class InfoItemPopup : ShowHidable, IBackClosable
         if (on) pips.Sprite = "Sprites/UI/Level" + (level + 1);
     }
 
+    // A level the player has made shows its picture; one still to be found stays a question mark.
+    private void ShowNext(TypeItem kind, int level)
+    {
+        var known = Gameplay.MadeLevels.Highest(kind) >= level;
+        question.SetActive(!known);
+        if (known) SetPicture(itemNext, kind, "_" + level);
+        else foreach (var p in itemNext) p.SetActive(false);
+    }
+
     private static void SetPicture(Image[] pictures, TypeItem kind, string suffix)
     {
         for (var i = 0; i < pictures.Length; i++)
@@ -209,7 +222,7 @@ public sealed class InfoItemPopup : ShowHidable, IBackClosable
         p.AddChild(new Image("panel", "Sprites/UI/Panel") { RaycastTarget = true });
         p.nameItem = p.AddChild(new Text("nameItem", "", 64) { Position = new Vector2(0, -540), Size = new Vector2(800, 90), Color = new Color(1f, .96f, .8f) });
         var kinds = Enum.GetValues<TypeItem>().Length;
-        // The next level's card shows a question mark, not a picture.
+        // The next level's card shows a question mark until the player has made that level.
         // Behind the current card, so it reads as "this is your item's level".
         p.curFrame = p.AddChild(new Image("curFrame", "Sprites/UI/LevelPanel") { Position = new Vector2(0, LevelCardY), Scale = new Vector2(1.1f), Color = new Color(1f, .78f, .2f), RaycastTarget = false });
         (Node card, Text label, Image[] pics) Card(string name, float x, bool pictures = true)
@@ -223,13 +236,13 @@ public sealed class InfoItemPopup : ShowHidable, IBackClosable
         }
         (p.prevLevel, p.prevLabel, p.itemPrev) = Card("prevLevel", -LevelCardStep);
         (p.curLevel, p.curLabel, p.itemCur) = Card("curLevel", 0);
-        (p.nextLevel, p.nextLabel, _) = Card("nextLevel", LevelCardStep, pictures: false);
+        (p.nextLevel, p.nextLabel, p.itemNext) = Card("nextLevel", LevelCardStep);
         Image Pips(Node card) => card.AddChild(new Image("pips", "Sprites/UI/Level1") { Position = new Vector2(0, 110), Scale = new Vector2(0.8f), RaycastTarget = false });
         p.prevPips = Pips(p.prevLevel);
         p.curPips = Pips(p.curLevel);
         p.nextPips = Pips(p.nextLevel);
         p.targetItem = p.AddChild(new Text("targetItem", "", 38) { Position = new Vector2(0, -478), Size = new Vector2(800, 60), Color = new Color(1f, .85f, .55f) });
-        p.nextLevel.AddChild(new Text("question", "?", 120) { Position = new Vector2(0, 20), Size = new Vector2(200, 150), Color = new Color(.6f, .55f, .7f) });
+        p.question = p.nextLevel.AddChild(new Text("question", "?", 120) { Position = new Vector2(0, 20), Size = new Vector2(200, 150), Color = new Color(.6f, .55f, .7f) });
         p.description = p.AddChild(new Text("description", "", 36)
         {
             Position = new Vector2(0, -20), Size = new Vector2(780, 130), Wrap = true, Color = new Color(.2f, .17f, .3f), Outline = false,

@@ -110,7 +110,7 @@ public sealed class AutoplayBot : IFrameDriver
         Observe(game);
         if (Done) return;
         if (rest > 0) { rest--; return; }
-        if (AdsManager.Find() is { IsShowing: true }) return;
+        if (AdsManager.Instance.IsShowing) return;
         if (Trace != null && engine.Clock.FrameCount % 600 == 0) Trace.WriteLine($"{engine.Clock.FrameCount,7} looking ({phase}, futile {futileMoves}, battle clicked {battleClickedAt}, battle button {game.btnBattle.ActiveInHierarchy}/{game.btnBattle.Interactable})");
         Decide(game);
     }

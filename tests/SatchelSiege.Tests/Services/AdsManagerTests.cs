@@ -135,6 +135,22 @@ public class AdsManagerTests
     }
 
     [Fact]
+    public void The_ads_behave_as_their_launch_says_and_a_change_during_one_launch_stays_in_it()
+    {
+        var options = new GameOptions { BuiltInContentRoot = Repository.Content, Seed = 1, Ads = AdsSimulation.Watched() };
+        var first = GameSession.Create(options, new Platform());
+        Assert.Same(first.Ads, AdsManager.Instance.Simulation);
+        Assert.Equal((RewardedSimulation.Grant, InterstitialSimulation.Show), (first.Ads.RewardedMode, first.Ads.InterstitialMode));
+        first.Ads.RewardedMode = RewardedSimulation.Cancel;
+        first.Ads.ScriptFill = 0;
+
+        var second = GameSession.Create(options, new Platform());
+
+        Assert.Equal((RewardedSimulation.Grant, (double?)null), (second.Ads.RewardedMode, second.Ads.ScriptFill));
+        Assert.Equal(RewardedSimulation.Grant, options.Ads!.RewardedMode);
+    }
+
+    [Fact]
     public void A_new_game_process_starts_with_interactive_ads()
     {
         _ = new ServicesWorld();

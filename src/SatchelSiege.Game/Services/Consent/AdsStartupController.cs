@@ -59,7 +59,7 @@ public sealed class AdsStartupController : Singleton<AdsStartupController>
     {
         if (started || Engine is not { } e) return;
         started = true;
-        _consentController ??= AdsConsentController.Find();
+        _consentController ??= AdsConsentController.Instance;
         e.Clock.Hold(ClockHold);
         StartRoutine(IE_ReleaseAtTheLatest());
         Log.Info($"Ad requests pause the app during full-screen ads; {TestDeviceIds.Count} test devices.");

@@ -121,8 +121,7 @@ public sealed class HomeController : Singleton<HomeController>
         GameServices.Run.Wave = 1;
         UtilsMain.playContinue = false;
         MusicController.Instance.Stop();
-        if (ChangeSceneController.Find() is { } scenes) scenes.LoadScene(SceneNames.Game, true);
-        else Engine?.LoadScene(SceneNames.Game);
+        ChangeSceneController.Instance.LoadScene(SceneNames.Game, true);
         AnalyticsManager.Instance.LogLevelStartEvent((UtilsMain.curChap + 1).ToString(CultureInfo.InvariantCulture));
     }
 
@@ -135,7 +134,7 @@ public sealed class HomeController : Singleton<HomeController>
     // Keys act only on the carousel in view: not under a popup, not on another tab, not while leaving.
     private void OnKey(string key)
     {
-        if (isStarting || Engine is not { } e || ShowHidable.AnyOn(e) || AdsManager.Find() is { IsShowing: true }) return;
+        if (isStarting || Engine is not { } e || ShowHidable.AnyOn(e) || AdsManager.Instance.IsShowing) return;
         if (navigationButtons is { } nav && nav.Selected != "battle") return;
         switch (key)
         {

@@ -64,11 +64,9 @@ public sealed class SavedGamePopup : ShowHidable, IBackClosable
         {
             UtilsMain.playContinue = true;
             MusicController.Instance.Stop();
-            if (ChangeSceneController.Find() is { } scenes) scenes.LoadScene(SceneNames.Game, true);
-            else Engine?.LoadScene(SceneNames.Game);
+            ChangeSceneController.Instance.LoadScene(SceneNames.Game, true);
         }
-        if (AdsManager.Find() is { } ads) ads.ShowInterstitial(Continue, "", false);
-        else Continue();
+        AdsManager.Instance.ShowInterstitial(Continue, "", false);
     }
 
     /// <summary>Escape answers no: the run is kept for a later start, as the no button keeps it.</summary>

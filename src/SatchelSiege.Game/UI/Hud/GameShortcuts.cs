@@ -32,7 +32,7 @@ public sealed class GameShortcuts : Node
     private void OnKey(string key)
     {
         if (Engine is not { } engine || GameplayController.Find() is not { IsAlive: true } game) return;
-        if (UtilsMain.isDraggingItem || AdsManager.Find() is { IsShowing: true } || BackKeyHandler.TopPopup(engine) != null) return;
+        if (UtilsMain.isDraggingItem || AdsManager.Instance.IsShowing || BackKeyHandler.TopPopup(engine) != null) return;
         Button? target = key switch
         {
             Main => new[] { game.btnStart, game.btnOpenChest, game.btnBattle }.FirstOrDefault(b => CanPress(engine, b)),

@@ -53,7 +53,7 @@ public sealed class BoostPopup : ShowHidable, IBackClosable
     private void Offer(string grants, Action boost)
     {
         // One boost a showing; while an ad is up a second press opens nothing.
-        if (isSlectedBoost || isLeaving || AdsManager.Find() is { IsShowing: true }) return;
+        if (isSlectedBoost || isLeaving || AdsManager.Instance.IsShowing) return;
         SoundController.Instance.ClickBtn();
         RewardedAds.Show(grants, () =>
         {

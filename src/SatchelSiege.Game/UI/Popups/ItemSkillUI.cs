@@ -92,7 +92,7 @@ public sealed class ItemSkillUI : Node
     public void OnClickReward()
     {
         // While an ad is up a second press opens nothing: one ad, one reward at most.
-        if (_skill == null || IsSoldOut || _skill.IsMaxLevel || AdsManager.Find() is { IsShowing: true }) return;
+        if (_skill == null || IsSoldOut || _skill.IsMaxLevel || AdsManager.Instance.IsShowing) return;
         SoundController.Instance.Play(SoundController.Instance.buySkill);
         var skill = _skill;
         RewardedAds.Show("Skill: " + skill.nameSkill, () =>

@@ -79,8 +79,7 @@ public abstract class RunEndPopup : ShowHidable
     /// <summary>An interstitial (when one is due); the continuation always runs, once.</summary>
     protected static void ShowInterstitial(Action done)
     {
-        if (AdsManager.Find() is { } ads) ads.ShowInterstitial(done, "", false);
-        else done();
+        AdsManager.Instance.ShowInterstitial(done, "", false);
     }
 
     /// <summary>Back to the home screen under the loading popup, the run ended by this popup.</summary>
@@ -88,8 +87,7 @@ public abstract class RunEndPopup : ShowHidable
     {
         isDone = true;
         GameServices.Run.LeftThroughPopup = true;
-        if (ChangeSceneController.Find() is { } scenes) scenes.LoadScene(SceneNames.Home, true);
-        else Engine?.LoadScene(SceneNames.Home);
+        ChangeSceneController.Instance.LoadScene(SceneNames.Home, true);
     }
 
     // ---- the look shared by the three popups ----

@@ -119,7 +119,7 @@ public sealed class ShopSkillPopup : ShowHidable, IScriptButtons, IBackClosable
     public void OnClickBtnReroll()
     {
         // While an ad is up a second press opens nothing: one ad, one new draw at most.
-        if (!isDoneAnim || isLeaving || AdsManager.Find() is { IsShowing: true }) return;
+        if (!isDoneAnim || isLeaving || AdsManager.Instance.IsShowing) return;
         SoundController.Instance.ClickBtn();
         countSkillUpgrade = 0;
         Skills?.RandomSkills();

@@ -172,8 +172,7 @@ public sealed class RateManager : ShowHidable, IBackClosable
         var held = reviewInfo;
         reviewInfo = null;
         StopRoutine(init);
-        if (InAppReview.Find() is { } bridge) bridge.StartRoutine(IE_Launch(Engine, held));
-        else StorePage.Open(Engine);
+        InAppReview.Instance.StartRoutine(IE_Launch(Engine, held));
         HidePopup();
     }
 

@@ -103,7 +103,6 @@ public sealed class LoadingController : Singleton<LoadingController>
         AdsManager.Instance.ShowAOA(true);
         yield return Wait.EndOfFrame;
         var next = NextScene;
-        if (ChangeSceneController.Find() is { } scenes) scenes.LoadScene(next, false);
-        else Engine?.LoadScene(next);
+        ChangeSceneController.Instance.LoadScene(next, false);
     }
 }

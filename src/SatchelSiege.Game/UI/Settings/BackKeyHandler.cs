@@ -16,7 +16,7 @@ public static class BackKeyHandler
 {
     public static void OnBack(GameEngine engine)
     {
-        if (AdsManager.Find() is { IsShowing: true }) return;
+        if (AdsManager.Instance.IsShowing) return;
         // The consent form is answered with its own buttons; Escape leaves it, and what is under it, alone.
         if (Playtest.ShowingPopupsReader.ConsentForms(engine).Count > 0) return;
         if (TopPopup(engine) is { } top)
@@ -31,7 +31,7 @@ public static class BackKeyHandler
 
     /// <summary>Whether the lost focus should pause the run now (the caller waits for a press under way to end).</summary>
     public static bool ShouldPauseOnFocusLoss(GameEngine engine) =>
-        PrefController.GetBool(KeyController.PAUSE_ON_FOCUS_LOSS) && AdsManager.Find() is not { IsShowing: true }
+        PrefController.GetBool(KeyController.PAUSE_ON_FOCUS_LOSS) && !AdsManager.Instance.IsShowing
         && TopPopup(engine) == null && InRun(engine);
 
     /// <summary>The popup drawn over every other one now, if any is up.</summary>

@@ -153,11 +153,9 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
             ReleaseClock();
             GameServices.Run.LeftThroughPopup = true;
             GameServices.Run.CountTowardsRatePrompt();
-            if (ChangeSceneController.Find() is { } scenes) scenes.LoadScene(SceneNames.Home, true);
-            else (Engine ?? GameServices.Engine)?.LoadScene(SceneNames.Home);
+            ChangeSceneController.Instance.LoadScene(SceneNames.Home, true);
         });
-        if (AdsManager.Find() is { } ads) ads.ShowInterstitial(Go, "");
-        else Go();
+        AdsManager.Instance.ShowInterstitial(Go, "");
     }
 
     /// <summary>Escape: continue in the game, close at home.</summary>

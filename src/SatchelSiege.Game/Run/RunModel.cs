@@ -19,8 +19,18 @@ public sealed class RunModel(Prefs prefs)
 
     /// <summary>The game screen goes on with the saved run instead of starting a fresh one.</summary>
     public bool PlayContinue { get; set; }
-    /// <summary>Whether offers may be picked up now (off while a lesson's hint waits or a battle runs).</summary>
-    public bool CanDragItem { get; set; } = true;
+    /// <summary>
+    /// Whether items may be picked up now: before the run starts and while it prepares, unless
+    /// something holds them (a lesson's hint waiting for its button, the battle button pressed).
+    /// Setting it sets that hold; the phase decides the rest.
+    /// </summary>
+    public bool CanDragItem
+    {
+        get => Phase is Gameplay.Phases.Ready or Gameplay.Phases.Preparation && !dragHeld;
+        set => dragHeld = !value;
+    }
+
+    private bool dragHeld;
     /// <summary>An item is held by the pointer.</summary>
     public bool IsDraggingItem { get; set; }
     /// <summary>The hero stood up again: the wave being cleared is fought again, not won.</summary>
@@ -50,6 +60,7 @@ public sealed class RunModel(Prefs prefs)
     public void OpenScreen()
     {
         Phase = Gameplay.Phases.Ready;
+        dragHeld = false;
         Fighting = false;
         WaveWon = false;
         NextRerollFree = false;

@@ -92,6 +92,20 @@ public class RunStateTests
     }
 
     [Fact]
+    public void Items_can_be_picked_up_before_and_while_a_run_prepares_even_after_a_screen_left_mid_battle()
+    {
+        using var d = GameDriver.Open();
+        RunLoopFixture.StartBattle(d);
+        Assert.False(UtilsMain.canDragItem);
+        d.Engine.LoadScene(SceneNames.Game);
+        d.Frames(2);
+        Assert.Equal(Phases.Ready, d.Game.Phase);
+        Assert.True(UtilsMain.canDragItem);
+        d.StartRun();
+        Assert.True(UtilsMain.canDragItem);
+    }
+
+    [Fact]
     public void The_reroll_button_keeps_its_free_face_while_gems_change()
     {
         using var d = GameDriver.Open();

@@ -13,25 +13,39 @@ public class SpawnerTests
         foreach (var e in w.Spawner.enemies.ToArray()) e.BeAttack(100_000);
     }
 
-    [Fact]
-    public void A_stage_with_one_enemy_is_won_once_when_it_dies()
+    [Theory]
+    // enemies of the stage, wave
+    [InlineData(1, 1)]
+    [InlineData(3, 2)]
+    public void The_wave_is_won_once_when_its_last_enemy_dies_the_first_entering_at_once_the_rest_a_pause_apart(int count, int wave)
     {
         using var w = new BattleWorldFixture();
         w.Frames(1);
-        w.WriteStage(1, 1, Stage(2, Entry(TypeEnemy.Accepted, hp: 40)));
-        w.StartWave(1, 1);
+        var kinds = new[] { TypeEnemy.Accepted, TypeEnemy.Angry, TypeEnemy.Cry }.Take(count).ToArray();
+        w.WriteStage(1, wave, Stage(1.5f, kinds.Select(k => Entry(k, hp: 40)).ToArray()));
+        w.StartWave(1, wave);
         w.Frames(1);
-        Assert.Equal((1, 0), w.Game.Progress[^1]);
-        Assert.Equal(new[] { "Level_c1_x1" }, w.Game.Events);
+        Assert.Equal((count, 0), w.Game.Progress[^1]);
+        Assert.Equal(new[] { "Level_c1_x" + wave }, w.Game.Events);
+        Assert.Single(w.Spawner.enemies);
+        w.Seconds(1.4f);
+        Assert.Single(w.Spawner.enemies);
+        w.Seconds(0.2f);
+        Assert.Equal(Math.Min(2, count), w.Spawner.enemies.Count);
+        w.Seconds(1.5f);
+        Assert.Equal(kinds, w.Spawner.enemies.Select(e => e.typeEnemy));
 
-        var enemy = Assert.Single(w.Spawner.enemies);
-        enemy.BeAttack(25);
+        // All but the last fall, the last is hurt: nothing is won yet.
+        foreach (var e in w.Spawner.enemies.Take(count - 1).Reverse().ToArray()) e.BeAttack(1000);
+        var last = w.Spawner.enemies.Single();
+        last.BeAttack(25);
+        Assert.False(w.Game.IsWinStage);
         Assert.Equal(0, w.Game.StopRoutines);
-        enemy.BeAttack(25);
-        enemy.BeAttack(25);
-        enemy.Die(true);
+        last.BeAttack(25);
+        last.BeAttack(25);
+        last.Die(true);
 
-        Assert.Equal((1, 1), w.Game.Progress[^1]);
+        Assert.Equal((count, count), w.Game.Progress[^1]);
         Assert.True(w.Game.IsWinStage);
         Assert.Equal(1, w.Game.StopRoutines);
         Assert.Equal(new[] { "1" }, w.Game.LevelComplete);
@@ -40,8 +54,8 @@ public class SpawnerTests
         Assert.Equal(0, w.Game.WinWaves);
         w.Seconds(1.1f);
         Assert.Equal(1, w.Game.WinWaves);
-        Assert.Equal(2, PrefController.GetCurrentWave());
-        Assert.Equal(1, PrefController.GetPassWave());
+        Assert.Equal(wave + 1, PrefController.GetCurrentWave());
+        Assert.Equal(wave, PrefController.GetPassWave());
         w.Seconds(3);
         Assert.Equal((1, 0), (w.Game.WinWaves, w.Game.WinChaps));
     }
@@ -65,34 +79,6 @@ public class SpawnerTests
         Assert.False(SatchelSiege.Services.AdsManager.Instance.IsShowing);
         Assert.Equal(1, w.Game.WinWaves);
         Assert.Equal(2, PrefController.GetCurrentWave());
-    }
-
-    [Fact]
-    public void The_last_of_several_enemies_wins_the_wave_and_the_first_enters_at_once_the_rest_a_pause_apart()
-    {
-        using var w = new BattleWorldFixture();
-        w.Frames(1);
-        w.WriteStage(1, 2, Stage(1.5f, Entry(TypeEnemy.Accepted), Entry(TypeEnemy.Angry), Entry(TypeEnemy.Cry)));
-        w.StartWave(1, 2);
-        Assert.Single(w.Spawner.enemies);
-        w.Seconds(1.4f);
-        Assert.Single(w.Spawner.enemies);
-        w.Seconds(0.2f);
-        Assert.Equal(2, w.Spawner.enemies.Count);
-        w.Seconds(1.5f);
-        Assert.Equal(3, w.Spawner.enemies.Count);
-        Assert.Equal(new[] { TypeEnemy.Accepted, TypeEnemy.Angry, TypeEnemy.Cry }, w.Spawner.enemies.Select(e => e.typeEnemy));
-
-        w.Spawner.enemies[1].BeAttack(1000);
-        w.Spawner.enemies[0].BeAttack(1000);
-        Assert.False(w.Game.IsWinStage);
-        KillAll(w);
-        KillAll(w);
-        Assert.Equal((3, 3), w.Game.Progress[^1]);
-        Assert.Equal(1, w.Game.StopRoutines);
-        w.Seconds(1.1f);
-        Assert.Equal(1, w.Game.WinWaves);
-        Assert.Equal(3, PrefController.GetCurrentWave());
     }
 
     [Fact]

@@ -16,7 +16,8 @@ namespace SatchelSiege.Bench;
 /// <item>idle home screen and a paused run (the pause popup up): CPU per wall second, beside an empty bare loop at 60 frames a second;</item>
 /// <item>the heaviest wave in the real window loop: CPU per drawn frame and per wall second, the whole
 /// frame (steps, draw list, draw, swap) beside a bare loop drawing the same sprites and texts (same
-/// window-sized target, same textures and filtering, each outlined text drawn as two strings as the game does);</item>
+/// window-sized target, same textures and filtering, each outlined text drawn as two strings as the game
+/// does), the frame recorded by another process so the bare one holds no game;</item>
 /// <item>peak memory of those two processes; cold start (open, first frame, quit) and the first frame's time after
 /// the process started; the longest frame of each scene's first second, from the game's own log.</item>
 /// </list>
@@ -54,7 +55,10 @@ internal static class WindowCost
         Line("paused run (pause popup up)", paused, bareIdle);
         Console.WriteLine($"  home and paused run within a quarter of the SetTargetFPS(60) bare loop: {(home.CpuShare <= bareIdle.CpuShare / 4 && paused.CpuShare <= bareIdle.CpuShare / 4 ? "yes" : "NO")}");
 
-        var bareWave = Child([.. Self(), "window-child", "bare-wave", Str(seconds)], null, 0);
+        var recorded = Path.Combine(Path.GetTempPath(), $"satchel-window-wave-{Environment.ProcessId}.tsv");
+        Child([.. Self(), "window-child", "record-wave", recorded], null, 0);
+        var bareWave = Child([.. Self(), "window-child", "bare-wave", recorded, Str(seconds)], null, 0);
+        File.Delete(recorded);
         var gameWave = Child([.. Self(), "window-child", "game-wave", Str(seconds)], null, 0);
         Console.WriteLine("heaviest wave, 60 frames a second at most:");
         Console.WriteLine($"  bare loop drawing the same sprites and texts: {bareWave.Report}");
@@ -243,13 +247,14 @@ internal static unsafe class WindowChild
     public static int Run(string[] args)
     {
         var mode = args.Length > 0 ? args[0] : "";
-        var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 0;
+        var seconds = args.Length > 1 && double.TryParse(args[1], CultureInfo.InvariantCulture, out var s) ? s : 0;
         switch (mode)
         {
             case "bare-start": return BareStart();
             case "bare-empty": return BareLoop(seconds, null, raylibPaced: true);
             case "bare-empty-slept": return BareLoop(seconds, null);
-            case "bare-wave": return BareWave(seconds);
+            case "record-wave": return RecordWave(args[1]);
+            case "bare-wave": return BareWave(args[1], double.Parse(args[2], CultureInfo.InvariantCulture));
             case "game-wave": return GameWave(seconds);
             default: Console.Error.WriteLine($"window-child: unknown mode '{mode}'"); return 2;
         }
@@ -305,7 +310,8 @@ internal static unsafe class WindowChild
         process.Refresh();
         var cpu = (process.TotalProcessorTime - cpu0).TotalMilliseconds;
         Console.WriteLine(Figures(cpu, wallMs, frames.Count, frames, WindowCost.PeakMb(Environment.ProcessId), null));
-        Raylib.CloseWindow();
+        // A caller that opened the window closes it, after letting go of its textures.
+        if (open) Raylib.CloseWindow();
         return 0;
     }
 
@@ -321,57 +327,87 @@ internal static unsafe class WindowChild
     }
 
     /// <summary>
-    /// The heaviest wave's recorded frame drawn by plain Raylib calls: the same textures as the game loads
-    /// them (premultiplied, mipmapped, the same filters), straight into the window at its resolution, and
-    /// each text as the game draws an outlined one, its outline glyphs then its letters, once each.
+    /// Plays the heaviest wave headless up to a full field and writes that frame's draw commands, one a
+    /// line, for the bare loop to draw without the game in its process.
     /// </summary>
-    private static int BareWave(double seconds)
+    private static int RecordWave(string file)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "bare");
         var data = Paths.TempContent();
-        using var font = GameFont.Load();
-        var heavy = HeaviestWave.Start(Platform.ForDataDirectory(data), headless: false);
+        var heavy = HeaviestWave.Start(Platform.ForDataDirectory(data), headless: true);
         var engine = heavy.Session.Engine;
         for (var i = 0; i < 20_000 && !heavy.AllSpawned; i++) { heavy.KeepAlive(); engine.Step(); }
         for (var i = 0; i < 300; i++) { heavy.KeepAlive(); engine.Step(); }
         var list = new DrawList();
         CanvasWalker.BuildDrawList(engine, list);
-        var sprites = new SpriteCache(engine.Resources);
+        var lines = new List<string>();
+        static string F(float v) => v.ToString("R", CultureInfo.InvariantCulture);
+        foreach (ref readonly var c in list.Commands)
+        {
+            if (c.Tint.A <= 0 || !c.MayShowOnCanvas) continue;
+            var px = 0f;
+            var text = "";
+            var outline = false;
+            if (c.Text is { } t)
+            {
+                var m = t.WorldMatrix;
+                px = t.FontSize * new Vector2(m.M21, m.M22).Length();
+                text = t.PlainText.Replace('\t', ' ').Replace('\n', ' ');
+                outline = t.Outline;
+            }
+            lines.Add(string.Join('\t', (int)c.Kind, c.Texture ?? "", F(c.Source.X), F(c.Source.Y), F(c.Source.W), F(c.Source.H), F(c.Position.X), F(c.Position.Y),
+                F(c.Size.X), F(c.Size.Y), F(c.Rotation), F(c.Tint.R), F(c.Tint.G), F(c.Tint.B), F(c.Tint.A), F(px), outline ? "1" : "0", text));
+        }
+        File.WriteAllLines(file, lines);
+        Console.WriteLine($"figures: commands={lines.Count}");
+        Paths.Delete(data);
+        return 0;
+    }
+
+    /// <summary>
+    /// The heaviest wave's recorded frame drawn by plain Raylib calls, without the game in the process: the
+    /// same textures as the game loads them (premultiplied, mipmapped, the same filters), straight into the
+    /// window at its resolution, and each text as the game draws an outlined one, its outline glyphs then
+    /// its letters, once each.
+    /// </summary>
+    private static int BareWave(string file, double seconds)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "bare");
+        var font = GameFont.Load();
+        var sprites = new SpriteCache(new Resources(Path.Combine(Paths.RepoRoot, "content")));
         Font? outline = null;
         for (var i = 0; i < 600 && outline == null; i++) { outline = font.OutlineFor(GameFont.OutlineShareOfSize); if (outline == null) Thread.Sleep(5); }
         var draws = new List<Action>();
         var (scale, offset) = Letterbox.Fit(new Vector2(Width, Height), Letterbox.Canvas);
-        foreach (ref readonly var c in list.Commands)
+        foreach (var line in File.ReadAllLines(file))
         {
-            var cmd = c;
-            if (cmd.Tint.A <= 0 || !cmd.MayShowOnCanvas) continue;
-            var degrees = cmd.Rotation * (180f / MathF.PI);
-            var tint = CanvasRenderer.ToRaylib(cmd.Tint);
-            var at = cmd.Position * scale + offset;
-            switch (cmd.Kind)
+            var f = line.Split('\t');
+            float N(int i) => float.Parse(f[i], CultureInfo.InvariantCulture);
+            var kind = (DrawKind)int.Parse(f[0], CultureInfo.InvariantCulture);
+            var degrees = N(10) * (180f / MathF.PI);
+            var tint = CanvasRenderer.ToRaylib(new SatchelSiege.Engine.Color(N(11), N(12), N(13), N(14)));
+            var at = new Vector2(N(6), N(7)) * scale + offset;
+            var size = new Vector2(MathF.Abs(N(8)), MathF.Abs(N(9))) * scale;
+            switch (kind)
             {
-                case DrawKind.Sprite when cmd.Texture != null && sprites.Get(cmd.Texture) is { } tex:
-                    var size = Vector2.Abs(cmd.Size) * scale;
-                    var src = new Rectangle(cmd.Source.X * tex.Width, cmd.Source.Y * tex.Height, cmd.Source.W * tex.Width, cmd.Source.H * tex.Height);
+                case DrawKind.Sprite when f[1].Length > 0 && sprites.Get(f[1]) is { } tex:
+                    var src = new Rectangle(N(2) * tex.Width, N(3) * tex.Height, N(4) * tex.Width, N(5) * tex.Height);
                     draws.Add(() => Raylib.DrawTexturePro(tex, src, new Rectangle(at.X, at.Y, size.X, size.Y), size / 2, degrees, tint));
                     break;
                 case DrawKind.Rect:
-                    var rs = Vector2.Abs(cmd.Size) * scale;
-                    draws.Add(() => Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, rs.X, rs.Y), rs / 2, degrees, tint));
+                    draws.Add(() => Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, size.X, size.Y), size / 2, degrees, tint));
                     break;
-                case DrawKind.Text when cmd.Text is { } text:
-                    var m = text.WorldMatrix;
-                    var px = text.FontSize * new Vector2(m.M21, m.M22).Length() * scale;
+                case DrawKind.Text:
+                    var px = N(15) * scale;
                     if (px <= 0) continue;
-                    var bytes = System.Text.Encoding.UTF8.GetBytes(text.PlainText + "\0");
+                    var bytes = System.Text.Encoding.UTF8.GetBytes(f[17] + "\0");
                     var spacing = font.Spacing(px);
                     Vector2 measured;
                     fixed (byte* p = bytes) measured = Raylib.MeasureTextEx(font.Font, (sbyte*)p, px, spacing);
                     var origin = measured / 2;
                     var face = outline ?? font.Font;
                     var dark = new RColor((byte)20, (byte)15, (byte)26, tint.A);
-                    var outlined = text.Outline;
+                    var outlined = f[16] == "1";
                     draws.Add(() =>
                     {
                         fixed (byte* p = bytes)
@@ -390,7 +426,8 @@ internal static unsafe class WindowChild
             foreach (var d in draws) d();
         }, open: false);
         sprites.Dispose();
-        Paths.Delete(data);
+        font.Dispose();
+        Raylib.CloseWindow();
         return 0;
     }
 

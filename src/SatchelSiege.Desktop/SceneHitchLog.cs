@@ -4,8 +4,9 @@ using SatchelSiege.Engine;
 namespace SatchelSiege.Desktop;
 
 /// <summary>
-/// Logs, once per scene opened, the longest frame (steps and drawing, not the swap) of the scene change and the
-/// second after it: the first draws of a scene load its pictures, which is where a change hitches.
+/// Logs, once per scene opened, the longest frame (steps, drawing and picture uploads: all but the swap, which
+/// waits for the display) of the scene change and the second after it: the first draws of a scene load its
+/// pictures, which is where a change hitches.
 /// </summary>
 internal sealed class SceneHitchLog
 {
@@ -21,9 +22,9 @@ internal sealed class SceneHitchLog
 
     public void BeginFrame() => watch.Restart();
 
-    public void EndFrame(GameEngine engine)
+    public void EndFrame(GameEngine engine, TimeSpan swap)
     {
-        var ms = watch.Elapsed.TotalMilliseconds;
+        var ms = (watch.Elapsed - swap).TotalMilliseconds;
         var now = engine.ActiveScene?.Name;
         if (now != scene)
         {

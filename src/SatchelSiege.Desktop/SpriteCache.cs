@@ -58,23 +58,30 @@ public sealed unsafe class SpriteCache : IDisposable
         return ready;
     }
 
-    /// <summary>Uploads decoded pictures until the budget is spent and keeps the workers busy.</summary>
-    public void Pump(TimeSpan budget)
+    /// <summary>
+    /// Uploads decoded pictures while the budget lasts (none when it is spent already, at least one
+    /// when <paramref name="atLeastOne"/>) and keeps the workers busy; the number uploaded.
+    /// </summary>
+    public int Pump(TimeSpan budget, bool atLeastOne = false)
     {
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var uploaded = 0;
         List<string>? done = null;
         foreach (var (path, task) in decoding)
-        {
-            if (!task.IsCompleted) continue;
-            (done ??= new()).Add(path);
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(start) >= budget) break;
-        }
-        if (done != null) foreach (var path in done) Finish(path);
+            if (task.IsCompleted) (done ??= new()).Add(path);
+        if (done != null)
+            foreach (var path in done)
+            {
+                if (System.Diagnostics.Stopwatch.GetElapsedTime(start) >= budget && !(atLeastOne && uploaded == 0)) break;
+                Finish(path);
+                uploaded++;
+            }
         while (decoding.Count < workers && asked.TryDequeue(out var next))
         {
             queued.Remove(next);
             if (!textures.ContainsKey(next) && !decoding.ContainsKey(next)) Start(next);
         }
+        return uploaded;
     }
 
     /// <summary>

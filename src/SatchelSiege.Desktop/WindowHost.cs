@@ -17,8 +17,10 @@ public sealed class WindowHost
     private const int MaxStepsPerFrame = 4;
     private const int SpeedRunStepsPerFrame = 8;
     private const int ScreenshotAfterSteps = 60;
-    /// <summary>Time a frame may spend uploading pictures decoded ahead of their first draw.</summary>
-    private static readonly TimeSpan PreloadBudget = TimeSpan.FromMilliseconds(4);
+    /// <summary>What a pass may have spent (steps, drawing) and still upload pictures decoded ahead of their first draw, or an outline atlas.</summary>
+    private static readonly TimeSpan PassBudget = TimeSpan.FromMilliseconds(8);
+    /// <summary>However long the passes, one picture goes up at least this often, in passes.</summary>
+    private const int UploadAtLeastEvery = 8;
     /// <summary>How long a new picture may wait for its textures, the old one staying on screen, before it is drawn loading them.</summary>
     private static readonly TimeSpan LongestHold = TimeSpan.FromMilliseconds(500);
     /// <summary>How often the pictures the scenes name are looked up again, in passes.</summary>
@@ -99,6 +101,7 @@ public sealed class WindowHost
         Scene? neededFor = null;
         var holding = System.Diagnostics.Stopwatch.StartNew();
         var anyShown = false;
+        long lastUpload = 0;
         hitches.Detail = () => $"{sprites.Count} pictures loaded ({sprites.Bytes / (1024 * 1024)} MB), {sprites.Pending} on their way";
 
         var accumulator = 0.0;
@@ -123,6 +126,7 @@ public sealed class WindowHost
             {
                 var frameSeconds = pacer.BeginPass();
                 var passStart = Stopwatch.GetTimestamp();
+                TimeSpan spent, swap = TimeSpan.Zero;
                 var measuring = rig?.Measure(ref finished) ?? false;
                 // Swapping no longer polls for us; once a pass, right before its input is read.
                 Raylib.PollInputEvents();
@@ -156,7 +160,8 @@ public sealed class WindowHost
                 audio.Update();
                 haptics.Update(frameSeconds);
 
-                font.FinishBakes();
+                // A finished outline atlas goes up in a pass that has time for it.
+                if (Stopwatch.GetElapsedTime(passStart) < PassBudget) font.FinishBakes();
                 sprites.NextPass();
                 // What the live scenes may show is decoded ahead, on workers; what no scene names is let go.
                 if (engine.ActiveScene != neededFor || pacer.Passes % NeedsEvery == 0)
@@ -182,7 +187,7 @@ public sealed class WindowHost
                 {
                     // A picture whose textures are still decoding waits, the last one staying on
                     // screen, rather than loading them all in one long frame.
-                    sprites.Pump(PreloadBudget);
+                    if (sprites.Pump(PassBudget - Stopwatch.GetElapsedTime(passStart)) > 0) lastUpload = pacer.Passes;
                     ready = sprites.Ready(picture.List) || (anyShown && holding.Elapsed > LongestHold);
                 }
                 else holding.Restart();
@@ -192,12 +197,10 @@ public sealed class WindowHost
                     // The very first frame shows the empty canvas when its pictures are not in yet.
                     renderer.DrawWindow(ready ? picture.List : EmptyList, size, haptics.Offset, BarColor);
                     Rlgl.DrawRenderBatchActive();
-                    // Measured before the swap, which waits for the display.
-                    hitches.EndFrame(engine);
-                    pacer.Swapping();
+                    spent = Stopwatch.GetElapsedTime(passStart);
                     var drawn = Stopwatch.GetTimestamp();
                     Raylib.SwapScreenBuffer();
-                    pacer.Swapped();
+                    swap = Stopwatch.GetElapsedTime(drawn);
                     if (measuring) rig!.Stats.AddFrame(passStart, stepped, listed, drawn, Stopwatch.GetTimestamp());
                     anyShown = true;
                     if (ready) picture.MarkShown();
@@ -211,8 +214,10 @@ public sealed class WindowHost
                         Log.Info($"First frame drawn {startup.SinceStart:F0} ms after the process started ({startup}).");
                     }
                 }
-                else hitches.EndFrame(engine);
-                sprites.Pump(PreloadBudget);
+                else spent = Stopwatch.GetElapsedTime(passStart);
+                // The swap waited for the display: only the pass's own work counts against the budget.
+                if (sprites.Pump(PassBudget - spent, pacer.Passes - lastUpload >= UploadAtLeastEvery) > 0) lastUpload = pacer.Passes;
+                hitches.EndFrame(engine, swap);
 
                 if (session.Script == null && options.ScreenshotPath != null && steps >= ScreenshotAfterSteps) finished = true;
                 if (session.ScriptDone) finished = true;

@@ -243,11 +243,22 @@ public sealed class MonkeyInvariants(MonkeyGame game)
             else if (popup is ConfirmPopup confirm) TapButton(confirm.btnNo);
             else if (popup is BoostPopup boost) TapButton(boost.btnSkip);
             else if (popup is ShopSkillPopup shop) TapButton(shop.btnContinue);
+            // The run's end: give up the revive, then take the loss or the win without the ad's reward.
+            else if (popup is RevivePopup revive) TapWhenShown(revive.btnNoThanks);
+            else if (popup is LosePopup lose) TapWhenShown(lose.btnLoseIt);
+            else if (popup is WinPopup win) TapWhenShown(win.btnNoThanks);
             else throw new MonkeyViolation($"{name} is open and has no way to close it");
             game.Step(2);
         }
         var left = string.Join(", ", AllPopups.Where(p => p.Popup.Showing).Select(p => p.Name));
         throw new MonkeyViolation($"still open after 15 seconds of closing: {(AdsManager.Instance?.Current != null ? "the ad " : "")}{left}");
+    }
+
+    // Some buttons of the run's end show a moment after their popup.
+    private void TapWhenShown(Button button)
+    {
+        if (button.ActiveInHierarchy && button.Interactable) TapButton(button);
+        else game.Step();
     }
 
     private void TapButton(Button button)

@@ -58,6 +58,21 @@ public class AppOpenAndDirectTests
         Assert.Equal(shownBefore, w.Ads.InterstitialShown);
     }
 
+    [Fact]
+    public void No_app_open_ad_covers_a_consent_form_waiting_for_its_answer_and_the_next_return_after_it_shows_one()
+    {
+        using var w = new AdsWorld(Aoa);
+        w.Seconds(3);
+        AdsConsentController.Instance.ShowPrivacyOptionsForm(_ => { });
+        w.RunScript("""{"pause":true}""", """{"wait":11}""", """{"pause":false}""");
+        Assert.False(w.Ads.IsShowing);
+
+        w.RunScript("""{"consent":"accept"}""", """{"frames":2}""", """{"pause":true}""", """{"wait":11}""", """{"pause":false}""");
+        Assert.Null(AdsConsentController.Instance.Service.Form);
+        Assert.True(w.Ads.IsShowing);
+        Assert.Equal("appopen", w.Ads.LastShown);
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]

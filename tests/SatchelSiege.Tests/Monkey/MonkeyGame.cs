@@ -145,7 +145,7 @@ public sealed class MonkeyGame : IDisposable
         return found;
     }
 
-    public GameplayController? Game => GameplayController.Instance;
+    public GameplayController? Game => GameplayController.Find();
 
     public void Dispose()
     {

@@ -193,8 +193,8 @@ public sealed class MonkeyInvariants(MonkeyGame game)
     {
         get
         {
-            if (PopupsGameController.Instance is { } popups) foreach (var p in popups.All) yield return p;
-            if (ShareUIController.Instance is not { } shared) yield break;
+            if (PopupsGameController.Find() is { } popups) foreach (var p in popups.All) yield return p;
+            if (ShareUIController.Find() is not { } shared) yield break;
             foreach (var (n, p) in new (string, ShowHidable?)[] { ("settingPopup", shared.settingPopup), ("ratePopup", shared.ratePopup), ("feedbackPopup", shared.feedbackPopup), ("confirmPopup", shared.confirmPopup) })
                 if (p != null) yield return (n, p);
         }

@@ -36,6 +36,8 @@ public sealed class AppOpenAdFormat(AdsManager ads)
     public void ShowAOA(bool isFirstTime)
     {
         if (!AdsManager.AdsEnabled || ads.IsShowing) return;
+        // The consent form waits for the player's answer: an ad over it would hide its buttons.
+        if (AdsConsentController.TryGet(out var consent) && consent.Service.Form != null) return;
         if (isFirstTime)
         {
             // Never on the first launch after install.

@@ -7,10 +7,13 @@ public sealed class RunBoosts
     public bool FreeRevive { get; set; }
     /// <summary>Percent of health the run's enemies start without.</summary>
     public float EnemyHpPercentLess { get; set; }
+    /// <summary>The items equipped at the start went up two levels.</summary>
+    public bool ItemsUpgraded { get; set; }
 
     public void Clear()
     {
         FreeRevive = false;
         EnemyHpPercentLess = 0;
+        ItemsUpgraded = false;
     }
 }

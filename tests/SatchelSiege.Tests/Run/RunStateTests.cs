@@ -43,6 +43,28 @@ public class RunStateTests
     }
 
     [Theory]
+    [InlineData("btnFreeRevive", "freeRevive")]
+    [InlineData("btnEnemiesHp", "weakerEnemies")]
+    [InlineData("btnItemMaxUpgrade", "upgraded")]
+    public void The_dump_names_the_boost_in_force_for_its_run_and_none_for_the_next(string boost, string key)
+    {
+        using var d = GameDriver.Open(boost: true);
+        Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Boost, 3), "no boost was offered");
+        d.Click("BoostPopup." + boost);
+        Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Ready, 3), "the boost was not taken");
+        var taken = d.Dump()["boosts"]!.AsObject();
+        Assert.Equal(["freeRevive", "weakerEnemies", "upgraded"], taken.Select(p => p.Key));
+        Assert.All(taken, p => Assert.Equal(p.Key == key, (bool)p.Value!));
+
+        d.Engine.LoadScene(SceneNames.Game);
+        d.Frames(2);
+        Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Boost, 3), "the next run offered no boost");
+        d.Click("BoostPopup.btnSkip");
+        Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Ready, 3));
+        Assert.All(d.Dump()["boosts"]!.AsObject(), p => Assert.False((bool)p.Value!));
+    }
+
+    [Theory]
     // pass_chap, the stored shared pass_wave, the chapter replayed and the wave won in it -> a chest of another chapter (page, wave) and whether it is locked after
     [InlineData(1, 0, 1, 3, 1, 3, true)]   // a replay of chapter 1 to wave 3 opens no chest of chapter 2
     [InlineData(2, 4, 1, 9, 2, 3, false)]  // finishing a replay of chapter 1 keeps chapter 3's won chest openable

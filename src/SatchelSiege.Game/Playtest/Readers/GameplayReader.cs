@@ -18,6 +18,8 @@ public static class GameplayReader
         into["playContinue"] = UtilsMain.playContinue;
         into["rerollIsFree"] = game.rerollIsFree;
         into["speedSetting"] = game.timeScale;
+        var boosts = GameServices.Run.Boosts;
+        into["boosts"] = new JsonObject { ["freeRevive"] = boosts.FreeRevive, ["weakerEnemies"] = boosts.EnemyHpPercentLess > 0, ["upgraded"] = boosts.ItemsUpgraded };
         into["shop"] = ShopReader.Read(game.optionsController);
         into["cells"] = BagReader.Cells(game.bagController);
         into["equipped"] = BagReader.Equipped(game.itemsUsing, game.bagController);

@@ -46,7 +46,11 @@ public sealed class BoostPopup : ShowHidable, IBackClosable
 
     public void OnClickFreeRevive() => Offer("Boost: free revive", () => UtilsMain.isFreeRevive = true);
 
-    public void OnClickItemMaxUpgrade() => Offer("Boost: items +2 levels", UpgradeItems);
+    public void OnClickItemMaxUpgrade() => Offer("Boost: items +2 levels", () =>
+    {
+        GameServices.Run.Boosts.ItemsUpgraded = true;
+        UpgradeItems();
+    });
 
     public void OnClickEnemiesHp() => Offer("Boost: weaker enemies", () => UtilsMain.percentDecreasedBlood = EnemiesHpPercent);
 

@@ -93,6 +93,52 @@ public sealed class BattleViewTests
         Assert.Equal(3, w.Vfx.numbersCanvas.ChildCount);
     }
 
+    [Theory]
+    // Enemy hits, hero losses, hero heals shown in the same moment beside the hero.
+    [InlineData(8, 0, 0)]
+    [InlineData(0, 5, 3)]
+    [InlineData(6, 4, 2)]
+    public void Numbers_shown_together_near_the_hero_never_overlap_and_keep_off_its_health_bar(int hits, int losses, int heals)
+    {
+        using var w = new BattleWorldFixture();
+        var p = w.Player;
+        var e = w.PlaceEnemy(TypeEnemy.Angry, new Vector2(BattleField.LaneTargetX, BattleField.FirstLaneY), hp: 100000);
+        w.Frames(1);
+        p.BeAttack(50);
+        w.Seconds(1);
+        for (var i = 0; i < Math.Max(hits, Math.Max(losses, heals)); i++)
+        {
+            if (i < hits) e.BeAttack(123 + i * 111);
+            if (i < losses) p.BeAttack(7);
+            if (i < heals) p.RecoveryHp(1);
+        }
+        var shown = Numbers(w);
+        Assert.Equal(hits + losses + heals, shown.Length);
+        for (var a = 0; a < shown.Length; a++)
+            for (var b = a + 1; b < shown.Length; b++)
+            {
+                var meet = shown[a].Box.Intersect(shown[b].Box);
+                Assert.True(meet.W * meet.H == 0, string.Join("; ", shown.Select(n => n.Content + "@" + n.WorldPosition + "/" + n.Box)) + $"'{shown[a].Content}' at {shown[a].WorldPosition} overlaps '{shown[b].Content}' at {shown[b].WorldPosition}");
+            }
+        var bar = p.sliderHp!.WorldPosition;
+        Assert.All(shown.Where(n => n.Color != DamageNumber.NormalColor && n.Color != DamageNumber.CriticalColor), n =>
+            Assert.True(n.WorldPosition.Y - 45 > bar.Y + 20 || Math.Abs(n.WorldPosition.X - bar.X) > 100, $"{n.Content} at {n.WorldPosition} near the bar at {bar}"));
+    }
+
+    [Fact]
+    public void The_shield_badge_says_what_its_number_counts_and_goes_with_the_shield()
+    {
+        using var w = new BattleWorldFixture();
+        var p = w.Player;
+        w.Frames(1);
+        p.InCreaseVirtualHp(20);
+        var label = (SatchelSiege.Engine.Text)p.virtualHp!.Find(BattleField.ShieldLabelName)!;
+        Assert.True(label.ActiveInHierarchy);
+        Assert.Equal(("SHIELD", "20"), (label.PlainText, p.valueVirtualHp!.PlainText));
+        p.BeAttack(25);
+        Assert.False(label.ActiveInHierarchy);
+    }
+
     [Fact]
     public void The_hero_hit_flashes_and_shows_its_loss_in_red_and_a_heal_in_green_beside_it()
     {

@@ -64,6 +64,8 @@ public sealed class BattleField
         };
     }
 
+    public const string ShieldLabelName = "ShieldLabel";
+
     /// <summary>Where the hero's health bar sits over its feet: above the tallest hat.</summary>
     public const float HeroBarY = 2.05f;
 
@@ -83,6 +85,8 @@ public sealed class BattleField
         hero.textCurHp = barBack.AddChild(new Text("TextCurHp", "", 0.3f) { Size = new Vector2(1.6f, 0.36f), RaycastTarget = false });
         hero.virtualHp = hero.AddChild(new Image("VirtualHp", "Sprites/UI/IconDef") { Size = new Vector2(0.6f, 0.6f), Position = new Vector2(-1.15f, HeroBarY), RaycastTarget = false });
         hero.valueVirtualHp = hero.virtualHp.AddChild(new Text("ValueVirtualHp", "", 0.28f) { Size = new Vector2(0.7f, 0.36f), RaycastTarget = false });
+        // The number on the badge says what it counts.
+        hero.virtualHp.AddChild(new Text(ShieldLabelName, "SHIELD", 0.34f) { Position = new Vector2(0, -0.5f), Size = new Vector2(1.3f, 0.4f), Color = DamageNumber.ShieldColor, RaycastTarget = false });
         return hero;
     }
 }

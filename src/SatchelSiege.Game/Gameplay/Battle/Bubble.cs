@@ -25,10 +25,11 @@ public sealed class Bubble : Button
     public Bubble() : base("bubble", "Sprites/UI/BtnRound")
     {
         // Children stand in world units, y up: the ad's mark above its reward.
-        Size = new Vector2(1.7f, 1.7f);
+        // Small enough not to hide the fight when the battle zooms in.
+        Size = new Vector2(1.3f, 1.3f);
         Color = new Color(0.55f, 0.85f, 1f, 0.8f);
-        AddChild(new Image("ad", "Sprites/UI/AdBadge") { Position = new Vector2(0, 0.25f), Size = new Vector2(0.7f, 0.4f), RaycastTarget = false });
-        AddChild(new Text("reward", RewardLabel, 0.34f) { Position = new Vector2(0, -0.3f), Size = new Vector2(1.9f, 0.44f), RaycastTarget = false });
+        AddChild(new Image("ad", "Sprites/UI/AdBadge") { Position = new Vector2(0, 0.22f), Size = new Vector2(0.55f, 0.32f), RaycastTarget = false });
+        AddChild(new Text("reward", RewardLabel, 0.34f) { Position = new Vector2(0, -0.24f), Size = new Vector2(1.9f, 0.44f), RaycastTarget = false });
         AddListener(OnClickBubble);
     }
 

@@ -55,6 +55,20 @@ public sealed class DamageNumber : Text
         SetActive(true);
     }
 
+    // Roughly how much room the digits take, with a little air around them.
+    private const float DigitWidth = 0.62f, Air = 1.1f;
+
+    /// <summary>The room the number takes on the canvas when it stands at a point, at its resting size.</summary>
+    public RectF BoxAt(Vector2 at)
+    {
+        var w = Content.Length * FontSize * DigitWidth * Air;
+        var h = FontSize * Air;
+        return new RectF(at.X - w / 2, at.Y - h / 2, w, h);
+    }
+
+    /// <summary>The room it takes now.</summary>
+    public RectF Box => BoxAt(WorldPosition);
+
     protected override void Update()
     {
         if (Engine is not { } engine) return;

@@ -115,10 +115,9 @@ public sealed class VfxController : Singleton<VfxController>
     /// <summary>A damage number over a node: white, or golden and larger for a critical hit.</summary>
     public DamageNumber ShowDamage(int damage, bool critical, Node at)
     {
-        shown++;
-        // Hits in one burst stack upwards and step aside a little instead of printing over each other.
-        var offset = new System.Numerics.Vector2((shown % 3 - 1) * 30f, -40 - shown % 4 * 34f);
-        return ShowNumber(damage, critical, at.WorldPosition + offset, critical ? DamageNumber.CriticalColor : DamageNumber.NormalColor, false, DamageNumber.Rise);
+        // Hits in one burst stack upwards and to the sides (see ShowNumber) instead of printing over each other.
+        var offset = new System.Numerics.Vector2(0, -40);
+        return ShowNumber(damage, critical, at.WorldPosition + offset, critical ? DamageNumber.CriticalColor : DamageNumber.NormalColor, false, DamageNumber.Rise, new System.Numerics.Vector2(0, -1));
     }
 
     /// <summary>
@@ -127,15 +126,16 @@ public sealed class VfxController : Singleton<VfxController>
     /// </summary>
     public DamageNumber ShowHeroNumber(int value, bool heal, Node at, bool shielded = false)
     {
-        shown++;
-        var offset = new System.Numerics.Vector2(heal ? -70 : 75, shown % 3 * 26f - 10);
+        var offset = new System.Numerics.Vector2(heal ? -70 : 75, -10);
         var color = heal ? DamageNumber.HealColor : shielded ? DamageNumber.ShieldColor : DamageNumber.HeroColor;
-        return ShowNumber(value, false, at.WorldPosition + offset, color, heal, 45);
+        // Crowded, they step outwards, away from the hero, never up into its health bar.
+        return ShowNumber(value, false, at.WorldPosition + offset, color, heal, 45, new System.Numerics.Vector2(heal ? -1 : 1, 0));
     }
 
-    private int shown;
+    /// <summary>Tries, each a step further along the way out, before a crowded number takes its least crowded place.</summary>
+    public const int SpreadTries = 18;
 
-    private DamageNumber ShowNumber(int value, bool critical, System.Numerics.Vector2 at, Color color, bool heal, float rise)
+    private DamageNumber ShowNumber(int value, bool critical, System.Numerics.Vector2 at, Color color, bool heal, float rise, System.Numerics.Vector2 way)
     {
         DamageNumber? number = null;
         // A number that has faded is free again; they are few, so a walk finds one quickly.
@@ -147,10 +147,39 @@ public sealed class VfxController : Singleton<VfxController>
             number.SetActive(false);
             numbersCanvas.AddChild(number);
         }
-        // Hits in the same spot in one burst fan out a little instead of printing over each other.
         number.Begin(Math.Max(0, value), critical, at, color, heal, rise);
+        // A number never starts over another one still showing: it tries places a step further along
+        // its way out (and, upwards, to either side; sideways, below) until one is clear.
+        var box = number.Box;
+        var upwards = way.X == 0;
+        var along = way * (upwards ? box.H : box.W);
+        var across = upwards ? new System.Numerics.Vector2(box.W, 0) : new System.Numerics.Vector2(0, box.H);
+        var lanes = upwards ? 3 : 2;
+        var best = at;
+        var bestOverlap = float.MaxValue;
+        for (var i = 0; i < SpreadTries && bestOverlap > 0; i++)
+        {
+            var side = upwards ? (i % lanes + 1) / 2 * (i % lanes % 2 == 1 ? 1 : -1) : i % lanes;
+            var place = at + along * (i / lanes) + across * side;
+            var overlap = Crowding(number, number.BoxAt(place));
+            if (overlap < bestOverlap) { best = place; bestOverlap = overlap; }
+        }
+        number.Begin(Math.Max(0, value), critical, best, color, heal, rise);
         number.SetAsLastSibling();
         return number;
+    }
+
+    // How much of a box other numbers showing now cover, in square canvas pixels.
+    private float Crowding(DamageNumber self, RectF box)
+    {
+        var area = 0f;
+        for (var i = 0; i < numbersCanvas.ChildCount; i++)
+        {
+            if (numbersCanvas.GetChild(i) is not DamageNumber { ActiveSelf: true } other || other == self) continue;
+            var meet = box.Intersect(other.Box);
+            area += meet.W * meet.H;
+        }
+        return area;
     }
 
     private Vfx Place(VfxTemplate template, Node at)

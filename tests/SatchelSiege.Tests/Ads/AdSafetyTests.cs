@@ -58,7 +58,7 @@ public class AdSafetyTests
     }
 
     [Fact]
-    public void With_ads_turned_off_rewards_come_at_once_continuations_run_at_once_and_nothing_is_drawn()
+    public void With_ads_turned_off_continuations_run_at_once_nothing_is_drawn_and_a_rewarded_ad_is_still_shown_when_asked_for()
     {
         using var w = new AdsWorld("""{"attribution":{"answer":"organic","delay":0}}""", prefs: RateSeen);
         w.Seconds(3);
@@ -66,22 +66,28 @@ public class AdSafetyTests
         Assert.True(w.Ads.BannerView.Visible);
 
         var dump = w.RunScript("""{"ads":{"enabled":false}}""", """{"dump":"off"}""").Single(d => d["dump"]?.ToString() == "off");
-        var paid = 0;
         var continued = 0;
-        w.Ads.ShowRewarded(() => paid++);
         w.Ads.ShowInterstitial(() => continued++);
         w.Ads.ShowBanner();
         w.Ads.ShowMRecBottomCenterOnBanner();
         w.Ads.ShowAOA(false);
         w.Frames(5);
 
-        Assert.Equal((1, 1), (paid, continued));
+        Assert.Equal(1, continued);
         Assert.False(w.Ads.IsShowing);
         Assert.False(w.Ads.BannerView.Visible);
         Assert.False(w.Ads.MrecView.Visible);
         Assert.Empty(w.Clock.Holds);
         Assert.False(dump["adsState"]!["enabled"]!.GetValue<bool>());
         Assert.Equal(1, GameServices.Prefs.GetInt(AdsManager.KeyNoAds));
+
+        // A reward is never free: the ad the player asked for plays, and pays only when watched.
+        var paid = 0;
+        w.Ads.ShowRewarded(() => paid++);
+        Assert.True(w.Ads.Current is { rewarded: true });
+        Assert.Equal(0, paid);
+        w.WatchAd();
+        Assert.Equal(1, paid);
     }
 
     [Theory]
@@ -99,9 +105,9 @@ public class AdSafetyTests
     }
 
     [Fact]
-    public void A_setting_of_no_ads_made_while_an_ad_is_up_closes_it_and_pays_as_if_watched()
+    public void A_setting_of_no_ads_made_while_a_rewarded_ad_is_up_leaves_it_to_be_watched_and_paid()
     {
-        using var w = new AdsWorld();
+        using var w = new AdsWorld(prefs: RateSeen);
         w.Seconds(3);
         var paid = 0;
         w.Ads.ShowRewarded(() => paid++);
@@ -109,7 +115,9 @@ public class AdSafetyTests
 
         AdsManager.AdsEnabled = false;
         w.Frames(2);
-
+        Assert.True(w.Ads.Current is { rewarded: true });
+        Assert.Equal(0, paid);
+        w.WatchAd();
         Assert.Equal(1, paid);
         Assert.False(w.Ads.IsShowing);
         Assert.Empty(w.Clock.Holds);

@@ -56,7 +56,7 @@ public sealed class AdsManager : Singleton<AdsManager>
     /// <summary>How the ads of this launch behave (the launch's settings; a game without a session gets the player's).</summary>
     public AdsSimulation Simulation { get; private set; } = new();
 
-    /// <summary>The player's setting: false removes every simulated ad (rewards are granted at once, continuations run at once).</summary>
+    /// <summary>The player's setting: false removes interstitials, app-open ads and banners (continuations run at once); rewarded ads stay the player's choice.</summary>
     public static bool AdsEnabled
     {
         get => !PrefController.GetBool(KeyNoAds);
@@ -346,7 +346,8 @@ public sealed class AdsManager : Singleton<AdsManager>
     /// <summary>The player turned ads off: whatever is up goes, and pays or continues as if watched.</summary>
     private void RemoveEveryAd()
     {
-        current?.Close(true);
+        // A rewarded ad the player is watching is theirs to finish; every other ad goes.
+        if (current is { rewarded: false }) current.Close(true);
         if (Banner.IsFakeShowing) CloseIntersFake_OnClick();
         Banner.RemoveSlots();
         if (NativeBannerController.TryGet(out var native)) native.HideNativeBanner();

@@ -78,12 +78,7 @@ public sealed class RewardedAdFormat(AdsManager ads)
     public void ShowRewarded(Action callBack, string placement = "")
     {
         _rewardPlacement = placement ?? "";
-        if (!AdsManager.AdsEnabled)
-        {
-            // No ads for this player: the reward is theirs at once.
-            ads.Guard(callBack)();
-            return;
-        }
+        // "No ads" leaves rewarded ads alone: the player asks for each one, so it is shown as asked.
         if (ads.Busy)
         {
             Log.Info("Rewarded ad not available.");

@@ -44,6 +44,7 @@ public static class UiArt
         Ui("IconReroll", 96, 96, IconReroll);
         Ui("IconPlay", 96, 96, IconPlay);
         Ui("IconSettings", 96, 96, IconSettings);
+        Ui("IconSkills", 96, 96, IconSkills);
         Ui("IconClose", 96, 96, IconClose);
         Ui("IconHand", 96, 96, IconHand);
         Ui("IconSound", 96, 96, IconSound);
@@ -414,6 +415,15 @@ public static class UiArt
             gear = u;
         }
         k.Piece(Cut(gear, Circle(48, 48, 12)), Pal.Hex(0xE4E9F0));
+    }
+
+    // A book of skills with a star on its cover, so it never reads as the settings' gear.
+    static void IconSkills(Ink k, int w, int h)
+    {
+        k.Piece(RRect(20, 12, 58, 72, 8), Pal.Violet);
+        k.Piece(RRect(20, 72, 58, 12, 4), Pal.Hex(0xE4E9F0));
+        k.Piece(RRect(20, 12, 10, 72, 4), Pal.Violet.Dark(0.3f));
+        k.Piece(Star(52, 42, 20, 9, 5, -90, 3), Pal.Yellow, Finish.Glossy);
     }
 
     static void IconClose(Ink k, int w, int h) =>

@@ -37,7 +37,7 @@ public static class TopBarBuilder
         }
         var btnPause = RoundButton("btnPause", "Sprites/UI/IconPause", 1010);
         var btnSpeed = RoundButton("btnSpeed", "Sprites/UI/SpeedX1", 895);
-        var btnInfoSkill = RoundButton("btnInfoSkill", "Sprites/UI/IconSettings", 780);
+        var btnInfoSkill = RoundButton("btnInfoSkill", "Sprites/UI/IconSkills", 780);
         var btnSkip = top.AddChild(new Button("btnSkip", "Sprites/UI/BtnGrey") { Position = new Vector2(920, 200), Scale = new Vector2(0.45f) });
         btnSkip.AddChild(new Text("label", "SKIP", 90) { Size = new Vector2(360, 130), Color = GameScene.Cream });
         btnSkip.SetActive(false);

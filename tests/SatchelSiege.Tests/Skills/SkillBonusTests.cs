@@ -51,6 +51,9 @@ public class SkillBonusTests
         skill.SetFunc();
         Assert.Equal((130, 120), (hero.curHp, hero.curMaxHp));
         Assert.Equal("130", hero.textCurHp!.Content);
+        // Above its maximum a potion takes nothing away.
+        hero.RecoveryHp(20);
+        Assert.Equal((130, 120), (hero.curHp, hero.curMaxHp));
         hero.curHp = 50;
         skill.SetFunc();
         Assert.Equal((80, 130), (hero.curHp, hero.curMaxHp));

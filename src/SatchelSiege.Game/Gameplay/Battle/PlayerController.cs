@@ -109,7 +109,8 @@ public sealed class PlayerController : Singleton<PlayerController>
 
     public void RecoveryHp(int percent)
     {
-        if (curHp == curMaxHp) return;
+        // A raise of the maximum can leave health above it; a heal never takes any away.
+        if (curHp >= curMaxHp) return;
         var before = curHp;
         curHp += (int)(percent * maxHp / 100f);
         curHp = Math.Min(curHp, curMaxHp);

@@ -199,18 +199,24 @@ public class BetweenWavesTests
     }
 
     [Theory]
-    // wave won (the next one is stored) → the shop's three skills drawn
-    [InlineData(2, true)]     // wave 3 comes: the shop
-    [InlineData(5, true)]
-    [InlineData(1, false)]
-    [InlineData(3, false)]
-    [InlineData(4, false)]
-    public void The_skill_offers_are_drawn_only_after_the_waves_that_lead_to_the_skill_shop(int wave, bool drawn)
+    // wave won (the next one is stored), in the guided run → the shop's three skills drawn
+    [InlineData(2, false, true)]     // wave 3 comes: the shop
+    [InlineData(5, false, true)]
+    [InlineData(1, false, false)]
+    [InlineData(3, false, false)]
+    [InlineData(4, false, false)]
+    [InlineData(2, true, false)]     // the guided run has no skill shop: its third wave opens with the chest
+    public void The_skill_offers_are_drawn_only_after_the_waves_that_lead_to_the_skill_shop(int wave, bool guided, bool drawn)
     {
-        var content = Overlay((1, wave, Stage(2, Entry(hp: 50))));
+        var content = guided ? Overlay((Tutorial, wave, Stage(2, Entry(hp: 50)))) : Overlay((1, wave, Stage(2, Entry(hp: 50))));
         try
         {
-            using var d = Open(wave, content);
+            var prefs = Prefs(wave);
+            if (guided) prefs[KeyController.COMPLETED_TUT] = 0;
+            using var d = GameDriver.Open(prefs, contentRoot: content);
+            PrefController.SetCurrentWave(wave);
+            // The guided run opens every launch on its first lesson: its offers taken, the battle button comes.
+            if (guided) GuidedRun.TakeFirstOffers(d);
             var skills = d.Game.skillBonusController;
             skills.skillsRandom.Clear();
             WinAtOnce(d);

@@ -84,6 +84,38 @@ public static class BoundedFile
         }
     }
 
+    /// <summary>
+    /// Whether a file a library will open by its path is a regular file within the cap, found out
+    /// without reading it or waiting on it: a pipe would block that library, a device never end.
+    /// </summary>
+    public static FileContent Probe(string path, long maxBytes)
+    {
+        try
+        {
+            if (!File.Exists(path)) return new FileContent(FileReadOutcome.Missing, [], maxBytes);
+            using var handle = OpenWithoutWaiting(path);
+            using var fs = new FileStream(handle, FileAccess.Read, bufferSize: 0);
+            if (!fs.CanSeek) return new FileContent(FileReadOutcome.NotAFile, [], maxBytes);
+            var reported = fs.Length;
+            // A device seeks but reports no length; nothing the game made is empty either.
+            if (reported == 0) return new FileContent(FileReadOutcome.Failed, [], maxBytes, Error: "it reports no length: empty, or a device");
+            if (reported > maxBytes) return new FileContent(FileReadOutcome.TooLarge, [], maxBytes, reported);
+            return new FileContent(FileReadOutcome.Read, [], maxBytes, reported);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return new FileContent(FileReadOutcome.Missing, [], maxBytes);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            return new FileContent(FileReadOutcome.Denied, [], maxBytes, Error: e.Message);
+        }
+        catch (IOException e)
+        {
+            return new FileContent(FileReadOutcome.Failed, [], maxBytes, Error: e.Message);
+        }
+    }
+
     // Opening a pipe for reading waits for a writer; asked not to wait, the system opens it at once.
     private static SafeFileHandle OpenWithoutWaiting(string path)
     {

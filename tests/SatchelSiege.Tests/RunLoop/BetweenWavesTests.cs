@@ -1,4 +1,6 @@
+using System.Numerics;
 using SatchelSiege.Gameplay;
+using SatchelSiege.Scenes;
 using SatchelSiege.Tests.Gameplay;
 using SatchelSiege.UI;
 using Xunit;
@@ -229,6 +231,50 @@ public class BetweenWavesTests
             d.Seconds(ShopSkillPopup.SlideSeconds + 0.3f);
             var shop = (ShopSkillPopup)PopupsGameController.Instance!.shopSkillPopup!;
             Assert.Equal(skills.skillsRandom, shop.Cards.Select(c => c._skill));
+        }
+        finally { Delete(content); }
+    }
+
+    [Theory]
+    // how the battle ends → the phase the screen slides back up for
+    [InlineData(false)]   // won: the walk to the chest
+    [InlineData(true)]    // lost and revived: the preparation of the same wave
+    public void The_shop_row_and_the_bag_slide_away_for_the_battle_and_come_back_when_it_ends(bool revive)
+    {
+        var content = Overlay((1, 1, Stage(2, Entry(hp: 10_000))));
+        try
+        {
+            using var d = Open(1, content, coins: 100);
+            d.StartRun();
+            var row = d.Game.canvasAnim!;
+            var bag = d.Game.bagAnim!;
+            var away = new Vector2(0, GameScene.SlideAway);
+            var bagAway = new Vector2(0, BagFactory.SlideDistance);
+            Assert.Equal((default, default), (row.Offset, bag.Offset));
+
+            StartBattle(d);
+            d.Seconds(0.6f);
+            Assert.Equal((away, bagAway), (row.Offset, bag.Offset));
+
+            var hero = d.Game.playerController!;
+            if (revive)
+            {
+                hero.BeAttack(hero.curHp);
+                Assert.Equal(Phases.Lost, d.Game.Phase);
+                d.Game.Revive();
+                // Still away while the hero stands up.
+                d.Seconds(GameplayController.ReviveSeconds - 0.1f);
+                Assert.Equal((away, bagAway), (row.Offset, bag.Offset));
+            }
+            else FirstEnemy(d).BeAttack(10_000);
+            // Both slide back together, not in one jump.
+            Assert.True(d.Host.Until(() => row.IsPlaying("Up") && bag.IsPlaying("Up"), 10), "the screen did not slide back");
+            d.Seconds(0.2f);
+            Assert.InRange(row.Offset.Y, 1f, away.Y - 1f);
+            Assert.InRange(bag.Offset.Y, 1f, bagAway.Y - 1f);
+            var back = revive ? Phases.Preparation : Phases.Walk;
+            Assert.True(d.Host.Until(() => d.Game.Phase == back, 10));
+            Assert.Equal((default, default), (row.Offset, bag.Offset));
         }
         finally { Delete(content); }
     }

@@ -12,7 +12,6 @@ public sealed partial class GameplayController
     public void OnClickStart()
     {
         SoundController.Instance.ClickBtn();
-        UtilsMain.canDragItem = true;
         optionsController.InitNormal(true);
         btnStart.SetActive(false);
         btnReroll.SetActive(true);
@@ -27,6 +26,7 @@ public sealed partial class GameplayController
         SoundController.Instance.ClickBtn();
         handTutReroll?.SetActive(false);
         shadowTutReroll?.SetActive(false);
+        // The reroll lesson's hint held the items until this press.
         UtilsMain.canDragItem = true;
         RunState.RerollLessonSeen = true;
         Action draw = RunState.TakeReroll()

@@ -64,7 +64,6 @@ public sealed partial class GameplayController
 
         optionsController.InitNormal(false);
         LoadUIGrids();
-        UtilsMain.canDragItem = true;
         btnBattle.SetActive(true);
         btnReroll.SetActive(true);
         gameplayUIController.UpdatePriceReroll(rerollIsFree);

@@ -45,7 +45,6 @@ public sealed partial class GameplayController
     public void StartTutorial()
     {
         shadowTut?.SetActive(true);
-        UtilsMain.canDragItem = true;
         optionsController.InitFirstTut();
         btnStart.SetActive(false);
         btnReroll.SetActive(false);

@@ -96,7 +96,6 @@ public sealed partial class GameplayController
         handTutBattle?.SetActive(false);
         if (VfxController.Find() is { } vfx) vfx.ShowVfx(vfx.openChest, btnOpenChest);
         btnOpenChest.SetActive(false);
-        UtilsMain.canDragItem = true;
         EnterPhase(Phases.Preparation);
         if (!RunState.InTutorial || RunState.Wave != 2)
         {

@@ -20,13 +20,13 @@ public sealed class RunModel(Prefs prefs)
     /// <summary>The game screen goes on with the saved run instead of starting a fresh one.</summary>
     public bool PlayContinue { get; set; }
     /// <summary>
-    /// Whether items may be picked up now: before the run starts and while it prepares, unless
-    /// something holds them (a lesson's hint waiting for its button, the battle button pressed).
-    /// Setting it sets that hold; the phase decides the rest.
+    /// Whether items may be picked up now: before the run starts and while it prepares, unless a
+    /// lesson's hint holds them until its button is pressed. Setting it sets that hold (scripts do
+    /// too); entering the ready or preparation phase, or the reroll, lets it go. The phase decides the rest.
     /// </summary>
     public bool CanDragItem
     {
-        get => Phase is Gameplay.Phases.Ready or Gameplay.Phases.Preparation && !dragHeld;
+        get => RunFlags.CanDrag(Stage) && !dragHeld;
         set => dragHeld = !value;
     }
 
@@ -47,22 +47,54 @@ public sealed class RunModel(Prefs prefs)
 
     // ---- the game screen's run ----
 
+    /// <summary>
+    /// Where the run on the game screen stands: the one source of its phase name and of the flags
+    /// "battling", "start play" and "won stage" (see <see cref="RunFlags"/>).
+    /// </summary>
+    public RunStage Stage { get; private set; } = RunStage.Ready;
+
     /// <summary>The phase of the run on the game screen, by the names of <see cref="Gameplay.Phases"/>.</summary>
-    public string Phase { get; set; } = Gameplay.Phases.Ready;
-    /// <summary>A wave is being fought: the enemies walk, the items fire, the clock runs at the battle speed.</summary>
-    public bool Fighting { get; set; }
-    /// <summary>The wave fought last was cleared (won, or cleared by a revive): the hero takes no more hits from it.</summary>
-    public bool WaveWon { get; set; }
+    public string Phase => RunFlags.PhaseOf(Stage);
+
+    /// <summary>A wave is being fought, or winds down after its last enemy fell: the clock runs at the battle speed.</summary>
+    public bool Fighting => RunFlags.Battling(Stage);
+
+    /// <summary>The wave fought last was cleared and the run has not gone on to the next preparation: the hero takes no more hits from it.</summary>
+    public bool WaveWon => RunFlags.WonStage(Stage);
+
     /// <summary>The next reroll costs nothing (the luck skill's draw).</summary>
     public bool NextRerollFree { get; set; }
+
+    /// <summary>
+    /// The run enters a phase by its name (one of <see cref="Gameplay.Phases"/>); the battle is
+    /// entered at its start, before anything fights. Ready and preparation let go of a lesson's hold on the items.
+    /// </summary>
+    public void Enter(string phase)
+    {
+        Stage = RunFlags.StageOf(phase);
+        if (Stage is RunStage.Ready or RunStage.Preparation) dragHeld = false;
+    }
+
+    /// <summary>The battle's wave starts to be fought.</summary>
+    public void StartFight() => Stage = RunStage.Fighting;
+
+    /// <summary>The wave's last enemy fell (or a revive cleared it): a wave being fought is won.</summary>
+    public void ClearWave()
+    {
+        if (Stage == RunStage.Fighting) Stage = RunStage.WaveCleared;
+    }
+
+    /// <summary>The battle ends, won or not; what comes next is entered after it.</summary>
+    public void EndFight()
+    {
+        if (Stage == RunStage.WaveCleared) Stage = RunStage.WaveOver;
+        else if (Stage == RunStage.Fighting) Stage = RunStage.BattleStart;
+    }
 
     /// <summary>The game screen opens: no battle is on, the run is ready to start.</summary>
     public void OpenScreen()
     {
-        Phase = Gameplay.Phases.Ready;
-        dragHeld = false;
-        Fighting = false;
-        WaveWon = false;
+        Enter(Gameplay.Phases.Ready);
         NextRerollFree = false;
     }
 

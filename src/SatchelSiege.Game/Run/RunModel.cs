@@ -14,6 +14,8 @@ public sealed class RunModel(Prefs prefs)
 {
     public ChapterProgress Progress { get; } = new(prefs);
     public RunBoosts Boosts { get; } = new();
+    /// <summary>The skill levels bought in the run and the bonuses in force; the saved run keeps the levels.</summary>
+    public RunSkills Skills { get; } = new();
 
     // ---- the run's flags ----
 
@@ -190,9 +192,10 @@ public sealed class RunModel(Prefs prefs)
         IsAllSkillMaxLevel = false;
     }
 
-    /// <summary>A fresh run: wave 1, no gems, the first reroll free, the counters of special offers from 0.</summary>
+    /// <summary>A fresh run: wave 1, no gems, no skill, the first reroll free, the counters of special offers from 0.</summary>
     public void StartFresh()
     {
+        Skills.Reset();
         Wave = 1;
         Gems = 0;
         RerollPrice = 0;

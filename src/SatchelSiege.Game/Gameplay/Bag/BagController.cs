@@ -101,9 +101,8 @@ public sealed class BagController : Node
             foreach (var used in gc.itemsUsing) dataJson.itemsJson.Add(Record(used));
             if (held != null && !gc.itemsUsing.Contains(held)) dataJson.itemsJson.Add(Record(held));
         }
-        dataJson.skillsJson.Clear();
-        if (GameplayController.Find()?.skillBonusController is { } skills)
-            foreach (var s in skills.skills) dataJson.skillsJson.Add(new SkillBonus { lv = s.level });
+        // The run's skill levels, whatever screen built them.
+        dataJson.skillsJson = GameServices.Run.Skills.ToSaved();
         GameServices.SaveFile.Save(keySaveData, dataJson, GameJson.Default.DataJson);
     }
 
@@ -159,12 +158,8 @@ public sealed class BagController : Node
         }
         var gc = GameplayController.Find();
         // The skills first: a run saved with no item still keeps what it bought.
-        if (gc?.skillBonusController is { } skills)
-        {
-            for (var i = 0; i < dataJson.skillsJson.Count && i < skills.skills.Count; i++)
-                skills.skills[i].level = dataJson.skillsJson[i]?.lv ?? 0;
-            skills.SetPropertiesBonus();
-        }
+        GameServices.Run.Skills.Restore(dataJson.skillsJson);
+        gc?.skillBonusController?.SetPropertiesBonus();
         if (dataJson.itemsJson.Count == 0) return;
         foreach (var saved in dataJson.itemsJson)
         {

@@ -45,13 +45,13 @@ public sealed class BagController : Node
         if (!UtilsMain.playContinue)
         {
             GameServices.Run.StartFresh();
-            GameplayController.Find()?.skillBonusController?.ResetLevelAllSkills();
+            GameplayController.Instance.skillBonusController?.ResetLevelAllSkills();
             foreach (var g in grids)
             {
                 g.LoadUI();
                 g.ShowToUnlock();
             }
-            Engine!.Tweens.Delay(0.3f, () => GameplayController.Find()?.ShowBoostPopup(), this);
+            Engine!.Tweens.Delay(0.3f, () => GameplayController.Instance.ShowBoostPopup(), this);
         }
         else
         {

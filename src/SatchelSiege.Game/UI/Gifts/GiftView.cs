@@ -64,6 +64,6 @@ public sealed class GiftView : Node
         SoundController.Instance.PlayOneShot(SoundController.Instance.clickChestReward);
         Show(chestUnlock);
         GameServices.Run.Progress.MarkChestOpened(sttChap, waveUnlock);
-        PopupsHomeController.Find()?.rewardPopup?.ShowListReward(itemRewardList);
+        PopupsHomeController.Instance.rewardPopup?.ShowListReward(itemRewardList);
     }
 }

@@ -79,9 +79,8 @@ public sealed class BagController : Node
 
     private void KeepSavedRunAside()
     {
-        if (keptAside || GameServices.SaveFile.RawJson(keySaveData) is not { } raw) return;
+        if (keptAside || !GameServices.Run.SavedRun.CopyAside(keySaveData, KeySaveDataAside)) return;
         keptAside = true;
-        GameServices.SaveFile.SaveRaw(KeySaveDataAside, raw);
         Log.Warning($"The saved run is kept as '{KeySaveDataAside}' before anything overwrites it.");
     }
 
@@ -103,7 +102,7 @@ public sealed class BagController : Node
         }
         // The run's skill levels, whatever screen built them.
         dataJson.skillsJson = GameServices.Run.Skills.ToSaved();
-        GameServices.SaveFile.Save(keySaveData, dataJson, GameJson.Default.DataJson);
+        GameServices.Run.SavedRun.Write(keySaveData, dataJson);
     }
 
     private static ItemProperty Record(ItemController item)
@@ -133,8 +132,8 @@ public sealed class BagController : Node
             g.LoadUI();
             g.ShowToUnlock();
         }
-        if (!GameServices.SaveFile.HasKey(keySaveData)) return;
-        var loaded = GameServices.SaveFile.Load(keySaveData, GameJson.Default.DataJson);
+        if (!GameServices.Run.SavedRun.Exists(keySaveData)) return;
+        var loaded = GameServices.Run.SavedRun.Read(keySaveData);
         if (loaded == null)
         {
             KeepSavedRunAside();

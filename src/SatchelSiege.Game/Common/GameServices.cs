@@ -57,7 +57,7 @@ public static class GameServices
         v.Engine = engine;
         v.Prefs = engine.Platform.Prefs;
         v.Prefs.Ranges = PrefController.Ranges;
-        v.Run = run ?? new RunModel(v.Prefs);
+        v.Run = run ?? new RunModel(v.Prefs, engine.Platform.SaveFile);
         v.SaveFile = engine.Platform.SaveFile;
         GameIdentity.Apply(engine);
         // Pictures sized before they join a scene find the running game's resources.

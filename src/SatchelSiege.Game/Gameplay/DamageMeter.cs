@@ -54,6 +54,7 @@ public sealed class DamageMeter
 
     private static Entry? Row()
     {
+        // A battle shown on its own (the rig gallery) has no game screen and keeps no meter.
         if (Source is not { } item || GameplayController.Find()?.damageMeter.Last is not { } wave) return null;
         foreach (var e in wave.Entries) if (e.id == item.id) return e;
         var added = new Entry { id = item.id, kind = item.typeItem, level = item.level };

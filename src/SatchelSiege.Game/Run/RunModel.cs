@@ -10,10 +10,14 @@ namespace SatchelSiege.Run;
 /// end of the frame (and on quit). What lasts for a run only (its boost, the chapter it won) is
 /// kept here and cleared when a run begins.
 /// </summary>
-public sealed class RunModel(Prefs prefs)
+public sealed class RunModel(Prefs prefs, SaveFile? saveFile = null)
 {
     public ChapterProgress Progress { get; } = new(prefs);
     public RunBoosts Boosts { get; } = new();
+    /// <summary>The skill levels bought in the run and the bonuses in force; the saved run keeps the levels.</summary>
+    public RunSkills Skills { get; } = new();
+    /// <summary>The saved run (bag and skills) in save.json.</summary>
+    public SavedRunFile SavedRun { get; } = new(saveFile ?? new SaveFile(null));
 
     // ---- the run's flags ----
 
@@ -165,6 +169,39 @@ public sealed class RunModel(Prefs prefs)
     /// <summary>Draws of the run's offers (the start's and the chests') since the last special offer.</summary>
     public int ChestCount => prefs.GetInt(KeyController.COUNT_OPEN_CHEST, 0);
 
+    /// <summary>The hero's outfit (0-based), kept between runs.</summary>
+    public int SkinUsing
+    {
+        get => prefs.GetInt(KeyController.SKIN_USING, 0);
+        set => prefs.SetInt(KeyController.SKIN_USING, value);
+    }
+
+    /// <summary>The stored key of the highest level made of an item kind.</summary>
+    public static string MadeLevelKey(TypeItem kind) => MadeLevelPrefix + kind;
+
+    public const string MadeLevelPrefix = "made_level_";
+
+    /// <summary>The highest level (0-based) the player has made of an item kind by merging, kept across runs; -1 when none.</summary>
+    public int HighestLevelMade(TypeItem kind) => prefs.GetInt(MadeLevelKey(kind), -1);
+
+    /// <summary>A merge made a level of a kind: kept when it is the highest so far.</summary>
+    public void NoteLevelMade(TypeItem kind, int level)
+    {
+        if (level > HighestLevelMade(kind)) prefs.SetInt(MadeLevelKey(kind), level);
+    }
+
+    /// <summary>
+    /// The very first start of the game: the first chapter opens, and true comes back once so the
+    /// caller turns the settings on; later starts find "played_game" set and change nothing.
+    /// </summary>
+    public bool FirstLaunch()
+    {
+        if (prefs.GetInt(KeyController.PLAYED_GAME, 0) != 0) return false;
+        prefs.SetInt(KeyController.PLAYED_GAME, 1);
+        prefs.SetInt(KeyController.UNLOCK_CHAP + 0, 1);
+        return true;
+    }
+
     /// <summary>The battle speed chosen, kept between runs.</summary>
     public float Speed
     {
@@ -190,9 +227,10 @@ public sealed class RunModel(Prefs prefs)
         IsAllSkillMaxLevel = false;
     }
 
-    /// <summary>A fresh run: wave 1, no gems, the first reroll free, the counters of special offers from 0.</summary>
+    /// <summary>A fresh run: wave 1, no gems, no skill, the first reroll free, the counters of special offers from 0.</summary>
     public void StartFresh()
     {
+        Skills.Reset();
         Wave = 1;
         Gems = 0;
         RerollPrice = 0;

@@ -76,8 +76,9 @@ public sealed unsafe class GameFont : ITextMeasurer, IDisposable
         internal static Prepared? Rasterise(string file)
         {
             byte[] data;
-            try { data = System.IO.File.ReadAllBytes(file); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+            var content = BoundedFile.Read(file, Resources.MaxFileBytes);
+            if (!content.Ok) { Log.Warning($"Font '{file}' {content.Reason}; the built-in font is used."); return null; }
+            data = content.Bytes;
             var codepoints = Codepoints();
             var prepared = new Prepared(file);
             fixed (byte* bytes = data)

@@ -128,7 +128,12 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     private string? Resolve(string clip)
     {
         var file = resources()?.FilePath(clip, ".wav");
-        if (file != null && File.Exists(file)) return file;
+        if (file != null && File.Exists(file))
+        {
+            if (Resources.Unusable(file) is not { } why) return file;
+            if (missing.Add(clip)) Log.Warning($"Sound '{clip}' ({file}) {why}; it is skipped.");
+            return null;
+        }
         if (missing.Add(clip)) Log.Warning($"Missing sound '{clip}' ({file ?? "outside the content folder"}); it is skipped.");
         return null;
     }

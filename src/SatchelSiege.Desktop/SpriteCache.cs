@@ -139,6 +139,11 @@ public sealed unsafe class SpriteCache : IDisposable
             Log.Warning($"Missing sprite '{path}' ({file ?? "outside the content folder"}); it draws nothing.");
             return null;
         }
+        if (Resources.Unusable(file) is { } why)
+        {
+            Log.Warning($"Sprite '{path}' ({file}) {why}; it draws nothing.");
+            return null;
+        }
         var image = Raylib.LoadImage(file);
         if (!Raylib.IsImageValid(image))
         {

@@ -42,7 +42,7 @@ public sealed class WindowHost
         this.options = options;
         this.platform = platform;
         this.dataDirectory = dataDirectory;
-        windowed = WindowSettings.Load(dataDirectory);
+        windowed = WindowSettings.Load(dataDirectory, platform.Time);
     }
 
     private bool firstSceneLogged;

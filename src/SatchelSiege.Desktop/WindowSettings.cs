@@ -14,7 +14,7 @@ public sealed record WindowSettings(int Width, int Height)
     /// <summary>Two numbers take a few bytes; anything much larger is not this file.</summary>
     private const long MaxBytes = 64 * 1024;
 
-    public static WindowSettings Load(string dataDirectory)
+    public static WindowSettings Load(string dataDirectory, TimeProvider time)
     {
         var path = Path.Combine(dataDirectory, FileName);
         AtomicFile.RemoveLeftoverTemps(path);
@@ -41,7 +41,7 @@ public sealed record WindowSettings(int Width, int Height)
             problem = e.Message;
         }
         string aside;
-        try { aside = AtomicFile.MoveAside(path); }
+        try { aside = AtomicFile.MoveAside(path, time); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = $"(it could not be moved: {e.Message})"; }
         Log.Warning($"{path}: {problem}; kept as '{aside}', the window opens at its default size.");
         return Default;

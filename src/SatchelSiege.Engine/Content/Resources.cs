@@ -37,8 +37,23 @@ public sealed class Resources
     public static Resources WithOverlay(string? overlay, string builtIn) =>
         new(overlay == null ? [builtIn] : [overlay, builtIn]);
 
+    /// <summary>No picture, sound or table of the game comes near this; a larger file is not content.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    /// <summary>The text of a content file, read with the cap; null, with why, for a pipe, a device or a file too large.</summary>
+    public static string? ReadText(string file, out string? problem)
+    {
+        var content = BoundedFile.Read(file, MaxFileBytes);
+        problem = content.Ok ? null : content.Reason;
+        return content.Ok ? JsonText.Decode(content.Bytes, strict: false, out _) : null;
+    }
+
+    /// <summary>Why a file that a library opens by its path must not be given to it (a pipe would block it); null when fine.</summary>
+    public static string? Unusable(string file) => BoundedFile.Probe(file, MaxFileBytes) is { Ok: false } p ? p.Reason : null;
+
     /// <summary>The resources of the running game, for pictures sized before they join a scene; set by the host's process reset.</summary>
-    public static Resources? Shared { get; set; }
+    public static Resources? Shared { get => shared.Value; set => shared.Value = value; }
+    private static readonly ProcessLocal<Resources?> shared = new();
 
     /// <summary>The first folder searched (the overlay when there is one).</summary>
     public string Root => roots[0];
@@ -139,8 +154,9 @@ public sealed class Resources
         var file = FilePath(resourcePath, ".json");
         try
         {
-            if (file != null && File.Exists(file)) value = JsonSerializer.Deserialize(File.ReadAllText(file), type);
-            else Log.Warning($"Missing content '{resourcePath}'.");
+            if (file == null || !File.Exists(file)) Log.Warning($"Missing content '{resourcePath}'.");
+            else if (ReadText(file, out var problem) is { } text) value = JsonSerializer.Deserialize(text, type);
+            else Log.Warning($"Content '{resourcePath}' {problem}; it is not used.");
         }
         catch (JsonException e) { Log.Warning($"Content '{resourcePath}' is malformed: {e.Message}"); }
         jsonCache[key] = value;
@@ -153,7 +169,7 @@ public sealed class Resources
         if (spriteSizes.TryGetValue(resourcePath, out var size)) return size;
         size = null;
         var file = FilePath(resourcePath, ".png");
-        if (file != null && File.Exists(file))
+        if (file != null && File.Exists(file) && Unusable(file) == null)
         {
             Span<byte> header = stackalloc byte[24];
             using var fs = File.OpenRead(file);

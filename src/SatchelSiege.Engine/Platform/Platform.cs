@@ -58,15 +58,17 @@ public sealed class Platform
     /// <summary>The game starts again in the same process (a script reopening a scene after a quit): it may quit again.</summary>
     public void Relaunch() => HasQuit = false;
 
-    /// <summary>A platform over files in a data folder.</summary>
-    public static Platform ForDataDirectory(string dir)
+    /// <summary>A platform over files in a data folder, on the given calendar (the machine's when none).</summary>
+    public static Platform ForDataDirectory(string dir, TimeProvider? time = null)
     {
         Directory.CreateDirectory(dir);
+        time ??= TimeProvider.System;
         return new Platform
         {
             DataDirectory = dir,
-            Prefs = new Prefs(Path.Combine(dir, "prefs.json")),
-            SaveFile = new SaveFile(Path.Combine(dir, "save.json")),
+            Time = time,
+            Prefs = new Prefs(Path.Combine(dir, "prefs.json"), time),
+            SaveFile = new SaveFile(Path.Combine(dir, "save.json"), time),
             Analytics = new JsonLinesAnalytics(Path.Combine(dir, "analytics.jsonl")),
             Notifications = new JsonFileNotifications(Path.Combine(dir, "notifications.json")),
         };

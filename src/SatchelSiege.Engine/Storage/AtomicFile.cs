@@ -60,9 +60,10 @@ public static class AtomicFile
     }
 
     /// <summary>Moves an unreadable file aside as name.corrupt-&lt;time&gt; so it is never lost; returns the new path.</summary>
-    public static string MoveAside(string path)
+    /// <param name="time">The platform's calendar: the name tells when the file was found broken.</param>
+    public static string MoveAside(string path, TimeProvider time)
     {
-        var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddTHHmmssfff}";
+        var aside = $"{path}.corrupt-{time.GetUtcNow().UtcDateTime:yyyyMMddTHHmmssfff}";
         File.Move(path, aside, overwrite: false);
         return aside;
     }

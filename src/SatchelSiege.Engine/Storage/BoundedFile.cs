@@ -42,7 +42,37 @@ public sealed record FileContent(FileReadOutcome Outcome, byte[] Bytes, long Max
 /// </summary>
 public static class BoundedFile
 {
-    public static FileContent Read(string path, long maxBytes)
+    public static FileContent Read(string path, long maxBytes) => Opened(path, maxBytes, (fs, reported) =>
+    {
+        var buffer = new byte[(int)Math.Min(maxBytes + 1, Math.Max(reported + 1, 4096))];
+        var total = 0;
+        while (true)
+        {
+            if (total == buffer.Length)
+            {
+                if (total > maxBytes) return new FileContent(FileReadOutcome.TooLarge, [], maxBytes, reported);
+                Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1, buffer.Length * 2L));
+            }
+            var n = fs.Read(buffer, total, buffer.Length - total);
+            if (n == 0) break;
+            total += n;
+        }
+        if (total > maxBytes) return new FileContent(FileReadOutcome.TooLarge, [], maxBytes, reported);
+        Array.Resize(ref buffer, total);
+        return new FileContent(FileReadOutcome.Read, buffer, maxBytes, reported);
+    });
+
+    /// <summary>
+    /// Whether a file a library will open by its path is a regular file within the cap, found out
+    /// without reading it or waiting on it: a pipe would block that library, a device never end.
+    /// </summary>
+    public static FileContent Probe(string path, long maxBytes) => Opened(path, maxBytes, (_, reported) =>
+        // A device seeks but reports no length; nothing the game made is empty either.
+        reported == 0 ? new FileContent(FileReadOutcome.Failed, [], maxBytes, Error: "it reports no length: empty, or a device")
+        : new FileContent(FileReadOutcome.Read, [], maxBytes, reported));
+
+    // Opens without waiting and refuses what is not a file or says it is too large; then the rest is the caller's.
+    private static FileContent Opened(string path, long maxBytes, Func<FileStream, long, FileContent> then)
     {
         try
         {
@@ -53,22 +83,7 @@ public static class BoundedFile
             if (!fs.CanSeek) return new FileContent(FileReadOutcome.NotAFile, [], maxBytes);
             var reported = fs.Length;
             if (reported > maxBytes) return new FileContent(FileReadOutcome.TooLarge, [], maxBytes, reported);
-            var buffer = new byte[(int)Math.Min(maxBytes + 1, Math.Max(reported + 1, 4096))];
-            var total = 0;
-            while (true)
-            {
-                if (total == buffer.Length)
-                {
-                    if (total > maxBytes) return new FileContent(FileReadOutcome.TooLarge, [], maxBytes, reported);
-                    Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1, buffer.Length * 2L));
-                }
-                var n = fs.Read(buffer, total, buffer.Length - total);
-                if (n == 0) break;
-                total += n;
-            }
-            if (total > maxBytes) return new FileContent(FileReadOutcome.TooLarge, [], maxBytes, reported);
-            Array.Resize(ref buffer, total);
-            return new FileContent(FileReadOutcome.Read, buffer, maxBytes, reported);
+            return then(fs, reported);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

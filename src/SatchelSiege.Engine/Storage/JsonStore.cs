@@ -31,10 +31,12 @@ public abstract class JsonStore
     private string? writeProblem;
     private int failedWrites;
     private TimeSpan nextAttempt;
+    private readonly TimeProvider time;
 
-    protected JsonStore(string? path)
+    protected JsonStore(string? path, TimeProvider? time = null)
     {
         FilePath = path;
+        this.time = time ?? TimeProvider.System;
         Load();
     }
 
@@ -132,7 +134,7 @@ public abstract class JsonStore
             Data = new JsonObject();
             try
             {
-                var aside = AtomicFile.MoveAside(FilePath);
+                var aside = AtomicFile.MoveAside(FilePath, time);
                 Log.Warning($"'{FilePath}' could not be read ({e.Message}); kept as '{aside}', starting from defaults.");
             }
             catch (Exception m) when (m is IOException or UnauthorizedAccessException)

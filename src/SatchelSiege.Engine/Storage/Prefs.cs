@@ -10,7 +10,7 @@ namespace SatchelSiege.Engine;
 /// </summary>
 public sealed class Prefs : JsonStore
 {
-    public Prefs(string? path) : base(path) { }
+    public Prefs(string? path, TimeProvider? time = null) : base(path, time) { }
 
     /// <summary>Ranges of the keys that have one; a stored number outside reads as the nearest value inside.</summary>
     public IReadOnlyDictionary<string, KeyRange> Ranges { get; set; } = new Dictionary<string, KeyRange>();

@@ -7,7 +7,7 @@ namespace SatchelSiege.Engine;
 /// <summary>The keyed save file: structured values stored under string keys. Writes at once.</summary>
 public sealed class SaveFile : JsonStore
 {
-    public SaveFile(string? path) : base(path) { }
+    public SaveFile(string? path, TimeProvider? time = null) : base(path, time) { }
 
     /// <summary>Stores the value and writes the file; a value that cannot be stored leaves the last stored one (logged).</summary>
     public bool Save<T>(string key, T value, JsonTypeInfo<T> type)

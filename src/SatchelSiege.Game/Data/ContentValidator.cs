@@ -119,7 +119,7 @@ internal sealed class ContentReport
         if (file == null || !System.IO.File.Exists(file)) { Problems.Add($"{File(path)}: (file): missing"); return null; }
         try
         {
-            var text = System.IO.File.ReadAllText(file);
+            if (Resources.ReadText(file, out var unreadable) is not { } text) { Problems.Add($"{File(path)}: (file): {unreadable}"); return null; }
             if (string.IsNullOrWhiteSpace(text)) { Problems.Add($"{File(path)}: (file): is empty"); return null; }
             var value = JsonSerializer.Deserialize(text, type);
             if (value == null) Problems.Add($"{File(path)}: (document): is null, not an object");
@@ -217,8 +217,16 @@ internal static class MediaFiles
                 string? problem;
                 try
                 {
-                    using var stream = File.OpenRead(file);
-                    problem = stream.Length == 0 ? "is empty (0 bytes)" : check(stream);
+                    // A pipe reports 0 bytes too: say what it is, not that it is empty.
+                    var probe = BoundedFile.Probe(file, Resources.MaxFileBytes);
+                    if (probe.Outcome == FileReadOutcome.NotAFile) problem = probe.Reason;
+                    else if (new FileInfo(file).Length == 0) problem = "is empty (0 bytes)";
+                    else if (!probe.Ok) problem = probe.Reason;
+                    else
+                    {
+                        using var stream = File.OpenRead(file);
+                        problem = check(stream);
+                    }
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = $"cannot be read ({e.Message})"; }
                 if (problem != null) report.Problems.Add($"{shown}: (file): {problem}");

@@ -44,7 +44,8 @@ internal static class ServicesChecks
         }
         try
         {
-            var value = JsonSerializer.Deserialize(File.ReadAllText(file), type);
+            if (SatchelSiege.Engine.Resources.ReadText(file, out var unreadable) is not { } text) { r.Add(asset, "(file)", unreadable!); return null; }
+            var value = JsonSerializer.Deserialize(text, type);
             if (value == null) r.Add(asset, "(file)", "is empty");
             return value;
         }

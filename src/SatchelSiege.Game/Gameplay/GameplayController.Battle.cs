@@ -20,6 +20,7 @@ public sealed partial class GameplayController
     public Bubble? bubble { get; internal set; }
     public SpawnerEnemyController? spawnerEnemyController { get; internal set; }
     public Node[] posTargetForEnemy { get; internal set; } = [];
+    // The battle's flags are views of the run's phase, never kept beside it.
     public bool isWinStage => RunState.WaveWon;
     public bool isStartPlay => RunState.Fighting;
     public bool isBattling => RunState.Fighting;
@@ -39,7 +40,12 @@ public sealed partial class GameplayController
 
     bool IBattleHost.IsStartPlay => isStartPlay;
     bool IBattleHost.IsBattling => isBattling;
-    bool IBattleHost.IsWinStage { get => isWinStage; set => RunState.WaveWon = value; }
+    // The battle only ever reports a clear; the next fight starts uncleared by itself.
+    bool IBattleHost.IsWinStage
+    {
+        get => isWinStage;
+        set { if (value) RunState.ClearWave(); }
+    }
     Node? IBattleHost.EnemiesContainer => enemiesContainer;
     Node? IBattleHost.BulletsEnemiesContainer => bulletsEnemiesContainer;
     IReadOnlyList<Node> IBattleHost.PosTargetForEnemy => posTargetForEnemy;
@@ -82,7 +88,6 @@ public sealed partial class GameplayController
         // A second press while the screen slides away starts nothing twice.
         if (Phase == Phases.Battle) return;
         SoundController.Instance.ClickBtn();
-        UtilsMain.canDragItem = false;
         handTutBattle?.SetActive(false);
         StartRoutine(IE_Battle());
     }
@@ -100,8 +105,7 @@ public sealed partial class GameplayController
         bagAnim?.Play("Down");
         yield return Wait.Seconds(SlideDownSeconds);
 
-        RunState.WaveWon = false;
-        RunState.Fighting = true;
+        RunState.StartFight();
         ActionController.RaiseBattle();
         if (Engine != null) Engine.Clock.TimeScale = timeScale;
         // SKIP wins a wave at once: a developer's control, never a player's.
@@ -120,7 +124,7 @@ public sealed partial class GameplayController
     /// <summary>The end of a battle, won or lost: the clock back to 1, nothing fights any more.</summary>
     private void EndBattle()
     {
-        RunState.Fighting = false;
+        RunState.EndFight();
         if (Engine != null) Engine.Clock.TimeScale = 1f;
         btnSkip.SetActive(false);
     }

@@ -33,12 +33,12 @@ public sealed partial class GameplayController
 
         MusicController.Instance.Stop();
         ShowHidable? popup;
-        if (!RunState.InTutorial) popup = PopupsGameController.Find()?.revivePopup;
+        if (!RunState.InTutorial) popup = PopupsGameController.Instance.revivePopup;
         else
         {
             // The guided run ends with its first defeat.
             RunState.EndTutorial();
-            popup = PopupsGameController.Find()?.losePopup;
+            popup = PopupsGameController.Instance.losePopup;
         }
         ShowAfterInfoPopups(popup);
     }
@@ -64,7 +64,6 @@ public sealed partial class GameplayController
 
         optionsController.InitNormal(false);
         LoadUIGrids();
-        UtilsMain.canDragItem = true;
         btnBattle.SetActive(true);
         btnReroll.SetActive(true);
         gameplayUIController.UpdatePriceReroll(rerollIsFree);
@@ -79,7 +78,7 @@ public sealed partial class GameplayController
         EnterPhase(Phases.ChapterWon);
         yield return Wait.Seconds(LosePauseSeconds);
         MusicController.Instance.Stop();
-        ShowAfterInfoPopups(PopupsGameController.Find()?.winPopup);
+        ShowAfterInfoPopups(PopupsGameController.Instance.winPopup);
     }
 
     /// <summary>Shows a run-end popup, first closing the item and skill information if they are up.</summary>

@@ -45,7 +45,6 @@ public sealed partial class GameplayController
     public void StartTutorial()
     {
         shadowTut?.SetActive(true);
-        UtilsMain.canDragItem = true;
         optionsController.InitFirstTut();
         btnStart.SetActive(false);
         btnReroll.SetActive(false);
@@ -73,7 +72,7 @@ public sealed partial class GameplayController
         while (shadowTut is { ActiveSelf: true } && StillToTake(start) && end.IsAlive && handTut != null)
         {
             var busy = handTut.ActiveSelf || UtilsMain.isDraggingItem || start is ItemController { isMouseDown: true }
-                || PopupsGameController.Find()?.infoItemPopup is { Showing: true };
+                || PopupsGameController.Instance.infoItemPopup is { Showing: true };
             idle = busy ? 0f : idle + (Engine?.Clock.DeltaTime ?? 0f);
             if (idle >= HandAgainSeconds)
             {

@@ -61,7 +61,7 @@ public sealed partial class GameplayController
     }
 
     /// <summary>The skill shop of this screen, when it has one.</summary>
-    private static ShowHidable? SkillShopPopup => PopupsGameController.Find()?.shopSkillPopup;
+    private static ShowHidable? SkillShopPopup => PopupsGameController.Instance.shopSkillPopup;
 
     public IEnumerator IE_HideShop()
     {
@@ -96,7 +96,6 @@ public sealed partial class GameplayController
         handTutBattle?.SetActive(false);
         if (VfxController.Find() is { } vfx) vfx.ShowVfx(vfx.openChest, btnOpenChest);
         btnOpenChest.SetActive(false);
-        UtilsMain.canDragItem = true;
         EnterPhase(Phases.Preparation);
         if (!RunState.InTutorial || RunState.Wave != 2)
         {

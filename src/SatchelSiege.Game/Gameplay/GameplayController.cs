@@ -33,7 +33,7 @@ public sealed partial class GameplayController : Singleton<GameplayController>, 
     public string Phase => RunState.Phase;
 
     /// <summary>Sets the phase; the names are fixed, so only those of <see cref="Phases"/> are taken.</summary>
-    private static void EnterPhase(string phase) => RunState.Phase = phase;
+    private static void EnterPhase(string phase) => RunState.Enter(phase);
 
     protected override void Awake()
     {

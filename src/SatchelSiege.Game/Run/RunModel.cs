@@ -10,23 +10,27 @@ namespace SatchelSiege.Run;
 /// end of the frame (and on quit). What lasts for a run only (its boost, the chapter it won) is
 /// kept here and cleared when a run begins.
 /// </summary>
-public sealed class RunModel(Prefs prefs)
+public sealed class RunModel(Prefs prefs, SaveFile? saveFile = null)
 {
     public ChapterProgress Progress { get; } = new(prefs);
     public RunBoosts Boosts { get; } = new();
+    /// <summary>The skill levels bought in the run and the bonuses in force; the saved run keeps the levels.</summary>
+    public RunSkills Skills { get; } = new();
+    /// <summary>The saved run (bag and skills) in save.json.</summary>
+    public SavedRunFile SavedRun { get; } = new(saveFile ?? new SaveFile(null));
 
     // ---- the run's flags ----
 
     /// <summary>The game screen goes on with the saved run instead of starting a fresh one.</summary>
     public bool PlayContinue { get; set; }
     /// <summary>
-    /// Whether items may be picked up now: before the run starts and while it prepares, unless
-    /// something holds them (a lesson's hint waiting for its button, the battle button pressed).
-    /// Setting it sets that hold; the phase decides the rest.
+    /// Whether items may be picked up now: before the run starts and while it prepares, unless a
+    /// lesson's hint holds them until its button is pressed. Setting it sets that hold (scripts do
+    /// too); entering the ready or preparation phase, or the reroll, lets it go. The phase decides the rest.
     /// </summary>
     public bool CanDragItem
     {
-        get => Phase is Gameplay.Phases.Ready or Gameplay.Phases.Preparation && !dragHeld;
+        get => RunFlags.CanDrag(Stage) && !dragHeld;
         set => dragHeld = !value;
     }
 
@@ -47,22 +51,54 @@ public sealed class RunModel(Prefs prefs)
 
     // ---- the game screen's run ----
 
+    /// <summary>
+    /// Where the run on the game screen stands: the one source of its phase name and of the flags
+    /// "battling", "start play" and "won stage" (see <see cref="RunFlags"/>).
+    /// </summary>
+    public RunStage Stage { get; private set; } = RunStage.Ready;
+
     /// <summary>The phase of the run on the game screen, by the names of <see cref="Gameplay.Phases"/>.</summary>
-    public string Phase { get; set; } = Gameplay.Phases.Ready;
-    /// <summary>A wave is being fought: the enemies walk, the items fire, the clock runs at the battle speed.</summary>
-    public bool Fighting { get; set; }
-    /// <summary>The wave fought last was cleared (won, or cleared by a revive): the hero takes no more hits from it.</summary>
-    public bool WaveWon { get; set; }
+    public string Phase => RunFlags.PhaseOf(Stage);
+
+    /// <summary>A wave is being fought, or winds down after its last enemy fell: the clock runs at the battle speed.</summary>
+    public bool Fighting => RunFlags.Battling(Stage);
+
+    /// <summary>The wave fought last was cleared and the run has not gone on to the next preparation: the hero takes no more hits from it.</summary>
+    public bool WaveWon => RunFlags.WonStage(Stage);
+
     /// <summary>The next reroll costs nothing (the luck skill's draw).</summary>
     public bool NextRerollFree { get; set; }
+
+    /// <summary>
+    /// The run enters a phase by its name (one of <see cref="Gameplay.Phases"/>); the battle is
+    /// entered at its start, before anything fights. Ready and preparation let go of a lesson's hold on the items.
+    /// </summary>
+    public void Enter(string phase)
+    {
+        Stage = RunFlags.StageOf(phase);
+        if (Stage is RunStage.Ready or RunStage.Preparation) dragHeld = false;
+    }
+
+    /// <summary>The battle's wave starts to be fought.</summary>
+    public void StartFight() => Stage = RunStage.Fighting;
+
+    /// <summary>The wave's last enemy fell (or a revive cleared it): a wave being fought is won.</summary>
+    public void ClearWave()
+    {
+        if (Stage == RunStage.Fighting) Stage = RunStage.WaveCleared;
+    }
+
+    /// <summary>The battle ends, won or not; what comes next is entered after it.</summary>
+    public void EndFight()
+    {
+        if (Stage == RunStage.WaveCleared) Stage = RunStage.WaveOver;
+        else if (Stage == RunStage.Fighting) Stage = RunStage.BattleStart;
+    }
 
     /// <summary>The game screen opens: no battle is on, the run is ready to start.</summary>
     public void OpenScreen()
     {
-        Phase = Gameplay.Phases.Ready;
-        dragHeld = false;
-        Fighting = false;
-        WaveWon = false;
+        Enter(Gameplay.Phases.Ready);
         NextRerollFree = false;
     }
 
@@ -133,6 +169,39 @@ public sealed class RunModel(Prefs prefs)
     /// <summary>Draws of the run's offers (the start's and the chests') since the last special offer.</summary>
     public int ChestCount => prefs.GetInt(KeyController.COUNT_OPEN_CHEST, 0);
 
+    /// <summary>The hero's outfit (0-based), kept between runs.</summary>
+    public int SkinUsing
+    {
+        get => prefs.GetInt(KeyController.SKIN_USING, 0);
+        set => prefs.SetInt(KeyController.SKIN_USING, value);
+    }
+
+    /// <summary>The stored key of the highest level made of an item kind.</summary>
+    public static string MadeLevelKey(TypeItem kind) => MadeLevelPrefix + kind;
+
+    public const string MadeLevelPrefix = "made_level_";
+
+    /// <summary>The highest level (0-based) the player has made of an item kind by merging, kept across runs; -1 when none.</summary>
+    public int HighestLevelMade(TypeItem kind) => prefs.GetInt(MadeLevelKey(kind), -1);
+
+    /// <summary>A merge made a level of a kind: kept when it is the highest so far.</summary>
+    public void NoteLevelMade(TypeItem kind, int level)
+    {
+        if (level > HighestLevelMade(kind)) prefs.SetInt(MadeLevelKey(kind), level);
+    }
+
+    /// <summary>
+    /// The very first start of the game: the first chapter opens, and true comes back once so the
+    /// caller turns the settings on; later starts find "played_game" set and change nothing.
+    /// </summary>
+    public bool FirstLaunch()
+    {
+        if (prefs.GetInt(KeyController.PLAYED_GAME, 0) != 0) return false;
+        prefs.SetInt(KeyController.PLAYED_GAME, 1);
+        prefs.SetInt(KeyController.UNLOCK_CHAP + 0, 1);
+        return true;
+    }
+
     /// <summary>The battle speed chosen, kept between runs.</summary>
     public float Speed
     {
@@ -158,9 +227,10 @@ public sealed class RunModel(Prefs prefs)
         IsAllSkillMaxLevel = false;
     }
 
-    /// <summary>A fresh run: wave 1, no gems, the first reroll free, the counters of special offers from 0.</summary>
+    /// <summary>A fresh run: wave 1, no gems, no skill, the first reroll free, the counters of special offers from 0.</summary>
     public void StartFresh()
     {
+        Skills.Reset();
         Wave = 1;
         Gems = 0;
         RerollPrice = 0;

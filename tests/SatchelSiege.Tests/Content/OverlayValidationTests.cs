@@ -56,6 +56,33 @@ public sealed class OverlayValidationTests : IDisposable
     }
 
     [Fact]
+    public async Task A_pipe_in_place_of_any_content_file_is_named_and_read_by_nothing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string[] files = ["Items/Axe.json", "Services/NotificationConfig.json", "Sprites/Items/Axe_1.png", "Audio/mergeItem.wav"];
+        foreach (var file in files)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(overlay, file))!);
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(overlay, file)]);
+            mkfifo.WaitForExit();
+        }
+        var resources = Resources.WithOverlay(overlay, Repository.Content);
+        // A pipe without a writer never answers a read: the guard turns a block into a failure.
+        var checking = Task.Run(() =>
+        {
+            using var log = new Engine.LogCapture();
+            return (Added(), resources.LoadJson("Items/Axe", ContentJson.Default.StatItemSO), resources.SpriteSize("Sprites/Items/Axe_1"), log.Warnings.ToList());
+        });
+        var (problems, stats, size, warnings) = await checking.WaitAsync(TimeSpan.FromSeconds(60));
+
+        foreach (var file in files)
+            Assert.Contains(Shown + "/" + file + ": (file): is not a regular file (a pipe, a terminal or a socket)", problems);
+        Assert.Null(stats);
+        Assert.Null(size);
+        Assert.Contains(warnings, w => w.Contains("Items/Axe") && w.Contains("is not a regular file"));
+    }
+
+    [Fact]
     public void An_empty_overlay_and_a_hand_made_stage_validate_like_the_built_in_content()
     {
         Assert.Empty(Added());

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Text.Json.Nodes;
+using SatchelSiege.Engine;
 using Xunit;
 
 namespace SatchelSiege.Tests.Desktop;
@@ -121,11 +122,11 @@ public sealed class CommandLineTests : IDisposable
     {
         var file = Path.Combine(dir, "window.json");
         File.WriteAllText(file, text);
-        var settings = WindowSettings.Invoke("Load", dir);
+        var settings = WindowSettings.Invoke("Load", dir, new ManualTime(new DateTimeOffset(2029, 3, 4, 5, 6, 7, 8, TimeSpan.Zero)));
 
         Assert.Equal((540, 960), Size(settings));
         Assert.False(File.Exists(file));
-        var aside = Assert.Single(Directory.GetFiles(dir, "window.json.corrupt-*"));
+        var aside = Assert.Single(Directory.GetFiles(dir, "window.json.corrupt-20290304T050607008"));
         Assert.Equal(text, File.ReadAllText(aside));
     }
 
@@ -133,7 +134,7 @@ public sealed class CommandLineTests : IDisposable
     public void A_good_window_settings_file_gives_its_size()
     {
         File.WriteAllText(Path.Combine(dir, "window.json"), """{"width":700,"height":1000}""");
-        Assert.Equal((700, 1000), Size(WindowSettings.Invoke("Load", dir)));
+        Assert.Equal((700, 1000), Size(WindowSettings.Invoke("Load", dir, TimeProvider.System)));
         Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
     }
 

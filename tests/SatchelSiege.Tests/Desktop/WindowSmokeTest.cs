@@ -8,6 +8,7 @@ using Xunit.Abstractions;
 namespace SatchelSiege.Tests.Desktop;
 
 /// <summary>Starts the real game in a window (under a virtual X server) and checks what it drew.</summary>
+[Collection(SerialCollection.Name)] // alone: a virtual X server and a real window, whose frames must not starve for time
 public sealed class WindowSmokeTest(ITestOutputHelper output)
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);

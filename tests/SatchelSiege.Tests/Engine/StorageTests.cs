@@ -111,11 +111,12 @@ public sealed class StorageTests : IDisposable
         File.WriteAllBytes(PrefsPath, content);
         using var log = new LogCapture();
 
-        var prefs = new Prefs(PrefsPath);
+        // The name tells when the file was found broken, on the platform's calendar, not the machine's.
+        var prefs = new Prefs(PrefsPath, new ManualTime(new DateTimeOffset(2031, 5, 6, 7, 8, 9, 123, TimeSpan.Zero)));
         Assert.Equal(7, prefs.GetInt("coins", 7));
 
         var aside = Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
-        Assert.Matches(@"prefs\.json\.corrupt-\d{8}T\d{9}$", aside);
+        Assert.EndsWith("prefs.json.corrupt-20310506T070809123", aside);
         Assert.Equal(content, File.ReadAllBytes(aside));
         Assert.False(File.Exists(PrefsPath), what);
         var warning = Assert.Single(log.Warnings);
@@ -125,6 +126,21 @@ public sealed class StorageTests : IDisposable
         prefs.SetInt("coins", 3);
         prefs.Flush();
         Assert.Equal(3, new Prefs(PrefsPath).GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_data_folder_on_a_calendar_of_its_own_names_its_broken_files_by_that_calendar()
+    {
+        File.WriteAllText(PrefsPath, "{ broken");
+        File.WriteAllText(Path.Combine(dir, "save.json"), "[1,");
+        var time = new ManualTime(new DateTimeOffset(2030, 1, 2, 3, 4, 5, 6, TimeSpan.Zero));
+        using var log = new LogCapture();
+
+        var platform = Platform.ForDataDirectory(dir, time);
+
+        Assert.Same(time, platform.Time);
+        Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-20300102T030405006"));
+        Assert.Single(Directory.GetFiles(dir, "save.json.corrupt-20300102T030405006"));
     }
 
     [Fact]

@@ -168,12 +168,12 @@ public class RuleGuardTests
         Assert.Equal(0f, axe.sliderCooldown.FillAmount);
         Assert.Equal(1.5f, axe.timeCooldown, 3);
 
-        GameServices.Run.Fighting = true;
+        GameServices.Run.StartFight();
         d.Seconds(0.5f);
         Assert.InRange(axe.sliderCooldown.FillAmount, 0.6f, 0.7f);
         Assert.Equal(1.0f, axe.timeCooldown, 1);
 
-        GameServices.Run.Fighting = false;
+        GameServices.Run.EndFight();
         d.Frames(1);
         Assert.Equal(0f, axe.sliderCooldown.FillAmount);
         Assert.Equal(1.5f, axe.timeCooldown, 3);

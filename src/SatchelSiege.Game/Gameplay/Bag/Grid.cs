@@ -172,7 +172,7 @@ public sealed class Grid : Node, ITriggerHandler
             ChangeColor(TypeColor.Green);
             if (Item != null && !item.CheckCanMergeInGrid())
             {
-                GameplayController.Find()?.ItemsCanReplace(Item);
+                GameplayController.Instance.ItemsCanReplace(Item);
                 Item.Shake();
             }
         }

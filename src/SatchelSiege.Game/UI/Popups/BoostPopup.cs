@@ -65,7 +65,7 @@ public sealed class BoostPopup : ShowHidable, IBackClosable
             isSlectedBoost = true;
             boost();
             isLeaving = true;
-            GameplayController.Find()?.HideBoostPopup();
+            GameplayController.Instance.HideBoostPopup();
         });
     }
 
@@ -96,7 +96,7 @@ public sealed class BoostPopup : ShowHidable, IBackClosable
         if (isLeaving) return;
         isLeaving = true;
         SoundController.Instance.ClickBtn();
-        GameplayController.Find()?.HideBoostPopup();
+        GameplayController.Instance.HideBoostPopup();
     }
 
     public static BoostPopup Create()

@@ -119,7 +119,7 @@ public sealed class ItemSkillUI : Node
     /// </summary>
     private static void SaveRun()
     {
-        GameplayController.Find()?.bagController?.SaveData();
+        GameplayController.Instance.bagController?.SaveData();
         GameServices.Run.SaveNow();
     }
 

@@ -70,11 +70,13 @@ internal static class WindowCost
         var bareStarts = new List<Measured>();
         var gameStarts = new List<Measured>();
         var coverStarts = new List<Measured>();
+        var battles = new List<Measured>();
         for (var i = 0; i < starts; i++)
         {
             bareStarts.Add(Child([.. Self(), "window-child", "bare-start"], null, 0));
             gameStarts.Add(Child(game, Script("start", StartScript), 0));
             coverStarts.Add(Child(game, Script("cover", CoverScript), 0));
+            battles.Add(Child(game, Script("battle", BattleScript), 0));
         }
         Console.WriteLine($"cold start (open, first frame, quit), median [range] of {starts}:");
         Console.WriteLine($"  whole command: bare {Spread(bareStarts, m => m.WallMs)}, game {Spread(gameStarts, m => m.WallMs)} = {Ratio(Median(gameStarts.Select(m => m.WallMs)), Median(bareStarts.Select(m => m.WallMs)))}");
@@ -82,16 +84,28 @@ internal static class WindowCost
         Console.WriteLine($"  the loading cover drawn with its pictures: {Spread(coverStarts, m => m.SceneDrawnMs)} after the process started = {Ratio(Median(coverStarts.Select(m => m.SceneDrawnMs)), Median(bareStarts.Select(m => m.FirstFrameMs)))} the bare first frame");
         Console.WriteLine($"  where the game's start went (last run): {coverStarts[^1].StartupDetail}");
 
-        Console.WriteLine("longest frame in a scene's first second (the game's own log):");
+        Console.WriteLine("longest frame in a scene's first second (the game's own log), per path and scene: median [range] over its runs, and the worst run's line:");
         var worst = 0.0;
-        foreach (var m in new[] { home, paused }.Concat(gameStarts.Take(1)).Concat(coverStarts))
-            foreach (var line in m.SceneLines)
+        var paths = new (string Path, List<Measured> Runs)[]
+        {
+            ("home at rest", [home]), ("paused run", [paused]), ("cold start", gameStarts), ("loading cover", coverStarts), ("game screen opened by a script", battles),
+        };
+        foreach (var (path, runs) in paths)
+            foreach (var scene in runs.SelectMany(r => r.SceneLines).Select(SceneOf).Distinct())
             {
-                Console.WriteLine($"  {m.Label}: {line}");
-                worst = Math.Max(worst, LongestMs(line));
+                var lines = runs.SelectMany(r => r.SceneLines).Where(l => SceneOf(l) == scene).ToList();
+                var ms = lines.Select(LongestMs).ToList();
+                worst = Math.Max(worst, ms.Max());
+                Console.WriteLine($"  {path}, '{scene}': {Median(ms):F1} ms [{ms.Min():F1}-{ms.Max():F1}]; worst: {lines[ms.IndexOf(ms.Max())]}");
             }
         Console.WriteLine($"  the longest of them: {worst:F1} ms (wanted <= 50)");
         return 0;
+    }
+
+    private static string SceneOf(string line)
+    {
+        var at = line.IndexOf("Scene '", StringComparison.Ordinal) + 7;
+        return at >= 7 ? line[at..line.IndexOf('\'', at)] : "?";
     }
 
     private static string Spread(List<Measured> runs, Func<Measured, double> figure)
@@ -135,6 +149,20 @@ internal static class WindowCost
 
     private const string StartScript = """
         {"frames":2}
+        {"quit":true}
+        """;
+
+    // The game screen opened straight away, without the loading cover, as playtests do, up to a battle.
+    private const string BattleScript = """
+        {"prefs":{"completed_tut":1,"sound":0,"music":0,"vibrate":1,"total_coin":10}}
+        {"scene":"Game"}
+        {"until":{"phase":"ready"},"timeout":10}
+        {"click":"btnStart"}
+        {"until":{"phase":"preparation"},"timeout":5}
+        {"wait":1}
+        {"click":"btnBattle"}
+        {"until":{"phase":"battle"},"timeout":5}
+        {"wait":1.5}
         {"quit":true}
         """;
 

@@ -101,6 +101,21 @@ public class SkillShopTests
         Assert.Equal(100, PrefController.TotalCoin);
     }
 
+    [Fact]
+    public void Every_skill_name_stays_inside_its_card_and_a_short_one_keeps_the_full_size()
+    {
+        using var s = new Shop(gems: 500);
+        foreach (var skill in s.Skills.skills)
+        {
+            var card = s.Card(0);
+            card.SetupUI(skill);
+            var width = card.nameSkill.Content.Length * ItemSkillUI.GlyphWidth * card.nameSkill.FontSize;
+            Assert.True(width <= ItemSkillUI.NameRoom + 0.01f && card.nameSkill.FontSize >= 24,
+                $"{card.nameSkill.Content} at {card.nameSkill.FontSize} takes {width} of {ItemSkillUI.NameRoom}");
+            if (card.nameSkill.Content.Length <= 10) Assert.Equal(ItemSkillUI.NameSize, card.nameSkill.FontSize);
+        }
+    }
+
     [Theory]
     // level of the skill → bonus shown, price
     [InlineData(0, "+10%", 60)]

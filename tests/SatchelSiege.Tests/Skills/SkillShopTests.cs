@@ -147,6 +147,8 @@ public class SkillShopTests
         Assert.Equal(500 - price, PrefController.TotalGem);
         Assert.Equal(1, s.Skills.Skill(TypeSkillBonus.CritChance)!.level);
         Assert.True(card.IsSoldOut);
+        // The sold card's stars show the level just bought.
+        Assert.Equal(1, card.lvs.Count(p => p.GetChild(0).ActiveSelf));
         Assert.Equal(1, s.Popup.countSkillUpgrade);
         // The sold-out cover takes the touches: a press on the card buys nothing more.
         s.D.Host.Tap(card.btnBuy.WorldPosition);

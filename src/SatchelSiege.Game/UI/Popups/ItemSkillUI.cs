@@ -111,6 +111,8 @@ public sealed class ItemSkillUI : Node
     {
         if (VfxController.Find() is { } vfx && PlayerController.Find() is { ChildCount: > 0 } hero) vfx.ShowVfx(vfx.fxUpgrade, hero.GetChild(0));
         _skill!.SetFunc();
+        // The sold card shows the level just bought.
+        for (var i = 0; i < lvs.Length; i++) lvs[i].GetChild(0).SetActive(i < _skill.level);
         soldOut.Sprite = _skill.quality == TypeQuality.Purple ? colorPurpleSoldOut : colorBlueSoldOut;
         soldOut.SetActive(true);
         if (shop != null) shop.CheckAllSkillAreMaxLevel();

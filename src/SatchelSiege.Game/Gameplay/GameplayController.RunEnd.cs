@@ -84,9 +84,9 @@ public sealed partial class GameplayController
     /// <summary>Shows a run-end popup, first closing the item and skill information if they are up.</summary>
     private static void ShowAfterInfoPopups(ShowHidable? popup)
     {
-        var popups = PopupsGameController.Find();
-        ShowHidable? item = popups?.infoItemPopup is { Showing: true } i ? i : null;
-        ShowHidable? skill = popups?.infoSkillPopup is { Showing: true } s ? s : null;
+        var popups = PopupsGameController.Instance;
+        ShowHidable? item = popups.infoItemPopup is { Showing: true } i ? i : null;
+        ShowHidable? skill = popups.infoSkillPopup is { Showing: true } s ? s : null;
         void Show() => popup?.Show();
         if (item != null && skill != null)
         {

@@ -95,11 +95,9 @@ public sealed class BagController : Node
             dataJson.gridsJson.Add(new GridJson { index = i, idItem = id, isUnlock = bag.IsUnlocked(i) });
         }
         dataJson.itemsJson.Clear();
-        if (GameplayController.Find() is { } gc)
-        {
-            foreach (var used in gc.itemsUsing) dataJson.itemsJson.Add(Record(used));
-            if (held != null && !gc.itemsUsing.Contains(held)) dataJson.itemsJson.Add(Record(held));
-        }
+        var gc = GameplayController.Instance;
+        foreach (var used in gc.itemsUsing) dataJson.itemsJson.Add(Record(used));
+        if (held != null && !gc.itemsUsing.Contains(held)) dataJson.itemsJson.Add(Record(held));
         // The run's skill levels, whatever screen built them.
         dataJson.skillsJson = GameServices.Run.Skills.ToSaved();
         GameServices.Run.SavedRun.Write(keySaveData, dataJson);
@@ -155,10 +153,10 @@ public sealed class BagController : Node
             grids[i].LoadUI();
             grids[i].ShowToUnlock();
         }
-        var gc = GameplayController.Find();
+        var gc = GameplayController.Instance;
         // The skills first: a run saved with no item still keeps what it bought.
         GameServices.Run.Skills.Restore(dataJson.skillsJson);
-        gc?.skillBonusController?.SetPropertiesBonus();
+        gc.skillBonusController?.SetPropertiesBonus();
         if (dataJson.itemsJson.Count == 0) return;
         foreach (var saved in dataJson.itemsJson)
         {
@@ -173,7 +171,7 @@ public sealed class BagController : Node
             if (!Enum.IsDefined(saved.typeItem) || saved.level < 0 || saved.level > Item.MaxItemLevel) { KeepSavedRunAside(); Log.Warning($"Saved item {saved.id} has an unknown kind or level; dropped."); continue; }
             var cells = at.Select(i => grids[i]).ToList();
             var centre = Grid.CentreOf(cells);
-            var item = gc?.optionsController?.InitSavedItem(saved, new Vector3(centre, 0), equipmentContainer);
+            var item = gc.optionsController.InitSavedItem(saved, new Vector3(centre, 0), equipmentContainer);
             if (item == null) continue;
             if (!bag.Fits(item, CollectionsMarshal.AsSpan(at)))
             {
@@ -184,7 +182,7 @@ public sealed class BagController : Node
                 continue;
             }
             item.Position = item.PositionOn(cells);
-            gc!.itemsUsing.Add(item);
+            gc.itemsUsing.Add(item);
             gc.gameplayUIController?.AddProperties(item);
             item.grids.AddRange(cells);
             bag.Place(item, CollectionsMarshal.AsSpan(at));

@@ -268,7 +268,7 @@ public sealed class OptionsController : Node
     /// <summary>Sells every offer still in the row; each pays 5 gems when its gems have landed.</summary>
     public void SellItem()
     {
-        var gc = GameplayController.Find();
+        var gc = GameplayController.Instance;
         foreach (var holder in Holders.ToList())
         {
             if (holder.ChildCount == 0 || holder.GetChild(0) is not ItemController offer) continue;
@@ -281,7 +281,7 @@ public sealed class OptionsController : Node
             {
                 GameServices.Run.Gems += SellGems;
                 offer.SetActive(false);
-            }, null, gc?.totalGem, -1);
+            }, null, gc.totalGem, -1);
         }
     }
 

@@ -75,7 +75,7 @@ public sealed class BoostPopup : ShowHidable, IBackClosable
     /// </summary>
     public static void UpgradeItems()
     {
-        if (GameplayController.Find() is not { } gc) return;
+        var gc = GameplayController.Instance;
         foreach (var item in gc.itemsUsing.ToList())
         {
             gc.UnEquip(item);

@@ -9,14 +9,17 @@ namespace SatchelSiege.Engine;
 /// </summary>
 public sealed class ProcessState
 {
-    private static readonly AsyncLocal<ProcessState?> current = new();
+    // The flow's values, and a copy on each thread that the runtime keeps equal to them as the
+    // thread moves between flows: the copy is what the game reads, many times a frame.
+    private static readonly AsyncLocal<ProcessState?> current = new(static change => onThread = change.CurrentValue);
+    [ThreadStatic] private static ProcessState? onThread;
     private static int slotCount;
 
     private readonly Lock gate = new();
     private object?[] values = new object?[Math.Max(16, Volatile.Read(ref slotCount))];
 
     /// <summary>The running game's values; code that runs outside any game gets a new set of its own.</summary>
-    public static ProcessState Current => current.Value ?? Begin();
+    public static ProcessState Current => onThread ?? Begin();
 
     /// <summary>Starts a new game's values, every one at its start value, for this code and what it starts from here on.</summary>
     public static ProcessState Begin() => current.Value = new ProcessState();

@@ -69,4 +69,33 @@ public sealed class GamesSideBySideTests
         Assert.Contains("game 1", seen[1].lines);
         Assert.DoesNotContain("game 0", seen[1].lines);
     }
+
+    [Fact]
+    public async Task Work_a_game_hands_to_the_thread_pool_finds_that_game_on_whichever_thread_runs_it()
+    {
+        // Each game starts in a flow of its own, as each test does.
+        var games = await Task.WhenAll(Enumerable.Range(0, 2).Select(i => Task.Run(() =>
+        {
+            var session = GameSession.Create(new GameOptions { ContentRoot = Repository.Content, Seed = 5 + i, Headless = true }, new Platform());
+            return (session.Engine, Flow: ExecutionContext.Capture()!);
+        })));
+
+        var wrong = 0;
+        var work = new List<Task>();
+        for (var n = 0; n < 400; n++)
+        {
+            var (engine, flow) = games[n % 2];
+            ExecutionContext.Run(flow, _ => work.Add(Task.Run(async () =>
+            {
+                for (var step = 0; step < 3; step++)
+                {
+                    if (GameServices.Engine != engine || Resources.Shared != engine.Resources) Interlocked.Increment(ref wrong);
+                    await Task.Yield();
+                }
+            })), null);
+        }
+        await Task.WhenAll(work);
+        Assert.Equal(0, wrong);
+        Assert.DoesNotContain(GameServices.Engine, games.Select(g => g.Engine));
+    }
 }

@@ -17,6 +17,7 @@ public class ProcessStateTests
     private static readonly Dictionary<string, string> Known = new()
     {
         ["ProcessState.current"] = "the running game's values, for the code that plays it",
+        ["ProcessState.onThread"] = "the running game's values as this thread sees them, kept equal to current by the runtime",
         ["ProcessState.slotCount"] = "how many per-game values the loaded types hold; counted with Interlocked",
         ["Log.sink"] = "the host's choice of where the log goes, for the code it runs",
         ["Log.quiet"] = "the host's choice, for the code it runs",

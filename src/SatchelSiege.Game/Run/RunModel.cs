@@ -36,6 +36,12 @@ public sealed class RunModel(Prefs prefs, SaveFile? saveFile = null)
     }
 
     private bool dragHeld;
+
+    /// <summary>A lesson's hint holds the items until its button is pressed.</summary>
+    public void HoldItems() => dragHeld = true;
+
+    /// <summary>The hint's button was pressed: the phase alone says whether items may be picked up.</summary>
+    public void ReleaseItems() => dragHeld = false;
     /// <summary>An item is held by the pointer.</summary>
     public bool IsDraggingItem { get; set; }
     /// <summary>The hero stood up again: the wave being cleared is fought again, not won.</summary>

@@ -59,7 +59,7 @@ public sealed class GameSession
         // Named before anything replaces the schedule of reminders the launch came from.
         if (options.FromNotification is { } notice) platform.Notifications.OpenedFrom(notice);
         var engine = new GameEngine(resources, platform, new GameRandom(options.Seed));
-        var run = new RunModel(platform.Prefs);
+        var run = new RunModel(platform.Prefs, platform.SaveFile);
         GameServices.ResetProcess(engine, run);
         // The launch's own copy: a test that changes it mid-run changes this game only.
         engine.Services.Register(options.Ads?.Copy() ?? new Services.AdsSimulation());

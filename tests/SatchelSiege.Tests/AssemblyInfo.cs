@@ -1,2 +1,3 @@
-// The game keeps process-wide statics by design; its tests run one after another.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run side by side: each game keeps its per-game values in its own ProcessState,
+// so games played at once never see each other's. The few tests that change something the whole
+// test process shares run alone, in the Serial collection (see SerialCollection.cs).

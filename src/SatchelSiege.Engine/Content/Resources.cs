@@ -52,7 +52,8 @@ public sealed class Resources
     public static string? Unusable(string file) => BoundedFile.Probe(file, MaxFileBytes) is { Ok: false } p ? p.Reason : null;
 
     /// <summary>The resources of the running game, for pictures sized before they join a scene; set by the host's process reset.</summary>
-    public static Resources? Shared { get; set; }
+    public static Resources? Shared { get => shared.Value; set => shared.Value = value; }
+    private static readonly ProcessLocal<Resources?> shared = new();
 
     /// <summary>The first folder searched (the overlay when there is one).</summary>
     public string Root => roots[0];

@@ -2,7 +2,8 @@ namespace SatchelSiege.Engine;
 
 /// <summary>
 /// Waits a routine can yield. Each call gives a pooled object that goes back to the pool when the
-/// wait ends, so yield a fresh one each time rather than keeping one in a field.
+/// wait ends, so yield a fresh one each time rather than keeping one in a field. Each game has its
+/// own pools: a new game starts with no wait a routine of the old one may still hold.
 /// </summary>
 public static class Wait
 {
@@ -17,14 +18,6 @@ public static class Wait
     /// <summary>Resume once the animator's current play has ended (see <see cref="Animator.WaitForEnd"/>).</summary>
     public static YieldInstruction ForAnimation(Animator animator) => AnimationWait.Rent(animator);
 
-    /// <summary>Empties the pools, so a new process starts with no wait a routine of the old one may still hold.</summary>
-    public static void ResetPools()
-    {
-        TimeWait.ClearPool();
-        UntilWait.ClearPool();
-        AnimationWait.ClearPool();
-    }
-
     internal sealed class EndOfFrameWait : YieldInstruction
     {
         internal override bool KeepWaiting(Clock clock) => false;
@@ -32,14 +25,15 @@ public static class Wait
 
     private sealed class TimeWait : YieldInstruction
     {
-        private static readonly Stack<TimeWait> Pool = new();
+        private static readonly ProcessLocal<Stack<TimeWait>> pool = new(static () => new());
+        private static Stack<TimeWait> Pool => pool.Value;
         private float seconds;
         private bool scaled;
         private double until;
 
         public static TimeWait Rent(float seconds, bool scaled)
         {
-            var w = Pool.Count > 0 ? Pool.Pop() : new TimeWait();
+            var w = Pool.TryPop(out var pooled) ? pooled : new TimeWait();
             w.seconds = seconds; w.scaled = scaled;
             return w;
         }
@@ -50,19 +44,18 @@ public static class Wait
         internal override bool KeepWaiting(Clock clock) => (scaled ? clock.Time : clock.UnscaledTime) < until - 1e-6;
 
         internal override void Release() => Pool.Push(this);
-
-        public static void ClearPool() => Pool.Clear();
     }
 
     private sealed class UntilWait : YieldInstruction
     {
-        private static readonly Stack<UntilWait> Pool = new();
+        private static readonly ProcessLocal<Stack<UntilWait>> pool = new(static () => new());
+        private static Stack<UntilWait> Pool => pool.Value;
         private Func<bool>? condition;
         private bool expected;
 
         public static UntilWait Rent(Func<bool> condition, bool expected)
         {
-            var w = Pool.Count > 0 ? Pool.Pop() : new UntilWait();
+            var w = Pool.TryPop(out var pooled) ? pooled : new UntilWait();
             w.condition = condition; w.expected = expected;
             return w;
         }
@@ -70,20 +63,19 @@ public static class Wait
         internal override bool KeepWaiting(Clock clock) => condition!() != expected;
 
         internal override void Release() { condition = null; Pool.Push(this); }
-
-        public static void ClearPool() => Pool.Clear();
     }
 
     private sealed class AnimationWait : YieldInstruction
     {
-        private static readonly Stack<AnimationWait> Pool = new();
+        private static readonly ProcessLocal<Stack<AnimationWait>> pool = new(static () => new());
+        private static Stack<AnimationWait> Pool => pool.Value;
         private Animator? animator;
         private int play;
 
         public static AnimationWait Rent(Animator animator)
         {
             ArgumentNullException.ThrowIfNull(animator);
-            var w = Pool.Count > 0 ? Pool.Pop() : new AnimationWait();
+            var w = Pool.TryPop(out var pooled) ? pooled : new AnimationWait();
             // The play is the one current when the wait is asked for, before the routine yields.
             w.animator = animator; w.play = animator.PlayNumber;
             return w;
@@ -93,7 +85,5 @@ public static class Wait
             animator!.Current != null && animator.PlayNumber == play && !animator.IsComplete;
 
         internal override void Release() { animator = null; Pool.Push(this); }
-
-        public static void ClearPool() => Pool.Clear();
     }
 }

@@ -26,8 +26,8 @@ public sealed record AutoplaySettings
 /// <summary>
 /// One autoplayed run in this process: a fresh game over its own data folder in a temporary
 /// directory, launched on the game screen of the chapter and played by the bot to the run's end.
-/// Runs in one process follow each other (the game keeps process-wide state); each launch
-/// resets it, so a run's result depends only on its seed.
+/// Each launch starts its game's own values afresh, so a run's result depends only on its seed,
+/// whatever runs before it or beside it.
 /// </summary>
 public static class AutoplayRun
 {

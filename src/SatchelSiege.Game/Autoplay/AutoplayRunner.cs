@@ -4,10 +4,9 @@ using System.Text.Json.Nodes;
 namespace SatchelSiege.Autoplay;
 
 /// <summary>
-/// Plays the runs of one command. The game keeps process-wide state (its controllers, flags and
-/// services are statics), so two runs cannot share a process at once: with more than one job the
-/// runs go to child processes of this same executable, each playing one run at a time, fed run
-/// indexes one by one so the slow runs do not hold the rest back. A run's seed comes from its
+/// Plays the runs of one command. With more than one job the runs go to child processes of this
+/// same executable, each playing one run at a time, fed run indexes one by one so the slow runs do
+/// not hold the rest back. A run's seed comes from its
 /// index alone, so the results are the same whatever the number of jobs.
 /// </summary>
 public static class AutoplayRunner

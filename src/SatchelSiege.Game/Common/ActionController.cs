@@ -1,20 +1,17 @@
+using SatchelSiege.Engine;
+
 namespace SatchelSiege;
 
-/// <summary>Game-wide notifications: plain lists of parameterless callbacks.</summary>
+/// <summary>Game-wide notifications: plain lists of parameterless callbacks, each game's own.</summary>
 public static class ActionController
 {
-    public static event Action? CoinChange;
-    public static event Action? GemChange;
-    public static event Action? Battle;
+    private static readonly ProcessLocal<Action?> coinChange = new(), gemChange = new(), battle = new();
 
-    public static void RaiseCoinChange() => CoinChange?.Invoke();
-    public static void RaiseGemChange() => GemChange?.Invoke();
-    public static void RaiseBattle() => Battle?.Invoke();
+    public static event Action? CoinChange { add => coinChange.Value += value; remove => coinChange.Value -= value; }
+    public static event Action? GemChange { add => gemChange.Value += value; remove => gemChange.Value -= value; }
+    public static event Action? Battle { add => battle.Value += value; remove => battle.Value -= value; }
 
-    internal static void ResetProcess()
-    {
-        CoinChange = null;
-        GemChange = null;
-        Battle = null;
-    }
+    public static void RaiseCoinChange() => coinChange.Value?.Invoke();
+    public static void RaiseGemChange() => gemChange.Value?.Invoke();
+    public static void RaiseBattle() => battle.Value?.Invoke();
 }

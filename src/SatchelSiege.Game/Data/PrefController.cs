@@ -40,8 +40,8 @@ public static class PrefController
 
     public static int SkinUsing
     {
-        get => Prefs.GetInt(KeyController.SKIN_USING, 0);
-        set => Prefs.SetInt(KeyController.SKIN_USING, value);
+        get => GameServices.Run.SkinUsing;
+        set => GameServices.Run.SkinUsing = value;
     }
 
     public static int PriceReroll

@@ -14,7 +14,17 @@ public class SkillBonusSO
 
     public string nameSkill = "";
     public TypeSkillBonus typeSkill;
-    public int level;
+    /// <summary>The level bought: kept with the owner's skills once the skill has one (the run's on the game screen).</summary>
+    public int level
+    {
+        get => owner?.LevelOf(this) ?? ownLevel;
+        set
+        {
+            if (owner?.SetLevel(this, value) != true) ownLevel = value;
+        }
+    }
+
+    private int ownLevel;
     public TypeQuality quality;
     /// <summary>Entry k: the bonus in percent in force after buying level k + 1.</summary>
     public int[] values = [];
@@ -30,7 +40,7 @@ public class SkillBonusSO
     public virtual void SetFunc() { }
 
     /// <summary>The bonus in force at the current level: 0 before the first purchase.</summary>
-    public int ValueInForce => level >= 1 && level - 1 < values.Length ? values[level - 1] : 0;
+    public int ValueInForce => Run.RunSkills.ValueAt(values, level);
 
     /// <summary>The bonus the next purchase gives, and its price; the top level has none.</summary>
     public int NextValue => level < values.Length ? values[level] : ValueInForce;
@@ -45,9 +55,13 @@ public class SkillBonusSO
     public static string PathOf(TypeSkillBonus type) => "Skills/" + ClassName(type);
 }
 
-/// <summary>What a skill's purchase changes: the run's bonus fields and the hero's maximum health.</summary>
+/// <summary>What a skill's purchase changes: its level, the run's bonus fields and the hero's maximum health.</summary>
 public interface ISkillOwner
 {
+    /// <summary>The level of one of its skills; none for a skill it does not keep.</summary>
+    int? LevelOf(SkillBonusSO skill);
+    /// <summary>Sets the level of one of its skills; false for a skill it does not keep.</summary>
+    bool SetLevel(SkillBonusSO skill, int level);
     void SetBonus(TypeSkillBonus type, int value);
     void RaiseMaxHealth(int percent);
 }

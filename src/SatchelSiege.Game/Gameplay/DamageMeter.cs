@@ -1,3 +1,5 @@
+using SatchelSiege.Engine;
+
 namespace SatchelSiege.Gameplay;
 
 /// <summary>
@@ -17,10 +19,9 @@ public sealed class DamageMeter
 
     public sealed record Wave(int Number, List<Entry> Entries);
 
-    static DamageMeter() => GameServices.OnProcessReset(() => Source = null);
-
     /// <summary>The item whose projectile is acting now; none outside an arrival.</summary>
-    public static ItemProperty? Source { get; private set; }
+    public static ItemProperty? Source { get => source.Value; private set => source.Value = value; }
+    private static readonly ProcessLocal<ItemProperty?> source = new();
 
     private readonly List<Wave> waves = new();
 
@@ -53,6 +54,7 @@ public sealed class DamageMeter
 
     private static Entry? Row()
     {
+        // A battle shown on its own (the rig gallery) has no game screen and keeps no meter.
         if (Source is not { } item || GameplayController.Find()?.damageMeter.Last is not { } wave) return null;
         foreach (var e in wave.Entries) if (e.id == item.id) return e;
         var added = new Entry { id = item.id, kind = item.typeItem, level = item.level };

@@ -27,7 +27,7 @@ public sealed partial class GameplayController
         handTutReroll?.SetActive(false);
         shadowTutReroll?.SetActive(false);
         // The reroll lesson's hint held the items until this press.
-        UtilsMain.canDragItem = true;
+        RunState.ReleaseItems();
         RunState.RerollLessonSeen = true;
         Action draw = RunState.TakeReroll()
             ? optionsController.InitSpecial
@@ -54,12 +54,12 @@ public sealed partial class GameplayController
     /// <summary>A new run offers its boost first (after the guided run); a screen without the boost popup goes straight to Ready.</summary>
     public void ShowBoostPopup()
     {
-        if (RunState.InTutorial || PopupsGameController.Find()?.boostPopup is not { } boost) return;
+        if (RunState.InTutorial || PopupsGameController.Instance.boostPopup is not { } boost) return;
         // A player who pressed start first has begun the run: the boost would bring the start button back.
         if (Phase != Phases.Ready || !btnStart.ActiveSelf) return;
         // The boost comes on top of the screen: an item's or the skills' information opened meanwhile closes first.
-        if (PopupsGameController.Find()?.infoItemPopup is { Showing: true } info) info.Hide(true);
-        if (PopupsGameController.Find()?.infoSkillPopup is { Showing: true } skills) skills.Hide(true);
+        if (PopupsGameController.Instance.infoItemPopup is { Showing: true } info) info.Hide(true);
+        if (PopupsGameController.Instance.infoSkillPopup is { Showing: true } skills) skills.Hide(true);
         bagRoot?.SetActive(false);
         properties?.SetActive(false);
         btnStart.SetActive(false);
@@ -76,7 +76,7 @@ public sealed partial class GameplayController
             btnStart.SetActive(true);
             EnterPhase(Phases.Ready);
         }
-        if (PopupsGameController.Find()?.boostPopup is { } boost) boost.Hide(true, Back);
+        if (PopupsGameController.Instance.boostPopup is { } boost) boost.Hide(true, Back);
         else Back();
     }
 }

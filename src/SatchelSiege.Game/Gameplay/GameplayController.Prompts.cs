@@ -17,7 +17,7 @@ public sealed partial class GameplayController
             StartRoutine(IE_ShowRatePromptAfterRelease(e));
             return;
         }
-        if (PopupsGameController.Find()?.infoItemPopup is { Showing: true } info) info.Hide(true, () => rate.Show(true));
+        if (PopupsGameController.Instance.infoItemPopup is { Showing: true } info) info.Hide(true, () => rate.Show(true));
         else rate.Show(true);
     }
 
@@ -31,7 +31,7 @@ public sealed partial class GameplayController
     /// <summary>The skill information popup of this screen, when it has one.</summary>
     public void ShowInfoSkill()
     {
-        if (PopupsGameController.Find()?.infoSkillPopup is InfoSkillPopup popup) popup.ShowPopup(skillBonusController);
-        else PopupsGameController.Find()?.infoSkillPopup?.Show(true);
+        if (PopupsGameController.Instance.infoSkillPopup is InfoSkillPopup popup) popup.ShowPopup(skillBonusController);
+        else PopupsGameController.Instance.infoSkillPopup?.Show(true);
     }
 }

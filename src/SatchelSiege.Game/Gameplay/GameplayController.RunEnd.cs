@@ -33,12 +33,12 @@ public sealed partial class GameplayController
 
         MusicController.Instance.Stop();
         ShowHidable? popup;
-        if (!RunState.InTutorial) popup = PopupsGameController.Find()?.revivePopup;
+        if (!RunState.InTutorial) popup = PopupsGameController.Instance.revivePopup;
         else
         {
             // The guided run ends with its first defeat.
             RunState.EndTutorial();
-            popup = PopupsGameController.Find()?.losePopup;
+            popup = PopupsGameController.Instance.losePopup;
         }
         ShowAfterInfoPopups(popup);
     }
@@ -78,15 +78,15 @@ public sealed partial class GameplayController
         EnterPhase(Phases.ChapterWon);
         yield return Wait.Seconds(LosePauseSeconds);
         MusicController.Instance.Stop();
-        ShowAfterInfoPopups(PopupsGameController.Find()?.winPopup);
+        ShowAfterInfoPopups(PopupsGameController.Instance.winPopup);
     }
 
     /// <summary>Shows a run-end popup, first closing the item and skill information if they are up.</summary>
     private static void ShowAfterInfoPopups(ShowHidable? popup)
     {
-        var popups = PopupsGameController.Find();
-        ShowHidable? item = popups?.infoItemPopup is { Showing: true } i ? i : null;
-        ShowHidable? skill = popups?.infoSkillPopup is { Showing: true } s ? s : null;
+        var popups = PopupsGameController.Instance;
+        ShowHidable? item = popups.infoItemPopup is { Showing: true } i ? i : null;
+        ShowHidable? skill = popups.infoSkillPopup is { Showing: true } s ? s : null;
         void Show() => popup?.Show();
         if (item != null && skill != null)
         {

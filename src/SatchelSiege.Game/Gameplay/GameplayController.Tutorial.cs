@@ -58,11 +58,8 @@ public sealed partial class GameplayController
     {
         handDismissed = false;
         yield return Wait.Seconds(HandDelaySeconds);
-        if (textTut != null)
-        {
-            textTut.SetActive(true);
-            if (textTut.ChildCount > 0 && textTut.GetChild(0) is Text label) label.Content = text;
-        }
+        textTut?.SetActive(true);
+        ShowLessonText(text);
         // An offer the player took in the meantime is not shown again.
         if (start is not { IsAlive: true } || end is not { IsAlive: true }) yield break;
         if (!handDismissed && StillToTake(start)) handTut?.ShowHandTut(start, end);
@@ -72,7 +69,7 @@ public sealed partial class GameplayController
         while (shadowTut is { ActiveSelf: true } && StillToTake(start) && end.IsAlive && handTut != null)
         {
             var busy = handTut.ActiveSelf || UtilsMain.isDraggingItem || start is ItemController { isMouseDown: true }
-                || PopupsGameController.Find()?.infoItemPopup is { Showing: true };
+                || PopupsGameController.Instance.infoItemPopup is { Showing: true };
             idle = busy ? 0f : idle + (Engine?.Clock.DeltaTime ?? 0f);
             if (idle >= HandAgainSeconds)
             {
@@ -81,7 +78,18 @@ public sealed partial class GameplayController
             }
             yield return null;
         }
+        // The lesson's merge is made but offers are left: the battle button waits until they are in
+        // the bag, so the text says so instead of asking for a merge there may be none left for.
+        if (text == MergeText && shadowTut is { ActiveSelf: true } && !StillToTake(start)) ShowLessonText(DragText);
     }
+
+    private void ShowLessonText(string text)
+    {
+        if (textTut is { ChildCount: > 0 } && textTut.GetChild(0) is Text label) label.Content = text;
+    }
+
+    /// <summary>The lesson's text on screen, or null while none shows.</summary>
+    public string? LessonText => RunState.InTutorial && textTut is { ActiveInHierarchy: true, ChildCount: > 0 } && textTut.GetChild(0) is Text label ? label.Content : null;
 
     /// <summary>Seconds of nothing held before the hand shows the lesson's offer again.</summary>
     public const float HandAgainSeconds = 2f;
@@ -120,13 +128,13 @@ public sealed partial class GameplayController
         if (RunState.Wave < 3)
         {
             HideTut();
-            UtilsMain.canDragItem = false;
+            RunState.HoldItems();
             btnBattle.SetActive(true);
             handTutBattle?.SetActive(true);
         }
         else if (!RunState.RerollLessonSeen)
         {
-            UtilsMain.canDragItem = false;
+            RunState.HoldItems();
             handTutReroll?.SetActive(true);
             shadowTutReroll?.SetActive(true);
         }

@@ -61,7 +61,7 @@ public sealed partial class GameplayController
     }
 
     /// <summary>The skill shop of this screen, when it has one.</summary>
-    private static ShowHidable? SkillShopPopup => PopupsGameController.Find()?.shopSkillPopup;
+    private static ShowHidable? SkillShopPopup => PopupsGameController.Instance.shopSkillPopup;
 
     public IEnumerator IE_HideShop()
     {

@@ -8,12 +8,17 @@ namespace SatchelSiege.Run;
 /// chest counters, the guided run) is kept in the settings store under its stored key, read
 /// inside its range and written by the members below, which the store writes to its file at the
 /// end of the frame (and on quit). What lasts for a run only (its boost, the chapter it won) is
-/// kept here and cleared when a run begins.
+/// kept here and cleared when a run begins; the skills bought are kept here too, cleared by a fresh
+/// run and written with the bag into the saved run, from which a continued run takes them back.
 /// </summary>
-public sealed class RunModel(Prefs prefs)
+public sealed class RunModel(Prefs prefs, SaveFile? saveFile = null)
 {
     public ChapterProgress Progress { get; } = new(prefs);
     public RunBoosts Boosts { get; } = new();
+    /// <summary>The skill levels bought in the run and the bonuses in force; the saved run keeps the levels.</summary>
+    public RunSkills Skills { get; } = new();
+    /// <summary>The saved run (bag and skills) in save.json.</summary>
+    public SavedRunFile SavedRun { get; } = new(saveFile ?? new SaveFile(null));
 
     // ---- the run's flags ----
 
@@ -31,6 +36,12 @@ public sealed class RunModel(Prefs prefs)
     }
 
     private bool dragHeld;
+
+    /// <summary>A lesson's hint holds the items until its button is pressed.</summary>
+    public void HoldItems() => dragHeld = true;
+
+    /// <summary>The hint's button was pressed: the phase alone says whether items may be picked up.</summary>
+    public void ReleaseItems() => dragHeld = false;
     /// <summary>An item is held by the pointer.</summary>
     public bool IsDraggingItem { get; set; }
     /// <summary>The hero stood up again: the wave being cleared is fought again, not won.</summary>
@@ -165,6 +176,39 @@ public sealed class RunModel(Prefs prefs)
     /// <summary>Draws of the run's offers (the start's and the chests') since the last special offer.</summary>
     public int ChestCount => prefs.GetInt(KeyController.COUNT_OPEN_CHEST, 0);
 
+    /// <summary>The hero's outfit (0-based), kept between runs.</summary>
+    public int SkinUsing
+    {
+        get => prefs.GetInt(KeyController.SKIN_USING, 0);
+        set => prefs.SetInt(KeyController.SKIN_USING, value);
+    }
+
+    /// <summary>The stored key of the highest level made of an item kind.</summary>
+    public static string MadeLevelKey(TypeItem kind) => MadeLevelPrefix + kind;
+
+    public const string MadeLevelPrefix = "made_level_";
+
+    /// <summary>The highest level (0-based) the player has made of an item kind by merging, kept across runs; -1 when none.</summary>
+    public int HighestLevelMade(TypeItem kind) => prefs.GetInt(MadeLevelKey(kind), -1);
+
+    /// <summary>A merge made a level of a kind: kept when it is the highest so far.</summary>
+    public void NoteLevelMade(TypeItem kind, int level)
+    {
+        if (level > HighestLevelMade(kind)) prefs.SetInt(MadeLevelKey(kind), level);
+    }
+
+    /// <summary>
+    /// The very first start of the game: the first chapter opens, and true comes back once so the
+    /// caller turns the settings on; later starts find "played_game" set and change nothing.
+    /// </summary>
+    public bool FirstLaunch()
+    {
+        if (prefs.GetInt(KeyController.PLAYED_GAME, 0) != 0) return false;
+        prefs.SetInt(KeyController.PLAYED_GAME, 1);
+        prefs.SetInt(KeyController.UNLOCK_CHAP + 0, 1);
+        return true;
+    }
+
     /// <summary>The battle speed chosen, kept between runs.</summary>
     public float Speed
     {
@@ -190,9 +234,10 @@ public sealed class RunModel(Prefs prefs)
         IsAllSkillMaxLevel = false;
     }
 
-    /// <summary>A fresh run: wave 1, no gems, the first reroll free, the counters of special offers from 0.</summary>
+    /// <summary>A fresh run: wave 1, no gems, no skill, the first reroll free, the counters of special offers from 0.</summary>
     public void StartFresh()
     {
+        Skills.Reset();
         Wave = 1;
         Gems = 0;
         RerollPrice = 0;

@@ -8,11 +8,9 @@ public static class FirstLaunch
 {
     public static void Apply()
     {
-        if (PrefController.GetBool(KeyController.PLAYED_GAME)) return;
-        PrefController.SetBool(KeyController.PLAYED_GAME, true);
+        if (!GameServices.Run.FirstLaunch()) return;
         PrefController.SetBool(KeyController.SOUND, true);
         PrefController.SetBool(KeyController.MUSIC, true);
         PrefController.SetBool(KeyController.VIBRATE, true);
-        PrefController.SetBool(KeyController.UNLOCK_CHAP + 0, true);
     }
 }

@@ -48,7 +48,7 @@ public static class GameScene
         var gameplay = new GameplayController
         {
             canvas = screen, optionsController = options, gameplayUIController = ui, totalGem = top.Gems,
-            skillBonusController = new SkillBonusController(), map1 = maps[0], map2 = maps[1], map3 = maps[2],
+            skillBonusController = new SkillBonusController(GameServices.Run.Skills), map1 = maps[0], map2 = maps[1], map3 = maps[2],
             diamondGenChest = chestGems, shadowBottom = bottom.ShadowBottom, properties = properties,
             btnStart = bottom.BtnStart, btnBattle = bottom.BtnBattle, btnReroll = bottom.BtnReroll, btnOpenChest = bottom.BtnOpenChest,
             canvasAnim = lower.Animator, btnPause = top.BtnPause, btnSkip = top.BtnSkip, btnSpeed = top.BtnSpeed, btnInfoSkill = top.BtnInfoSkill, bagHolder = bagHolder,

@@ -189,7 +189,7 @@ public static class HomeScene
         tab.AddChild(new Text("title", "HERO", 72) { Position = new Vector2(0, -630), Size = new Vector2(700, 110), Color = Cream, RaycastTarget = false });
         tab.AddChild(new Image("hero", "Sprites/Hero/Hero_Stand") { Position = new Vector2(0, -250), Scale = new Vector2(1.5f), RaycastTarget = false });
         var hp = new Gameplay.PlayerController().maxHp;
-        (string Stat, string Value, string Icon)[] stats = [("Health", hp.ToString(CultureInfo.InvariantCulture), "Sprites/UI/IconHp"), ("Outfit", "Skin " + (PrefController.SkinUsing + 1).ToString(CultureInfo.InvariantCulture), "Sprites/UI/IconDef")];
+        (string Stat, string Value, string Icon)[] stats = [("Health", hp.ToString(CultureInfo.InvariantCulture), "Sprites/UI/IconHp"), ("Outfit", "Skin " + (GameServices.Run.SkinUsing + 1).ToString(CultureInfo.InvariantCulture), "Sprites/UI/IconDef")];
         for (var i = 0; i < stats.Length; i++)
         {
             var y = 90 + i * 120f;

@@ -38,13 +38,14 @@ public sealed class RigGalleryFight : Node, IBattleHost
     public Node? BulletsEnemiesContainer => battle?.bulletsEnemiesContainer;
     public IReadOnlyList<Node> PosTargetForEnemy => battle?.posTargetForEnemy ?? [];
     public SkillBonusController? SkillBonus { get; private set; }
+    private PoolingController? pool;
 
     /// <summary>Builds the battle on first use and starts the items; the wave never ends.</summary>
     public void Begin()
     {
         if (battle == null)
         {
-            AddChild(new PoolingController());
+            pool = AddChild(new PoolingController());
             SkillBonus = AddChild(new SkillBonusController { percentCritChanceBonus = 25, percentCritDamageBonus = 100 });
             battle = BattleField.Build(this, this);
             foreach (var kind in Bag)
@@ -81,7 +82,7 @@ public sealed class RigGalleryFight : Node, IBattleHost
         var kind = Crowd[next++ % Crowd.Length];
         var boss = kind is TypeEnemy.Wrath;
         var entry = new Enemy { typeEnemy = kind, hp = boss ? 400 : 60, atk = boss ? 8 : 4, speed = boss ? 0.7f : 1.1f, cooldownAttack = 1.4f };
-        if ((PoolingController.Find()?.GetEnemy(kind) ?? spawner.GetEnemy(kind)?.Instantiate()) is { } enemy) spawner.Spawn(enemy, entry);
+        if ((pool?.GetEnemy(kind) ?? spawner.GetEnemy(kind)?.Instantiate()) is { } enemy) spawner.Spawn(enemy, entry);
     }
 
     public void StopBattleRoutines() => battle?.battleLoop.StopItemRoutines();

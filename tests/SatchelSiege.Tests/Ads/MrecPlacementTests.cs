@@ -31,4 +31,43 @@ public class MrecPlacementTests
             if (ads.BannerView.Visible) Assert.False(Overlap(ads.MrecView.Rect, ads.BannerView.Rect));
         }
     }
+    private static RectF? Rect(System.Text.Json.Nodes.JsonNode? r) =>
+        r is System.Text.Json.Nodes.JsonArray a ? new RectF((float)a[0]!, (float)a[1]!, (float)a[2]!, (float)a[3]!) : null;
+
+    public static TheoryData<string, bool> RunEndsAndOthers => new()
+    {
+        // the popup, whether it asks for the rectangle
+        { "revivePopup", true }, { "losePopup", true }, { "winPopup", true }, { "infoItemPopup", true },
+        { "settingPopup", false }, { "infoSkillPopup", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(RunEndsAndOthers))]
+    public void The_dump_shows_the_rectangle_clear_of_every_popup_panel_and_of_the_banner_or_not_drawn(string name, bool asks)
+    {
+        using var d = GameDriver.Open();
+        d.Seconds(3);
+        d.StartRun();
+        d.Drag("shop:0", [7]);
+        var game = PopupsGameController.Instance!;
+        if (name == "settingPopup") ShareUIController.ShowSettings(false);
+        else if (game.All.Single(p => p.Name == name).Popup is InfoItemPopup info) info.ShowPopup(d.Game.itemsUsing[0].item.itemProperty);
+        else game.All.Single(p => p.Name == name).Popup.Show();
+        var lines = d.RunScript("""{"wait":1}""", """{"dump":"mrec"}""");
+        var dump = lines.Single(l => (string?)l["dump"] == "mrec");
+        var ads = dump["adsState"]!;
+        var rects = ads["rects"]!;
+        var mrec = Rect(rects["mrec"]);
+        var banner = Rect(rects["banner"]);
+        var panels = dump["popups"]!.AsArray().Select(p => (Name: (string)p!["name"]!, Panel: Rect(p["panel"]))).Where(p => p.Panel != null).ToList();
+        Assert.NotEmpty(panels);
+        Assert.Equal(mrec != null, (bool)ads["mrec"]!);
+        var wanted = mrec != null || ads["steppedAside"]!.AsArray().Any(v => (string?)v == "mrec");
+        Assert.Equal(asks, wanted);
+        if (mrec is { } m)
+        {
+            foreach (var (popup, panel) in panels) Assert.False(Overlap(m, panel!.Value), $"rectangle {m} over the panel of {popup} {panel}");
+            if (banner is { } b) Assert.False(Overlap(m, b), $"rectangle {m} over the banner {b}");
+        }
+    }
 }

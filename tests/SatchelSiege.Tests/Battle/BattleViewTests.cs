@@ -125,6 +125,51 @@ public sealed class BattleViewTests
             Assert.True(n.WorldPosition.Y - 45 > bar.Y + 20 || Math.Abs(n.WorldPosition.X - bar.X) > 100, $"{n.Content} at {n.WorldPosition} near the bar at {bar}"));
     }
 
+    public static TheoryData<int, int, int, float> Streams => new()
+    {
+        // frames between: hits on each of the enemies at the hero, hero losses, hero heals (0: none);
+        // the least share of the numbers the stream would show uncrowded that stay up (the rest
+        // step aside early for newer ones when there is no clear place left)
+        { 3, 0, 0, 0.5f },
+        { 2, 5, 0, 0.3f },
+        { 4, 3, 7, 0.4f },
+        { 1, 2, 3, 0.2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Streams))]
+    public void Numbers_that_keep_coming_near_the_hero_never_overlap_while_they_rise(int hitEvery, int lossEvery, int healEvery, float leastShare)
+    {
+        using var w = new BattleWorldFixture();
+        var p = w.Player;
+        var enemies = Enumerable.Range(0, 3)
+            .Select(i => w.PlaceEnemy(TypeEnemy.Angry, new Vector2(BattleField.LaneTargetX + 0.4f * i, BattleField.FirstLaneY + BattleField.LaneSpacing * (i % 2)), hp: 10_000_000))
+            .ToList();
+        w.Frames(1);
+        p.BeAttack(50);
+        var worst = "";
+        var sum = 0;
+        for (var f = 1; f <= 240; f++)
+        {
+            if (f % hitEvery == 0) enemies[f / hitEvery % enemies.Count].BeAttack(100 + f * 37 % 9000);
+            if (lossEvery > 0 && f % lossEvery == 0) p.BeAttack(3);
+            if (healEvery > 0 && f % healEvery == 0) p.RecoveryHp(1);
+            w.Frames(1);
+            var shown = Numbers(w);
+            sum += shown.Length;
+            for (var a = 0; a < shown.Length && worst == ""; a++)
+                for (var b = a + 1; b < shown.Length && worst == ""; b++)
+                {
+                    var meet = shown[a].Box.Intersect(shown[b].Box);
+                    if (meet.W * meet.H > 0) worst = $"frame {f}: '{shown[a].Content}' at {shown[a].WorldPosition} overlaps '{shown[b].Content}' at {shown[b].WorldPosition} ({shown.Length} showing)";
+                }
+        }
+        var perFrame = 1f / hitEvery + (lossEvery > 0 ? 1f / lossEvery : 0) + (healEvery > 0 ? 1f / healEvery : 0);
+        var uncrowded = perFrame * DamageNumber.Lifetime / SatchelSiege.Engine.Clock.StepSeconds;
+        Assert.True(sum / 240f >= leastShare * uncrowded, $"{sum / 240f} numbers up on average of {uncrowded}");
+        Assert.Equal("", worst);
+    }
+
     [Fact]
     public void The_shield_badge_says_what_its_number_counts_and_goes_with_the_shield()
     {

@@ -332,11 +332,31 @@ public sealed class ContentValidatorTests(ITestOutputHelper output)
         ["the home music missing"] = (c => File.Delete(c.OwnFile("Audio/Music/musicHome.wav")), ["content/Audio/Music/musicHome.wav: (file): missing, MusicController.musicHome uses it"]),
     };
 
-    public static IEnumerable<object[]> CaseNames => Cases.Keys.Select(k => new object[] { k });
+    // The table is long and each case copies the whole content: its cases are dealt to three
+    // classes (this one and the two below), which run side by side.
+    private const int Parts = 3;
+
+    public static IEnumerable<object[]> CaseNames(int part) => Cases.Keys.Where((_, i) => i % Parts == part).Select(k => new object[] { k });
 
     [Theory]
-    [MemberData(nameof(CaseNames))]
-    public void A_broken_asset_is_reported_by_file_and_field(string fault)
+    [MemberData(nameof(CaseNames), 0)]
+    public void A_broken_asset_is_reported_by_file_and_field(string fault) => BrokenAssetIsReported(fault);
+
+    public sealed class SecondPart
+    {
+        [Theory]
+        [MemberData(nameof(CaseNames), 1, MemberType = typeof(ContentValidatorTests))]
+        public void A_broken_asset_is_reported_by_file_and_field(string fault) => BrokenAssetIsReported(fault);
+    }
+
+    public sealed class ThirdPart
+    {
+        [Theory]
+        [MemberData(nameof(CaseNames), 2, MemberType = typeof(ContentValidatorTests))]
+        public void A_broken_asset_is_reported_by_file_and_field(string fault) => BrokenAssetIsReported(fault);
+    }
+
+    private static void BrokenAssetIsReported(string fault)
     {
         using var content = ContentFolder.CopyOfReal();
         // Problems elsewhere in the copy (content still being made) are not this case's business.

@@ -7,53 +7,23 @@ using Xunit;
 namespace SatchelSiege.Tests.Foundation;
 
 /// <summary>
-/// Every piece of process-wide state in the engine and the game is known: set back by
-/// GameServices.ResetProcess, or a cache whose reuse cannot change what a new process does.
-/// A new static fails here until it is one or the other.
+/// Every piece of process-wide state in the engine and the game is known: each game's own (a
+/// ProcessLocal, started afresh by GameServices.ResetProcess), the host's choice for the code it
+/// runs (an AsyncLocal), or shared by games played side by side and safe for it (a thread-safe
+/// counter or cache, or a table never written). A new static fails here until it is one of these.
 /// </summary>
 public class ProcessStateTests
 {
     private static readonly Dictionary<string, string> Known = new()
     {
-        ["Resources.Shared"] = "set by ResetProcess",
-        ["Log.Sink"] = "the host's choice of where the log goes",
-        ["Log.Quiet"] = "the host's choice",
-        ["Collider.nextId"] = "only the order of ids matters",
-        ["Wait+TimeWait.Pool"] = "emptied by ResetProcess",
-        ["Wait+UntilWait.Pool"] = "emptied by ResetProcess",
-        ["Wait+AnimationWait.Pool"] = "emptied by ResetProcess",
-        ["GameServices.resets"] = "the reset actions themselves",
-        ["GameServices.Engine"] = "set by ResetProcess",
-        ["GameServices.Prefs"] = "set by ResetProcess",
-        ["GameServices.SaveFile"] = "set by ResetProcess",
-        ["GameServices.Run"] = "set by ResetProcess to the session's run model",
-        ["GameServices.fallbackRandom"] = "set by ResetProcess",
-        ["GameServices.ServicesSettings"] = "set by ResetProcess, then loaded by the session",
-        ["GameServices.DevControls"] = "set by ResetProcess, then taken from the command line by the session",
-        ["ActionController.CoinChange"] = "ActionController.ResetProcess",
-        ["ActionController.GemChange"] = "ActionController.ResetProcess",
-        ["ActionController.Battle"] = "ActionController.ResetProcess",
-        ["DamageMeter.Source"] = "registered with OnProcessReset",
-        ["AudioClips.known"] = "registered with OnProcessReset",
-        ["AudioClips.knownFor"] = "registered with OnProcessReset",
-        ["GameplayUIController.SignedTexts"] = "a cache of number texts",
-        ["AdsReport.AttributionSent"] = "registered with OnProcessReset",
-        ["AdsConsentController.OnChangePrivacyButtonStatus"] = "registered with OnProcessReset",
-        ["AdsStartupController._isInitialized"] = "registered with OnProcessReset",
-        ["AdsStartupController.TestDeviceIds"] = "a build setting, empty in a release build",
-        ["NativeBannerController.isDoneTut"] = "registered with OnProcessReset",
-        ["SimulatedConsentService.FormByDefault"] = "registered with OnProcessReset",
-        ["SimulatedConsentService.PendingAnswer"] = "registered with OnProcessReset",
-        ["HouseAdOverlay.PendingReward"] = "set and cleared around one ad request (RewardedAds.Show); null between",
+        ["ProcessState.current"] = "the running game's values, for the code that plays it",
+        ["ProcessState.onThread"] = "the running game's values as this thread sees them, kept equal to current by the runtime",
+        ["ProcessState.slotCount"] = "how many per-game values the loaded types hold; counted with Interlocked",
+        ["Log.sink"] = "the host's choice of where the log goes, for the code it runs",
+        ["Log.quiet"] = "the host's choice, for the code it runs",
+        ["Collider.nextId"] = "counted with Interlocked; only the order of ids within a game matters",
+        ["GameplayUIController.SignedTexts"] = "a thread-safe cache of number texts",
         ["InfoItemPopup.Labels"] = "a fixed table of labels, never written",
-        ["AttributionManager.OnInitDone"] = "registered with OnProcessReset",
-        ["AttributionManager.checkedCache"] = "registered with OnProcessReset",
-        ["AttributionManager.organicCache"] = "registered with OnProcessReset",
-        ["RemoteConfig.defaults"] = "registered with OnProcessReset",
-        ["RemoteConfig.mismatchLogged"] = "registered with OnProcessReset",
-        ["RemoteConfigControl.OnFetchDone"] = "registered with OnProcessReset",
-        ["ServicesInitializer.OnInitDone"] = "registered with OnProcessReset",
-        ["RatingSettings.LevelShowRate"] = "registered with OnProcessReset",
     };
 
     // Values that cannot change once made.
@@ -70,7 +40,8 @@ public class ProcessStateTests
         if (typeof(Delegate).IsAssignableFrom(t)) return false;
         if (t.IsGenericType && (t.GetGenericTypeDefinition() == typeof(IReadOnlyList<>) || t.GetGenericTypeDefinition() == typeof(System.Collections.Frozen.FrozenDictionary<,>))) return false;
         return t.IsGenericType && (t.GetGenericTypeDefinition() == typeof(List<>) || t.GetGenericTypeDefinition() == typeof(Dictionary<,>)
-            || t.GetGenericTypeDefinition() == typeof(Stack<>) || t.GetGenericTypeDefinition() == typeof(HashSet<>) || t.GetGenericTypeDefinition() == typeof(Queue<>));
+            || t.GetGenericTypeDefinition() == typeof(Stack<>) || t.GetGenericTypeDefinition() == typeof(HashSet<>) || t.GetGenericTypeDefinition() == typeof(Queue<>)
+            || t.GetGenericTypeDefinition() == typeof(System.Collections.Concurrent.ConcurrentDictionary<,>) || t.GetGenericTypeDefinition() == typeof(AsyncLocal<>));
     }
 
     private static string NameOf(FieldInfo f)
@@ -93,8 +64,10 @@ public class ProcessStateTests
             .ToHashSet();
 
         var unknown = found.Except(Known.Keys).Order().ToList();
+        var gone = Known.Keys.Except(found).Order().ToList();
+        Assert.True(gone.Count == 0, "Listed as process-wide but no longer found (take them off the list): " + string.Join(", ", gone));
         Assert.True(unknown.Count == 0,
             "Process-wide state nobody sets back: " + string.Join(", ", unknown) +
-            ". Set it back in GameServices.ResetProcess (or register it with OnProcessReset), or make it an instance field, and list it here.");
+            ". Keep it in a ProcessLocal (each game has its own), make it an instance field, or make it safe to share between games played at once and list it here.");
     }
 }

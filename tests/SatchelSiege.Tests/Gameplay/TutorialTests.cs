@@ -67,7 +67,7 @@ public class TutorialTests
         // No boost choice in the guided run.
         d.Seconds(1);
         Assert.Equal(Phases.Preparation, g.Phase);
-        Assert.Equal(new JsonObject { ["step"] = TutorialSteps.Drag, ["completed"] = false }.ToJsonString(), d.Dump()["tutorial"]!.ToJsonString());
+        Assert.Equal(new JsonObject { ["step"] = TutorialSteps.Drag, ["completed"] = false, ["text"] = GameplayController.DragText }.ToJsonString(), d.Dump()["tutorial"]!.ToJsonString());
     }
 
     [Theory]
@@ -255,6 +255,14 @@ public class TutorialTests
         Assert.Equal(GameplayController.MergeText, ((Text)g.textTut!.GetChild(0)).Content);
         Assert.Same(d.Cell(cell), g.handTut!.endPos);
         Assert.Equal(TutorialSteps.Merge, g.TutorialStep);
+
+        // The lesson's merge made, two offers are left for the bag: the text asks for them, and the
+        // battle button waits until they are in.
+        d.DragTo("shop:0", d.Cell(cell).Item!.WorldPosition);
+        d.Frames(3);
+        Assert.Equal(2, d.Offers.Count);
+        Assert.Equal(GameplayController.DragText, (string?)d.Dump()["tutorial"]!["text"]);
+        Assert.False(g.btnBattle.ActiveSelf);
     }
 
     [Fact]

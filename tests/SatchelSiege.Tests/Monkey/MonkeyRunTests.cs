@@ -23,6 +23,14 @@ public sealed class MonkeyRunTests(ITestOutputHelper output)
         output.WriteLine(Figures(clock));
     }
 
+    internal static string Figures(Stopwatch clock) =>
+        $"{MonkeyRunner.Runs} runs, {MonkeyRunner.Actions} actions, {MonkeyRunner.Events} events, {MonkeyRunner.Frames} frames in {clock.Elapsed.TotalSeconds:F1} s";
+}
+
+/// <summary>The long monkey run, a million events from a random walk seed.</summary>
+[Collection(SerialCollection.Name)] // alone: it runs for minutes, and its shrinking of a failure has a time budget others would eat
+public sealed class LongMonkeyRunTests(ITestOutputHelper output)
+{
     [LongMonkeyFact]
     public void A_long_monkey_run_of_a_million_events_breaks_no_invariant()
     {
@@ -31,12 +39,9 @@ public sealed class MonkeyRunTests(ITestOutputHelper output)
             ? s : (ulong)Random.Shared.NextInt64();
         output.WriteLine($"walk seed {seed}");
         var clock = Stopwatch.StartNew();
-        MonkeyRunner.Check(maxActions: 200, runs: long.MaxValue, walkSeed: seed, shrinkSeconds: 300, eventBudget: LongRunEvents);
-        output.WriteLine(Figures(clock));
+        MonkeyRunner.Check(maxActions: 200, runs: long.MaxValue, walkSeed: seed, shrinkSeconds: 300, eventBudget: MonkeyRunTests.LongRunEvents);
+        output.WriteLine(MonkeyRunTests.Figures(clock));
     }
-
-    private static string Figures(Stopwatch clock) =>
-        $"{MonkeyRunner.Runs} runs, {MonkeyRunner.Actions} actions, {MonkeyRunner.Events} events, {MonkeyRunner.Frames} frames in {clock.Elapsed.TotalSeconds:F1} s";
 }
 
 /// <summary>The long monkey run: skipped unless SATCHEL_MONKEY_LONG=1 asks for it.</summary>

@@ -4,6 +4,7 @@ using SatchelSiege.Gameplay;
 using SatchelSiege.Tests.Gameplay;
 using SatchelSiege.UI;
 using Xunit;
+using static SatchelSiege.Tests.RunLoop.RunLoopFixture;
 
 namespace SatchelSiege.Tests.Popups;
 
@@ -80,5 +81,59 @@ public class PopupTouchTests
         var dump = lines.Single(l => (string?)l["dump"] == "shop");
         Assert.Equal(1f, (float)dump["speedSetting"]!);
         Assert.Equal(["ShopSkillPopup"], dump["popups"]!.AsArray().Select(p => (string)p!["name"]!));
+    }
+    /// <summary>
+    /// Across each gap between the cards and at every card edge, at three heights of the cards: the
+    /// middle of the gap, just inside and just outside each edge, and outside the outer cards.
+    /// </summary>
+    private static IEnumerable<Vector2> GapsAndEdges()
+    {
+        var half = ItemSkillUI.Width / 2;
+        var xs = new List<float> { 30, 1050 };
+        for (var i = -1; i <= 1; i++)
+        {
+            var centre = 540 + i * ShopSkillPopup.CardSpacing;
+            xs.AddRange([centre - half - 2, centre - half + 2, centre + half - 2, centre + half + 2]);
+        }
+        xs.AddRange([540 - ShopSkillPopup.CardSpacing / 2, 540 + ShopSkillPopup.CardSpacing / 2]);
+        var cardsY = 1180 + ShopSkillPopup.CardsY;
+        foreach (var y in new[] { cardsY - 200, cardsY, cardsY + 120 })
+            foreach (var x in xs)
+                yield return new Vector2(x, y);
+    }
+
+    [Fact]
+    public void Taps_in_the_gaps_and_at_the_edges_of_the_skill_cards_while_they_slide_in_after_a_won_wave_change_nothing_beneath()
+    {
+        var content = Overlay((1, 2, Stage(2, Entry(hp: 50))));
+        try
+        {
+            var prefs = new Dictionary<string, int>
+            {
+                [KeyController.CURRENT_CHAP] = 1, [KeyController.CURRENT_WAVE] = 2,
+                [KeyController.IS_SHOWED_RATE] = 1, [KeyController.ISRATED] = 1,
+            };
+            using var d = GameDriver.Open(prefs, contentRoot: content);
+            PrefController.SetCurrentWave(2);
+            d.StartRun();
+            // Items under both gaps: the bag's columns there hold something a stray tap would open.
+            d.Drag("shop:0", [7]);
+            d.Drag("shop:0", [1]);
+            d.Drag("shop:0", [6]);
+            StartBattle(d);
+            FirstEnemy(d).BeAttack(50);
+            var before = d.Dump();
+            var lines = new List<string> { """{"until":{"popup":"ShopSkillPopup"},"timeout":15}""" };
+            lines.AddRange(GapsAndEdges().Select(Tap));
+            lines.AddRange(["""{"wait":0.5}""", """{"dump":"shop"}"""]);
+            var output = d.RunScript([.. lines]);
+            Assert.Empty(output.Where(l => l["error"] != null).Select(l => l.ToJsonString()));
+            var dump = output.Single(l => (string?)l["dump"] == "shop");
+            Assert.Equal(["ShopSkillPopup"], dump["popups"]!.AsArray().Select(p => (string)p!["name"]!));
+            Assert.Equal(before["equipped"]!.ToJsonString(), dump["equipped"]!.ToJsonString());
+            Assert.Equal((float)before["speedSetting"]!, (float)dump["speedSetting"]!);
+            Assert.Equal("skillshop", (string?)dump["phase"]);
+        }
+        finally { Delete(content); }
     }
 }

@@ -128,6 +128,36 @@ public class RunStateTests
     }
 
     [Fact]
+    public void The_runs_skills_outlive_the_game_screen_and_a_run_continued_twice_in_one_launch_keeps_its_bonuses_once()
+    {
+        using var d = GameDriver.Open();
+        d.StartRun();
+        var armor = d.Game.skillBonusController.Skill(TypeSkillBonus.Armor)!;
+        var health = d.Game.skillBonusController.Skill(TypeSkillBonus.MaxHealth)!;
+        armor.SetFunc();
+        armor.SetFunc();
+        health.SetFunc();
+        d.Game.bagController!.SaveData();
+        var maxHp = PlayerController.Instance.curMaxHp;
+        for (var i = 0; i < 2; i++)
+        {
+            UtilsMain.playContinue = true;
+            d.Engine.LoadScene(SceneNames.Game);
+            d.Frames(3);
+            var skills = d.Game.skillBonusController;
+            Assert.Equal((2, 1), (skills.Skill(TypeSkillBonus.Armor)!.level, skills.Skill(TypeSkillBonus.MaxHealth)!.level));
+            Assert.Equal((armor.values[1], health.values[0]), (skills.percentArmorBonus, skills.percentMaxHealthBonus));
+            Assert.Equal(maxHp, PlayerController.Instance.curMaxHp);
+        }
+        // A fresh run starts with none.
+        d.Engine.LoadScene(SceneNames.Game);
+        d.Frames(3);
+        Assert.All(d.Game.skillBonusController.skills, s => Assert.Equal(0, s.level));
+        Assert.Equal(0, d.Game.skillBonusController.percentArmorBonus);
+        Assert.All(GameServices.Run.Skills.ToSaved(), s => Assert.Equal(0, s.lv));
+    }
+
+    [Fact]
     public void The_reroll_button_keeps_its_free_face_while_gems_change()
     {
         using var d = GameDriver.Open();

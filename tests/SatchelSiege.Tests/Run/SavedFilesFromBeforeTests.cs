@@ -12,10 +12,10 @@ namespace SatchelSiege.Tests.Run;
 /// </summary>
 public class SavedFilesFromBeforeTests
 {
-    private static string CopyOfFixture()
+    private static string CopyOfFixture(string name = "chapter2-wave2")
     {
         var dir = TempDir.Make();
-        foreach (var file in Directory.GetFiles(Repository.PathOf("tests", "SatchelSiege.Tests", "Run", "Fixtures", "chapter2-wave2"), "*.json"))
+        foreach (var file in Directory.GetFiles(Repository.PathOf("tests", "SatchelSiege.Tests", "Run", "Fixtures", name), "*.json"))
             File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
         return dir;
     }
@@ -44,6 +44,24 @@ public class SavedFilesFromBeforeTests
         Assert.Equal(1.6, (double)restored["speed"]!, 3);
         var hud = restored["hud"]!;
         Assert.Equal(("Wave 2/11", "45", "10", "gems", "45"), ((string)hud["wave"]!, (string)hud["atk"]!, (string)hud["priceReroll"]!, (string)hud["rerollFace"]!, (string)hud["gems"]!));
+        Assert.Empty(f.Errors);
+    }
+
+    // Chapter 1 left in the preparation of wave 3 after its skill shop: armor and blast radius
+    // bought twice, attack speed and total damage once, one axe in the bag.
+    [Fact]
+    public void A_saved_run_with_skills_bought_from_before_continues_with_the_same_levels_and_bonuses()
+    {
+        using var f = new HomeFixture(dataDir: CopyOfFixture("chapter1-wave3-skills"), scene: SceneNames.Home);
+        Assert.True(f.Until(() => UI.PopupsHomeController.Instance?.savedGamePopup?.CurrentShowState == ShowState.Show, 3), "the saved run was not offered");
+        var restored = f.RunScript("""{"click":"SavedGamePopup.btnYes"}""", """{"until":{"scene":"Game"},"timeout":5}""", """{"wait":0.5}""", """{"dump":"restored"}""")[^1];
+        var bought = restored["skills"]!.AsArray().Where(s => (int)s!["level"]! > 0).Select(s => ((string)s!["type"]!, (int)s["level"]!, (int)s["value"]!)).ToList();
+        Assert.Equal([("Armor", 2, 50), ("AtkSpeed", 1, 10), ("BlastRadius", 2, 50), ("TotalDamage", 1, 10)], bought);
+        var skills = SatchelSiege.Gameplay.GameplayController.Instance.skillBonusController;
+        Assert.Equal((50, 10f, 50, 10, 0), (skills.percentArmorBonus, skills.percentAtkSpeedBonus, skills.percentBlastRadiusBonus, skills.percentTotalDamageBonus, skills.percentCritChanceBonus));
+        // The axe's 13 with the total damage's 10 %.
+        Assert.Equal(("Wave 3/9", "14"), ((string)restored["hud"]!["wave"]!, (string)restored["hud"]!["atk"]!));
+        Assert.Equal([2, 1, 2, 0, 0, 0, 0, 0, 0, 1], GameServices.Run.Skills.ToSaved().Select(s => s.lv));
         Assert.Empty(f.Errors);
     }
 }

@@ -95,6 +95,14 @@ public class RunLoopTests
             Assert.True(ribbonTravel > 300, $"the ribbon moved {ribbonTravel}");
             var bagTravel = d.Game.bagController!.WorldPosition.Y - atRest.Item3;
             Assert.True(bagTravel >= ribbonTravel, $"the bag moved {bagTravel}, the ribbon {ribbonTravel}");
+            // Grown, the hero stands near the left edge: its shield badge and the badge's word stay on screen.
+            hero.InCreaseVirtualHp(20);
+            foreach (var part in new[] { hero.virtualHp!, hero.virtualHp!.Find(BattleField.ShieldLabelName)! })
+            {
+                var w = (part as SatchelSiege.Engine.Widget)!;
+                var half = w.Size.X * MathF.Abs(w.WorldScale.X) / 2;
+                Assert.True(w.WorldPosition.X - half >= 0 && w.WorldPosition.X + half <= 1080, $"{w.Name} spans {w.WorldPosition.X - half}..{w.WorldPosition.X + half}");
+            }
 
             FirstEnemy(d).BeAttack(50);
             Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Walk, 10));

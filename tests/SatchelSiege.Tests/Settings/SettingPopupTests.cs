@@ -21,6 +21,16 @@ public class SettingPopupTests
         d.UntilShown(Settings);
 
         Assert.Equal(title, Settings.title.PlainText);
+        // Every row, hint and button stands inside the panel's inner frame, below its title bar.
+        var panel = (Widget)Settings.Find("panel")!;
+        var titleBar = panel.Size.Y * 160f / 1200f;
+        for (var i = 0; i < Settings.ChildCount; i++)
+        {
+            if (Settings.GetChild(i) is not Widget { ActiveSelf: true } w || w.Name is "backdrop" or "panel" or "title" or "btnClose") continue;
+            var half = w.Size.Y * MathF.Abs(w.Scale.Y) / 2;
+            Assert.True(w.Position.Y - half >= -panel.Size.Y / 2 + titleBar + 30 && w.Position.Y + half <= panel.Size.Y / 2 - 30,
+                $"{w.Name} spans {w.Position.Y - half}..{w.Position.Y + half} in a panel of {panel.Size.Y} with a title bar of {titleBar}");
+        }
         Assert.Equal(home, Settings.btnClose.ActiveSelf);
         Assert.Equal(!home, Settings.btnLeave.ActiveSelf);
         Assert.Equal(!home, Settings.btnContinue.ActiveSelf);

@@ -101,6 +101,21 @@ public class SkillShopTests
         Assert.Equal(100, PrefController.TotalCoin);
     }
 
+    [Fact]
+    public void Every_skill_name_stays_inside_its_card_and_a_short_one_keeps_the_full_size()
+    {
+        using var s = new Shop(gems: 500);
+        foreach (var skill in s.Skills.skills)
+        {
+            var card = s.Card(0);
+            card.SetupUI(skill);
+            var width = card.nameSkill.Content.Length * ItemSkillUI.GlyphWidth * card.nameSkill.FontSize;
+            Assert.True(width <= ItemSkillUI.NameRoom + 0.01f && card.nameSkill.FontSize >= 24,
+                $"{card.nameSkill.Content} at {card.nameSkill.FontSize} takes {width} of {ItemSkillUI.NameRoom}");
+            if (card.nameSkill.Content.Length <= 10) Assert.Equal(ItemSkillUI.NameSize, card.nameSkill.FontSize);
+        }
+    }
+
     [Theory]
     // level of the skill → bonus shown, price
     [InlineData(0, "+10%", 60)]
@@ -132,6 +147,8 @@ public class SkillShopTests
         Assert.Equal(500 - price, PrefController.TotalGem);
         Assert.Equal(1, s.Skills.Skill(TypeSkillBonus.CritChance)!.level);
         Assert.True(card.IsSoldOut);
+        // The sold card's stars show the level just bought.
+        Assert.Equal(1, card.lvs.Count(p => p.GetChild(0).ActiveSelf));
         Assert.Equal(1, s.Popup.countSkillUpgrade);
         // The sold-out cover takes the touches: a press on the card buys nothing more.
         s.D.Host.Tap(card.btnBuy.WorldPosition);

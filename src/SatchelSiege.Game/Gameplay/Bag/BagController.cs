@@ -45,13 +45,13 @@ public sealed class BagController : Node
         if (!UtilsMain.playContinue)
         {
             GameServices.Run.StartFresh();
-            GameplayController.Find()?.skillBonusController?.ResetLevelAllSkills();
+            GameplayController.Instance.skillBonusController?.ResetLevelAllSkills();
             foreach (var g in grids)
             {
                 g.LoadUI();
                 g.ShowToUnlock();
             }
-            Engine!.Tweens.Delay(0.3f, () => GameplayController.Find()?.ShowBoostPopup(), this);
+            Engine!.Tweens.Delay(0.3f, () => GameplayController.Instance.ShowBoostPopup(), this);
         }
         else
         {
@@ -79,9 +79,8 @@ public sealed class BagController : Node
 
     private void KeepSavedRunAside()
     {
-        if (keptAside || GameServices.SaveFile.RawJson(keySaveData) is not { } raw) return;
+        if (keptAside || !GameServices.Run.SavedRun.CopyAside(keySaveData, KeySaveDataAside)) return;
         keptAside = true;
-        GameServices.SaveFile.SaveRaw(KeySaveDataAside, raw);
         Log.Warning($"The saved run is kept as '{KeySaveDataAside}' before anything overwrites it.");
     }
 
@@ -96,15 +95,12 @@ public sealed class BagController : Node
             dataJson.gridsJson.Add(new GridJson { index = i, idItem = id, isUnlock = bag.IsUnlocked(i) });
         }
         dataJson.itemsJson.Clear();
-        if (GameplayController.Find() is { } gc)
-        {
-            foreach (var used in gc.itemsUsing) dataJson.itemsJson.Add(Record(used));
-            if (held != null && !gc.itemsUsing.Contains(held)) dataJson.itemsJson.Add(Record(held));
-        }
-        dataJson.skillsJson.Clear();
-        if (GameplayController.Find()?.skillBonusController is { } skills)
-            foreach (var s in skills.skills) dataJson.skillsJson.Add(new SkillBonus { lv = s.level });
-        GameServices.SaveFile.Save(keySaveData, dataJson, GameJson.Default.DataJson);
+        var gc = GameplayController.Instance;
+        foreach (var used in gc.itemsUsing) dataJson.itemsJson.Add(Record(used));
+        if (held != null && !gc.itemsUsing.Contains(held)) dataJson.itemsJson.Add(Record(held));
+        // The run's skill levels, whatever screen built them.
+        dataJson.skillsJson = GameServices.Run.Skills.ToSaved();
+        GameServices.Run.SavedRun.Write(keySaveData, dataJson);
     }
 
     private static ItemProperty Record(ItemController item)
@@ -134,8 +130,8 @@ public sealed class BagController : Node
             g.LoadUI();
             g.ShowToUnlock();
         }
-        if (!GameServices.SaveFile.HasKey(keySaveData)) return;
-        var loaded = GameServices.SaveFile.Load(keySaveData, GameJson.Default.DataJson);
+        if (!GameServices.Run.SavedRun.Exists(keySaveData)) return;
+        var loaded = GameServices.Run.SavedRun.Read(keySaveData);
         if (loaded == null)
         {
             KeepSavedRunAside();
@@ -157,14 +153,10 @@ public sealed class BagController : Node
             grids[i].LoadUI();
             grids[i].ShowToUnlock();
         }
-        var gc = GameplayController.Find();
+        var gc = GameplayController.Instance;
         // The skills first: a run saved with no item still keeps what it bought.
-        if (gc?.skillBonusController is { } skills)
-        {
-            for (var i = 0; i < dataJson.skillsJson.Count && i < skills.skills.Count; i++)
-                skills.skills[i].level = dataJson.skillsJson[i]?.lv ?? 0;
-            skills.SetPropertiesBonus();
-        }
+        GameServices.Run.Skills.Restore(dataJson.skillsJson);
+        gc.skillBonusController?.SetPropertiesBonus();
         if (dataJson.itemsJson.Count == 0) return;
         foreach (var saved in dataJson.itemsJson)
         {
@@ -179,7 +171,7 @@ public sealed class BagController : Node
             if (!Enum.IsDefined(saved.typeItem) || saved.level < 0 || saved.level > Item.MaxItemLevel) { KeepSavedRunAside(); Log.Warning($"Saved item {saved.id} has an unknown kind or level; dropped."); continue; }
             var cells = at.Select(i => grids[i]).ToList();
             var centre = Grid.CentreOf(cells);
-            var item = gc?.optionsController?.InitSavedItem(saved, new Vector3(centre, 0), equipmentContainer);
+            var item = gc.optionsController.InitSavedItem(saved, new Vector3(centre, 0), equipmentContainer);
             if (item == null) continue;
             if (!bag.Fits(item, CollectionsMarshal.AsSpan(at)))
             {
@@ -190,7 +182,7 @@ public sealed class BagController : Node
                 continue;
             }
             item.Position = item.PositionOn(cells);
-            gc!.itemsUsing.Add(item);
+            gc.itemsUsing.Add(item);
             gc.gameplayUIController?.AddProperties(item);
             item.grids.AddRange(cells);
             bag.Place(item, CollectionsMarshal.AsSpan(at));

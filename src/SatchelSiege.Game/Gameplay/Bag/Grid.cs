@@ -172,7 +172,7 @@ public sealed class Grid : Node, ITriggerHandler
             ChangeColor(TypeColor.Green);
             if (Item != null && !item.CheckCanMergeInGrid())
             {
-                GameplayController.Find()?.ItemsCanReplace(Item);
+                GameplayController.Instance.ItemsCanReplace(Item);
                 Item.Shake();
             }
         }
@@ -191,7 +191,7 @@ public sealed class Grid : Node, ITriggerHandler
         if (!ActiveInHierarchy && !item.isDragging) return;
         if (heldOver == item) heldOver = null;
         item.grids.Remove(this);
-        if (Item != null && GameplayController.Find() is { } gc && gc.itemsCanReplace.Count > 0)
+        if (Item != null && GameplayController.Instance is var gc && gc.itemsCanReplace.Count > 0)
         {
             gc.itemsCanReplace.Remove(Item);
             Item.UnShake();

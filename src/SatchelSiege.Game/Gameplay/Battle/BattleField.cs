@@ -69,7 +69,7 @@ public sealed class BattleField
     /// <summary>Where the hero's health bar sits over its feet: above the tallest hat.</summary>
     public const float HeroBarY = 2.05f;
 
-    /// <summary>The hero: its rig, a health bar with the number on it, the shield badge beside the bar and the aim point.</summary>
+    /// <summary>The hero: its rig, a health bar with the number on it, the shield badge over the bar and the aim point.</summary>
     public static PlayerController CreateHero(IBattleHost? host)
     {
         var hero = new PlayerController { Position = HeroAt, gameplay = host };
@@ -83,10 +83,10 @@ public sealed class BattleField
         var barBack = hero.AddChild(new Image("HpBack", "Sprites/UI/Bar") { Size = new Vector2(1.7f, 0.32f), Position = new Vector2(0, HeroBarY), Color = new Color(0.16f, 0.1f, 0.08f), RaycastTarget = false });
         hero.sliderHp = barBack.AddChild(new Image("HpFill", "Sprites/UI/BarFill") { Size = barBack.Size - new Vector2(0.06f, 0.06f), Filled = true, Color = new Color(0.3f, 0.85f, 0.3f), RaycastTarget = false });
         hero.textCurHp = barBack.AddChild(new Text("TextCurHp", "", 0.3f) { Size = new Vector2(1.6f, 0.36f), RaycastTarget = false });
-        hero.virtualHp = hero.AddChild(new Image("VirtualHp", "Sprites/UI/IconDef") { Size = new Vector2(0.6f, 0.6f), Position = new Vector2(-1.15f, HeroBarY), RaycastTarget = false });
+        hero.virtualHp = hero.AddChild(new Image("VirtualHp", "Sprites/UI/IconDef") { Size = new Vector2(0.6f, 0.6f), Position = new Vector2(-0.6f, HeroBarY + 0.5f), RaycastTarget = false });
         hero.valueVirtualHp = hero.virtualHp.AddChild(new Text("ValueVirtualHp", "", 0.28f) { Size = new Vector2(0.7f, 0.36f), RaycastTarget = false });
-        // The number on the badge says what it counts.
-        hero.virtualHp.AddChild(new Text(ShieldLabelName, "SHIELD", 0.34f) { Position = new Vector2(0, -0.5f), Size = new Vector2(1.3f, 0.4f), Color = DamageNumber.ShieldColor, RaycastTarget = false });
+        // The word beside the badge says what its number counts.
+        hero.virtualHp.AddChild(new Text(ShieldLabelName, "SHIELD", 0.34f) { Position = new Vector2(0.95f, 0), Size = new Vector2(1.3f, 0.4f), Color = DamageNumber.ShieldColor, RaycastTarget = false });
         return hero;
     }
 }

@@ -104,7 +104,7 @@ public sealed class BattleLoop : Node
     {
         if (SoundController.Find() is { } sound && sound.throwItemClips.Length > 0)
             sound.PlayOneShot(sound.throwItemClips[GameServices.Random.Range(0, sound.throwItemClips.Length)]);
-        var bullet = PoolingController.Find()?.GetBullet(item);
+        var bullet = PoolingController.Instance.GetBullet(item);
         if (bullet == null || !bullet.IsAlive)
         {
             if (TemplateOf(property.typeItem) is not { } template) return null;

@@ -50,7 +50,7 @@ public sealed class Bubble : Button
         RaycastTarget = Interactable = floats;
         foreach (var child in Children) child.SetActive(floats);
         if (!floats) return;
-        if (PopupsGameController.Find()?.shopSkillPopup is { Showing: true })
+        if (PopupsGameController.Instance.shopSkillPopup is { Showing: true })
         {
             Restart();
             return;

@@ -171,7 +171,7 @@ public class BulletController : Node
     public void AddPooling()
     {
         if (!ActiveSelf) return;
-        PoolingController.Find()?.bullets.Add(this);
+        PoolingController.Instance.bullets.Add(this);
         SetActive(false);
     }
 }

@@ -69,7 +69,7 @@ public class BulletEnemy : Image
 
     public void AddPooling()
     {
-        PoolingController.Find()?.bulletsEnemy.Add(this);
+        PoolingController.Instance.bulletsEnemy.Add(this);
         SetActive(false);
     }
 }

@@ -162,7 +162,7 @@ public class EnemyController : Node
 
     private void Throw(PlayerController player, int damage)
     {
-        var pool = PoolingController.Find()?.bulletsEnemy;
+        var pool = PoolingController.Instance.bulletsEnemy;
         BulletEnemy? bullet = null;
         if (pool is { Count: > 0 }) { bullet = pool[0]; pool.RemoveAt(0); }
         if (bullet == null || !bullet.IsAlive)
@@ -291,6 +291,7 @@ public class EnemyController : Node
     private void ToPool()
     {
         falling = false;
+        // Also called while the scene goes, when its pool may be gone first.
         PoolingController.Find()?.enemies.Add(this);
         SetActive(false);
     }

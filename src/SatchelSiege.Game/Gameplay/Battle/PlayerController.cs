@@ -205,7 +205,7 @@ public sealed class PlayerController : Singleton<PlayerController>
                 skeletonGraphic.SetData(data, Engine?.Resources);
                 skeletonPath = path;
             }
-            skeletonGraphic.SetSkin("Skin_" + (PrefController.SkinUsing + 1), RigSO.ChapterSkinPrefix + (i + 1));
+            skeletonGraphic.SetSkin("Skin_" + (GameServices.Run.SkinUsing + 1), RigSO.ChapterSkinPrefix + (i + 1));
             skeletonGraphic.Play("idle", false);
         }
         if (skeletonGraphic != null && scaleSke.Length > 0)

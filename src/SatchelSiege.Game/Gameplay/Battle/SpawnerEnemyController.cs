@@ -84,7 +84,7 @@ public sealed class SpawnerEnemyController : Singleton<SpawnerEnemyController>
         for (var i = 0; i < list.Count; i++)
         {
             var entry = list[i];
-            var enemy = entry == null ? null : PoolingController.Find()?.GetEnemy(entry.typeEnemy) ?? GetEnemy(entry.typeEnemy)?.Instantiate();
+            var enemy = entry == null ? null : PoolingController.Instance.GetEnemy(entry.typeEnemy) ?? GetEnemy(entry.typeEnemy)?.Instantiate();
             if (entry == null || enemy == null)
             {
                 // A wave with an entry that cannot be spawned must still be winnable.

@@ -69,6 +69,21 @@ public sealed class DamageNumber : Text
     /// <summary>The room it takes now.</summary>
     public RectF Box => BoxAt(WorldPosition);
 
+    /// <summary>How far above its start the number stands at an age: a quick rise that slows.</summary>
+    public Vector2 RiseAt(float atAge)
+    {
+        var k = MathF.Min(1, atAge / Lifetime);
+        return new Vector2(0, -rise * (1 - (1 - k) * (1 - k)));
+    }
+
+    /// <summary>Where it started, how long it has shown and how far it rises over its life.</summary>
+    public Vector2 StartPoint => start;
+    public float Age => age;
+    public float RiseDistance => rise;
+
+    /// <summary>Ends the number at once (a newer one needs its place).</summary>
+    public void Retire() => SetActive(false);
+
     protected override void Update()
     {
         if (Engine is not { } engine) return;
@@ -77,7 +92,7 @@ public sealed class DamageNumber : Text
         // Quick pop, then an easing rise; it fades over the last half.
         var pop = MathF.Min(1, age / 0.12f);
         Scale = new Vector2(popScale + (1 - popScale) * pop);
-        WorldPosition = start + new Vector2(0, -rise * (1 - (1 - k) * (1 - k)));
+        WorldPosition = start + RiseAt(age);
         Alpha = k < 0.5f ? 1 : 1 - (k - 0.5f) * 2;
         if (age >= Lifetime) SetActive(false);
     }

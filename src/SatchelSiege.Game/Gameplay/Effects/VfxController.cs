@@ -148,12 +148,13 @@ public sealed class VfxController : Singleton<VfxController>
             numbersCanvas.AddChild(number);
         }
         number.Begin(Math.Max(0, value), critical, at, color, heal, rise);
-        // A number never starts over another one still showing: it tries places a step further along
-        // its way out (and, upwards, to either side; sideways, below) until one is clear.
+        // A number never meets another one still showing, neither where it starts nor on the way up
+        // (a young number rises faster than an old one and would catch it): it tries places a step
+        // further along its way out (and, upwards, to either side; sideways, below) until one stays clear.
         var box = number.Box;
         var upwards = way.X == 0;
-        var along = way * (upwards ? box.H : box.W);
-        var across = upwards ? new System.Numerics.Vector2(box.W, 0) : new System.Numerics.Vector2(0, box.H);
+        var along = way * (upwards ? box.H + 2 * NumberAir : box.W);
+        var across = upwards ? new System.Numerics.Vector2(box.W, 0) : new System.Numerics.Vector2(0, box.H + 2 * NumberAir);
         var lanes = upwards ? 3 : 2;
         var best = at;
         var bestOverlap = float.MaxValue;
@@ -161,25 +162,65 @@ public sealed class VfxController : Singleton<VfxController>
         {
             var side = upwards ? (i % lanes + 1) / 2 * (i % lanes % 2 == 1 ? 1 : -1) : i % lanes;
             var place = at + along * (i / lanes) + across * side;
-            var overlap = Crowding(number, number.BoxAt(place));
+            var overlap = Crowding(number, place, retire: false);
             if (overlap < bestOverlap) { best = place; bestOverlap = overlap; }
         }
+        // In a crowd too thick for any clear place the newest hit is the one worth reading: the
+        // older numbers in its way end early.
+        if (bestOverlap > 0) Crowding(number, best, retire: true);
         number.Begin(Math.Max(0, value), critical, best, color, heal, rise);
         number.SetAsLastSibling();
         return number;
     }
 
-    // How much of a box other numbers showing now cover, in square canvas pixels.
-    private float Crowding(DamageNumber self, RectF box)
+    // How much other numbers showing now come in the way of a new number's path from a place, over
+    // the time both show (a measure to rank places: 0 is clear); retire ends each one in the way.
+    private float Crowding(DamageNumber self, System.Numerics.Vector2 place, bool retire)
     {
-        var area = 0f;
+        var total = 0f;
         for (var i = 0; i < numbersCanvas.ChildCount; i++)
         {
             if (numbersCanvas.GetChild(i) is not DamageNumber { ActiveSelf: true } other || other == self) continue;
-            var meet = box.Intersect(other.Box);
-            area += meet.W * meet.H;
+            var meet = PathMeet(self, place, other);
+            if (meet <= 0) continue;
+            total += meet;
+            if (retire) other.Retire();
         }
-        return area;
+        return total;
+    }
+
+    /// <summary>Canvas pixels kept between two numbers' boxes above each other, for the frame one of them may lag the other.</summary>
+    public const float NumberAir = 3;
+
+    /// <summary>
+    /// Numbers only rise, each on its own easing curve, so two of them meet when their columns
+    /// overlap and the gap between their heights comes closer than half their heights: that gap is
+    /// a quadratic in time over the while both show, so its ends and its turning point tell.
+    /// </summary>
+    private static float PathMeet(DamageNumber self, System.Numerics.Vector2 place, DamageNumber other)
+    {
+        var a = self.BoxAt(place);
+        var b = other.BoxAt(other.StartPoint);
+        var columns = MathF.Min(a.X + a.W, b.X + b.W) - MathF.Max(a.X, b.X);
+        if (columns <= 0) return 0;
+        var span = DamageNumber.Lifetime - other.Age;
+        if (span <= 0) return 0;
+        var reach = (a.H + b.H) / 2 + NumberAir;
+        float Gap(float t) => place.Y + self.RiseAt(t).Y - (other.StartPoint.Y + other.RiseAt(other.Age + t).Y);
+        float lo = MathF.Min(Gap(0), Gap(span)), hi = MathF.Max(Gap(0), Gap(span));
+        // gap(t) = c0 + c1 t + c2 t², from rise(k) = r (2k − k²) with k = age / lifetime.
+        const float L = DamageNumber.Lifetime;
+        float r1 = self.RiseDistance, r2 = other.RiseDistance;
+        var c2 = (r1 - r2) / (L * L);
+        var c1 = (2 * r2 - 2 * r1) / L - 2 * r2 * other.Age / (L * L);
+        if (MathF.Abs(c2) > 1e-6f)
+        {
+            var turn = -c1 / (2 * c2);
+            if (turn > 0 && turn < span) { var g = Gap(turn); lo = MathF.Min(lo, g); hi = MathF.Max(hi, g); }
+        }
+        if (lo >= reach || hi <= -reach) return 0;
+        var nearest = lo <= 0 && hi >= 0 ? 0 : MathF.Min(MathF.Abs(lo), MathF.Abs(hi));
+        return columns * (reach - nearest);
     }
 
     private Vfx Place(VfxTemplate template, Node at)

@@ -162,8 +162,14 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
     private CellPos[]? shapeCells;
     public IReadOnlyList<CellPos> Shape => shapeCells ??= template.shape.Select(c => new CellPos(c[0], c[1])).ToArray();
 
+    /// <summary>
+    /// The game screen the item is on. None is no fault: an item also fights in a battle shown on
+    /// its own (the rig gallery), where no bag, shop row or HUD is there to tell.
+    /// </summary>
+    private static GameplayController? Screen => GameplayController.Find();
+
     /// <summary>The bag of the game screen: where this item lies, and whether it waits in the shop row.</summary>
-    private static BagModel<ItemController>? Bag => GameplayController.Find()?.Bag;
+    private static BagModel<ItemController>? Bag => Screen?.Bag;
 
     // No shape has more cells than this: the indices of the cells under an item stay on the stack.
     private const int CellsOnStack = 16;
@@ -294,7 +300,7 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
 
     public void CheckItemUnShakeWhenMerge()
     {
-        if (GameplayController.Find() is not { } gc) return;
+        if (Screen is not { } gc) return;
         foreach (var i in gc.itemsUsing) i.UnShake();
         gc.itemsCanReplace.Clear();
     }
@@ -305,12 +311,12 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
         other.ClearGrids();
         other.ReturnToOptions();
         other.UnShake();
-        GameplayController.Find()?.UnEquip(other);
+        Screen?.UnEquip(other);
     }
 
     public void ReturnToOptions()
     {
-        if (!IsInShopHolder && GameplayController.Find()?.optionsController is { } options)
+        if (!IsInShopHolder && Screen?.optionsController is { } options)
         {
             var holder = options.InitBgHolder();
             holder.Scale = new Vector2(OptionsController.HolderScale());
@@ -329,7 +335,7 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
     public void OnPointerDown(PointerEvent e)
     {
         SoundController.Instance.PlayOneShot(SoundController.Instance.clickItemClip);
-        if (GameServices.Run.InTutorial) GameplayController.Find()?.HideHandTut();
+        if (GameServices.Run.InTutorial) Screen?.HideHandTut();
         isMouseDown = true;
         timePointerDown = 0;
         draggedThisPress = false;
@@ -354,7 +360,7 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
         // Frames quantise the press time, so allow for float rounding at the threshold.
         // A press that moved the item is a drag, not a tap, however quick.
         if (timePointerDown < TapSeconds - 1e-4f && !draggedThisPress && !isDragging)
-            PopupsGameController.Find()?.infoItemPopup?.ShowPopup(item.itemProperty);
+            if (Screen != null) PopupsGameController.Instance.infoItemPopup?.ShowPopup(item.itemProperty);
         timePointerDown = 0;
     }
 
@@ -370,7 +376,7 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
         // shape still spans the cells it is carried over.
         if (IsInShopHolder && Parent!.Scale.X > 0)
             Scale = new Vector2(OptionsController.OfferScale * OptionsController.HolderScale() / Parent.Scale.X);
-        if (GameplayController.Find() is { } gc && gc.IsItemUsing(this))
+        if (Screen is { } gc && gc.IsItemUsing(this))
         {
             liftedFrom = grids.ToList();
             RemoveItemFromGrid();
@@ -383,7 +389,7 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
         if (!CanDrag) return;
         isDragging = true;
         UtilsMain.isDraggingItem = true;
-        var scaleFactor = GameplayController.Find()?.canvas?.ScaleFactor ?? 1f;
+        var scaleFactor = Screen?.canvas?.ScaleFactor ?? 1f;
         var parentScale = Parent?.Scale ?? Vector2.One;
         var d = e.Delta / scaleFactor;
         Position += new Vector2(d.X / parentScale.X, d.Y / parentScale.Y);
@@ -396,7 +402,7 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
         UtilsMain.isDraggingItem = false;
         OnDrop();
         SortingOrder = 2;
-        if (GameplayController.Find() is { } gc)
+        if (Screen is { } gc)
         {
             gc.gameplayUIController?.HideChangeProperties();
             gc.itemsCanReplace.Clear();
@@ -409,7 +415,7 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
     {
         isDragging = false;
         liftedFrom = null;
-        var gc = GameplayController.Find();
+        var gc = Screen;
         if (canMerge && _itemController is { IsAlive: true })
         {
             Merge();
@@ -444,7 +450,7 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
     public void Merge()
     {
         var target = _itemController!;
-        var gc = GameplayController.Find();
+        var gc = Screen;
         SoundController.Instance.PlayOneShot(SoundController.Instance.mergeItemClip);
         if (target.IsInShopHolder)
         {
@@ -515,7 +521,7 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
 
     public float EffectiveCooldown()
     {
-        var bonus = GameplayController.Find()?.skillBonusController?.percentAtkSpeedBonus ?? 0f;
+        var bonus = Screen?.skillBonusController?.percentAtkSpeedBonus ?? 0f;
         return item.itemProperty.cooldown * (1 - bonus / 100f);
     }
 
@@ -523,9 +529,9 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
     {
         var dt = Engine!.Clock.DeltaTime;
         if (isMouseDown) timePointerDown += dt;
-        if (isDragging && !IsDestroyed) GameplayController.Find()?.gameplayUIController?.CheckChangeProperties(this);
+        if (isDragging && !IsDestroyed) Screen?.gameplayUIController?.CheckChangeProperties(this);
         var effective = EffectiveCooldown();
-        if (GameplayController.Find() is { isStartPlay: true })
+        if (Screen is { isStartPlay: true })
         {
             timeCooldown -= dt;
             if (timeCooldown <= 0)

@@ -6,15 +6,12 @@ namespace SatchelSiege.Gameplay;
 /// </summary>
 public static class MadeLevels
 {
-    public const string KeyPrefix = "made_level_";
+    public const string KeyPrefix = Run.RunModel.MadeLevelPrefix;
 
-    public static string Key(TypeItem kind) => KeyPrefix + kind;
+    public static string Key(TypeItem kind) => Run.RunModel.MadeLevelKey(kind);
 
     /// <summary>The highest level (0-based) made of the kind; -1 when none was ever made by a merge.</summary>
-    public static int Highest(TypeItem kind) => PrefController.GetInt(Key(kind), -1);
+    public static int Highest(TypeItem kind) => GameServices.Run.HighestLevelMade(kind);
 
-    public static void Note(TypeItem kind, int level)
-    {
-        if (level > Highest(kind)) PrefController.SetInt(Key(kind), level);
-    }
+    public static void Note(TypeItem kind, int level) => GameServices.Run.NoteLevelMade(kind, level);
 }

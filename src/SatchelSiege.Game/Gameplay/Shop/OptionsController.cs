@@ -20,7 +20,7 @@ public sealed class OptionsController : Node
 
     public Node optionsContainer => this;
     /// <summary>The bag of the game screen, which knows the offers waiting in this row.</summary>
-    private static BagModel<ItemController>? Bag => GameplayController.Find()?.Bag;
+    private static BagModel<ItemController> Bag => GameplayController.Instance.Bag;
     public readonly List<ItemTemplateSO> itemsPref = new();
     public readonly List<ItemTemplateSO> tempItemsPref = new();
     public ChapSO? chapSO;
@@ -141,7 +141,7 @@ public sealed class OptionsController : Node
 
     public void ClearListOptions()
     {
-        Bag?.ClearOffers();
+        Bag.ClearOffers();
         for (var i = ChildCount - 1; i >= 0; i--)
         {
             var holder = GetChild(i);
@@ -191,7 +191,7 @@ public sealed class OptionsController : Node
         ClearListOptions();
         endDragTutMerge = null;
         var index = -1;
-        if (GameplayController.Find()?.bagController is { } board)
+        if (GameplayController.Instance.bagController is { } board)
         {
             var bag = board.bag;
             for (var i = 0; i < bag.CellCount && i < board.grids.Length; i++)
@@ -234,7 +234,7 @@ public sealed class OptionsController : Node
         var holder = InitBgHolder();
         if (scaleHolder) holder.Scale = new Vector2(HolderScale());
         var offer = holder.AddChild(ItemFactory.CreateOffer(template, level));
-        Bag?.AddOffer(offer);
+        Bag.AddOffer(offer);
         if (isShowAds) offer.ShowAds();
         if (upLevel)
         {
@@ -268,7 +268,7 @@ public sealed class OptionsController : Node
     /// <summary>Sells every offer still in the row; each pays 5 gems when its gems have landed.</summary>
     public void SellItem()
     {
-        var gc = GameplayController.Find();
+        var gc = GameplayController.Instance;
         foreach (var holder in Holders.ToList())
         {
             if (holder.ChildCount == 0 || holder.GetChild(0) is not ItemController offer) continue;
@@ -281,7 +281,7 @@ public sealed class OptionsController : Node
             {
                 GameServices.Run.Gems += SellGems;
                 offer.SetActive(false);
-            }, null, gc?.totalGem, -1);
+            }, null, gc.totalGem, -1);
         }
     }
 

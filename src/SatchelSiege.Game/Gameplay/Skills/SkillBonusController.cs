@@ -9,36 +9,43 @@ namespace SatchelSiege.Gameplay;
 public sealed class SkillBonusController : Node, ISkillOwner
 {
     /// <summary>The order of <see cref="skills"/>: the saved run's skill list is read by it.</summary>
-    public static readonly TypeSkillBonus[] Order =
-    [
-        TypeSkillBonus.Armor, TypeSkillBonus.AtkSpeed, TypeSkillBonus.BlastRadius, TypeSkillBonus.CoinGained, TypeSkillBonus.CritChance,
-        TypeSkillBonus.CritDamage, TypeSkillBonus.DamageBoss, TypeSkillBonus.FreeRoll, TypeSkillBonus.MaxHealth, TypeSkillBonus.TotalDamage,
-    ];
+    public static readonly TypeSkillBonus[] Order = Run.RunSkills.Order;
 
     /// <summary>Each draw of the offer goes to the purple skills with this chance in 100 while both lists hold skills.</summary>
     public const int PurpleChance = 20;
     public const int OfferCount = 3;
 
-    public SkillBonusController() : base("SkillBonusController") { }
+    /// <summary>A controller of the run's skills (the game screen's), or of skills of its own (a battle shown on its own).</summary>
+    public SkillBonusController(Run.RunSkills? state = null) : base("SkillBonusController")
+    {
+        State = state ?? new Run.RunSkills();
+        State.NewList();
+    }
+
+    /// <summary>The levels and bonuses this controller drives: the run's on the game screen.</summary>
+    public Run.RunSkills State { get; }
 
     public readonly List<SkillBonusSO> skills = new();
     public readonly List<SkillBonusSO> skillsRandom = new();
-    public float percentAtkSpeedBonus;
-    public float percentFreeRollBonus;
-    public int percentTotalDamageBonus;
-    public int percentArmorBonus;
-    public int percentCritChanceBonus;
-    public int percentCritDamageBonus;
-    public int percentDamageBossBonus;
-    public int percentBlastRadiusBonus;
+    // The bonuses in force, by their names; the values are kept in the run's skills.
+    public float percentAtkSpeedBonus { get => State.Bonus(TypeSkillBonus.AtkSpeed); set => State.SetBonus(TypeSkillBonus.AtkSpeed, value); }
+    public float percentFreeRollBonus { get => State.Bonus(TypeSkillBonus.FreeRoll); set => State.SetBonus(TypeSkillBonus.FreeRoll, value); }
+    public int percentTotalDamageBonus { get => (int)State.Bonus(TypeSkillBonus.TotalDamage); set => State.SetBonus(TypeSkillBonus.TotalDamage, value); }
+    public int percentArmorBonus { get => (int)State.Bonus(TypeSkillBonus.Armor); set => State.SetBonus(TypeSkillBonus.Armor, value); }
+    public int percentCritChanceBonus { get => (int)State.Bonus(TypeSkillBonus.CritChance); set => State.SetBonus(TypeSkillBonus.CritChance, value); }
+    public int percentCritDamageBonus { get => (int)State.Bonus(TypeSkillBonus.CritDamage); set => State.SetBonus(TypeSkillBonus.CritDamage, value); }
+    public int percentDamageBossBonus { get => (int)State.Bonus(TypeSkillBonus.DamageBoss); set => State.SetBonus(TypeSkillBonus.DamageBoss, value); }
+    public int percentBlastRadiusBonus { get => (int)State.Bonus(TypeSkillBonus.BlastRadius); set => State.SetBonus(TypeSkillBonus.BlastRadius, value); }
     /// <summary>The coin pack pays this percentage of its gems on top.</summary>
-    public int percentCoinGainedBonus;
-    public int percentMaxHealthBonus;
+    public int percentCoinGainedBonus { get => (int)State.Bonus(TypeSkillBonus.CoinGained); set => State.SetBonus(TypeSkillBonus.CoinGained, value); }
+    public int percentMaxHealthBonus { get => (int)State.Bonus(TypeSkillBonus.MaxHealth); set => State.SetBonus(TypeSkillBonus.MaxHealth, value); }
 
     /// <summary>Reads the ten skill assets; one that cannot be read is left out with a warning.</summary>
     public void LoadSkills()
     {
         skills.Clear();
+        positions.Clear();
+        State.NewList();
         foreach (var type in Order)
         {
             var asset = GameServices.Resources?.LoadJson(SkillBonusSO.PathOf(type), ContentJson.Default.SkillBonusSO);
@@ -48,52 +55,39 @@ public sealed class SkillBonusController : Node, ISkillOwner
         }
     }
 
-    /// <summary>Adds a skill of the run (a test or a layout may bring its own).</summary>
+    /// <summary>Adds a skill of the run (a test or a layout may bring its own): its level is kept with the run's from now on.</summary>
     public SkillBonusSO Add(SkillBonusSO skill)
     {
+        var level = skill.level;
         skill.owner = this;
         skills.Add(skill);
+        positions[skill] = State.Join(level);
         return skill;
+    }
+
+    // Each skill's position in the run's list, where its level is kept.
+    private readonly Dictionary<SkillBonusSO, int> positions = new(ReferenceEqualityComparer.Instance);
+
+    int? ISkillOwner.LevelOf(SkillBonusSO skill) => positions.TryGetValue(skill, out var at) ? State.Level(at) : null;
+
+    bool ISkillOwner.SetLevel(SkillBonusSO skill, int level)
+    {
+        if (!positions.TryGetValue(skill, out var at)) return false;
+        State.SetLevel(at, level);
+        return true;
     }
 
     public SkillBonusSO? Skill(TypeSkillBonus type) => skills.FirstOrDefault(s => s.typeSkill == type);
 
     /// <summary>The bonus field of a kind, in percent.</summary>
-    public float Bonus(TypeSkillBonus type) => type switch
-    {
-        TypeSkillBonus.Armor => percentArmorBonus,
-        TypeSkillBonus.AtkSpeed => percentAtkSpeedBonus,
-        TypeSkillBonus.BlastRadius => percentBlastRadiusBonus,
-        TypeSkillBonus.CoinGained => percentCoinGainedBonus,
-        TypeSkillBonus.CritChance => percentCritChanceBonus,
-        TypeSkillBonus.CritDamage => percentCritDamageBonus,
-        TypeSkillBonus.DamageBoss => percentDamageBossBonus,
-        TypeSkillBonus.FreeRoll => percentFreeRollBonus,
-        TypeSkillBonus.MaxHealth => percentMaxHealthBonus,
-        TypeSkillBonus.TotalDamage => percentTotalDamageBonus,
-        _ => 0,
-    };
+    public float Bonus(TypeSkillBonus type) => State.Bonus(type);
 
     /// <summary>Sets the bonus field of a kind; the HUD's totals follow the total-damage bonus.</summary>
     public void SetBonus(TypeSkillBonus type, int value)
     {
-        switch (type)
-        {
-            case TypeSkillBonus.Armor: percentArmorBonus = value; break;
-            case TypeSkillBonus.AtkSpeed: percentAtkSpeedBonus = value; break;
-            case TypeSkillBonus.BlastRadius: percentBlastRadiusBonus = value; break;
-            case TypeSkillBonus.CoinGained: percentCoinGainedBonus = value; break;
-            case TypeSkillBonus.CritChance: percentCritChanceBonus = value; break;
-            case TypeSkillBonus.CritDamage: percentCritDamageBonus = value; break;
-            case TypeSkillBonus.DamageBoss: percentDamageBossBonus = value; break;
-            case TypeSkillBonus.FreeRoll: percentFreeRollBonus = value; break;
-            case TypeSkillBonus.MaxHealth: percentMaxHealthBonus = value; break;
-            case TypeSkillBonus.TotalDamage:
-                percentTotalDamageBonus = value;
-                // Levels are also set while no game screen runs (the skill shop's preview, a new run's reset).
-                if (GameplayController.TryGet(out var game)) game.gameplayUIController?.ShowTotalProperties();
-                break;
-        }
+        State.SetBonus(type, value);
+        // Levels are also set while no game screen runs (the skill shop's preview, a new run's reset).
+        if (type == TypeSkillBonus.TotalDamage && GameplayController.TryGet(out var game)) game.gameplayUIController?.ShowTotalProperties();
     }
 
     /// <summary>
@@ -136,28 +130,30 @@ public sealed class SkillBonusController : Node, ISkillOwner
     /// <summary>A new run: every level back to 0, and with them the bonuses.</summary>
     public void ResetLevelAllSkills()
     {
-        foreach (var s in skills) s.level = 0;
-        foreach (var type in Order) SetBonus(type, 0);
+        State.Reset();
+        SetBonus(TypeSkillBonus.TotalDamage, 0);
         UtilsMain.isAllSkillMaxLevel = false;
     }
 
     /// <summary>
-    /// Applies the levels restored from a saved run: each bought skill adds the value of its level.
-    /// The fields are 0 in a fresh screen, so the bonuses are those in force when the run was saved.
+    /// Puts in force the levels restored from a saved run: each skill's bonus is the value of its
+    /// level (a kind with no skill here has none), and the hero's maximum health takes its raise.
     /// </summary>
     public void SetPropertiesBonus()
     {
+        foreach (var type in Order) State.SetBonus(type, 0);
         foreach (var s in skills)
         {
-            s.level = Math.Clamp(s.level, 0, Math.Min(SkillBonusSO.MaxLevel, s.values.Length));
+            s.level = Run.RunSkills.LevelWithin(s.level, s.values.Length);
             if (s.level < 1) continue;
-            var value = s.values[s.level - 1];
+            var value = Run.RunSkills.ValueAt(s.values, s.level);
             if (s.typeSkill == TypeSkillBonus.MaxHealth)
             {
-                percentMaxHealthBonus += value;
+                percentMaxHealthBonus = value;
                 if (PlayerController.Find() is { } hero) hero.InCreaseMaxHp(percentMaxHealthBonus);
             }
-            else SetBonus(s.typeSkill, (int)Bonus(s.typeSkill) + value);
+            else SetBonus(s.typeSkill, value);
         }
+        SetBonus(TypeSkillBonus.TotalDamage, percentTotalDamageBonus);
     }
 }

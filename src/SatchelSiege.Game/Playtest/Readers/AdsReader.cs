@@ -41,6 +41,12 @@ public static class AdsReader
             ["loaded"] = loaded,
             ["banner"] = ads.BannerView.Visible || nb is { IsShowing: true },
             ["mrec"] = ads.MrecView.Visible,
+            // Where the banner and the rectangle are drawn now (null: not drawn), as a player sees them.
+            ["rects"] = new JsonObject
+            {
+                ["banner"] = ads.BannerView.Visible ? ShowingPopupsReader.RectJson(ads.BannerView.Rect) : null,
+                ["mrec"] = ads.MrecView.Visible ? ShowingPopupsReader.RectJson(ads.MrecView.Rect) : null,
+            },
             ["capping"] = new JsonObject
             {
                 ["interstitial"] = Math.Round(ads.InterstitialCappingLeft, 2),

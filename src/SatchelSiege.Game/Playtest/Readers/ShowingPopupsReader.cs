@@ -71,6 +71,19 @@ public static class ShowingPopupsReader
         }
     }
 
+    /// <summary>The canvas rectangle of a popup's own panel while it is switched on, or null for a popup without one.</summary>
+    public static RectF? PanelRect(Node popup)
+    {
+        if (popup.Find("panel") is not Widget { ActiveInHierarchy: true } panel || !panel.IsChildOf(popup)) return null;
+        var size = panel.Size * panel.WorldScale;
+        var at = panel.WorldPosition;
+        return new RectF(at.X - MathF.Abs(size.X) / 2, at.Y - MathF.Abs(size.Y) / 2, MathF.Abs(size.X), MathF.Abs(size.Y));
+    }
+
+    /// <summary>A rectangle as the dump writes it: [x, y, width, height] in canvas units, rounded.</summary>
+    public static JsonArray RectJson(RectF r) =>
+        new(JsonValue.Create(MathF.Round(r.X, 1)), JsonValue.Create(MathF.Round(r.Y, 1)), JsonValue.Create(MathF.Round(r.W, 1)), JsonValue.Create(MathF.Round(r.H, 1)));
+
     /// <summary>The dump's list: {name, state, buttons: [interactable names]}, with what a run-end popup shows.</summary>
     public static JsonArray Dump(GameEngine engine)
     {
@@ -85,6 +98,8 @@ public static class ShowingPopupsReader
                 ["state"] = popup.CurrentShowState.ToString(),
                 ["buttons"] = new JsonArray(buttons.Select(b => (JsonNode)JsonValue.Create(b.Name)!).ToArray()),
             };
+            // Where its panel stands on the canvas, for what an ad beside it may cover.
+            if (PanelRect(popup) is { } panel) entry["panel"] = RectJson(panel);
             switch (popup)
             {
                 case LosePopup lose: AddWaves(entry, lose.waveText, lose.slider, lose.frame); break;

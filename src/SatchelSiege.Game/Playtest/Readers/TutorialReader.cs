@@ -10,5 +10,6 @@ public static class TutorialReader
     {
         ["step"] = game.TutorialStep,
         ["completed"] = !GameServices.Run.InTutorial,
+        ["text"] = game.LessonText,
     };
 }

@@ -31,7 +31,7 @@ public static class BattleStripBuilder
 
     /// <summary>
     /// The hero's health must read at a glance at half size: a wide, tall bar with its number in
-    /// large type, and the shield badge beside it.
+    /// large type, and the shield badge over it.
     /// </summary>
     private static void ReadableHeroBar(PlayerController hero)
     {
@@ -43,7 +43,9 @@ public static class BattleStripBuilder
         if (hero.virtualHp is Image shield)
         {
             shield.Size = new Vector2(0.6f, 0.6f);
-            shield.Position = new Vector2(-1.3f, 1.95f);
+            // Over the bar's left half, not beside it: grown for a fight, the strip's left edge is
+            // close to the hero and would cut a badge standing left of the bar.
+            shield.Position = new Vector2(-0.7f, 1.95f + 0.5f);
             if (hero.valueVirtualHp != null) { hero.valueVirtualHp.Size = new Vector2(0.8f, 0.4f); hero.valueVirtualHp.FontSize = 0.3f; }
         }
     }

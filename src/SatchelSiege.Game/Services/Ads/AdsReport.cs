@@ -26,9 +26,8 @@ public static class AdsReport
     public const string REWARD_COMPLETED = "REWARD_COMPLETED";
 
     /// <summary>The tokens sent this process, oldest first (read by tests and the dump).</summary>
-    public static readonly List<string> AttributionSent = new();
-
-    static AdsReport() => GameServices.OnProcessReset(() => AttributionSent.Clear());
+    public static List<string> AttributionSent => attributionSent.Value;
+    private static readonly ProcessLocal<List<string>> attributionSent = new(static () => new());
 
     /// <summary>An ad step with the placement rule: one empty "placement" when both are empty.</summary>
     public static void AdEvent(string name, string? placement) => Safe(() => AnalyticsManager.Instance.LogAdsEvent(name, placement ?? "", ""));

@@ -22,7 +22,8 @@ public sealed class HouseAdOverlay : Canvas
     ];
 
     /// <summary>What the next rewarded ad grants, in the player's words; read when it opens.</summary>
-    public static string? PendingReward;
+    public static string? PendingReward { get => pendingReward.Value; set => pendingReward.Value = value; }
+    private static readonly ProcessLocal<string?> pendingReward = new();
 
     public const string DefaultReward = "A reward";
 

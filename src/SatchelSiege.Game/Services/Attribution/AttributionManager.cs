@@ -15,30 +15,24 @@ public sealed class AttributionManager : Singleton<AttributionManager>
     public const string KeyIsUserOrganic = "QuilloManager_IsUserOrganic";
     public const string SectionName = "attribution";
 
-    static AttributionManager() => GameServices.OnProcessReset(() =>
-    {
-        OnInitDone = null;
-        checkedCache = null;
-        organicCache = null;
-    });
-
     public AttributionManager() : base("AttributionManager") { }
 
     /// <summary>Raised after every attribution callback.</summary>
-    public static event Action? OnInitDone;
+    public static event Action? OnInitDone { add => onInitDone.Value += value; remove => onInitDone.Value -= value; }
+    private static readonly ProcessLocal<Action?> onInitDone = new();
 
-    private static bool? checkedCache, organicCache;
+    private static readonly ProcessLocal<bool?> checkedCache = new(), organicCache = new();
 
     public static bool IsCheckedUserOrganic
     {
-        get => checkedCache ??= LoadFlag(KeyIsCheckedUserOrganic);
-        set { checkedCache = value; StoreFlag(KeyIsCheckedUserOrganic, value); }
+        get => checkedCache.Value ??= LoadFlag(KeyIsCheckedUserOrganic);
+        set { checkedCache.Value = value; StoreFlag(KeyIsCheckedUserOrganic, value); }
     }
 
     public static bool IsUserOrganic
     {
-        get => organicCache ??= LoadFlag(KeyIsUserOrganic);
-        set { organicCache = value; StoreFlag(KeyIsUserOrganic, value); }
+        get => organicCache.Value ??= LoadFlag(KeyIsUserOrganic);
+        set { organicCache.Value = value; StoreFlag(KeyIsUserOrganic, value); }
     }
 
     public bool isFromVietnam;
@@ -157,7 +151,7 @@ public sealed class AttributionManager : Singleton<AttributionManager>
         Log.Info("TrackerFbInstallReferrer" + attribution.FbInstallReferrer);
         Log.Info("TrackerVNIsUserOrganic" + isFromVietnam);
         Log.Info("TrackerIsUserOrganic" + IsUserOrganic);
-        foreach (var d in OnInitDone?.GetInvocationList() ?? [])
+        foreach (var d in onInitDone.Value?.GetInvocationList() ?? [])
         {
             try { ((Action)d)(); }
             catch (Exception e) { Log.Error($"An attribution subscriber failed: {e.Message}"); }

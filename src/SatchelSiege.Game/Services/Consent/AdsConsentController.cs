@@ -5,15 +5,11 @@ namespace SatchelSiege.Services;
 /// <summary>Gathers the player's consent through the consent service and tells whether a privacy options entry is needed.</summary>
 public sealed class AdsConsentController : Singleton<AdsConsentController>
 {
-    static AdsConsentController() => GameServices.OnProcessReset(() =>
-    {
-        OnChangePrivacyButtonStatus = null;
-    });
-
     public AdsConsentController() : base("AdsConsentController") { }
 
     /// <summary>Raised after every refresh of <see cref="PrivacyButtonStatus"/>.</summary>
-    public static event Action? OnChangePrivacyButtonStatus;
+    public static event Action? OnChangePrivacyButtonStatus { add => onChangePrivacyButtonStatus.Value += value; remove => onChangePrivacyButtonStatus.Value -= value; }
+    private static readonly ProcessLocal<Action?> onChangePrivacyButtonStatus = new();
 
     public SimulatedConsentService Service { get; private set; } = null!;
     public bool CanRequestAds => Service.CanRequestAds;
@@ -67,6 +63,6 @@ public sealed class AdsConsentController : Singleton<AdsConsentController>
     public void UpdatePrivacyButton()
     {
         PrivacyButtonStatus = Service.IsPrivacyOptionsRequired;
-        OnChangePrivacyButtonStatus?.Invoke();
+        onChangePrivacyButtonStatus.Value?.Invoke();
     }
 }

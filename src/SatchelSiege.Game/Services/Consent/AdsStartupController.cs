@@ -14,15 +14,11 @@ public sealed class AdsStartupController : Singleton<AdsStartupController>
     public const float MaxHoldSeconds = 30f;
 
     /// <summary>Device identifiers the ad services treat as test devices (empty in a release build).</summary>
-    public static readonly List<string> TestDeviceIds = new();
+    public static readonly IReadOnlyList<string> TestDeviceIds = [];
 
     /// <summary>None: not started (or the start failed); false: starting; true: started.</summary>
-    private static bool? _isInitialized;
-
-    static AdsStartupController() => GameServices.OnProcessReset(() =>
-    {
-        _isInitialized = null;
-    });
+    private static readonly ProcessLocal<bool?> isInitialized = new();
+    private static bool? _isInitialized { get => isInitialized.Value; set => isInitialized.Value = value; }
 
     public AdsStartupController() : base("AdsStartupController") { }
 

@@ -19,16 +19,12 @@ public sealed class SimulatedConsentService : Node
     public const string KeyChoice = "consent_choice";
 
     /// <summary>Whether consent is asked for when services.json does not say (the window, without a script, asks).</summary>
-    public static bool FormByDefault { get; set; }
-
-    static SimulatedConsentService() => GameServices.OnProcessReset(() =>
-    {
-        FormByDefault = false;
-        PendingAnswer = null;
-    });
+    public static bool FormByDefault { get => formByDefault.Value; set => formByDefault.Value = value; }
+    private static readonly ProcessLocal<bool> formByDefault = new();
 
     /// <summary>A script's answer for the next form ("accept" or "reject"), given before the form is up.</summary>
-    public static string? PendingAnswer { get; set; }
+    public static string? PendingAnswer { get => pendingAnswer.Value; set => pendingAnswer.Value = value; }
+    private static readonly ProcessLocal<string?> pendingAnswer = new();
 
     public SimulatedConsentService() : base("SimulatedConsentService") { }
 

@@ -10,12 +10,7 @@ public sealed class NativeBannerController : Singleton<NativeBannerController>
     public const string PluginClass = "com.example.zorvolibrary.NativeAdOverlay";
     public const string KeyIsDoneTut = "IsDoneTut";
 
-    private static bool? isDoneTut;
-
-    static NativeBannerController() => GameServices.OnProcessReset(() =>
-    {
-        isDoneTut = null;
-    });
+    private static readonly ProcessLocal<bool?> isDoneTut = new();
 
     public NativeBannerController() : base("NativeBannerController") { }
 
@@ -25,10 +20,10 @@ public sealed class NativeBannerController : Singleton<NativeBannerController>
 
     public static bool IsDoneTut
     {
-        get => isDoneTut ??= GameServices.SaveFile.Raw(KeyIsDoneTut) is JsonValue v && v.TryGetValue<bool>(out var b) && b;
+        get => isDoneTut.Value ??= GameServices.SaveFile.Raw(KeyIsDoneTut) is JsonValue v && v.TryGetValue<bool>(out var b) && b;
         set
         {
-            isDoneTut = value;
+            isDoneTut.Value = value;
             GameServices.SaveFile.Stage(KeyIsDoneTut, JsonValue.Create(value));
         }
     }

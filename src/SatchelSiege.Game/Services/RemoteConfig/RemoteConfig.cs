@@ -8,20 +8,14 @@ namespace SatchelSiege.Services;
 /// </summary>
 public static class RemoteConfig
 {
-    private static Dictionary<EnumRemoteVarible, RemoteValue>? defaults;
-    private static readonly HashSet<EnumRemoteVarible> mismatchLogged = new();
-
-    static RemoteConfig() => GameServices.OnProcessReset(() =>
-    {
-        defaults = null;
-        mismatchLogged.Clear();
-    });
+    private static readonly ProcessLocal<Dictionary<EnumRemoteVarible, RemoteValue>?> defaults = new();
+    private static readonly ProcessLocal<HashSet<EnumRemoteVarible>> mismatchLogged = new(static () => new());
 
     public static RemoteValue GetValue(EnumRemoteVarible key)
     {
         if (RemoteConfigControl.Find() is { } control) return control.GetValue(key);
-        defaults ??= RemoteVariableInfoSO.Load().RemoteVariableInfos.ToDictionary(i => i.Type, i => i.Default);
-        return defaults.GetValueOrDefault(key);
+        var known = defaults.Value ??= RemoteVariableInfoSO.Load().RemoteVariableInfos.ToDictionary(i => i.Type, i => i.Default);
+        return known.GetValueOrDefault(key);
     }
 
     public static bool GetBool(EnumRemoteVarible key) => Expect(key, EnumVariable.BooleanValue).Boolean;
@@ -38,7 +32,7 @@ public static class RemoteConfig
     private static RemoteValue Expect(EnumRemoteVarible key, EnumVariable type)
     {
         var v = GetValue(key);
-        if (v.Type != type && mismatchLogged.Add(key))
+        if (v.Type != type && mismatchLogged.Value.Add(key))
             Log.Error($"The remote key '{key}' holds a {v.Type} but was read as a {type}.");
         return v;
     }

@@ -10,15 +10,11 @@ namespace SatchelSiege.Services;
 /// </summary>
 public sealed class RemoteConfigControl : Singleton<RemoteConfigControl>
 {
-    static RemoteConfigControl() => GameServices.OnProcessReset(() =>
-    {
-        OnFetchDone = null;
-    });
-
     public RemoteConfigControl() : base("RemoteConfigControl") { }
 
     /// <summary>Raised once at the end of every fetch attempt, whatever its outcome.</summary>
-    public static event Action? OnFetchDone;
+    public static event Action? OnFetchDone { add => onFetchDone.Value += value; remove => onFetchDone.Value -= value; }
+    private static readonly ProcessLocal<Action?> onFetchDone = new();
 
     public RemoteVariableInfoSO data = new();
     private readonly Dictionary<string, RemoteVariableInfo> dictionary = new(StringComparer.Ordinal);
@@ -126,7 +122,7 @@ public sealed class RemoteConfigControl : Singleton<RemoteConfigControl>
     private static void RaiseFetchDone()
     {
         // One subscriber that fails must not keep the others from their re-read.
-        foreach (var d in OnFetchDone?.GetInvocationList() ?? [])
+        foreach (var d in onFetchDone.Value?.GetInvocationList() ?? [])
         {
             try { ((Action)d)(); }
             catch (Exception e) { Log.Error($"A remote-config subscriber failed: {e.Message}"); }

@@ -11,15 +11,11 @@ public sealed class ServicesInitializer : Singleton<ServicesInitializer>
 {
     public const int MaxChecks = 60;
 
-    static ServicesInitializer() => GameServices.OnProcessReset(() =>
-    {
-        OnInitDone = null;
-    });
-
     public ServicesInitializer() : base("ServicesInitializer") { }
 
     /// <summary>Raised by every check that finds the service available.</summary>
-    public static event Action? OnInitDone;
+    public static event Action? OnInitDone { add => onInitDone.Value += value; remove => onInitDone.Value -= value; }
+    private static readonly ProcessLocal<Action?> onInitDone = new();
 
     private float _timeInit;
     private bool _isInitialized;
@@ -62,7 +58,7 @@ public sealed class ServicesInitializer : Singleton<ServicesInitializer>
         }
         Log.Info("Analytics and remote config are ready.");
         _isInitialized = true;
-        foreach (var d in OnInitDone?.GetInvocationList() ?? [])
+        foreach (var d in onInitDone.Value?.GetInvocationList() ?? [])
         {
             try { ((Action)d)(); }
             catch (Exception e) { Log.Error($"A services-ready subscriber failed: {e.Message}"); }

@@ -5,10 +5,13 @@ namespace SatchelSiege.UI;
 /// <summary>Shared plumbing of the audio controllers: their source and the check that a clip has a file.</summary>
 internal static class AudioClips
 {
-    private static readonly Dictionary<string, bool> known = new(StringComparer.Ordinal);
-    private static Resources? knownFor;
+    private sealed class Known
+    {
+        public readonly Dictionary<string, bool> Clips = new(StringComparer.Ordinal);
+        public Resources? For;
+    }
 
-    static AudioClips() => GameServices.OnProcessReset(() => { known.Clear(); knownFor = null; });
+    private static readonly ProcessLocal<Known> known = new(static () => new());
 
     /// <summary>A source over the audio of the engine the node lives in; silent before it joins one.</summary>
     public static AudioSource SourceOf(Node owner) =>
@@ -18,15 +21,16 @@ internal static class AudioClips
     public static bool Exists(string? clip)
     {
         if (string.IsNullOrEmpty(clip) || GameServices.Resources is not { } resources) return false;
-        if (!ReferenceEquals(resources, knownFor))
+        var k = known.Value;
+        if (!ReferenceEquals(resources, k.For))
         {
-            known.Clear();
-            knownFor = resources;
+            k.Clips.Clear();
+            k.For = resources;
         }
-        if (!known.TryGetValue(clip, out var exists))
+        if (!k.Clips.TryGetValue(clip, out var exists))
         {
             exists = resources.Exists(clip, ".wav");
-            known[clip] = exists;
+            k.Clips[clip] = exists;
         }
         return exists;
     }

@@ -24,7 +24,7 @@ public sealed class GiftView : Node
     public string Key => Run.ChapterProgress.ChestKey(sttChap, waveUnlock);
 
     /// <summary>"locked", "openable" or "opened": the chest's own state, whether or not it is in view (or was ever drawn).</summary>
-    public string State => IsLocked(sttChap, waveUnlock) ? "locked" : PrefController.GetBool(Key) ? "opened" : "openable";
+    public string State => IsLocked(sttChap, waveUnlock) ? "locked" : GameServices.Run.Progress.IsChestOpened(sttChap, waveUnlock) ? "opened" : "openable";
 
     /// <summary>The coins the chest gives.</summary>
     public int Coins => itemRewardList.Where(r => r.typeReward == TypeReward.Coin).Sum(r => r.value);
@@ -64,6 +64,6 @@ public sealed class GiftView : Node
         SoundController.Instance.PlayOneShot(SoundController.Instance.clickChestReward);
         Show(chestUnlock);
         GameServices.Run.Progress.MarkChestOpened(sttChap, waveUnlock);
-        PopupsHomeController.Find()?.rewardPopup?.ShowListReward(itemRewardList);
+        PopupsHomeController.Instance.rewardPopup?.ShowListReward(itemRewardList);
     }
 }

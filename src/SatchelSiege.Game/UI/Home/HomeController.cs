@@ -95,7 +95,7 @@ public sealed class HomeController : Singleton<HomeController>
             Log.Warning($"The saved run of chapter {chapter} is not offered: that chapter cannot be played (it is locked, or the content has no bag or chapter list for it).");
             return;
         }
-        PopupsHomeController.Find()?.savedGamePopup?.Show(true);
+        PopupsHomeController.Instance.savedGamePopup?.Show(true);
     }
 
     /// <summary>

@@ -85,7 +85,7 @@ public sealed class PageScroller : Image, IBeginDragHandler, IDragHandler, IEndD
         yield return Wait.EndOfFrame;
         _content.Position = new Vector2(curPage * -PageStep, 0);
         _currentPage = _targetPage = curPage;
-        if (curPage + 1 == UtilsMain.maxChap) HomeController.Find()?.HideBtnStart();
+        if (curPage + 1 == UtilsMain.maxChap) HomeController.Instance.HideBtnStart();
         SelectionChanged?.Invoke();
     }
 
@@ -149,7 +149,7 @@ public sealed class PageScroller : Image, IBeginDragHandler, IDragHandler, IEndD
         ScrollToPage(curPage);
         UpdateArrows();
         UtilsMain.curChap = curPage;
-        if (!GameServices.Run.Progress.IsUnlocked(UtilsMain.curChap)) HomeController.Find()?.HideBtnStart();
+        if (!GameServices.Run.Progress.IsUnlocked(UtilsMain.curChap)) HomeController.Instance.HideBtnStart();
         nameChap.Content = UtilsMain.nameChaps[UtilsMain.curChap];
         SelectionChanged?.Invoke();
     }

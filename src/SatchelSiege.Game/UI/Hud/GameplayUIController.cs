@@ -119,14 +119,10 @@ public sealed class GameplayUIController : Node
         text.Color = next < current ? PreviewRed : PreviewGreen;
     }
 
-    private static readonly Dictionary<int, string> SignedTexts = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> SignedTexts = new();
 
     /// <summary>"+5", "-3", "+0": made once per value, since a drag shows the same few again and again.</summary>
-    private static string Signed(int diff)
-    {
-        if (!SignedTexts.TryGetValue(diff, out var s)) SignedTexts[diff] = s = diff < 0 ? "-" + -diff : "+" + diff;
-        return s;
-    }
+    private static string Signed(int diff) => SignedTexts.GetOrAdd(diff, static d => d < 0 ? "-" + -d : "+" + d);
 
     public void HideChangeProperties()
     {

@@ -65,7 +65,7 @@ public sealed class BoostPopup : ShowHidable, IBackClosable
             isSlectedBoost = true;
             boost();
             isLeaving = true;
-            GameplayController.Find()?.HideBoostPopup();
+            GameplayController.Instance.HideBoostPopup();
         });
     }
 
@@ -75,7 +75,7 @@ public sealed class BoostPopup : ShowHidable, IBackClosable
     /// </summary>
     public static void UpgradeItems()
     {
-        if (GameplayController.Find() is not { } gc) return;
+        var gc = GameplayController.Instance;
         foreach (var item in gc.itemsUsing.ToList())
         {
             gc.UnEquip(item);
@@ -96,7 +96,7 @@ public sealed class BoostPopup : ShowHidable, IBackClosable
         if (isLeaving) return;
         isLeaving = true;
         SoundController.Instance.ClickBtn();
-        GameplayController.Find()?.HideBoostPopup();
+        GameplayController.Instance.HideBoostPopup();
     }
 
     public static BoostPopup Create()

@@ -14,6 +14,8 @@ namespace SatchelSiege.UI;
 public sealed class ItemSkillUI : Node
 {
     public const float Width = 300, Height = 560;
+    /// <summary>The name's size, the width it may take on the card, and the width of a capital as a share of the size.</summary>
+    public const float NameSize = 34, NameRoom = Width - 44, GlyphWidth = 0.6f;
     public const float GemCheckSeconds = 0.1f;
 
     public Image background = null!, iconSkill = null!;
@@ -39,6 +41,8 @@ public sealed class ItemSkillUI : Node
         iconSkill.Sprite = "Sprites/Skills/" + s.typeSkill;
         iconSkill.SetNativeSize();
         nameSkill.Content = s.nameSkill.ToUpperInvariant();
+        // A long name ("CRITICAL DAMAGE") takes a smaller size, so it stays inside the card.
+        nameSkill.FontSize = MathF.Min(NameSize, NameRoom / MathF.Max(1, nameSkill.Content.Length * GlyphWidth));
         desSkill.Content = "+" + s.NextValue.ToString(CultureInfo.InvariantCulture) + "%";
         description.Content = s.description;
         priceBuy = s.NextPrice;
@@ -107,6 +111,8 @@ public sealed class ItemSkillUI : Node
     {
         if (VfxController.Find() is { } vfx && PlayerController.Find() is { ChildCount: > 0 } hero) vfx.ShowVfx(vfx.fxUpgrade, hero.GetChild(0));
         _skill!.SetFunc();
+        // The sold card shows the level just bought.
+        for (var i = 0; i < lvs.Length; i++) lvs[i].GetChild(0).SetActive(i < _skill.level);
         soldOut.Sprite = _skill.quality == TypeQuality.Purple ? colorPurpleSoldOut : colorBlueSoldOut;
         soldOut.SetActive(true);
         if (shop != null) shop.CheckAllSkillAreMaxLevel();
@@ -119,7 +125,7 @@ public sealed class ItemSkillUI : Node
     /// </summary>
     private static void SaveRun()
     {
-        GameplayController.Find()?.bagController?.SaveData();
+        GameplayController.Instance.bagController?.SaveData();
         GameServices.Run.SaveNow();
     }
 
@@ -129,7 +135,7 @@ public sealed class ItemSkillUI : Node
         var cream = new Color(1f, .96f, .84f);
         c.background = c.AddChild(new Image("background", c.colorBlue) { Size = new Vector2(Width, Height) });
         c.iconSkill = c.AddChild(new Image("iconSkill") { Position = new Vector2(0, -160), RaycastTarget = false });
-        c.nameSkill = c.AddChild(new Text("nameSkill", "", 34) { Position = new Vector2(0, -40), Size = new Vector2(Width - 30, 50), Color = cream });
+        c.nameSkill = c.AddChild(new Text("nameSkill", "", NameSize) { Position = new Vector2(0, -40), Size = new Vector2(Width - 30, 50), Color = cream });
         c.desSkill = c.AddChild(new Text("desSkill", "", 64) { Position = new Vector2(0, 22), Size = new Vector2(Width - 30, 80), Color = new Color(1f, .85f, .3f) });
         c.description = c.AddChild(new Text("description", "", 26) { Position = new Vector2(0, 90), Size = new Vector2(Width - 50, 70), Color = cream, Wrap = true, Outline = false });
         var pips = new List<Image>();

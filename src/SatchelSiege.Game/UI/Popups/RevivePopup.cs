@@ -66,7 +66,7 @@ public sealed class RevivePopup : RunEndPopup
         Hide(true, () =>
         {
             UtilsMain.isRevive = true;
-            var runEnd = PopupsGameController.Find()?.RunEnd;
+            var runEnd = PopupsGameController.Instance.RunEnd;
             if (runEnd != null) runEnd.Revive();
             else Log.Warning("The revive popup closed with no game screen to revive the hero on.");
             MusicController.Instance.Play(MusicController.Instance.musicGame);
@@ -91,7 +91,7 @@ public sealed class RevivePopup : RunEndPopup
         ShowInterstitial(() =>
         {
             Hide(true);
-            PopupsGameController.Find()?.losePopup?.Show(true);
+            PopupsGameController.Instance.losePopup?.Show(true);
         });
     }
 

@@ -33,7 +33,7 @@ public sealed class ShopSkillPopup : ShowHidable, IScriptButtons, IBackClosable
 
     public ShopSkillPopup() : base("shopSkillPopup") { }
 
-    private static SkillBonusController? Skills => GameplayController.Find()?.skillBonusController;
+    private static SkillBonusController? Skills => GameplayController.Instance.skillBonusController;
 
     /// <summary>The width the cards slide in from: the canvas is 1080 wide.</summary>
     public float ScreenWidth => 1080f;
@@ -157,7 +157,7 @@ public sealed class ShopSkillPopup : ShowHidable, IScriptButtons, IBackClosable
         isLeaving = true;
         SoundController.Instance.ClickBtn();
         Hide(true);
-        GameplayController.Find()?.HideShop();
+        GameplayController.Instance.HideShop();
     }
 
     /// <summary>After a purchase: the third since the shop opened or since the last reroll draws the offers again.</summary>

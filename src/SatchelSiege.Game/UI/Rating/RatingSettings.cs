@@ -1,3 +1,4 @@
+using SatchelSiege.Engine;
 using SatchelSiege.Services;
 
 namespace SatchelSiege.UI;
@@ -8,9 +9,8 @@ namespace SatchelSiege.UI;
 /// </summary>
 public static class RatingSettings
 {
-    static RatingSettings() => GameServices.OnProcessReset(() => LevelShowRate = Remote);
-
     private static int Remote() => RemoteConfig.GetInt(EnumRemoteVarible.level_show_rate);
 
-    public static Func<int> LevelShowRate { get; set; } = Remote;
+    public static Func<int> LevelShowRate { get => levelShowRate.Value; set => levelShowRate.Value = value; }
+    private static readonly ProcessLocal<Func<int>> levelShowRate = new(static () => Remote);
 }

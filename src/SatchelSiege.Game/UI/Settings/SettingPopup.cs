@@ -172,21 +172,23 @@ public sealed class SettingPopup : ShowHidable, IBackClosable
     {
         var p = new SettingPopup();
         const float Height = 1480;
+        // The first row stands clear below the title bar, inside the panel's inner frame.
+        const float Top = -425;
         p.title = PopupLook.Frame(p, "SETTINGS", 860, Height);
-        p.btnSound = PopupLook.Toggle(p, "btnSound", "Sprites/UI/IconSound", "SOUND", -470);
-        p.btnMusic = PopupLook.Toggle(p, "btnMusic", "Sprites/UI/IconMusic", "MUSIC", -340);
-        p.btnVibrations = PopupLook.Toggle(p, "btnVibrations", "Sprites/UI/IconVibrate", "VIBRATION", -210);
-        p.btnPauseOnFocusLoss = PopupLook.Toggle(p, "btnPauseOnFocusLoss", "Sprites/UI/IconPause", "AUTO PAUSE", -80);
-        p.AddChild(new Text("focusHint", "Pauses a run when the window loses focus.", 32) { Position = new Vector2(0, -5), Size = new Vector2(720, 50), Color = PopupLook.Soft, Outline = false });
-        p.btnAds = PopupLook.Toggle(p, "btnAds", "Sprites/UI/AdBadge", "NO ADS", 85);
+        p.btnSound = PopupLook.Toggle(p, "btnSound", "Sprites/UI/IconSound", "SOUND", Top);
+        p.btnMusic = PopupLook.Toggle(p, "btnMusic", "Sprites/UI/IconMusic", "MUSIC", Top + 130);
+        p.btnVibrations = PopupLook.Toggle(p, "btnVibrations", "Sprites/UI/IconVibrate", "VIBRATION", Top + 260);
+        p.btnPauseOnFocusLoss = PopupLook.Toggle(p, "btnPauseOnFocusLoss", "Sprites/UI/IconPause", "AUTO PAUSE", Top + 390);
+        p.AddChild(new Text("focusHint", "Pauses a run when the window loses focus.", 32) { Position = new Vector2(0, Top + 465), Size = new Vector2(720, 50), Color = PopupLook.Soft, Outline = false });
+        p.btnAds = PopupLook.Toggle(p, "btnAds", "Sprites/UI/AdBadge", "NO ADS", Top + 555);
         // The wide picture of an ad stays clear of its label.
         if (p.Find("btnAdsIcon") is { } adsIcon) adsIcon.Scale = new Vector2(0.6f);
-        p.AddChild(new Text("adsHint", "No interstitials, banners or launch ads.", 32) { Position = new Vector2(0, 160), Size = new Vector2(720, 50), Color = PopupLook.Soft, Outline = false });
-        p.btnPrivacy = PopupLook.BigButton(p, "btnPrivacy", "Sprites/UI/BtnBlue", new Vector2(0, 255), "PRIVACY", 0.6f);
+        p.AddChild(new Text("adsHint", "No interstitials, banners or launch ads.", 32) { Position = new Vector2(0, Top + 630), Size = new Vector2(720, 50), Color = PopupLook.Soft, Outline = false });
+        p.btnPrivacy = PopupLook.BigButton(p, "btnPrivacy", "Sprites/UI/BtnBlue", new Vector2(0, Top + 725), "PRIVACY", 0.6f);
         // The consent form's way back: the choice can be changed here at any time.
         p.AddChild(new ButtonPrivacyOption(p.btnPrivacy));
-        p.btnContinue = PopupLook.BigButton(p, "btnContinue", "Sprites/UI/BtnGreen", new Vector2(0, 385), "CONTINUE", 0.8f);
-        p.btnLeave = PopupLook.BigButton(p, "btnLeave", "Sprites/UI/BtnRed", new Vector2(0, 510), "LEAVE", 0.7f);
+        p.btnContinue = PopupLook.BigButton(p, "btnContinue", "Sprites/UI/BtnGreen", new Vector2(0, Top + 855), "CONTINUE", 0.8f);
+        p.btnLeave = PopupLook.BigButton(p, "btnLeave", "Sprites/UI/BtnRed", new Vector2(0, Top + 980), "LEAVE", 0.7f);
         p.btnClose = PopupLook.CloseButton(p, "btnClose", new Vector2(380, -Height / 2 + 20));
         p.SetActive(false);
         return p;

@@ -27,7 +27,7 @@ public sealed class ItemWeaponUI : Button
     public void OnClickWeapon()
     {
         SoundController.Instance.PlayOneShot(SoundController.Instance.clickBtnClip);
-        if (itemProperty != null) PopupsGameController.Find()?.infoItemPopup?.ShowPopup(itemProperty);
+        if (itemProperty != null) PopupsGameController.Instance.infoItemPopup?.ShowPopup(itemProperty);
     }
 
     /// <summary>The record of a chapter's item at its first level, as the shop would offer it.</summary>

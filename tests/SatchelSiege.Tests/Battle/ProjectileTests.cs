@@ -433,4 +433,33 @@ public class ProjectileTests
         var flight = Vector2.Distance(start, aim) / axe.throwParabol.arrowSpeed;
         Assert.InRange(landed - launched, flight, flight + 2.5 / 60);
     }
+
+    [Theory]
+    // kind → what is heard on arrival, and whether the hand shakes hard
+    [InlineData(TypeItem.Axe, "Audio/itemAttack_", false)]
+    [InlineData(TypeItem.Pistol, "Audio/itemAttack_", false)]
+    [InlineData(TypeItem.Snowball, "Audio/throwSnowBall", false)]
+    [InlineData(TypeItem.Dynamite, "Audio/explore", true)]
+    public void Every_throw_is_heard_as_it_leaves_the_hand_and_again_as_it_lands_by_its_kind(TypeItem kind, string landing, bool shakes)
+    {
+        using var w = Shots.World();
+        // Sounds play only with the sound switch on and a file behind each clip.
+        PrefController.SetBool(KeyController.SOUND, true);
+        PrefController.SetBool(KeyController.VIBRATE, true);
+        var audio = Path.Combine(w.ContentRoot, "Audio");
+        Directory.CreateDirectory(audio);
+        foreach (var clip in new[] { "throwItem_0", "throwItem_1", "throwItem_2", "itemAttack_0", "itemAttack_1", "itemAttack_2", "throwSnowBall", "explore" })
+            File.WriteAllBytes(Path.Combine(audio, clip + ".wav"), []);
+        var heard = (RecordingAudio)w.Engine.Platform.Audio;
+        var felt = (RecordingHaptics)w.Engine.Platform.Haptics;
+        Shots.Enemy(w, 4, hp: 1000);
+        w.Frames(1);
+
+        var b = Shots.Launch(w, Shots.Item(kind, TypeAttack.Closet, atk: 5));
+        Assert.StartsWith("Audio/throwItem_", Assert.Single(heard.Played));
+        heard.Played.Clear();
+        Shots.Until(w, () => !b.ActiveSelf, 3);
+        Assert.StartsWith(landing, Assert.Single(heard.Played));
+        Assert.Equal(shakes, felt.Impacts.Contains(HapticStyle.Heavy));
+    }
 }

@@ -310,10 +310,11 @@ public class ProjectileTests
         w.Seconds(0.25f);
         Assert.Equal(5, w.Loop.bullets.Count);
         // Flights stand still too.
-        var at = w.Loop.bullets.Select(b => w.WorldOf(b)).ToList();
+        var at = w.Loop.bullets.Select(b => (w.WorldOf(b), b.imgBullet.Rotation)).ToList();
         w.Engine.Clock.Hold("test");
         w.Seconds(3);
-        Assert.Equal(at, w.Loop.bullets.Select(b => w.WorldOf(b)));
+        // Nor do they turn: a step of no length points nowhere.
+        Assert.Equal(at, w.Loop.bullets.Select(b => (w.WorldOf(b), b.imgBullet.Rotation)));
         Assert.All(w.Loop.bullets, b => Assert.True(b.ActiveSelf));
     }
 
@@ -358,7 +359,21 @@ public class ProjectileTests
         Assert.Equal(88, e.curentHp);
         Assert.True(boomerang.ActiveSelf);
         var turned = w.WorldOf(boomerang);
-        w.Frames(5);
+        // Home in a straight line at its speed, spinning forward at its own rate.
+        var template = boomerang.template!;
+        var step = template.arrowSpeed * SatchelSiege.Engine.Clock.StepSeconds;
+        var spin = template.rotateSpeed * SatchelSiege.Engine.Clock.StepSeconds * MathF.PI / 180f;
+        var way = Vector2.Normalize(start - turned);
+        var (last, rotation) = (turned, boomerang.imgBullet.Rotation);
+        for (var i = 0; i < 5; i++)
+        {
+            w.Frames(1);
+            var at = w.WorldOf(boomerang);
+            Assert.Equal(step, Vector2.Distance(last, at), 3);
+            Assert.Equal(0f, MathF.Abs(way.X * (at - turned).Y - way.Y * (at - turned).X), 3);
+            Assert.Equal(spin, boomerang.imgBullet.Rotation - rotation, 3);
+            (last, rotation) = (at, boomerang.imgBullet.Rotation);
+        }
         Assert.True(Vector2.Distance(w.WorldOf(boomerang), start) < Vector2.Distance(turned, start));
 
         Shots.Until(w, () => !boomerang.ActiveSelf, 1.5f);

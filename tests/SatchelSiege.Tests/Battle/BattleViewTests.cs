@@ -87,10 +87,27 @@ public sealed class BattleViewTests
         var shown = Numbers(w);
         Assert.Equal(3, shown.Length);
         Assert.Equal(3, shown.Select(n => n.WorldPosition).Distinct().Count());
+        var made = w.Vfx.numbersCanvas.ChildCount;
 
         w.Seconds(1);
         for (var i = 0; i < 3; i++) e.BeAttack(5);
-        Assert.Equal(3, w.Vfx.numbersCanvas.ChildCount);
+        Assert.Equal(made, w.Vfx.numbersCanvas.ChildCount);
+        Assert.Equal(3, Numbers(w).Length);
+    }
+
+    [Fact]
+    public void More_hits_at_once_than_the_screen_holds_numbers_for_reuse_the_oldest_and_make_no_more()
+    {
+        using var w = new BattleWorldFixture();
+        var e = w.PlaceEnemy(TypeEnemy.Angry, new Vector2(0, 0), hp: 1_000_000);
+        w.Frames(1);
+        for (var i = 0; i < VfxController.WarmNumbers + 20; i++)
+        {
+            e.BeAttack(5 + i);
+            if (i % 4 == 0) w.Frames(1);
+        }
+        Assert.Equal(VfxController.WarmNumbers, w.Vfx.numbersCanvas.ChildCount);
+        Assert.Contains(Numbers(w), n => n.Value == 5 + VfxController.WarmNumbers + 19);
     }
 
     [Theory]

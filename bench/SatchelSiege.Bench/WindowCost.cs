@@ -66,26 +66,58 @@ internal static class WindowCost
         Console.WriteLine($"  CPU per drawn frame, game / bare: {Ratio(gameWave.CpuPerFrame, bareWave.CpuPerFrame)} (wanted <= 1.1); per wall second: {Ratio(gameWave.CpuShare, bareWave.CpuShare)}");
         Console.WriteLine($"  peak memory, game / bare: {gameWave.PeakMb:F0} MB / {bareWave.PeakMb:F0} MB = {Ratio(gameWave.PeakMb, bareWave.PeakMb)} (wanted <= 1.5)");
 
+        // Taken in turns, so a change in the machine's load falls on both sides alike.
         var bareStarts = new List<Measured>();
         var gameStarts = new List<Measured>();
+        var coverStarts = new List<Measured>();
+        var battles = new List<Measured>();
         for (var i = 0; i < starts; i++)
         {
             bareStarts.Add(Child([.. Self(), "window-child", "bare-start"], null, 0));
             gameStarts.Add(Child(game, Script("start", StartScript), 0));
+            coverStarts.Add(Child(game, Script("cover", CoverScript), 0));
+            battles.Add(Child(game, Script("battle", BattleScript), 0));
         }
-        var bareWall = Median(bareStarts.Select(m => m.WallMs));
-        var gameWall = Median(gameStarts.Select(m => m.WallMs));
-        var bareFirst = Median(bareStarts.Select(m => m.FirstFrameMs));
-        var gameFirst = Median(gameStarts.Select(m => m.FirstFrameMs));
-        Console.WriteLine($"cold start (open, first frame, quit), median of {starts}:");
-        Console.WriteLine($"  whole command: bare {bareWall:F0} ms, game {gameWall:F0} ms = {Ratio(gameWall, bareWall)}");
-        Console.WriteLine($"  first frame after the process started: bare {bareFirst:F0} ms, game {gameFirst:F0} ms = {Ratio(gameFirst, bareFirst)} (wanted <= 2)");
-        Console.WriteLine($"  where the game's start went (last run): {gameStarts[^1].StartupDetail}");
+        Console.WriteLine($"cold start (open, first frame, quit), median [range] of {starts}:");
+        Console.WriteLine($"  whole command: bare {Spread(bareStarts, m => m.WallMs)}, game {Spread(gameStarts, m => m.WallMs)} = {Ratio(Median(gameStarts.Select(m => m.WallMs)), Median(bareStarts.Select(m => m.WallMs)))}");
+        Console.WriteLine($"  first frame after the process started: bare {Spread(bareStarts, m => m.FirstFrameMs)}, game {Spread(gameStarts, m => m.FirstFrameMs)} = {Ratio(Median(gameStarts.Select(m => m.FirstFrameMs)), Median(bareStarts.Select(m => m.FirstFrameMs)))} (wanted <= 2)");
+        Console.WriteLine($"  the loading cover drawn with its pictures: {Spread(coverStarts, m => m.SceneDrawnMs)} after the process started = {Ratio(Median(coverStarts.Select(m => m.SceneDrawnMs)), Median(bareStarts.Select(m => m.FirstFrameMs)))} the bare first frame");
+        Console.WriteLine($"  where the game's start went (last run): {coverStarts[^1].StartupDetail}");
 
-        Console.WriteLine("longest frame in a scene's first second (the game's own log):");
-        foreach (var m in new[] { home, paused }.Concat(gameStarts.Take(1)))
-            foreach (var line in m.SceneLines) Console.WriteLine($"  {m.Label}: {line}");
+        Console.WriteLine("longest frame in a scene's first second (the game's own log), per path and scene: median [range] over its runs, and the worst run's line:");
+        var worst = 0.0;
+        var paths = new (string Path, List<Measured> Runs)[]
+        {
+            ("home at rest", [home]), ("paused run", [paused]), ("cold start", gameStarts), ("loading cover", coverStarts), ("game screen opened by a script", battles),
+        };
+        foreach (var (path, runs) in paths)
+            foreach (var scene in runs.SelectMany(r => r.SceneLines).Select(SceneOf).Distinct())
+            {
+                var lines = runs.SelectMany(r => r.SceneLines).Where(l => SceneOf(l) == scene).ToList();
+                var ms = lines.Select(LongestMs).ToList();
+                worst = Math.Max(worst, ms.Max());
+                Console.WriteLine($"  {path}, '{scene}': {Median(ms):F1} ms [{ms.Min():F1}-{ms.Max():F1}]; worst: {lines[ms.IndexOf(ms.Max())]}");
+            }
+        Console.WriteLine($"  the longest of them: {worst:F1} ms (wanted <= 50)");
         return 0;
+    }
+
+    private static string SceneOf(string line)
+    {
+        var at = line.IndexOf("Scene '", StringComparison.Ordinal) + 7;
+        return at >= 7 ? line[at..line.IndexOf('\'', at)] : "?";
+    }
+
+    private static string Spread(List<Measured> runs, Func<Measured, double> figure)
+    {
+        var values = runs.Select(figure).Where(v => v > 0).ToList();
+        return values.Count == 0 ? "n/a" : $"{Median(values):F0} ms [{values.Min():F0}-{values.Max():F0}]";
+    }
+
+    private static double LongestMs(string line)
+    {
+        var at = line.IndexOf(" took ", StringComparison.Ordinal);
+        return at >= 0 && double.TryParse(line[(at + 6)..].Split(' ')[0], CultureInfo.InvariantCulture, out var ms) ? ms : 0;
     }
 
     // ---- the scripts the game plays: each says "ready" once the screen to measure is up ----
@@ -120,9 +152,29 @@ internal static class WindowCost
         {"quit":true}
         """;
 
+    // The game screen opened straight away, without the loading cover, as playtests do, up to a battle.
+    private const string BattleScript = """
+        {"prefs":{"completed_tut":1,"sound":0,"music":0,"vibrate":1,"total_coin":10}}
+        {"scene":"Game"}
+        {"until":{"phase":"ready"},"timeout":10}
+        {"click":"btnStart"}
+        {"until":{"phase":"preparation"},"timeout":5}
+        {"wait":1}
+        {"click":"btnBattle"}
+        {"until":{"phase":"battle"},"timeout":5}
+        {"wait":1.5}
+        {"quit":true}
+        """;
+
+    // Long enough for the loading cover's pictures to be in and drawn.
+    private const string CoverScript = """
+        {"wait":1.5}
+        {"quit":true}
+        """;
+
     // ---- child processes, measured from outside ----
 
-    private sealed record Measured(string Label, double CpuMs, double WallMs, double PeakMb, long Frames, double FirstFrameMs, List<string> SceneLines, string StartupDetail, string Report)
+    private sealed record Measured(string Label, double CpuMs, double WallMs, double PeakMb, long Frames, double FirstFrameMs, double SceneDrawnMs, List<string> SceneLines, string StartupDetail, string Report)
     {
         public double CpuShare => WallMs > 0 ? CpuMs / WallMs : 0;
         public double CpuPerFrame => Frames > 0 ? CpuMs / Frames : 0;
@@ -184,14 +236,18 @@ internal static class WindowCost
         double Get(string k, double fallback) => figures.TryGetValue(k, out var v) ? v : fallback;
         var first = all.Select(l => l.Contains("First frame drawn ", StringComparison.Ordinal) ? l : null).LastOrDefault(l => l != null);
         var firstMs = first != null && double.TryParse(first.Split("First frame drawn ")[1].Split(' ')[0], CultureInfo.InvariantCulture, out var f) ? f : Get("first_frame_ms", 0);
-        var detail = first != null && first.Contains('(') ? first[(first.IndexOf('(') + 1)..].TrimEnd(')', '.') : "";
+        // The game logs when its first scene is drawn with its pictures, the whole start's steps in brackets.
+        var drawn = all.LastOrDefault(l => l.Contains(" first drawn with its pictures ", StringComparison.Ordinal));
+        var drawnMs = drawn != null && double.TryParse(drawn.Split(" first drawn with its pictures ")[1].Split(' ')[0], CultureInfo.InvariantCulture, out var dm) ? dm : 0;
+        var timeline = drawn ?? first;
+        var detail = timeline != null && timeline.Contains('(') ? timeline[(timeline.IndexOf('(') + 1)..].TrimEnd(')', '.') : "";
         var scenes = all.Where(l => l.Contains("longest frame in the first second", StringComparison.Ordinal)).Select(l => l.Replace("[Info] ", "")).ToList();
         var report = figures.TryGetValue("frames", out _)
             ? $"{Get("frames", 0) / Get("wall_ms", 1) * 1000:F1} drawn frames a second, CPU {Get("cpu_ms", 0) / Math.Max(1, Get("frames", 0)):F2} ms per drawn frame, {Get("cpu_ms", 0) / Get("wall_ms", 1) * 100:F0} % of a core, whole frame median {Get("frame_median_ms", 0):F2} ms (p99 {Get("frame_p99_ms", 0):F2}), {Get("peak_mb", 0):F0} MB peak"
                 + (figures.TryGetValue("update_ms", out var u) ? $"; per drawn frame: steps {u:F2} ms, draw list {Get("list_ms", 0):F2}, draw {Get("draw_ms", 0):F2}, swap {Get("swap_ms", 0):F2}" : "")
             : "";
         return new Measured(label, figures.TryGetValue("cpu_ms", out var c) ? c : cpu, figures.TryGetValue("wall_ms", out var wm) ? wm : script != null && measureSeconds > 0 ? measuredWall : totalWall,
-            figures.TryGetValue("peak_mb", out var pk) ? pk : peak, (long)Get("frames", 0), firstMs, scenes, detail, report);
+            figures.TryGetValue("peak_mb", out var pk) ? pk : peak, (long)Get("frames", 0), firstMs, drawnMs, scenes, detail, report);
     }
 
     private static Dictionary<string, double> Parse(string line) =>
@@ -222,12 +278,19 @@ internal static class WindowCost
     private static string[] Self() => Environment.ProcessPath is { } exe && !exe.EndsWith("dotnet", StringComparison.Ordinal)
         ? [exe] : [Environment.ProcessPath ?? "dotnet", typeof(WindowCost).Assembly.Location];
 
-    // The game's own program, built beside this one (the bench references it).
+    // The game's own program as its project builds it (compiled ahead, with the libraries it runs
+    // with), in this build's configuration; else the copy built beside this one.
     private static string[] GameCommand()
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "SatchelSiege.dll");
-        var exe = Path.Combine(AppContext.BaseDirectory, "SatchelSiege");
-        return File.Exists(exe) ? [exe] : ["dotnet", dll];
+        var config = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Name ?? "Release";
+        foreach (var dir in new[] { Path.Combine(Paths.RepoRoot, "src", "SatchelSiege.Desktop", "bin", config, "net10.0"), AppContext.BaseDirectory })
+        {
+            var exe = Path.Combine(dir, OperatingSystem.IsWindows() ? "SatchelSiege.exe" : "SatchelSiege");
+            if (File.Exists(exe)) return [exe];
+            var dll = Path.Combine(dir, "SatchelSiege.dll");
+            if (File.Exists(dll)) return ["dotnet", dll];
+        }
+        throw new InvalidOperationException("The game is not built: dotnet build -c Release src/SatchelSiege.Desktop");
     }
 
     private static string Script(string name, string text)

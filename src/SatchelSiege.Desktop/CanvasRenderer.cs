@@ -27,11 +27,12 @@ public sealed unsafe class CanvasRenderer : IDisposable
     // Mipmap bias per texture, in hundredths of a level: wanted for this frame, and last set.
     private readonly Dictionary<uint, int> wantedBias = new(), appliedBias = new();
 
-    public CanvasRenderer(GameEngine engine, GameFont font)
+    /// <summary>Draws with <paramref name="sprites"/> (a cache already asked for the first pictures), or a cache of its own.</summary>
+    public CanvasRenderer(GameEngine engine, GameFont font, SpriteCache? sprites = null)
     {
         this.engine = engine;
         this.font = font;
-        Sprites = new SpriteCache(engine.Resources);
+        Sprites = sprites ?? new SpriteCache(engine.Resources);
     }
 
     public SpriteCache Sprites { get; }
@@ -72,6 +73,16 @@ public sealed unsafe class CanvasRenderer : IDisposable
     {
         CanvasWalker.BuildDrawList(engine, list);
         DrawWindow(list, window, shake, bars);
+    }
+
+    /// <summary>The window as it looks before anything is drawn on the canvas: the bars, and the canvas black.</summary>
+    public static void DrawEmpty(Vector2 window, RColor bars)
+    {
+        Raylib.ClearBackground(bars);
+        var (scale, offset) = Letterbox.Fit(window, Letterbox.Canvas);
+        if (scale <= 0) return;
+        var size = Letterbox.Canvas * scale;
+        Raylib.DrawRectangleRec(new Rectangle(offset.X, offset.Y, size.X, size.Y), RColor.Black);
     }
 
     /// <summary>A list built earlier, drawn as <see cref="DrawWindow(Vector2, Vector2, RColor)"/> does (the benchmark replays one).</summary>

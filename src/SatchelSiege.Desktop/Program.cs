@@ -5,6 +5,7 @@ using SatchelSiege.Desktop;
 using SatchelSiege.Engine;
 using SatchelSiege.Scenes;
 
+StartupTimeline.Process.Mark("main");
 return Cli.Run(args);
 
 /// <summary>The command line: the game window by default, headless runs and content checks beside it.</summary>
@@ -15,6 +16,7 @@ internal static class Cli
         var root = Build();
         // Without bundling, "-headless" is an unknown option, not "-h" (help) followed by letters.
         var parsed = root.Parse(args, new ParserConfiguration { EnablePosixBundling = false });
+        StartupTimeline.Process.Mark("command line");
         if (parsed.Errors.Count == 0) return parsed.Invoke();
         // Only what was wrong, not the whole help page.
         foreach (var e in parsed.Errors) Console.Error.WriteLine(e.Message);

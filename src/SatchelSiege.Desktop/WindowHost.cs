@@ -45,18 +45,18 @@ public sealed class WindowHost
         windowed = WindowSettings.Load(dataDirectory, platform.Time);
     }
 
-    /// <summary>Runs until the window closes or a script ends; the exit code.</summary>
-    private bool firstFrameLogged;
+    private bool firstSceneLogged;
     private readonly SceneHitchLog hitches = new();
-    private readonly StartupTimeline startup = new();
+    private readonly StartupTimeline startup = StartupTimeline.Process;
     private Task<GameFont.Prepared?>? fontPreparing;
     private Task<List<string>>? contentCheck;
 
+    /// <summary>Runs until the window closes or a script ends; the exit code.</summary>
     public int Run()
     {
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.SpeedRun ? 0 : ConfigFlags.VSyncHint));
-        startup.Mark("main");
+        startup.Mark("host");
         // The font's glyphs are rasterised, and the content checked, while the window opens.
         fontPreparing = GameFont.Prepare();
         contentCheck = GameSession.StartContentCheck(options);
@@ -67,9 +67,27 @@ public sealed class WindowHost
             Console.Error.WriteLine("The game window could not be opened (no display?). Use --headless to run without one.");
             return 1;
         }
+        ShowEmptyCanvas();
         try { return Loop(); }
         finally { Raylib.CloseWindow(); }
     }
+
+    /// <summary>
+    /// The window shows its empty canvas as soon as it is open, as a bare window would, rather than
+    /// whatever the screen held there, while the game is built behind it.
+    /// </summary>
+    private void ShowEmptyCanvas()
+    {
+        Raylib.BeginDrawing();
+        CanvasRenderer.DrawEmpty(WindowSize(), BarColor);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        emptyShown = true;
+        startup.Mark("first frame");
+        Log.Info($"First frame drawn {startup.SinceStart:F0} ms after the process started ({startup}).");
+    }
+
+    private bool emptyShown;
 
     private int Loop()
     {
@@ -91,16 +109,20 @@ public sealed class WindowHost
 
         var session = rig?.CreateSession?.Invoke(platform) ?? GameSession.Create(options with { ContentCheck = contentCheck }, platform);
         startup.Mark("game");
+        var engine = session.Engine;
+        // The first scene's pictures start decoding while the font goes up.
+        var sprites = new SpriteCache(engine.Resources);
+        var needs = new HashSet<string>(StringComparer.Ordinal);
+        SpriteNeeds.Live(engine, needs);
+        sprites.Ask(needs);
+        sprites.Pump(TimeSpan.Zero);
+        Scene? neededFor = engine.ActiveScene;
         using var font = GameFont.Load(fontPreparing ?? GameFont.Prepare());
         font.StartOutlines();
         startup.Mark("font");
-        var engine = session.Engine;
-        using var renderer = new CanvasRenderer(engine, font);
-        var sprites = renderer.Sprites;
-        var needs = new HashSet<string>(StringComparer.Ordinal);
-        Scene? neededFor = null;
+        using var renderer = new CanvasRenderer(engine, font, sprites);
         var holding = System.Diagnostics.Stopwatch.StartNew();
-        var anyShown = false;
+        var anyShown = emptyShown;
         long lastUpload = 0;
         hitches.Detail = () => $"{sprites.Count} pictures loaded ({sprites.Bytes / (1024 * 1024)} MB), {sprites.Pending} on their way";
 
@@ -159,6 +181,7 @@ public sealed class WindowHost
                 }
                 audio.Update();
                 haptics.Update(frameSeconds);
+                hitches.Spent(SceneHitchLog.Part.Steps);
 
                 // A finished outline atlas goes up in a pass that has time for it.
                 if (Stopwatch.GetElapsedTime(passStart) < PassBudget) font.FinishBakes();
@@ -177,11 +200,13 @@ public sealed class WindowHost
                     SpriteNeeds.Referenced(engine, needs);
                     sprites.Release(needs, IdlePassesBeforeRelease);
                 }
+                hitches.Spent(SceneHitchLog.Part.Pictures);
                 var size = WindowSize();
                 if (size != shownWindow || font.OutlinesReady != shownOutlines || MouseButtonHook.TakeRefresh()) picture.Invalidate();
                 var stepped = Stopwatch.GetTimestamp();
                 var changed = picture.Refresh(engine) || haptics.Offset != shownShake;
                 var listed = Stopwatch.GetTimestamp();
+                hitches.Spent(SceneHitchLog.Part.List);
                 var ready = true;
                 if (changed && !minimized && !sprites.Ready(picture.List))
                 {
@@ -189,6 +214,7 @@ public sealed class WindowHost
                     // screen, rather than loading them all in one long frame.
                     if (sprites.Pump(PassBudget - Stopwatch.GetElapsedTime(passStart)) > 0) lastUpload = pacer.Passes;
                     ready = sprites.Ready(picture.List) || (anyShown && holding.Elapsed > LongestHold);
+                    hitches.Spent(SceneHitchLog.Part.Pictures);
                 }
                 else holding.Restart();
                 if (changed && !minimized && (ready || !anyShown))
@@ -199,24 +225,27 @@ public sealed class WindowHost
                     Rlgl.DrawRenderBatchActive();
                     spent = Stopwatch.GetElapsedTime(passStart);
                     var drawn = Stopwatch.GetTimestamp();
+                    hitches.Spent(SceneHitchLog.Part.Draw);
                     Raylib.SwapScreenBuffer();
                     swap = Stopwatch.GetElapsedTime(drawn);
+                    hitches.Skip(swap);
                     if (measuring) rig!.Stats.AddFrame(passStart, stepped, listed, drawn, Stopwatch.GetTimestamp());
                     anyShown = true;
                     if (ready) picture.MarkShown();
                     shownWindow = size;
                     shownShake = haptics.Offset;
                     shownOutlines = font.OutlinesReady;
-                    if (!firstFrameLogged)
+                    if (ready && !firstSceneLogged)
                     {
-                        firstFrameLogged = true;
-                        startup.Mark("first frame");
-                        Log.Info($"First frame drawn {startup.SinceStart:F0} ms after the process started ({startup}).");
+                        firstSceneLogged = true;
+                        startup.Mark("scene drawn");
+                        Log.Info($"Scene '{engine.ActiveScene?.Name}' first drawn with its pictures {startup.SinceStart:F0} ms after the process started ({startup}).");
                     }
                 }
                 else spent = Stopwatch.GetElapsedTime(passStart);
                 // The swap waited for the display: only the pass's own work counts against the budget.
                 if (sprites.Pump(PassBudget - spent, pacer.Passes - lastUpload >= UploadAtLeastEvery) > 0) lastUpload = pacer.Passes;
+                hitches.Spent(SceneHitchLog.Part.Pictures);
                 hitches.EndFrame(engine, swap);
 
                 if (session.Script == null && options.ScreenshotPath != null && steps >= ScreenshotAfterSteps) finished = true;

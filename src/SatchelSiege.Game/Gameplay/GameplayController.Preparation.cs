@@ -27,7 +27,7 @@ public sealed partial class GameplayController
         handTutReroll?.SetActive(false);
         shadowTutReroll?.SetActive(false);
         // The reroll lesson's hint held the items until this press.
-        UtilsMain.canDragItem = true;
+        RunState.ReleaseItems();
         RunState.RerollLessonSeen = true;
         Action draw = RunState.TakeReroll()
             ? optionsController.InitSpecial

@@ -128,13 +128,13 @@ public sealed partial class GameplayController
         if (RunState.Wave < 3)
         {
             HideTut();
-            UtilsMain.canDragItem = false;
+            RunState.HoldItems();
             btnBattle.SetActive(true);
             handTutBattle?.SetActive(true);
         }
         else if (!RunState.RerollLessonSeen)
         {
-            UtilsMain.canDragItem = false;
+            RunState.HoldItems();
             handTutReroll?.SetActive(true);
             shadowTutReroll?.SetActive(true);
         }

@@ -8,7 +8,8 @@ namespace SatchelSiege.Run;
 /// chest counters, the guided run) is kept in the settings store under its stored key, read
 /// inside its range and written by the members below, which the store writes to its file at the
 /// end of the frame (and on quit). What lasts for a run only (its boost, the chapter it won) is
-/// kept here and cleared when a run begins.
+/// kept here and cleared when a run begins; the skills bought are kept here too, cleared by a fresh
+/// run and written with the bag into the saved run, from which a continued run takes them back.
 /// </summary>
 public sealed class RunModel(Prefs prefs, SaveFile? saveFile = null)
 {
@@ -35,6 +36,12 @@ public sealed class RunModel(Prefs prefs, SaveFile? saveFile = null)
     }
 
     private bool dragHeld;
+
+    /// <summary>A lesson's hint holds the items until its button is pressed.</summary>
+    public void HoldItems() => dragHeld = true;
+
+    /// <summary>The hint's button was pressed: the phase alone says whether items may be picked up.</summary>
+    public void ReleaseItems() => dragHeld = false;
     /// <summary>An item is held by the pointer.</summary>
     public bool IsDraggingItem { get; set; }
     /// <summary>The hero stood up again: the wave being cleared is fought again, not won.</summary>

@@ -46,6 +46,12 @@ public sealed class WindowSmokeTest(ITestOutputHelper output)
             var colours = png.DistinctColours(limit: 64);
             Assert.True(colours >= 16, $"The screenshot is nearly blank: {colours} distinct colours.");
             Assert.True(File.Exists(Path.Combine(dir.FullName, "data", "window.json")), "The window size was not remembered.");
+
+            // The empty canvas is up before the game is built behind it, not after.
+            var first = stderr.Split('\n').FirstOrDefault(l => l.Contains("First frame drawn ", StringComparison.Ordinal));
+            Assert.True(first != null, $"The log does not say when the first frame was drawn.\n{stderr}");
+            Assert.Contains("window +", first);
+            Assert.DoesNotContain("game +", first);
         }
         finally
         {

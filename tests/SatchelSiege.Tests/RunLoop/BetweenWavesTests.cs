@@ -1,4 +1,6 @@
+using System.Numerics;
 using SatchelSiege.Gameplay;
+using SatchelSiege.Scenes;
 using SatchelSiege.Tests.Gameplay;
 using SatchelSiege.UI;
 using Xunit;
@@ -199,18 +201,24 @@ public class BetweenWavesTests
     }
 
     [Theory]
-    // wave won (the next one is stored) → the shop's three skills drawn
-    [InlineData(2, true)]     // wave 3 comes: the shop
-    [InlineData(5, true)]
-    [InlineData(1, false)]
-    [InlineData(3, false)]
-    [InlineData(4, false)]
-    public void The_skill_offers_are_drawn_only_after_the_waves_that_lead_to_the_skill_shop(int wave, bool drawn)
+    // wave won (the next one is stored), in the guided run → the shop's three skills drawn
+    [InlineData(2, false, true)]     // wave 3 comes: the shop
+    [InlineData(5, false, true)]
+    [InlineData(1, false, false)]
+    [InlineData(3, false, false)]
+    [InlineData(4, false, false)]
+    [InlineData(2, true, false)]     // the guided run has no skill shop: its third wave opens with the chest
+    public void The_skill_offers_are_drawn_only_after_the_waves_that_lead_to_the_skill_shop(int wave, bool guided, bool drawn)
     {
-        var content = Overlay((1, wave, Stage(2, Entry(hp: 50))));
+        var content = guided ? Overlay((Tutorial, wave, Stage(2, Entry(hp: 50)))) : Overlay((1, wave, Stage(2, Entry(hp: 50))));
         try
         {
-            using var d = Open(wave, content);
+            var prefs = Prefs(wave);
+            if (guided) prefs[KeyController.COMPLETED_TUT] = 0;
+            using var d = GameDriver.Open(prefs, contentRoot: content);
+            PrefController.SetCurrentWave(wave);
+            // The guided run opens every launch on its first lesson: its offers taken, the battle button comes.
+            if (guided) GuidedRun.TakeFirstOffers(d);
             var skills = d.Game.skillBonusController;
             skills.skillsRandom.Clear();
             WinAtOnce(d);
@@ -223,6 +231,50 @@ public class BetweenWavesTests
             d.Seconds(ShopSkillPopup.SlideSeconds + 0.3f);
             var shop = (ShopSkillPopup)PopupsGameController.Instance!.shopSkillPopup!;
             Assert.Equal(skills.skillsRandom, shop.Cards.Select(c => c._skill));
+        }
+        finally { Delete(content); }
+    }
+
+    [Theory]
+    // how the battle ends → the phase the screen slides back up for
+    [InlineData(false)]   // won: the walk to the chest
+    [InlineData(true)]    // lost and revived: the preparation of the same wave
+    public void The_shop_row_and_the_bag_slide_away_for_the_battle_and_come_back_when_it_ends(bool revive)
+    {
+        var content = Overlay((1, 1, Stage(2, Entry(hp: 10_000))));
+        try
+        {
+            using var d = Open(1, content, coins: 100);
+            d.StartRun();
+            var row = d.Game.canvasAnim!;
+            var bag = d.Game.bagAnim!;
+            var away = new Vector2(0, GameScene.SlideAway);
+            var bagAway = new Vector2(0, BagFactory.SlideDistance);
+            Assert.Equal((default, default), (row.Offset, bag.Offset));
+
+            StartBattle(d);
+            d.Seconds(0.6f);
+            Assert.Equal((away, bagAway), (row.Offset, bag.Offset));
+
+            var hero = d.Game.playerController!;
+            if (revive)
+            {
+                hero.BeAttack(hero.curHp);
+                Assert.Equal(Phases.Lost, d.Game.Phase);
+                d.Game.Revive();
+                // Still away while the hero stands up.
+                d.Seconds(GameplayController.ReviveSeconds - 0.1f);
+                Assert.Equal((away, bagAway), (row.Offset, bag.Offset));
+            }
+            else FirstEnemy(d).BeAttack(10_000);
+            // Both slide back together, not in one jump.
+            Assert.True(d.Host.Until(() => row.IsPlaying("Up") && bag.IsPlaying("Up"), 10), "the screen did not slide back");
+            d.Seconds(0.2f);
+            Assert.InRange(row.Offset.Y, 1f, away.Y - 1f);
+            Assert.InRange(bag.Offset.Y, 1f, bagAway.Y - 1f);
+            var back = revive ? Phases.Preparation : Phases.Walk;
+            Assert.True(d.Host.Until(() => d.Game.Phase == back, 10));
+            Assert.Equal((default, default), (row.Offset, bag.Offset));
         }
         finally { Delete(content); }
     }

@@ -135,9 +135,11 @@ internal static class WindowCost
         {"until":{"scene":"Home"},"timeout":30}
         {"wait":1}
         {"click":"btnStart"}
-        {"until":{"scene":"Game"},"timeout":10}
+        {"until":{"popup":"BoostPopup"},"timeout":10}
+        {"wait":0.5}
+        {"click":"BoostPopup.btnSkip"}
         {"until":{"phase":"ready"},"timeout":10}
-        {"wait":1.5}
+        {"wait":0.5}
         {"click":"btnStart"}
         {"until":{"phase":"preparation"},"timeout":5}
         {"wait":0.5}
@@ -242,6 +244,9 @@ internal static class WindowCost
         var timeline = drawn ?? first;
         var detail = timeline != null && timeline.Contains('(') ? timeline[(timeline.IndexOf('(') + 1)..].TrimEnd(')', '.') : "";
         var scenes = all.Where(l => l.Contains("longest frame in the first second", StringComparison.Ordinal)).Select(l => l.Replace("[Info] ", "")).ToList();
+        // A script line that failed leaves the game on another screen than the one the figure names.
+        foreach (var failed in all.Where(l => l.StartsWith("{\"error\":", StringComparison.Ordinal)))
+            Console.WriteLine($"  warning: {label}: {failed}");
         var report = figures.TryGetValue("frames", out _)
             ? $"{Get("frames", 0) / Get("wall_ms", 1) * 1000:F1} drawn frames a second, CPU {Get("cpu_ms", 0) / Math.Max(1, Get("frames", 0)):F2} ms per drawn frame, {Get("cpu_ms", 0) / Get("wall_ms", 1) * 100:F0} % of a core, whole frame median {Get("frame_median_ms", 0):F2} ms (p99 {Get("frame_p99_ms", 0):F2}), {Get("peak_mb", 0):F0} MB peak"
                 + (figures.TryGetValue("update_ms", out var u) ? $"; per drawn frame: steps {u:F2} ms, draw list {Get("list_ms", 0):F2}, draw {Get("draw_ms", 0):F2}, swap {Get("swap_ms", 0):F2}" : "")

@@ -69,5 +69,13 @@ public class MrecPlacementTests
             foreach (var (popup, panel) in panels) Assert.False(Overlap(m, panel!.Value), $"rectangle {m} over the panel of {popup} {panel}");
             if (banner is { } b) Assert.False(Overlap(m, b), $"rectangle {m} over the banner {b}");
         }
+        // A full-screen ad over the popup leaves no rectangle greyed out beneath it, and it comes back after.
+        AdsManager.Instance.Simulation.RewardedMode = RewardedSimulation.Grant;
+        AdsManager.Instance.ShowRewarded(() => { });
+        d.Seconds(0.2f);
+        Assert.True(AdsManager.Instance.IsShowing);
+        Assert.False((bool)d.Dump()["adsState"]!["mrec"]!);
+        d.Seconds(AdsManager.RewardedSeconds + 1);
+        Assert.Equal(mrec != null, (bool)d.Dump()["adsState"]!["mrec"]!);
     }
 }

@@ -109,10 +109,27 @@ public sealed class BattleViewTests
         var shown = Numbers(w);
         Assert.Equal(3, shown.Length);
         Assert.Equal(3, shown.Select(n => n.WorldPosition).Distinct().Count());
+        var made = w.Vfx.numbersCanvas.ChildCount;
 
         w.Seconds(1);
         for (var i = 0; i < 3; i++) e.BeAttack(5);
-        Assert.Equal(3, w.Vfx.numbersCanvas.ChildCount);
+        Assert.Equal(made, w.Vfx.numbersCanvas.ChildCount);
+        Assert.Equal(3, Numbers(w).Length);
+    }
+
+    [Fact]
+    public void More_hits_at_once_than_the_screen_holds_numbers_for_reuse_the_oldest_and_make_no_more()
+    {
+        using var w = new BattleWorldFixture();
+        var e = w.PlaceEnemy(TypeEnemy.Angry, new Vector2(0, 0), hp: 1_000_000);
+        w.Frames(1);
+        for (var i = 0; i < VfxController.WarmNumbers + 20; i++)
+        {
+            e.BeAttack(5 + i);
+            if (i % 4 == 0) w.Frames(1);
+        }
+        Assert.Equal(VfxController.WarmNumbers, w.Vfx.numbersCanvas.ChildCount);
+        Assert.Contains(Numbers(w), n => n.Value == 5 + VfxController.WarmNumbers + 19);
     }
 
     [Theory]
@@ -160,7 +177,7 @@ public sealed class BattleViewTests
 
     [Theory]
     [MemberData(nameof(Streams))]
-    public void Numbers_that_keep_coming_near_the_hero_never_overlap_while_they_rise(int hitEvery, int lossEvery, int healEvery, float leastShare)
+    public void Numbers_that_keep_coming_near_the_hero_never_overlap_nor_cross_its_health_bar_while_they_rise(int hitEvery, int lossEvery, int healEvery, float leastShare)
     {
         using var w = new BattleWorldFixture();
         var p = w.Player;
@@ -179,13 +196,23 @@ public sealed class BattleViewTests
             w.Frames(1);
             var shown = Numbers(w);
             sum += shown.Length;
+            var barBox = p.sliderHp!.Parent is SatchelSiege.Engine.Widget bar ? BoxOf(bar) : default;
+            foreach (var n in shown)
+                if (worst == "" && n.Box.Intersect(barBox) is { W: > 0, H: > 0 }) worst = $"frame {f}: '{n.Content}' at {n.WorldPosition} over the hero's health bar {barBox}";
             for (var a = 0; a < shown.Length && worst == ""; a++)
                 for (var b = a + 1; b < shown.Length && worst == ""; b++)
                 {
-                    var meet = shown[a].Box.Intersect(shown[b].Box);
-                    if (meet.W * meet.H > 0) worst = $"frame {f}: '{shown[a].Content}' at {shown[a].WorldPosition} overlaps '{shown[b].Content}' at {shown[b].WorldPosition} ({shown.Length} showing)";
+                    // Side by side, a little air between them, so two numbers never read as one.
+                    var meet = Widen(shown[a].Box).Intersect(Widen(shown[b].Box));
+                    if (meet.W * meet.H > 0) worst = $"frame {f}: '{shown[a].Content}' at {shown[a].WorldPosition} meets '{shown[b].Content}' at {shown[b].WorldPosition} ({shown.Length} showing)";
                 }
         }
+        static RectF BoxOf(SatchelSiege.Engine.Widget b)
+        {
+            var size = b.Size * b.WorldScale;
+            return new(b.WorldPosition.X - MathF.Abs(size.X) / 2, b.WorldPosition.Y - MathF.Abs(size.Y) / 2, MathF.Abs(size.X), MathF.Abs(size.Y));
+        }
+        static RectF Widen(RectF r) => new(r.X - (VfxController.SideAir - 1) / 2, r.Y, r.W + VfxController.SideAir - 1, r.H);
         var perFrame = 1f / hitEvery + (lossEvery > 0 ? 1f / lossEvery : 0) + (healEvery > 0 ? 1f / healEvery : 0);
         var uncrowded = perFrame * DamageNumber.Lifetime / SatchelSiege.Engine.Clock.StepSeconds;
         Assert.True(sum / 240f >= leastShare * uncrowded, $"{sum / 240f} numbers up on average of {uncrowded}");

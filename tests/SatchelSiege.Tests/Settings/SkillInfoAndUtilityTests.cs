@@ -52,6 +52,11 @@ public class SkillInfoAndUtilityTests
         // Each kind once, however often the chapter offers it.
         Assert.Equal(["AXE", "KNIFE", "DART", "SWORD", "SHURIKEN", "ICEPICK", "HEALTH", "GLOVE", "COINPACK"], entries.Select(e => e.nameWeapon.PlainText));
         Assert.All(entries, e => Assert.Single(e.weapons, w => w.ActiveSelf));
+        // The tiles keep clear of the panel's inner frame (its border stands about 40 in from the edge).
+        var panel = (SatchelSiege.Engine.Widget)InfoSkill.Find("panel")!;
+        var inner = panel.Size.X * panel.WorldScale.X / 2 - 50;
+        Assert.All(entries, e => Assert.True(MathF.Abs(e.WorldPosition.X - panel.WorldPosition.X) + e.Size.X * e.WorldScale.X / 2 <= inner,
+            $"{e.nameWeapon.PlainText} reaches {MathF.Abs(e.WorldPosition.X - panel.WorldPosition.X) + e.Size.X * e.WorldScale.X / 2} of {inner}"));
 
         d.Click("InfoSkillPopup.weapon:2");
         var info = PopupsGameController.Instance!.infoItemPopup!;

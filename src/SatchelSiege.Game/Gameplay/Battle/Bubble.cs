@@ -60,7 +60,7 @@ public sealed class Bubble : Button
         {
             var y = Position.Y + floatSpeed * clock.DeltaTime;
             var x = startPos.X + zigzagAmplitude * MathF.Sin((float)clock.Time * zigzagFrequency);
-            Position = new Vector2(x, y);
+            Position = new Vector2(OnScreen(x), y);
             if (y >= startPos.Y + targetHeight)
             {
                 hasReachedTarget = true;
@@ -70,6 +70,30 @@ public sealed class Bubble : Button
         }
         resetTimer -= clock.DeltaTime;
         if (resetTimer <= 0) Restart();
+    }
+
+    /// <summary>World units from its centre to the ends of its reward text, the widest part of it.</summary>
+    public const float HalfWidth = 1.0f;
+
+    /// <summary>The battle camera it floats in front of.</summary>
+    public Camera? ViewingCamera
+    {
+        get
+        {
+            for (var n = Parent; n != null; n = n.Parent)
+                if (n is Camera c) return c;
+            return null;
+        }
+    }
+
+    // The strip grows around the hero during a fight, so what the camera shows narrows: the whole
+    // bubble, its reward text included, stays inside it.
+    private float OnScreen(float x)
+    {
+        if (ViewingCamera is not { } camera) return x;
+        var left = camera.CanvasToWorld(Vector2.Zero).X + HalfWidth;
+        var right = camera.CanvasToWorld(new Vector2(1080, 0)).X - HalfWidth;
+        return left < right ? Math.Clamp(x, left, right) : (left + right) / 2;
     }
 
     private void Restart()

@@ -141,20 +141,33 @@ public sealed class VfxController : Singleton<VfxController>
         // A number that has faded is free again; they are few, so a walk finds one quickly.
         for (var i = 0; i < numbersCanvas.ChildCount; i++)
             if (numbersCanvas.GetChild(i) is DamageNumber { ActiveSelf: false } idle) { number = idle; break; }
+        if (number == null && numbersCanvas.ChildCount >= WarmNumbers)
+        {
+            // As many showing as the screen can hold: the oldest makes way.
+            for (var i = 0; i < numbersCanvas.ChildCount; i++)
+                if (numbersCanvas.GetChild(i) is DamageNumber shown && (number == null || shown.Age > number.Age)) number = shown;
+        }
         if (number == null)
         {
-            number = new DamageNumber();
-            number.SetActive(false);
-            numbersCanvas.AddChild(number);
+            // All of them at once, up to the most that show together: a crowd growing frame by frame
+            // then makes none mid-fight.
+            for (var i = numbersCanvas.ChildCount; i < WarmNumbers; i++)
+            {
+                var spare = new DamageNumber();
+                spare.SetActive(false);
+                numbersCanvas.AddChild(spare);
+                number ??= spare;
+            }
         }
-        number.Begin(Math.Max(0, value), critical, at, color, heal, rise);
+        number!.Begin(Math.Max(0, value), critical, at, color, heal, rise);
         // A number never meets another one still showing, neither where it starts nor on the way up
         // (a young number rises faster than an old one and would catch it): it tries places a step
         // further along its way out (and, upwards, to either side; sideways, below) until one stays clear.
         var box = number.Box;
         var upwards = way.X == 0;
-        var along = way * (upwards ? box.H + 2 * NumberAir : box.W);
-        var across = upwards ? new System.Numerics.Vector2(box.W, 0) : new System.Numerics.Vector2(0, box.H + 2 * NumberAir);
+        var along = way * (upwards ? box.H + 2 * NumberAir : box.W + SideAir);
+        // Side by side, a little air too, or "16" beside "16" reads as "1616".
+        var across = upwards ? new System.Numerics.Vector2(box.W + SideAir, 0) : new System.Numerics.Vector2(0, box.H + 2 * NumberAir);
         var lanes = upwards ? 3 : 2;
         var best = at;
         var bestOverlap = float.MaxValue;
@@ -178,6 +191,19 @@ public sealed class VfxController : Singleton<VfxController>
     private float Crowding(DamageNumber self, System.Numerics.Vector2 place, bool retire)
     {
         var total = 0f;
+        // The hero's health bar must read at a glance: no number rises across it.
+        if (PlayerController.Find()?.sliderHp?.Parent is Widget { ActiveInHierarchy: true } bar)
+        {
+            var a = self.BoxAt(place);
+            var size = bar.Size * bar.WorldScale;
+            var at = bar.WorldPosition;
+            var columns = MathF.Min(a.X + a.W, at.X + MathF.Abs(size.X) / 2) - MathF.Max(a.X, at.X - MathF.Abs(size.X) / 2);
+            // Its whole way up, from where it starts to where it ends.
+            var rows = MathF.Min(a.Y + a.H, at.Y + MathF.Abs(size.Y) / 2) - MathF.Max(a.Y - self.RiseDistance, at.Y - MathF.Abs(size.Y) / 2);
+            // Weighed far above other numbers: in a thick crowd a place off the bar wins, and the
+            // numbers in its way step aside.
+            if (columns > 0 && rows > 0) total += columns * rows * 1000;
+        }
         for (var i = 0; i < numbersCanvas.ChildCount; i++)
         {
             if (numbersCanvas.GetChild(i) is not DamageNumber { ActiveSelf: true } other || other == self) continue;
@@ -192,6 +218,9 @@ public sealed class VfxController : Singleton<VfxController>
     /// <summary>Canvas pixels kept between two numbers' boxes above each other, for the frame one of them may lag the other.</summary>
     public const float NumberAir = 3;
 
+    /// <summary>Canvas pixels between two numbers standing side by side.</summary>
+    public const float SideAir = 16;
+
     /// <summary>
     /// Numbers only rise, each on its own easing curve, so two of them meet when their columns
     /// overlap and the gap between their heights comes closer than half their heights: that gap is
@@ -201,8 +230,9 @@ public sealed class VfxController : Singleton<VfxController>
     {
         var a = self.BoxAt(place);
         var b = other.BoxAt(other.StartPoint);
-        var columns = MathF.Min(a.X + a.W, b.X + b.W) - MathF.Max(a.X, b.X);
-        if (columns <= 0) return 0;
+        // Side by side they keep a little air, or "1" beside "1" reads as "11".
+        var columns = MathF.Min(a.X + a.W, b.X + b.W) - MathF.Max(a.X, b.X) + SideAir;
+        if (columns <= 0.5f) return 0;
         var span = DamageNumber.Lifetime - other.Age;
         if (span <= 0) return 0;
         var reach = (a.H + b.H) / 2 + NumberAir;

@@ -267,6 +267,8 @@ public sealed class BannerAdFormat(AdsManager ads)
         BannerView.Refresh(buttonRects);
         mrecBlocks.AddRange(buttonRects);
         if (BannerView.Visible) mrecBlocks.Add(BannerView.Rect);
+        // A full-screen ad covers the whole screen: no rectangle lies greyed out beneath it.
+        if (ads.IsShowing) mrecBlocks.Add(new RectF(0, 0, 1080, 1920));
         MrecView.Refresh(mrecBlocks);
         PayForWhatIsDrawn();
     }

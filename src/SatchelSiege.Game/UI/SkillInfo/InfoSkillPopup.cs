@@ -12,7 +12,8 @@ namespace SatchelSiege.UI;
 public sealed class InfoSkillPopup : ShowHidable, IBackClosable
 {
     public const int WeaponColumns = 5;
-    public const float RowsTop = -445, WeaponStepX = 172, WeaponStepY = 205;
+    // A row of five tiles keeps clear of the panel's inner frame on both sides.
+    public const float RowsTop = -445, WeaponStepX = 162, WeaponStepY = 190;
 
     public Node listSkill = null!, listWeapon = null!;
     public Button btnStats = null!, btnWeapons = null!, btnClose = null!;

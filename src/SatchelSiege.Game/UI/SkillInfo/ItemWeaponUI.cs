@@ -6,7 +6,7 @@ namespace SatchelSiege.UI;
 /// <summary>One weapon entry of a list: the item's picture and name; a tap opens the item information.</summary>
 public sealed class ItemWeaponUI : Button
 {
-    public const float Side = 170;
+    public const float Side = 150;
 
     /// <summary>One picture per kind of item, in the order of the kinds; only the entry's own shows.</summary>
     public Image[] weapons = [];
@@ -52,11 +52,11 @@ public sealed class ItemWeaponUI : Button
             var picture = w.AddChild(new Image(kind.ToString(), "Sprites/Items/" + kind + "_0") { Position = new Vector2(0, -12), RaycastTarget = false });
             picture.SetNativeSize();
             var longest = MathF.Max(picture.Size.X, picture.Size.Y);
-            picture.Scale = new Vector2(longest > 0 ? 120 / longest : 0.3f);
+            picture.Scale = new Vector2(longest > 0 ? 108 / longest : 0.3f);
             picture.SetActive(false);
             w.weapons[(int)kind] = picture;
         }
-        w.nameWeapon = w.AddChild(new Text("nameWeapon", "", 24) { Position = new Vector2(0, 70), Size = new Vector2(Side, 40), Color = PopupLook.Ink, Outline = false });
+        w.nameWeapon = w.AddChild(new Text("nameWeapon", "", 26) { Position = new Vector2(0, 66), Size = new Vector2(Side, 40), Color = PopupLook.Ink, Outline = false });
         return w;
     }
 }

@@ -477,4 +477,35 @@ public class ProjectileTests
         Assert.StartsWith(landing, Assert.Single(heard.Played));
         Assert.Equal(shakes, felt.Impacts.Contains(HapticStyle.Heavy));
     }
+
+    [Theory]
+    // kind, rule, its level → an ordinary hit that shows the enemy kind's hit effect
+    [InlineData(TypeItem.Axe, TypeAttack.Closet, 0, true)]
+    [InlineData(TypeItem.Pistol, TypeAttack.Closet, 2, true)]
+    [InlineData(TypeItem.HealthPotion, TypeAttack.YourSelf, 1, false)]
+    public void A_throw_swings_the_hero_wears_its_pictures_level_starts_unturned_and_an_ordinary_hit_flashes_on_the_enemy(TypeItem kind, TypeAttack rule, int level, bool hits)
+    {
+        using var w = Shots.World();
+        var e = Shots.Enemy(w, 4, hp: 1000, kind: TypeEnemy.Angry);
+        w.Frames(1);
+        w.Player.BeAttack(50);
+        var hero = w.Player.skeletonGraphic!;
+        Assert.NotEqual("attack", hero.Current);
+        var item = Shots.Item(kind, rule, level: level, atk: 5, recoveryHp: 5);
+        for (var round = 0; round < 2; round++)
+        {
+            var b = Shots.Launch(w, item);
+            Assert.Equal("attack", hero.Current);
+            Assert.Equal(b.template!.sprites[level], b.imgBullet.Sprite);
+            // A spinning one starts unturned, whatever its last flight left: one frame's spin in.
+            if (b.typeThrow == TypeThrow.Vertical)
+                Assert.Equal(b.template.rotateSpeed * SatchelSiege.Engine.Clock.StepSeconds * MathF.PI / 180f, b.imgBullet.Rotation, 3);
+            var effects = w.Vfx.canvas.Children.OfType<Vfx>().Count(v => v.ActiveSelf && v.typeVfx == TypeVfx.Angry);
+            Shots.Until(w, () => !b.ActiveSelf, 3);
+            var hit = w.Vfx.canvas.Children.OfType<Vfx>().Where(v => v.ActiveSelf && v.typeVfx == TypeVfx.Angry).ToList();
+            Assert.Equal(hits ? effects + 1 : effects, hit.Count);
+            if (hits) Assert.Contains(hit, v => Vector2.Distance(v.WorldPosition, e.posHit!.WorldPosition) < 1f);
+            w.Seconds(1);
+        }
+    }
 }

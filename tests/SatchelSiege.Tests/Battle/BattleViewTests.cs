@@ -242,6 +242,9 @@ public sealed class BattleViewTests
 
         p.BeAttack(30);
         Assert.True(p.skeletonGraphic!.IsFlashing);
+        // The hit bursts on the body.
+        var burst = Assert.Single(w.Vfx.canvas.Children.OfType<Vfx>(), v => v.ActiveSelf && v.typeVfx == TypeVfx.HitMain);
+        Assert.Equal(p.GetChild(0).WorldPosition, burst.WorldPosition);
         var loss = Assert.Single(Numbers(w));
         Assert.Equal(("30", DamageNumber.HeroColor), (loss.Content, loss.Color));
 

@@ -354,6 +354,8 @@ public class BetweenWavesTests
 
             Assert.False(hero.IsDie());
             Assert.Equal(hero.curMaxHp, hero.curHp);
+            // The bar shows the hero whole again at once.
+            Assert.Equal((1f, hero.curMaxHp.ToString()), (hero.sliderHp!.FillAmount, hero.textCurHp!.Content));
             Assert.DoesNotContain(shots.Children.OfType<BulletEnemy>(), b => b.ActiveSelf);
             Assert.Equal(0, hero.curVirtualHp);
             Assert.False(hero.virtualHp!.ActiveSelf);

@@ -54,6 +54,9 @@ public sealed class WindowHost
     /// <summary>Runs until the window closes or a script ends; the exit code.</summary>
     public int Run()
     {
+        // From the very start: a request to end while the game is built quits it once it stands.
+        using var endSignals = EndSignals.Register();
+        this.endSignals = endSignals;
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.SpeedRun ? 0 : ConfigFlags.VSyncHint));
         startup.Mark("host");
@@ -88,6 +91,7 @@ public sealed class WindowHost
     }
 
     private bool emptyShown;
+    private EndSignals? endSignals;
 
     private int Loop()
     {
@@ -109,6 +113,7 @@ public sealed class WindowHost
 
         var session = rig?.CreateSession?.Invoke(platform) ?? GameSession.Create(options with { ContentCheck = contentCheck }, platform);
         startup.Mark("game");
+        endSignals?.Then(session.RequestQuit);
         var engine = session.Engine;
         // The first scene's pictures start decoding while the font goes up.
         var sprites = new SpriteCache(engine.Resources);

@@ -272,6 +272,10 @@ public sealed class BattleViewTests
         Assert.True(e.IsFalling);
         Assert.False(e.hpBar!.ActiveSelf);
         Assert.Equal(Color.White, e.skeletonGraphic!.Tint);
+        // Its kind's death bursts on its body, and the ice melts away with the fall.
+        var burst = Assert.Single(w.Vfx.canvas.Children.OfType<Vfx>(), v => v.ActiveSelf && v.typeVfx == TypeVfx.DieAccepted);
+        Assert.Equal(e.GetChild(0).WorldPosition, burst.WorldPosition);
+        Assert.True(e.freeze!.Animator!.IsPlaying("Hide"));
         w.Player.GetEnemyForEveryTypeAttack();
         Assert.Empty(w.Player.activeColliders);
         Assert.Empty(w.Pool.enemies);

@@ -38,4 +38,35 @@ public class DamageMeterBookingTests
         }
         finally { Delete(content); }
     }
+
+    [Theory]
+    // kind, attack → damage booked (never more than the health it took), kills, freezes
+    [InlineData(TypeItem.Axe, 10, 10, 0, 0)]
+    [InlineData(TypeItem.Axe, 50, 30, 1, 0)]
+    [InlineData(TypeItem.Axe, 30, 30, 1, 0)]      // a hit of exactly its health kills
+    [InlineData(TypeItem.Snowball, 10, 10, 0, 1)]
+    public void A_hit_books_the_health_it_took_its_kill_and_its_freeze(TypeItem kind, int atk, int damage, int kills, int freezes)
+    {
+        var content = Overlay((1, 1, Stage(30, Entry(hp: 30, atk: 0, speed: 8))));
+        try
+        {
+            using var d = GameDriver.Open(new() { [KeyController.CURRENT_CHAP] = 1, [KeyController.CURRENT_WAVE] = 1 }, contentRoot: content);
+            StartBattle(d);
+            // Only the item under test throws.
+            d.Game.battleLoop!.StopItemRoutines();
+            var enemy = FirstEnemy(d);
+            Assert.True(d.Host.Until(() => enemy.isReach, 10), "the enemy never came");
+
+            var item = Shots.Item(kind, TypeAttack.Closet, atk: atk);
+            item.item.itemProperty.id = "meter-test";
+            d.Game.playerController!.GetEnemyForEveryTypeAttack();
+            var thrown = d.Game.battleLoop.InitBullet(item, item.item.itemProperty, -1)!;
+            Assert.True(d.Host.Until(() => !thrown.ActiveSelf, 3), "it never landed");
+
+            var row = Assert.Single(d.Game.damageMeter.Last!.Entries, e => e.id == "meter-test");
+            Assert.Equal((kind, damage, kills, freezes, 0, 0), (row.kind, row.damage, row.kills, row.freezes, row.heal, row.shield));
+            Assert.Equal(30 - damage, enemy.curentHp);
+        }
+        finally { Delete(content); }
+    }
 }

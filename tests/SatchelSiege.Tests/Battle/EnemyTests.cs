@@ -98,6 +98,9 @@ public class EnemyTests
         w.Seconds(1);
         Assert.True(e.isRuning);
         Assert.False(e.isReach);
+        // Its legs go round and round while it walks.
+        Assert.Equal("walk", e.CurrentAnimation);
+        Assert.True(e.skeletonGraphic!.Looping);
         Assert.Equal(1.5f, e.Velocity.Length(), 2);
         Assert.Equal(w.WorldOf(target).X + 1.5f, w.WorldOf(e).X, 1);
 

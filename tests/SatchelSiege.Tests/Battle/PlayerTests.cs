@@ -139,4 +139,23 @@ public class PlayerTests
         w.Player.PlayAnim(PlayerState.Run);
         Assert.True(rig.Current == "walk" && rig.Looping);
     }
+
+    [Theory]
+    // what the hero does → its animation, and whether it goes round again
+    [InlineData(PlayerState.Attack, "attack", false)]   // one swing per throw
+    [InlineData(PlayerState.Die, "dead", false)]        // falls once and stays down
+    [InlineData(PlayerState.Stand, "idle", false)]      // settles, so a resting screen stands still
+    [InlineData(PlayerState.Run, "walk", true)]
+    public void Each_of_the_heros_animations_plays_once_and_holds_or_goes_round_while_it_walks(PlayerState state, string animation, bool loops)
+    {
+        using var w = new BattleWorldFixture();
+        w.Frames(1);
+        var rig = w.Player.skeletonGraphic!;
+        w.Player.PlayAnim(state);
+        Assert.Equal((animation, loops), (rig.Current, rig.Looping));
+        w.Seconds(2);
+        Assert.Equal(animation, rig.Current);
+        Assert.Equal(loops, rig.Looping);
+        if (!loops) Assert.True(rig.IsComplete);
+    }
 }

@@ -99,6 +99,29 @@ public class BetweenWavesTests
     }
 
     [Fact]
+    public void The_battle_waits_while_an_item_is_held_and_starts_once_it_is_let_go()
+    {
+        var content = Overlay((1, 1, Stage(2, Entry(hp: 10_000))));
+        try
+        {
+            using var d = Open(1, content);
+            d.StartRun();
+            // An offer in hand over the bag; the battle button pressed from the keyboard meanwhile.
+            d.Drag("shop:0", [BagTests.FreeCells(d).First()], hold: true);
+            Assert.True(UtilsMain.isDraggingItem);
+            d.Click("btnBattle");
+            d.Seconds(3);
+            Assert.Equal(Phases.Preparation, d.Game.Phase);
+            Assert.True(d.Game.btnBattle.ActiveInHierarchy);
+
+            d.Release();
+            Assert.False(UtilsMain.isDraggingItem);
+            StartBattle(d);
+        }
+        finally { Delete(content); }
+    }
+
+    [Fact]
     public void The_walk_after_a_won_wave_runs_the_hero_over_scrolling_ground_to_the_chest_with_the_bag_in_reach_again()
     {
         // Wave 4 won: wave 5 comes, two locked cells already offer their unlock, and no skill shop.

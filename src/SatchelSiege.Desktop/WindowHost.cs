@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Diagnostics;
 using Raylib_cs;
 using SatchelSiege.Engine;
+using SatchelSiege.Scenes;
 using RColor = Raylib_cs.Color;
 
 namespace SatchelSiege.Desktop;
@@ -46,6 +47,7 @@ public sealed class WindowHost
     }
 
     private bool firstSceneLogged;
+    private Task<TimeSpan?>? warmUp;
     private readonly SceneHitchLog hitches = new();
     private readonly StartupTimeline startup = StartupTimeline.Process;
     private Task<GameFont.Prepared?>? fontPreparing;
@@ -240,6 +242,9 @@ public sealed class WindowHost
                         firstSceneLogged = true;
                         startup.Mark("scene drawn");
                         Log.Info($"Scene '{engine.ActiveScene?.Name}' first drawn with its pictures {startup.SinceStart:F0} ms after the process started ({startup}).");
+                        // Once the first screen is up, the game screen's and a battle's code runs once,
+                        // unseen, before the player's does; not beside a game screen already being played.
+                        if (rig == null && engine.ActiveScene?.Name != SceneNames.Game) warmUp = WarmUp.Start(options.ContentRoot);
                     }
                 }
                 else spent = Stopwatch.GetElapsedTime(passStart);
@@ -247,12 +252,15 @@ public sealed class WindowHost
                 if (sprites.Pump(PassBudget - spent, pacer.Passes - lastUpload >= UploadAtLeastEvery) > 0) lastUpload = pacer.Passes;
                 hitches.Spent(SceneHitchLog.Part.Pictures);
                 hitches.EndFrame(engine, swap);
+                if (warmUp is { IsCompleted: true }) ReportWarmUp();
 
                 if (session.Script == null && options.ScreenshotPath != null && steps >= ScreenshotAfterSteps) finished = true;
                 if (session.ScriptDone) finished = true;
                 if (measuring) rig!.Stats.Passes++;
                 if (!finished) pacer.WaitForNextPass();
             }
+            // A game closed within its first second lets the warm-up end first: it is never cut off mid-way.
+            if (warmUp != null && warmUp.Wait(TimeSpan.FromSeconds(5))) ReportWarmUp();
             if (finished && options.ScreenshotPath is { } shot) Screenshot(renderer, shot);
         }
         finally
@@ -265,6 +273,12 @@ public sealed class WindowHost
     }
 
     private static readonly DrawList EmptyList = new();
+
+    private void ReportWarmUp()
+    {
+        Log.Info(warmUp!.Result is { } took ? $"Warm-up game played in {took.TotalMilliseconds:F0} ms." : "The warm-up game failed; the game plays on without it.");
+        warmUp = null;
+    }
 
     private int StepsDue(float frameSeconds, ref double accumulator)
     {

@@ -24,7 +24,8 @@ public sealed class WindowSmokeTest(ITestOutputHelper output)
         try
         {
             var script = Path.Combine(dir.FullName, "smoke.jsonl");
-            File.WriteAllLines(script, ["{\"frames\":30}", "{\"dump\":\"smoke\"}"]);
+            // A second and more: the loading cover is drawn and the unseen warm-up game has played beside it.
+            File.WriteAllLines(script, ["{\"frames\":30}", "{\"wait\":1}", "{\"dump\":\"smoke\"}"]);
             var shot = Path.Combine(dir.FullName, "shot.png");
             string[] game = [DesktopBuild.Dotnet(), dll, "--data-dir", Path.Combine(dir.FullName, "data"), "--seed", "7", "--script", script, "--screenshot", shot];
             string[] command = xvfb != null ? [xvfb, "-a", "-s", "-screen 0 1280x1024x24", .. game] : game;
@@ -52,6 +53,11 @@ public sealed class WindowSmokeTest(ITestOutputHelper output)
             Assert.True(first != null, $"The log does not say when the first frame was drawn.\n{stderr}");
             Assert.Contains("window +", first);
             Assert.DoesNotContain("game +", first);
+
+            // The warm-up game played to its end and kept to itself: no line of its script reached the
+            // output, and the player's game is still on its first screen.
+            Assert.Contains("Warm-up game played in ", stderr);
+            Assert.DoesNotContain(stdout.Split('\n'), l => l.Contains("\"error\"", StringComparison.Ordinal));
         }
         finally
         {

@@ -4,7 +4,7 @@ using SatchelSiege.Scenes;
 namespace SatchelSiege.Desktop;
 
 /// <summary>
-/// Plays the first seconds of a game nobody sees, on a worker, once the first screen is up: the game
+/// Plays the first seconds of a game nobody sees, on a worker, once the home screen is up: the game
 /// screen is built, a run prepared and a battle fought once, so the player's own game screen and first
 /// battle find their types loaded and the code the compiled-ahead images cannot hold (generic
 /// collections over the game's own types) already compiled, instead of paying for it in their first

@@ -48,6 +48,7 @@ public sealed class WindowHost
 
     private bool firstSceneLogged;
     private Task<TimeSpan?>? warmUp;
+    private bool warmedUp;
     private readonly SceneHitchLog hitches = new();
     private readonly StartupTimeline startup = StartupTimeline.Process;
     private Task<GameFont.Prepared?>? fontPreparing;
@@ -234,6 +235,14 @@ public sealed class WindowHost
                     if (measuring) rig!.Stats.AddFrame(passStart, stepped, listed, drawn, Stopwatch.GetTimestamp());
                     anyShown = true;
                     if (ready) picture.MarkShown();
+                    // Once the home screen is up, the game screen's and a battle's code runs once, unseen,
+                    // before the player's does: the player is still looking at the home screen, and no
+                    // game screen is being built beside it.
+                    if (ready && !warmedUp && rig == null && engine.ActiveScene?.Name == SceneNames.Home)
+                    {
+                        warmedUp = true;
+                        warmUp = WarmUp.Start(options.ContentRoot);
+                    }
                     shownWindow = size;
                     shownShake = haptics.Offset;
                     shownOutlines = font.OutlinesReady;
@@ -242,9 +251,6 @@ public sealed class WindowHost
                         firstSceneLogged = true;
                         startup.Mark("scene drawn");
                         Log.Info($"Scene '{engine.ActiveScene?.Name}' first drawn with its pictures {startup.SinceStart:F0} ms after the process started ({startup}).");
-                        // Once the first screen is up, the game screen's and a battle's code runs once,
-                        // unseen, before the player's does; not beside a game screen already being played.
-                        if (rig == null && engine.ActiveScene?.Name != SceneNames.Game) warmUp = WarmUp.Start(options.ContentRoot);
                     }
                 }
                 else spent = Stopwatch.GetElapsedTime(passStart);

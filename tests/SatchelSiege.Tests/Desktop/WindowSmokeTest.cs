@@ -24,8 +24,7 @@ public sealed class WindowSmokeTest(ITestOutputHelper output)
         try
         {
             var script = Path.Combine(dir.FullName, "smoke.jsonl");
-            // A second and more: the loading cover is drawn and the unseen warm-up game has played beside it.
-            File.WriteAllLines(script, ["{\"frames\":30}", "{\"wait\":1}", "{\"dump\":\"smoke\"}"]);
+            File.WriteAllLines(script, ["{\"frames\":30}", "{\"dump\":\"smoke\"}"]);
             var shot = Path.Combine(dir.FullName, "shot.png");
             string[] game = [DesktopBuild.Dotnet(), dll, "--data-dir", Path.Combine(dir.FullName, "data"), "--seed", "7", "--script", script, "--screenshot", shot];
             string[] command = xvfb != null ? [xvfb, "-a", "-s", "-screen 0 1280x1024x24", .. game] : game;
@@ -53,11 +52,37 @@ public sealed class WindowSmokeTest(ITestOutputHelper output)
             Assert.True(first != null, $"The log does not say when the first frame was drawn.\n{stderr}");
             Assert.Contains("window +", first);
             Assert.DoesNotContain("game +", first);
+        }
+        finally
+        {
+            try { dir.Delete(recursive: true); } catch (IOException) { }
+        }
+    }
 
-            // The warm-up game played to its end and kept to itself: no line of its script reached the
-            // output, and the player's game is still on its first screen.
+    [WindowFact]
+    public void Beside_the_home_screen_an_unseen_warm_up_game_plays_to_its_end_and_keeps_to_itself()
+    {
+        var xvfb = DesktopBuild.FindOnPath("xvfb-run");
+        var dir = Directory.CreateTempSubdirectory("satchel-warm-up-");
+        try
+        {
+            var script = Path.Combine(dir.FullName, "home.jsonl");
+            File.WriteAllLines(script, ["{\"prefs\":{\"completed_tut\":1,\"total_coin\":10}}", "{\"frames\":30}", "{\"wait\":1}", "{\"dump\":\"home\"}"]);
+            string[] game = [DesktopBuild.Dotnet(), DesktopBuild.GameAssembly(), "--data-dir", Path.Combine(dir.FullName, "data"), "--seed", "7", "--scene", "Home", "--script", script];
+            string[] command = xvfb != null ? [xvfb, "-a", "-s", "-screen 0 1280x1024x24", .. game] : game;
+
+            var (exit, stdout, stderr) = Run(command);
+            output.WriteLine(stderr);
+            Assert.True(exit == 0, $"The game exited with {exit}.\n{stderr}");
             Assert.Contains("Warm-up game played in ", stderr);
+            // Its script (it opens the game screen, starts a run and a battle) wrote nothing out, and
+            // the player's game saw none of it: still home, its coins and run untouched.
             Assert.DoesNotContain(stdout.Split('\n'), l => l.Contains("\"error\"", StringComparison.Ordinal));
+            var dump = stdout.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith('{'))
+                .Select(l => JsonNode.Parse(l) as JsonObject).Single(j => j?["dump"] != null)!;
+            Assert.Equal("Home", (string?)dump["scene"]);
+            Assert.Equal(10, (int)dump["total_coin"]!);
+            Assert.Null(dump["phase"]);
         }
         finally
         {

@@ -57,6 +57,9 @@ public sealed class WindowHost
     /// <summary>Runs until the window closes or a script ends; the exit code.</summary>
     public int Run()
     {
+        // From the very start: a request to end while the game is built quits it once it stands.
+        using var endSignals = EndSignals.Register();
+        this.endSignals = endSignals;
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.SpeedRun ? 0 : ConfigFlags.VSyncHint));
         startup.Mark("host");
@@ -91,6 +94,7 @@ public sealed class WindowHost
     }
 
     private bool emptyShown;
+    private EndSignals? endSignals;
 
     private int Loop()
     {
@@ -112,6 +116,7 @@ public sealed class WindowHost
 
         var session = rig?.CreateSession?.Invoke(platform) ?? GameSession.Create(options with { ContentCheck = contentCheck }, platform);
         startup.Mark("game");
+        endSignals?.Then(session.RequestQuit);
         var engine = session.Engine;
         // The first scene's pictures start decoding while the font goes up.
         var sprites = new SpriteCache(engine.Resources);
@@ -265,7 +270,7 @@ public sealed class WindowHost
                 if (measuring) rig!.Stats.Passes++;
                 if (!finished) pacer.WaitForNextPass();
             }
-            // A game closed within its first second lets the warm-up end first: it is never cut off mid-way.
+            // A game closed while the warm-up plays lets it end first: it is never cut off mid-way.
             if (warmUp != null && warmUp.Wait(TimeSpan.FromSeconds(5))) ReportWarmUp();
             if (finished && options.ScreenshotPath is { } shot) Screenshot(renderer, shot);
         }

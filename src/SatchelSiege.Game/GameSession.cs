@@ -40,7 +40,8 @@ public sealed class GameSession
     public string? StartupError { get; private set; }
     /// <summary>A scripted run is over and the host should stop.</summary>
     public bool ScriptDone => Script is { Finished: true };
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => quitRequested;
+    private volatile bool quitRequested;
 
     /// <summary>Makes the engine over the platform's stores, resets every process-wide value and opens the first scene.</summary>
     /// <summary>Starts the content check that <see cref="Create"/> would run, on a worker, for the same options.</summary>
@@ -108,7 +109,8 @@ public sealed class GameSession
     /// <summary>One frame with the pointer the device reports (a script holding the pointer wins).</summary>
     public void Frame(PointerState device) => Loop.Frame(device);
 
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>Ends the loop at its next pass, which then quits the usual way; safe from any thread (a system signal).</summary>
+    public void RequestQuit() => quitRequested = true;
 
     /// <summary>Tells the game it is quitting and writes what is pending.</summary>
     public void Shutdown()

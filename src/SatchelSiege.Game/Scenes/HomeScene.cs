@@ -85,6 +85,9 @@ public static class HomeScene
         }
         scroller.btnPrev = tab.AddChild(new Button("btnPrev", "Sprites/UI/Arrow") { Position = new Vector2(-445, CarouselY - 170), Scale = new Vector2(-1, 1) });
         scroller.btnNext = tab.AddChild(new Button("btnNext", "Sprites/UI/Arrow") { Position = new Vector2(445, CarouselY - 170) });
+        // The chests' own star on an arrow: a chest to open waits on a page that way.
+        foreach (var arrow in new[] { scroller.btnPrev, scroller.btnNext })
+            arrow.AddChild(new Image(PageScroller.GiftMarkName, "Sprites/UI/Star") { Position = new Vector2(40, -50), Scale = new Vector2(1.1f), RaycastTarget = false }).SetActive(false);
         // The carousel goes in before the arrows are drawn over it.
         scroller.SetParent(tab, 1);
         home.pageScroller = scroller;

@@ -13,6 +13,9 @@ public static class LoadingScene
         canvas.AddChild(new Image("bg", "Sprites/Bg/Home") { Size = new Vector2(1080, 1920), RaycastTarget = false });
         for (var layer = 1; layer <= 3; layer++)
             canvas.AddChild(new RawImage("view" + layer, $"Sprites/Bg/Chap1_{layer}") { Position = new Vector2(0, -60), Size = new Vector2(1080, 760), RaycastTarget = false });
+        // The view's edges are drawn as a window's, a dark rule each, not a seam between two skies.
+        foreach (var (name, y) in new[] { ("viewTop", -60 - 380f), ("viewBottom", -60 + 380f) })
+            canvas.AddChild(new Image(name, "Sprites/UI/White") { Position = new Vector2(0, y), Size = new Vector2(1080, 14), Color = new Color(0.2f, 0.12f, 0.06f, 0.7f), RaycastTarget = false });
         canvas.AddChild(new Image("hero", "Sprites/Hero/Hero_Stand") { Position = new Vector2(0, 10), Scale = new Vector2(1.2f), RaycastTarget = false });
         canvas.AddChild(new Image("titleBack", "Sprites/UI/Banner") { Position = new Vector2(0, -640), RaycastTarget = false });
         canvas.AddChild(new Text("title", "SATCHEL SIEGE", 104) { Position = new Vector2(0, -655), Size = new Vector2(800, 130), Color = new Color(1f, .93f, .55f) });

@@ -65,13 +65,35 @@ public sealed class BattleViewTests
         Assert.Equal((text, critical), (n.Content, n.Critical));
         Assert.Equal(critical ? DamageNumber.CriticalColor : DamageNumber.NormalColor, n.Color);
         Assert.Equal(critical ? DamageNumber.CriticalSize : DamageNumber.NormalSize, n.FontSize);
-        // Over the enemy, and rising.
+        // Over the enemy, popping larger (a critical one more so) and settling at its size within
+        // the first tenth of a second; it rises ever slower all its life and fades over the last half.
         var start = n.WorldPosition;
-        w.Frames(10);
-        Assert.True(n.WorldPosition.Y < start.Y);
+        Assert.Equal(critical ? 1.5f : 1.2f, n.Scale.X, 3);
+        var life = new List<(float Age, float Y, float Scale, float Alpha)>();
+        while (n.ActiveSelf && life.Count < 120)
+        {
+            w.Frames(1);
+            if (n.ActiveSelf) life.Add((n.Age, n.WorldPosition.Y, n.Scale.X, n.Alpha));
+        }
+        Assert.InRange(n.Age, DamageNumber.Lifetime, DamageNumber.Lifetime + 0.02f);
+        Assert.InRange(life[^1].Age, DamageNumber.Lifetime - 0.02f, DamageNumber.Lifetime);
         Assert.InRange(n.WorldPosition.X, e.posHit!.WorldPosition.X - 60, e.posHit.WorldPosition.X + 60);
+        for (var i = 0; i < life.Count; i++)
+        {
+            var (age, y, scale, alpha) = life[i];
+            if (age >= 0.12f) Assert.Equal(1f, scale, 3);
+            else Assert.InRange(scale, 1.001f, critical ? 1.5f : 1.2f);
+            if (age < DamageNumber.Lifetime / 2) Assert.Equal(1f, alpha);
+            else Assert.Equal(1 - (age / DamageNumber.Lifetime - 0.5f) * 2, alpha, 3);
+            var risen = start.Y - y;
+            Assert.Equal(DamageNumber.Rise * (1 - MathF.Pow(1 - age / DamageNumber.Lifetime, 2)), risen, 1);
+            if (i == 0) continue;
+            Assert.True(y < life[i - 1].Y, $"frame {i} did not rise");
+            if (i > 1) Assert.True(life[i - 1].Y - y < life[i - 2].Y - life[i - 1].Y + 1e-3f, $"frame {i} rose faster");
+            if (age > DamageNumber.Lifetime / 2 + 0.02f) Assert.True(alpha < life[i - 1].Alpha, $"frame {i} did not fade");
+        }
 
-        w.Seconds(DamageNumber.Lifetime + 0.05f);
+        w.Seconds(0.05f);
         Assert.Empty(Numbers(w));
         Assert.False(e.skeletonGraphic.IsFlashing);
     }
@@ -220,6 +242,9 @@ public sealed class BattleViewTests
 
         p.BeAttack(30);
         Assert.True(p.skeletonGraphic!.IsFlashing);
+        // The hit bursts on the body.
+        var burst = Assert.Single(w.Vfx.canvas.Children.OfType<Vfx>(), v => v.ActiveSelf && v.typeVfx == TypeVfx.HitMain);
+        Assert.Equal(p.GetChild(0).WorldPosition, burst.WorldPosition);
         var loss = Assert.Single(Numbers(w));
         Assert.Equal(("30", DamageNumber.HeroColor), (loss.Content, loss.Color));
 

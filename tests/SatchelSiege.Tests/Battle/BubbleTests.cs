@@ -50,10 +50,12 @@ public class BubbleTests
         var lines = new List<string> { """{"click":"btnBattle"}""", """{"until":{"isBattling":true},"timeout":5}""", """{"wait":0.6}""" };
         for (var i = 0; i < 24; i++) lines.AddRange(["""{"wait":0.45}""", $$"""{"dump":"s{{i}}"}"""]);
         var output = d.RunScript([.. lines]);
-        var camera = (SatchelSiege.Engine.Camera)d.Game.bubble!.Parent!;
+        var camera = d.Game.bubble!.ViewingCamera!;
         var half = SatchelSiege.Gameplay.Bubble.HalfWidth * camera.PixelsPerWorldUnit;
         var xs = Enumerable.Range(0, 24).Select(i => (float)Bubble(output, "s" + i)["x"]!).ToList();
         Assert.All(xs, x => Assert.InRange(x, half - 1, 1080 - half + 1));
+        // It is drawn over the enemies: a tap on it reaches it.
+        Assert.Same(d.Game.bubble, d.Engine.Pointer.HitTop(d.Game.bubble.CanvasPoint));
         // It still starts from more than one place.
         Assert.True(xs.Max() - xs.Min() > 100, string.Join(", ", xs));
     }

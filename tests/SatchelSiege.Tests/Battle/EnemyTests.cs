@@ -167,12 +167,15 @@ public class EnemyTests
         Assert.Equal(2, w.Spawner.countEnemies);
     }
 
-    [Fact]
-    public void A_thrown_shot_lands_where_the_hero_stood_after_its_flight_and_hurts_once()
+    [Theory]
+    // thrower → the shot looks like a boss's (a bottle) or a dart
+    [InlineData(TypeEnemy.FA, false)]
+    [InlineData(TypeEnemy.Wrath, true)]
+    public void A_thrown_shot_lands_where_the_hero_stood_after_its_flight_and_hurts_once(TypeEnemy kind, bool bossLook)
     {
         using var w = new BattleWorldFixture();
         var target = w.Game.PosTargetForEnemy[0];
-        var e = w.PlaceEnemy(TypeEnemy.FA, w.WorldOf(target) + new Vector2(2, 0), atk: 9, cooldown: 3f);
+        var e = w.PlaceEnemy(kind, w.WorldOf(target) + new Vector2(2, 0), atk: 9, cooldown: 3f);
         e.targetPos = target;
         w.Frames(1);
         w.Game.IsStartPlay = true;
@@ -180,26 +183,43 @@ public class EnemyTests
 
         w.Frames(2);
         Assert.True(e.isReach);
-        w.Seconds(0.35f);
-        var bullet = Assert.Single(w.Game.BulletsEnemiesContainer!.Children.OfType<BulletEnemy>());
-        Assert.True(bullet.ActiveSelf);
+        var shots = w.Game.BulletsEnemiesContainer!;
+        Shots.Until(w, () => shots.Children.OfType<BulletEnemy>().Any(b => b.ActiveSelf), 1);
+        var bullet = Assert.Single(shots.Children.OfType<BulletEnemy>());
         Assert.True(Vector2.Distance(aim, bullet.targetPosition) < 1e-4f);
-        Assert.Equal(bullet.bulletMob, bullet.Sprite);
+        Assert.Equal(bossLook ? "Sprites/Bullets/Bottle" : "Sprites/Bullets/Dart", bullet.Sprite);
+        // It leaves from the thrower, not from where the pool last left it.
+        Assert.True(Vector2.Distance(w.WorldOf(e), bullet.startPosition) < 1e-4f);
+        Assert.True(Vector2.Distance(w.WorldOf(e), w.WorldOf(bullet)) < 0.2f);
 
-        // Half way it is above the straight line by the arc's full height.
-        w.Seconds(0.4f);
-        var mid = Vector2.Lerp(bullet.startPosition, aim, 0.5f);
-        Assert.True(w.WorldOf(bullet).Y > mid.Y + 0.8f);
-        Assert.Equal(100, w.Player.curHp);
-
-        w.Seconds(0.45f);
+        // Frame by frame: over the straight line by the thrower's arc height half-way, pointing its way.
+        var start = bullet.startPosition;
+        var thrown = w.Engine.Clock.Time;
+        var highest = 0f;
+        var last = w.WorldOf(bullet);
+        for (var i = 0; i < 120 && bullet.ActiveSelf; i++)
+        {
+            w.Frames(1);
+            if (!bullet.ActiveSelf) break;
+            var at = w.WorldOf(bullet);
+            var t = (at.X - start.X) / (aim.X - start.X);
+            highest = MathF.Max(highest, at.Y - (start.Y + (aim.Y - start.Y) * t));
+            var way = MathF.Atan2(at.Y - last.Y, at.X - last.X) + MathF.PI;
+            var off = MathF.Abs(MathF.IEEERemainder(bullet.Rotation - way, 2 * MathF.PI));
+            Assert.True(off < 0.15f, $"frame {i}: points {off} rad off its way");
+            last = at;
+            Assert.Equal(100, w.Player.curHp);
+        }
+        Assert.False(bullet.ActiveSelf);
+        Assert.InRange(w.Engine.Clock.Time - thrown, BulletEnemy.FlightSeconds - 0.04, BulletEnemy.FlightSeconds + 0.04);
+        Assert.Equal(e.bulletHeight, highest, 1);
         Assert.Equal(91, w.Player.curHp);
         Assert.False(bullet.ActiveSelf);
         Assert.Equal(new[] { bullet }, w.Pool.bulletsEnemy);
 
         // The next throw takes the pooled shot again.
         w.Seconds(3f);
-        Assert.Same(bullet, Assert.Single(w.Game.BulletsEnemiesContainer.Children.OfType<BulletEnemy>()));
+        Assert.Same(bullet, Assert.Single(shots.Children.OfType<BulletEnemy>()));
         Assert.Equal(82, w.Player.curHp);
     }
 

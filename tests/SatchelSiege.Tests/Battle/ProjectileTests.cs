@@ -310,10 +310,11 @@ public class ProjectileTests
         w.Seconds(0.25f);
         Assert.Equal(5, w.Loop.bullets.Count);
         // Flights stand still too.
-        var at = w.Loop.bullets.Select(b => w.WorldOf(b)).ToList();
+        var at = w.Loop.bullets.Select(b => (w.WorldOf(b), b.imgBullet.Rotation)).ToList();
         w.Engine.Clock.Hold("test");
         w.Seconds(3);
-        Assert.Equal(at, w.Loop.bullets.Select(b => w.WorldOf(b)));
+        // Nor do they turn: a step of no length points nowhere.
+        Assert.Equal(at, w.Loop.bullets.Select(b => (w.WorldOf(b), b.imgBullet.Rotation)));
         Assert.All(w.Loop.bullets, b => Assert.True(b.ActiveSelf));
     }
 
@@ -358,7 +359,21 @@ public class ProjectileTests
         Assert.Equal(88, e.curentHp);
         Assert.True(boomerang.ActiveSelf);
         var turned = w.WorldOf(boomerang);
-        w.Frames(5);
+        // Home in a straight line at its speed, spinning forward at its own rate.
+        var template = boomerang.template!;
+        var step = template.arrowSpeed * SatchelSiege.Engine.Clock.StepSeconds;
+        var spin = template.rotateSpeed * SatchelSiege.Engine.Clock.StepSeconds * MathF.PI / 180f;
+        var way = Vector2.Normalize(start - turned);
+        var (last, rotation) = (turned, boomerang.imgBullet.Rotation);
+        for (var i = 0; i < 5; i++)
+        {
+            w.Frames(1);
+            var at = w.WorldOf(boomerang);
+            Assert.Equal(step, Vector2.Distance(last, at), 3);
+            Assert.Equal(0f, MathF.Abs(way.X * (at - turned).Y - way.Y * (at - turned).X), 3);
+            Assert.Equal(spin, boomerang.imgBullet.Rotation - rotation, 3);
+            (last, rotation) = (at, boomerang.imgBullet.Rotation);
+        }
         Assert.True(Vector2.Distance(w.WorldOf(boomerang), start) < Vector2.Distance(turned, start));
 
         Shots.Until(w, () => !boomerang.ActiveSelf, 1.5f);
@@ -432,5 +447,65 @@ public class ProjectileTests
         var landed = Shots.Until(w, () => !axe.ActiveSelf, 2f);
         var flight = Vector2.Distance(start, aim) / axe.throwParabol.arrowSpeed;
         Assert.InRange(landed - launched, flight, flight + 2.5 / 60);
+    }
+
+    [Theory]
+    // kind → what is heard on arrival, and whether the hand shakes hard
+    [InlineData(TypeItem.Axe, "Audio/itemAttack_", false)]
+    [InlineData(TypeItem.Pistol, "Audio/itemAttack_", false)]
+    [InlineData(TypeItem.Snowball, "Audio/throwSnowBall", false)]
+    [InlineData(TypeItem.Dynamite, "Audio/explore", true)]
+    public void Every_throw_is_heard_as_it_leaves_the_hand_and_again_as_it_lands_by_its_kind(TypeItem kind, string landing, bool shakes)
+    {
+        using var w = Shots.World();
+        // Sounds play only with the sound switch on and a file behind each clip.
+        PrefController.SetBool(KeyController.SOUND, true);
+        PrefController.SetBool(KeyController.VIBRATE, true);
+        var audio = Path.Combine(w.ContentRoot, "Audio");
+        Directory.CreateDirectory(audio);
+        foreach (var clip in new[] { "throwItem_0", "throwItem_1", "throwItem_2", "itemAttack_0", "itemAttack_1", "itemAttack_2", "throwSnowBall", "explore" })
+            File.WriteAllBytes(Path.Combine(audio, clip + ".wav"), []);
+        var heard = (RecordingAudio)w.Engine.Platform.Audio;
+        var felt = (RecordingHaptics)w.Engine.Platform.Haptics;
+        Shots.Enemy(w, 4, hp: 1000);
+        w.Frames(1);
+
+        var b = Shots.Launch(w, Shots.Item(kind, TypeAttack.Closet, atk: 5));
+        Assert.StartsWith("Audio/throwItem_", Assert.Single(heard.Played));
+        heard.Played.Clear();
+        Shots.Until(w, () => !b.ActiveSelf, 3);
+        Assert.StartsWith(landing, Assert.Single(heard.Played));
+        Assert.Equal(shakes, felt.Impacts.Contains(HapticStyle.Heavy));
+    }
+
+    [Theory]
+    // kind, rule, its level → an ordinary hit that shows the enemy kind's hit effect
+    [InlineData(TypeItem.Axe, TypeAttack.Closet, 0, true)]
+    [InlineData(TypeItem.Pistol, TypeAttack.Closet, 2, true)]
+    [InlineData(TypeItem.HealthPotion, TypeAttack.YourSelf, 1, false)]
+    public void A_throw_swings_the_hero_wears_its_pictures_level_starts_unturned_and_an_ordinary_hit_flashes_on_the_enemy(TypeItem kind, TypeAttack rule, int level, bool hits)
+    {
+        using var w = Shots.World();
+        var e = Shots.Enemy(w, 4, hp: 1000, kind: TypeEnemy.Angry);
+        w.Frames(1);
+        w.Player.BeAttack(50);
+        var hero = w.Player.skeletonGraphic!;
+        Assert.NotEqual("attack", hero.Current);
+        var item = Shots.Item(kind, rule, level: level, atk: 5, recoveryHp: 5);
+        for (var round = 0; round < 2; round++)
+        {
+            var b = Shots.Launch(w, item);
+            Assert.Equal("attack", hero.Current);
+            Assert.Equal(b.template!.sprites[level], b.imgBullet.Sprite);
+            // A spinning one starts unturned, whatever its last flight left: one frame's spin in.
+            if (b.typeThrow == TypeThrow.Vertical)
+                Assert.Equal(b.template.rotateSpeed * SatchelSiege.Engine.Clock.StepSeconds * MathF.PI / 180f, b.imgBullet.Rotation, 3);
+            var effects = w.Vfx.canvas.Children.OfType<Vfx>().Count(v => v.ActiveSelf && v.typeVfx == TypeVfx.Angry);
+            Shots.Until(w, () => !b.ActiveSelf, 3);
+            var hit = w.Vfx.canvas.Children.OfType<Vfx>().Where(v => v.ActiveSelf && v.typeVfx == TypeVfx.Angry).ToList();
+            Assert.Equal(hits ? effects + 1 : effects, hit.Count);
+            if (hits) Assert.Contains(hit, v => Vector2.Distance(v.WorldPosition, e.posHit!.WorldPosition) < 1f);
+            w.Seconds(1);
+        }
     }
 }

@@ -90,6 +90,67 @@ public sealed class WindowSmokeTest(ITestOutputHelper output)
         }
     }
 
+    [WindowFact]
+    public void Asked_by_the_system_to_end_the_window_quits_as_the_player_would_and_keeps_the_run()
+    {
+        if (!OperatingSystem.IsLinux()) { output.WriteLine("Not run: the game process is found the Linux way."); return; }
+        var xvfb = DesktopBuild.FindOnPath("xvfb-run");
+        var dir = Directory.CreateTempSubdirectory("satchel-window-");
+        try
+        {
+            var data = Path.Combine(dir.FullName, "data");
+            // A first launch straight into the guided run: quitting it marks the guide done, which a cut-off process never does.
+            string[] game = [DesktopBuild.Dotnet(), DesktopBuild.GameAssembly(), "--data-dir", data, "--seed", "7", "--scene", "Game"];
+            string[] command = xvfb != null ? [xvfb, "-a", "-s", "-screen 0 1280x1024x24", .. game] : game;
+            var info = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in command.Skip(1)) info.ArgumentList.Add(a);
+            var drawn = new ManualResetEventSlim();
+            var log = new System.Text.StringBuilder();
+            using var process = Process.Start(info)!;
+            process.ErrorDataReceived += (_, e) =>
+            {
+                lock (log) log.AppendLine(e.Data);
+                if (e.Data?.Contains("First frame drawn ", StringComparison.Ordinal) == true) drawn.Set();
+            };
+            process.BeginErrorReadLine();
+            process.BeginOutputReadLine();
+            string? gamePid = null;
+            try
+            {
+                Assert.True(drawn.Wait(Timeout), "The window never drew its first frame.");
+                // The game itself, not the virtual display's wrapper around it.
+                gamePid = Directory.GetDirectories("/proc").Select(d => Path.GetFileName(d))
+                    .Where(n => int.TryParse(n, out _))
+                    .First(n =>
+                    {
+                        try { return File.ReadAllText($"/proc/{n}/cmdline").Split('\0') is [var exe, .. var args] && Path.GetFileNameWithoutExtension(exe) == "dotnet" && args.Contains(data); }
+                        catch (IOException) { return false; }
+                    });
+                using (var kill = Process.Start("kill", ["-TERM", gamePid])) kill.WaitForExit();
+                Assert.True(process.WaitForExit(Timeout), "The game did not end after it was asked to.");
+            }
+            finally
+            {
+                if (!process.HasExited) process.Kill(entireProcessTree: true);
+                // The wrapper may be gone while the game still holds the output open.
+                if (gamePid != null && Directory.Exists("/proc/" + gamePid))
+                    try { Process.GetProcessById(int.Parse(gamePid)).Kill(); } catch (ArgumentException) { } catch (InvalidOperationException) { }
+            }
+            process.WaitForExit();
+            string text;
+            lock (log) text = log.ToString();
+            output.WriteLine(text);
+            Assert.True(process.ExitCode == 0, $"The game exited with {process.ExitCode}.\n{text}");
+            var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")))!;
+            Assert.Equal(1, (int)prefs["completed_tut"]!);
+            Assert.Equal(0, (int)prefs["leave_game"]!);
+        }
+        finally
+        {
+            try { dir.Delete(recursive: true); } catch (IOException) { }
+        }
+    }
+
     private (int Exit, string Stdout, string Stderr) Run(string[] command)
     {
         var info = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

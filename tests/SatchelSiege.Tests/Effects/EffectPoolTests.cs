@@ -45,6 +45,40 @@ public class EffectPoolTests
     }
 
     [Fact]
+    public void An_effect_pops_in_past_its_size_settles_holds_then_fades_out_and_a_reused_one_pops_again()
+    {
+        var (world, vfx, _, at) = Open();
+        var hit = vfx.hits[(int)TypeEnemy.Angry];
+        var length = hit.timeShow;
+        Assert.True(length > 0.2f);
+        for (var round = 0; round < 2; round++)
+        {
+            vfx.ShowVfx(hit, at);
+            var shown = Assert.Single(Shown(vfx));
+            var anim = shown.Animator!;
+            var life = new List<(float T, float Scale, float Alpha)>();
+            for (var i = 0; i < 600 && shown.ActiveSelf; i++)
+            {
+                life.Add((anim.StateTime, anim.ScaleFactor.X, anim.AlphaFactor));
+                world.Frames(1);
+            }
+            Assert.False(shown.ActiveSelf);
+            // Small and faint at first, larger than its size a fifth of the way in, its size from a third on.
+            Assert.InRange(life[0].Scale, 0.55f, 0.7f);
+            Assert.InRange(life[0].Alpha, 0.35f, 0.6f);
+            Assert.InRange(life.Max(p => p.Scale), 1.05f, 1.1f);
+            Assert.InRange(life.MaxBy(p => p.Scale).T, length * 0.15f, length * 0.25f);
+            Assert.All(life.Where(p => p.T >= length * 0.36f), p => Assert.Equal(1f, p.Scale, 3));
+            // Whole from an eighth of the way to 60 %, then fading to nothing at the end.
+            Assert.All(life.Where(p => p.T >= length * 0.13f && p.T <= length * 0.6f), p => Assert.Equal(1f, p.Alpha, 3));
+            var fading = life.Where(p => p.T > length * 0.6f).ToList();
+            Assert.NotEmpty(fading);
+            for (var i = 1; i < fading.Count; i++) Assert.True(fading[i].Alpha < fading[i - 1].Alpha);
+            Assert.True(fading[^1].Alpha < 0.15f);
+        }
+    }
+
+    [Fact]
     public void The_pool_hands_out_only_the_requested_kind()
     {
         var (world, vfx, pool, at) = Open();

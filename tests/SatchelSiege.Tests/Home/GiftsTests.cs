@@ -26,6 +26,29 @@ public class GiftsTests
         Assert.Equal("1.3", track.Chests.First().waveTxt.PlainText);
     }
 
+    [Fact]
+    public void Back_from_winning_a_chapter_the_arrow_to_it_wears_the_star_while_a_chest_there_waits()
+    {
+        using var f = OpenHome((KeyController.PASS_CHAP, 1), (KeyController.PASS_WAVE, 0));
+        if ((int)f.HomeDump["page"]! == 0) { f.Click("btnNext"); f.RunScript("""{"wait":0.6}"""); }
+        Assert.Equal(1, (int)f.HomeDump["page"]!);
+        Assert.True((bool)f.HomeDump["prevGift"]!);
+        Assert.False((bool)f.HomeDump["nextGift"]!);
+        f.Click("btnPrev");
+        f.RunScript("""{"wait":0.6}""");
+        // Chapter 1 shown: nothing waits on the pages after it.
+        Assert.False((bool)f.HomeDump["nextGift"]!);
+        foreach (var wave in new[] { 3, 6, 9 })
+        {
+            f.RunScript($$"""{"click":"Home.gift:{{wave}}"}""", """{"wait":0.5}""", """{"tap":{"x":540,"y":1400}}""", """{"wait":0.5}""");
+        }
+        Assert.All(f.Gifts, g => Assert.Equal("opened", g.Item2));
+        Assert.Empty(f.Dump()["popups"]!.AsArray());
+        f.RunScript("""{"click":"btnNext"}""", """{"wait":0.8}""");
+        Assert.Equal(1, (int)f.HomeDump["page"]!);
+        Assert.False((bool)f.HomeDump["prevGift"]!);
+    }
+
     [Theory]
     // chapter index shown, pass_chap, pass_wave -> the row's place: the next chest to win in the row's first place,
     // as far as the row reaches (five chests, the first in the first place at 230, the last in the last at -230).

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SatchelSiege.Engine;
 using SatchelSiege.Gameplay;
 using SatchelSiege.Scenes;
 using SatchelSiege.Tests.Gameplay;
@@ -236,6 +237,54 @@ public class BetweenWavesTests
     }
 
     [Theory]
+    // the wave won is the chapter's last → after the win: the chest, or the chapter's win without music
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_wave_is_heard_the_battle_press_clicks_a_hit_on_the_hero_hurts_the_chest_clicks_and_the_chapters_win_ends_the_music(bool last)
+    {
+        var wave = last ? 9 : 1;
+        var content = Overlay((1, wave, Stage(2, Entry(hp: 10_000, atk: 1, speed: 8, cooldown: 0.3f))));
+        try
+        {
+            using var d = Open(wave, content);
+            d.StartRun();
+            var heard = d.Audio.Played;
+            var felt = ((RecordingHaptics)d.Engine.Platform.Haptics).Impacts;
+            var music = MusicController.Instance!.audioSource;
+            var sound = SoundController.Instance!;
+            heard.Clear();
+            felt.Clear();
+
+            d.Click("btnBattle");
+            // The click, then each offer left in the row sold.
+            Assert.Equal([sound.clickBtnClip!, sound.sellItemClip!, sound.sellItemClip!, sound.sellItemClip!], heard);
+            Assert.Equal([HapticStyle.Light], felt);
+            Assert.True(d.Host.Until(() => d.Game.isBattling, 5));
+            Assert.Equal(music.Clip, MusicController.Instance.musicGame);
+
+            var hero = d.Game.playerController!;
+            Assert.True(d.Host.Until(() => hero.curHp < hero.curMaxHp, 20), "the enemy never struck");
+            Assert.Contains(sound.enemyAttackClip!, heard);
+
+            var e = FirstEnemy(d);
+            e.BeAttack(e.curentHp);
+            if (last)
+            {
+                Assert.True(d.Host.Until(() => d.Game.Phase == Phases.ChapterWon, 10));
+                Assert.Equal(music.Clip, MusicController.Instance.musicGame);
+                Assert.True(d.Host.Until(() => music.Clip == null, GameplayController.LosePauseSeconds + 0.2f), "the music went on over the chapter's win");
+                return;
+            }
+            Assert.True(d.Host.Until(() => d.Game.Phase == Phases.Chest, 10));
+            heard.Clear();
+            d.Click("btnOpenChest");
+            Assert.Contains(sound.clickChestClip!, heard);
+            Assert.Equal(music.Clip, MusicController.Instance.musicGame);
+        }
+        finally { Delete(content); }
+    }
+
+    [Theory]
     // how the battle ends → the phase the screen slides back up for
     [InlineData(false)]   // won: the walk to the chest
     [InlineData(true)]    // lost and revived: the preparation of the same wave
@@ -305,6 +354,8 @@ public class BetweenWavesTests
 
             Assert.False(hero.IsDie());
             Assert.Equal(hero.curMaxHp, hero.curHp);
+            // The bar shows the hero whole again at once.
+            Assert.Equal((1f, hero.curMaxHp.ToString()), (hero.sliderHp!.FillAmount, hero.textCurHp!.Content));
             Assert.DoesNotContain(shots.Children.OfType<BulletEnemy>(), b => b.ActiveSelf);
             Assert.Equal(0, hero.curVirtualHp);
             Assert.False(hero.virtualHp!.ActiveSelf);

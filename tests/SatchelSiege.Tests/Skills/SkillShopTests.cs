@@ -242,6 +242,27 @@ public class SkillShopTests
     }
 
     [Fact]
+    public void A_run_saved_at_the_shop_is_offered_again_after_a_kill_though_the_run_before_it_was_left_through_a_popup()
+    {
+        string copy;
+        using (var s = new Shop(gems: 100, offers: k => [Own(k, TypeSkillBonus.MaxHealth), Own(k, TypeSkillBonus.Armor), Own(k, TypeSkillBonus.CritChance)]))
+        {
+            // The run before this one ended through its defeat popup; this one is past its second wave.
+            PrefController.SetInt(KeyController.LEAVE_GAME, 1);
+            PrefController.SetCurrentWave(3);
+            s.D.Click("ShopSkillPopup.btnBuy:0");
+            s.D.Frames(1);
+            copy = Path.Combine(Path.GetTempPath(), "satchel-tests", Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(copy);
+            foreach (var f in new[] { "prefs.json", "save.json" })
+                File.Copy(Path.Combine(s.D.DataDir, f), Path.Combine(copy, f));
+        }
+        using var home = new Home.HomeFixture(dataDir: copy, scene: SatchelSiege.Scenes.SceneNames.Home);
+        home.Frames(3);
+        Assert.True(PopupsHomeController.Instance!.savedGamePopup!.Showing);
+    }
+
+    [Fact]
     public void Continue_closes_the_shop_into_the_chest_once_however_often_it_is_pressed()
     {
         using var s = new Shop(gems: 0);

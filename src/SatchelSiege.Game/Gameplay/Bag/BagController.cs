@@ -101,6 +101,9 @@ public sealed class BagController : Node
         // The run's skill levels, whatever screen built them.
         dataJson.skillsJson = GameServices.Run.Skills.ToSaved();
         GameServices.Run.SavedRun.Write(keySaveData, dataJson);
+        // A run written down is one to offer again: an earlier run left through a popup must not
+        // hide it when this one ends without a quit (the window killed, the machine switched off).
+        GameServices.Run.LeftThroughPopup = false;
     }
 
     private static ItemProperty Record(ItemController item)

@@ -75,11 +75,22 @@ public sealed class Bubble : Button
     /// <summary>World units from its centre to the ends of its reward text, the widest part of it.</summary>
     public const float HalfWidth = 1.0f;
 
+    /// <summary>The battle camera it floats in front of.</summary>
+    public Camera? ViewingCamera
+    {
+        get
+        {
+            for (var n = Parent; n != null; n = n.Parent)
+                if (n is Camera c) return c;
+            return null;
+        }
+    }
+
     // The strip grows around the hero during a fight, so what the camera shows narrows: the whole
     // bubble, its reward text included, stays inside it.
     private float OnScreen(float x)
     {
-        if (Parent is not Camera camera) return x;
+        if (ViewingCamera is not { } camera) return x;
         var left = camera.CanvasToWorld(Vector2.Zero).X + HalfWidth;
         var right = camera.CanvasToWorld(new Vector2(1080, 0)).X - HalfWidth;
         return left < right ? Math.Clamp(x, left, right) : (left + right) / 2;

@@ -34,6 +34,9 @@ public static class ObjectReaders
             ["chapterName"] = scroller.nameChap.PlainText,
             ["prev"] = scroller.btnPrev.ActiveInHierarchy,
             ["next"] = scroller.btnNext.ActiveInHierarchy,
+            // An arrow wears the chests' star while a chest to open waits on a page that way.
+            ["prevGift"] = scroller.btnPrev.Find(PageScroller.GiftMarkName) is { ActiveInHierarchy: true },
+            ["nextGift"] = scroller.btnNext.Find(PageScroller.GiftMarkName) is { ActiveInHierarchy: true },
             ["start"] = home.btnStart.ActiveInHierarchy,
             ["tab"] = home.navigationButtons?.Selected,
             ["locked"] = page?.Locked,

@@ -93,7 +93,9 @@ public static class BattleStripBuilder
         field.battleLoop.pistol = gameplay.pistol;
         field.battleLoop.shotGun = gameplay.shotGun;
         // Floats up from just above the totals panel to below the wave bar.
-        gameplay.bubble = field.camera.AddChild(new Bubble { Position = new Vector2(0, -0.5f) });
+        // Over the enemies and the shots, so its reward stays readable and it is what a tap on it reaches.
+        var bubbleLayer = field.camera.AddChild(new Canvas("BubbleCanvas") { SortingLayer = "Default", SortingOrder = 20 });
+        gameplay.bubble = bubbleLayer.AddChild(new Bubble { Position = new Vector2(0, -0.5f) });
         return field;
     }
 }

@@ -72,6 +72,7 @@ public sealed class PageScroller : Image, IBeginDragHandler, IDragHandler, IEndD
         btnPrev.AddListener(OnClickBtnPrev);
         StartRoutine(MoveToCurChap());
         nameChap.Content = UtilsMain.nameChaps[UtilsMain.curChap];
+        MarkGifts();
     }
 
     protected override void OnDestroy()
@@ -158,6 +159,29 @@ public sealed class PageScroller : Image, IBeginDragHandler, IDragHandler, IEndD
     {
         btnPrev.SetActive(curPage > 0);
         btnNext.SetActive(curPage + 1 < UtilsMain.maxChap);
+        MarkGifts();
+    }
+
+    public const string GiftMarkName = "giftMark";
+
+    /// <summary>Whether a chest to open waits on a page before (or after) the one shown.</summary>
+    public bool GiftWaits(bool before)
+    {
+        if (_content == null) return false;
+        for (var i = 0; i < _content.ChildCount; i++)
+        {
+            if (_content.GetChild(i) is not ChapterView { gifts: { } track } || (before ? track.sttChap >= curPage : track.sttChap <= curPage)) continue;
+            foreach (var chest in track.Chests)
+                if (chest.State == "openable") return true;
+        }
+        return false;
+    }
+
+    // A player back from winning a chapter lands on the next one: the arrow tells them its chests wait.
+    private void MarkGifts()
+    {
+        btnPrev?.Find(GiftMarkName)?.SetActive(GiftWaits(before: true));
+        btnNext?.Find(GiftMarkName)?.SetActive(GiftWaits(before: false));
     }
 
     public void OnBeginDrag(PointerEvent e)

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Diagnostics;
 using Raylib_cs;
 using SatchelSiege.Engine;
+using SatchelSiege.Scenes;
 using RColor = Raylib_cs.Color;
 
 namespace SatchelSiege.Desktop;
@@ -46,6 +47,8 @@ public sealed class WindowHost
     }
 
     private bool firstSceneLogged;
+    private Task<TimeSpan?>? warmUp;
+    private bool warmedUp;
     private readonly SceneHitchLog hitches = new();
     private readonly StartupTimeline startup = StartupTimeline.Process;
     private Task<GameFont.Prepared?>? fontPreparing;
@@ -237,6 +240,14 @@ public sealed class WindowHost
                     if (measuring) rig!.Stats.AddFrame(passStart, stepped, listed, drawn, Stopwatch.GetTimestamp());
                     anyShown = true;
                     if (ready) picture.MarkShown();
+                    // Once the home screen is up, the game screen's and a battle's code runs once, unseen,
+                    // before the player's does: the player is still looking at the home screen, and no
+                    // game screen is being built beside it.
+                    if (ready && !warmedUp && rig == null && engine.ActiveScene?.Name == SceneNames.Home)
+                    {
+                        warmedUp = true;
+                        warmUp = WarmUp.Start(options.ContentRoot);
+                    }
                     shownWindow = size;
                     shownShake = haptics.Offset;
                     shownOutlines = font.OutlinesReady;
@@ -252,12 +263,15 @@ public sealed class WindowHost
                 if (sprites.Pump(PassBudget - spent, pacer.Passes - lastUpload >= UploadAtLeastEvery) > 0) lastUpload = pacer.Passes;
                 hitches.Spent(SceneHitchLog.Part.Pictures);
                 hitches.EndFrame(engine, swap);
+                if (warmUp is { IsCompleted: true }) ReportWarmUp();
 
                 if (session.Script == null && options.ScreenshotPath != null && steps >= ScreenshotAfterSteps) finished = true;
                 if (session.ScriptDone) finished = true;
                 if (measuring) rig!.Stats.Passes++;
                 if (!finished) pacer.WaitForNextPass();
             }
+            // A game closed while the warm-up plays lets it end first: it is never cut off mid-way.
+            if (warmUp != null && warmUp.Wait(TimeSpan.FromSeconds(5))) ReportWarmUp();
             if (finished && options.ScreenshotPath is { } shot) Screenshot(renderer, shot);
         }
         finally
@@ -270,6 +284,12 @@ public sealed class WindowHost
     }
 
     private static readonly DrawList EmptyList = new();
+
+    private void ReportWarmUp()
+    {
+        Log.Info(warmUp!.Result is { } took ? $"Warm-up game played in {took.TotalMilliseconds:F0} ms." : "The warm-up game failed; the game plays on without it.");
+        warmUp = null;
+    }
 
     private int StepsDue(float frameSeconds, ref double accumulator)
     {

@@ -60,6 +60,37 @@ public sealed class WindowSmokeTest(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void Beside_the_home_screen_an_unseen_warm_up_game_plays_to_its_end_and_keeps_to_itself()
+    {
+        var xvfb = DesktopBuild.FindOnPath("xvfb-run");
+        var dir = Directory.CreateTempSubdirectory("satchel-warm-up-");
+        try
+        {
+            var script = Path.Combine(dir.FullName, "home.jsonl");
+            File.WriteAllLines(script, ["{\"prefs\":{\"completed_tut\":1,\"total_coin\":10}}", "{\"frames\":30}", "{\"wait\":1}", "{\"dump\":\"home\"}"]);
+            string[] game = [DesktopBuild.Dotnet(), DesktopBuild.GameAssembly(), "--data-dir", Path.Combine(dir.FullName, "data"), "--seed", "7", "--scene", "Home", "--script", script];
+            string[] command = xvfb != null ? [xvfb, "-a", "-s", "-screen 0 1280x1024x24", .. game] : game;
+
+            var (exit, stdout, stderr) = Run(command);
+            output.WriteLine(stderr);
+            Assert.True(exit == 0, $"The game exited with {exit}.\n{stderr}");
+            Assert.Contains("Warm-up game played in ", stderr);
+            // Its script (it opens the game screen, starts a run and a battle) wrote nothing out, and
+            // the player's game saw none of it: still home, its coins and run untouched.
+            Assert.DoesNotContain(stdout.Split('\n'), l => l.Contains("\"error\"", StringComparison.Ordinal));
+            var dump = stdout.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith('{'))
+                .Select(l => JsonNode.Parse(l) as JsonObject).Single(j => j?["dump"] != null)!;
+            Assert.Equal("Home", (string?)dump["scene"]);
+            Assert.Equal(10, (int)dump["total_coin"]!);
+            Assert.Null(dump["phase"]);
+        }
+        finally
+        {
+            try { dir.Delete(recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [WindowFact]
     public void Asked_by_the_system_to_end_the_window_quits_as_the_player_would_and_keeps_the_run()
     {
         if (!OperatingSystem.IsLinux()) { output.WriteLine("Not run: the game process is found the Linux way."); return; }

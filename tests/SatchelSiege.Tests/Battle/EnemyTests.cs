@@ -326,6 +326,10 @@ public class EnemyTests
         Assert.Equal("Show", ice.Current!.Name);
         w.Seconds(0.5f);
         Assert.True(ice.AlphaFactor > 0.7f);
+        // The ice is a picture of ice, a little larger than the body it covers.
+        var block = (Image)e.freeze;
+        Assert.Equal("Sprites/Vfx/Ice", block.Sprite);
+        Assert.True(block.ActiveInHierarchy && block.Size.X > 0.9f && block.Size.Y > 0.9f);
         Assert.Equal(EnemyController.FrozenTint, e.skeletonGraphic!.Tint);
         w.Seconds(1.5f);
         var stood = w.WorldOf(e);

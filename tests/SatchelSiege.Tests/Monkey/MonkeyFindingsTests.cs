@@ -18,6 +18,12 @@ public sealed class MonkeyFindingsTests
             "a two-cell offer held while it slides in is drawn off its cells",
             new MonkeyRun(90814, 1, [new ScriptLine("{\"click\":\"btnStart\"}"), new Drag(new Target(Spot.Offer, 5, 0), new Target(Spot.Anywhere, 748, 1340), 3, true), new Press(new Target(Spot.Cells, 0, 18))])
         },
+        {
+            // Found by the long run (walk seed 6041961010218529632): an item held from the bag while the
+            // pause popup opens, then a button of that popup pressed, was equipped twice.
+            "an item held under the pause popup is equipped twice",
+            new MonkeyRun(56228, 5, [new Press(new Target(Spot.Cells, 21, 7)), new Wait(33), new Back(), new Tap(new Target(Spot.Button, 13, 0), 18)])
+        },
     };
 
     [Theory]

@@ -365,10 +365,15 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
     }
 
     private bool CanDrag => isUnlock && UtilsMain.canDragItem;
+    // Whether items may be dragged is asked once, when a drag begins, and that answer holds to its
+    // end: a drag refused while a popup was up and carried on after it closed would drop an item
+    // that was never lifted, equipping it twice.
+    private bool dragTaken;
 
     public void OnBeginDrag(PointerEvent e)
     {
-        if (!CanDrag) return;
+        dragTaken = CanDrag;
+        if (!dragTaken) return;
         draggedThisPress = true;
         SortingOrder = 10;
         Rotation = 0;
@@ -386,7 +391,7 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
 
     public void OnDrag(PointerEvent e)
     {
-        if (!CanDrag) return;
+        if (!dragTaken) return;
         isDragging = true;
         UtilsMain.isDraggingItem = true;
         var scaleFactor = Screen?.canvas?.ScaleFactor ?? 1f;
@@ -398,7 +403,8 @@ public sealed class ItemController : Canvas, IBagPiece, IPointerDownHandler, IPo
 
     public void OnEndDrag(PointerEvent e)
     {
-        if (!CanDrag) return;
+        if (!dragTaken) return;
+        dragTaken = false;
         UtilsMain.isDraggingItem = false;
         OnDrop();
         SortingOrder = 2;

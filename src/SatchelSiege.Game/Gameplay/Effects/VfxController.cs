@@ -169,18 +169,19 @@ public sealed class VfxController : Singleton<VfxController>
         // Side by side, a little air too, or "16" beside "16" reads as "1616".
         var across = upwards ? new System.Numerics.Vector2(box.W + SideAir, 0) : new System.Numerics.Vector2(0, box.H + 2 * NumberAir);
         var lanes = upwards ? 3 : 2;
+        var bar = HeroBar();
         var best = at;
         var bestOverlap = float.MaxValue;
         for (var i = 0; i < SpreadTries && bestOverlap > 0; i++)
         {
             var side = upwards ? (i % lanes + 1) / 2 * (i % lanes % 2 == 1 ? 1 : -1) : i % lanes;
             var place = at + along * (i / lanes) + across * side;
-            var overlap = Crowding(number, place, retire: false);
+            var overlap = Crowding(number, place, bar, retire: false);
             if (overlap < bestOverlap) { best = place; bestOverlap = overlap; }
         }
         // In a crowd too thick for any clear place the newest hit is the one worth reading: the
         // older numbers in its way end early.
-        if (bestOverlap > 0) Crowding(number, best, retire: true);
+        if (bestOverlap > 0) Crowding(number, best, bar, retire: true);
         number.Begin(Math.Max(0, value), critical, best, color, heal, rise);
         number.SetAsLastSibling();
         return number;
@@ -188,11 +189,11 @@ public sealed class VfxController : Singleton<VfxController>
 
     // How much other numbers showing now come in the way of a new number's path from a place, over
     // the time both show (a measure to rank places: 0 is clear); retire ends each one in the way.
-    private float Crowding(DamageNumber self, System.Numerics.Vector2 place, bool retire)
+    private float Crowding(DamageNumber self, System.Numerics.Vector2 place, Widget? bar, bool retire)
     {
         var total = 0f;
         // The hero's health bar must read at a glance: no number rises across it.
-        if (PlayerController.Find()?.sliderHp?.Parent is Widget { ActiveInHierarchy: true } bar)
+        if (bar != null)
         {
             var a = self.BoxAt(place);
             var size = bar.Size * bar.WorldScale;
@@ -214,6 +215,10 @@ public sealed class VfxController : Singleton<VfxController>
         }
         return total;
     }
+
+    // The hero's health bar while it shows, looked up once for all the places a new number tries.
+    private static Widget? HeroBar() =>
+        PlayerController.Find()?.sliderHp?.Parent is Widget { ActiveInHierarchy: true } bar ? bar : null;
 
     /// <summary>Canvas pixels kept between two numbers' boxes above each other, for the frame one of them may lag the other.</summary>
     public const float NumberAir = 3;
